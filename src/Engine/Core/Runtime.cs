@@ -1,0 +1,310 @@
+namespace Wuxing.Engine;
+
+/// <summary>
+/// One running game: the object tree, the clock, scenes, templates, singletons, routines,
+/// input, audio and the stores. A host (headless or desktop) owns it and steps it once per frame.
+/// </summary>
+public sealed partial class Runtime
+{
+    private static readonly AsyncLocal<Runtime?> CurrentRuntime = new();
+
+    private readonly List<GameObject> _roots = [];
+    private readonly List<Component> _stepped = [];
+    private readonly List<Component> _pendingStepped = [];
+    private readonly List<Component> _toStart = [];
+    private readonly List<Component> _startingNow = [];
+    private bool _walking;
+    private bool _needsSweep;
+
+    public Runtime(RuntimeOptions options)
+    {
+        Content = options.Content;
+        Saves = options.Saves;
+        Log = options.Log;
+        Random = options.Random;
+        Audio = new AudioService(options.Audio ?? new NullAudioBackend(), this);
+        Clock = new GameClock();
+        Scenes = new SceneManager(this);
+        Templates = new TemplateLibrary(this);
+        Singletons = new SingletonRegistry(this);
+        Routines = new RoutineRunner(this);
+        Pointer = new PointerInput(this);
+        Sprites = new SpriteLibrary(Content, Log);
+        Animations = new AnimationLibrary(Content);
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        Frame = new FrameBuilder(this);
+        Http = options.Http ?? HttpGetStarter.Default;
+    }
+
+    /// <summary>
+    /// The runtime of the current flow. The game's singleton rule creates controllers from
+    /// templates on first read, with no caller to pass a runtime, so the host publishes its runtime here.
+    /// </summary>
+    public static Runtime Current => CurrentRuntime.Value ?? throw new InvalidOperationException("no runtime is active on this flow; a host must call MakeCurrent()");
+
+    public static bool HasCurrent => CurrentRuntime.Value != null;
+
+    public ContentStore Content { get; }
+
+    public SaveStore Saves { get; }
+
+    public Log Log { get; }
+
+    public IRandomService Random { get; set; }
+
+    public AudioService Audio { get; }
+
+    public GameClock Clock { get; }
+
+    public SceneManager Scenes { get; }
+
+    public TemplateLibrary Templates { get; }
+
+    public SingletonRegistry Singletons { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public PointerInput Pointer { get; }
+
+    public SpriteLibrary Sprites { get; }
+
+    public AnimationLibrary Animations { get; }
+
+    public ScreenInfo Screen { get; }
+
+    public FrameBuilder Frame { get; }
+
+    public HttpGetStarter Http { get; set; }
+
+    /// <summary>Set by the host when the player or a script asks to close the game.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    public void MakeCurrent() => CurrentRuntime.Value = this;
+
+    public void Quit() => QuitRequested = true;
+
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var go = new GameObject(this, name) { SceneGeneration = Scenes.Generation };
+        if (parent == null)
+        {
+            _roots.Add(go);
+        }
+        else
+        {
+            go.SetParent(parent);
+        }
+        return go;
+    }
+
+    /// <summary>Makes an object from a packaged template (see <see cref="TemplateLibrary"/>).</summary>
+    public GameObject Instantiate(string templatePath, GameObject? parent = null) => Templates.Instantiate(templatePath, parent);
+
+    /// <summary>
+    /// One frame: a pending scene switch, starts of new components, input, the fixed steps the
+    /// scaled time allows, the per-frame steps, routines, and then the changes deferred during the walks.
+    /// </summary>
+    public void Step()
+    {
+        MakeCurrent();
+        Scenes.ApplyPendingLoad();
+        StartPending();
+        Pointer.Dispatch();
+        var fixedSteps = Clock.BeginFrame();
+        for (var i = 0; i < fixedSteps; i++)
+        {
+            Walk(fixedStep: true);
+        }
+        Walk(fixedStep: false);
+        Routines.Resume();
+        Clock.EndFrame();
+        ApplyDeferred();
+    }
+
+    /// <summary>Builds what to draw this frame; also records the hit areas that the next frame's input tests.</summary>
+    public DrawList BuildFrame() => Frame.Build();
+
+    public void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+        for (var i = go.Children.Count - 1; i >= 0; i--)
+        {
+            Destroy(go.Children[i]);
+        }
+        foreach (var c in go.Components)
+        {
+            DestroyComponentState(c);
+        }
+        go.IsDestroyed = true;
+        go.UpdateActiveInHierarchy();
+        if (go.Parent != null)
+        {
+            go.Parent.RemoveChildForDestroy(go);
+        }
+        else
+        {
+            _roots.Remove(go);
+        }
+        _needsSweep = true;
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        DestroyComponentState(c);
+        c.GameObject.DetachComponent(c);
+    }
+
+    internal int RootIndex(GameObject go) => _roots.IndexOf(go);
+
+    internal void AddRoot(GameObject go) => _roots.Add(go);
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    internal void MoveRoot(GameObject go, int index)
+    {
+        _roots.Remove(go);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
+    }
+
+    /// <summary>Lifecycle entry of a component added at run time or by a template once its tree is complete.</summary>
+    internal void ComponentCreated(Component c)
+    {
+        if (c.Created)
+        {
+            return;
+        }
+        c.Created = true;
+        c.OnCreated();
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        RefreshEnabled(c);
+        _toStart.Add(c);
+        if (c.WantsSteps)
+        {
+            if (_walking)
+            {
+                _pendingStepped.Add(c);
+            }
+            else
+            {
+                _stepped.Add(c);
+            }
+        }
+    }
+
+    internal void RefreshEnabled(Component c)
+    {
+        if (!c.Created)
+        {
+            return;
+        }
+        var active = c.IsActiveAndEnabled;
+        if (active && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            c.OnEnabled();
+        }
+        else if (!active && c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            c.OnDisabled();
+        }
+    }
+
+    private void DestroyComponentState(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            c.OnDisabled();
+        }
+        c.IsDestroyed = true;
+        if (c.Created)
+        {
+            c.OnDestroyed();
+        }
+        Routines.StopAll(c);
+        _needsSweep = true;
+    }
+
+    private void StartPending()
+    {
+        if (_toStart.Count == 0)
+        {
+            return;
+        }
+        // Starting may create more components; those start next frame, like any made during a walk.
+        _startingNow.AddRange(_toStart);
+        _toStart.Clear();
+        _walking = true;
+        foreach (var c in _startingNow)
+        {
+            if (c.IsDestroyed || c.Started)
+            {
+                continue;
+            }
+            if (!c.IsActiveAndEnabled)
+            {
+                _toStart.Add(c);
+                continue;
+            }
+            c.Started = true;
+            c.OnStarted();
+        }
+        _walking = false;
+        _startingNow.Clear();
+        ApplyDeferred();
+    }
+
+    private void Walk(bool fixedStep)
+    {
+        _walking = true;
+        var flag = fixedStep ? StepFlags.Fixed : StepFlags.Update;
+        // Components added during the walk wait in _pendingStepped; the count is read once so the list never changes under us.
+        var count = _stepped.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _stepped[i];
+            if (!c.Started || !c.IsActiveAndEnabled || (StepFlags.For(c.GetType()) & flag) == 0)
+            {
+                continue;
+            }
+            if (fixedStep)
+            {
+                c.OnFixedUpdate();
+            }
+            else
+            {
+                c.OnUpdate();
+            }
+        }
+        _walking = false;
+    }
+
+    private void ApplyDeferred()
+    {
+        if (_pendingStepped.Count > 0)
+        {
+            _stepped.AddRange(_pendingStepped);
+            _pendingStepped.Clear();
+        }
+        if (_needsSweep)
+        {
+            _stepped.RemoveAll(static c => c.IsDestroyed);
+            _needsSweep = false;
+        }
+    }
+
+    internal bool IsWalking => _walking;
+}

@@ -1,0 +1,22 @@
+namespace Wuxing.Engine;
+
+public sealed class HeadlessOptions
+{
+    public string? ContentRoot { get; init; }
+
+    /// <summary>The save folder; a fresh temporary one (deleted on dispose) when null.</summary>
+    public string? DataDir { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public IRandomService? Random { get; init; }
+
+    public HttpGetStarter? Http { get; init; }
+
+    public int ScreenWidth { get; init; } = 960;
+
+    public int ScreenHeight { get; init; } = 640;
+
+    /// <summary>Also write log lines to the console (the lab does).</summary>
+    public bool EchoLog { get; init; }
+}

@@ -1,0 +1,11 @@
+namespace Wuxing.Engine;
+
+/// <summary>Writes each line to two sinks.</summary>
+public sealed class TeeLogSink(ILogSink first, ILogSink second) : ILogSink
+{
+    public void Write(string line)
+    {
+        first.Write(line);
+        second.Write(line);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Wuxing.Engine;
+
+/// <summary>
+/// JSON reading and writing for tables, templates and saves. Every scalar is read through its
+/// text form, so a value stored as <c>250</c> or <c>"250"</c> reads the same: the data files mix
+/// both, and saves written by older builds stored numbers as strings.
+/// </summary>
+public static class Json
+{
+    /// <summary>Compact output that keeps Chinese as UTF-8 text instead of \u escapes, so saves stay readable.</summary>
+    public static readonly JsonSerializerOptions SerializerOptions = CreateOptions();
+
+    /// <summary>Parses a document; a leading byte order mark is ignored. Throws <see cref="JsonException"/> on bad JSON.</summary>
+    public static JsonNode? Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return JsonNode.Parse(Utf8Text.StripBom(text));
+    }
+
+    /// <summary>
+    /// The text form of a node: a string's content, a number's literal as written ("1e3" stays "1e3"),
+    /// "True"/"False", "" for null; objects and arrays give their compact JSON.
+    /// </summary>
+    public static string Text(JsonNode? node)
+    {
+        if (node == null)
+        {
+            return "";
+        }
+        return node.GetValueKind() switch
+        {
+            JsonValueKind.String => StringContent(node),
+            JsonValueKind.True => "True",
+            JsonValueKind.False => "False",
+            JsonValueKind.Null or JsonValueKind.Undefined => "",
+            _ => node.ToJsonString(SerializerOptions),
+        };
+    }
+
+    public static bool TryReadInt(JsonNode? node, out int value) =>
+        int.TryParse(Text(node), NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+    public static bool TryReadFloat(JsonNode? node, out float value) =>
+        float.TryParse(Text(node), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+
+    public static bool TryReadBool(JsonNode? node, out bool value) => bool.TryParse(Text(node), out value);
+
+    public static int ReadInt(JsonNode? node) =>
+        TryReadInt(node, out var value) ? value : throw Malformed("an integer", node);
+
+    public static float ReadFloat(JsonNode? node) =>
+        TryReadFloat(node, out var value) ? value : throw Malformed("a number", node);
+
+    public static bool ReadBool(JsonNode? node) =>
+        TryReadBool(node, out var value) ? value : throw Malformed("True or False", node);
+
+    /// <summary>Compact JSON with Chinese kept as text; a null node gives "null".</summary>
+    public static string Serialize(JsonNode? node) => node == null ? "null" : node.ToJsonString(SerializerOptions);
+
+    private static string StringContent(JsonNode node)
+    {
+        if (node is JsonValue value && value.TryGetValue<string>(out var text))
+        {
+            return text;
+        }
+        // Values built in code from a char, a Guid or a date are strings in JSON but not strings in memory.
+        using var doc = JsonDocument.Parse(node.ToJsonString(SerializerOptions));
+        return doc.RootElement.GetString() ?? "";
+    }
+
+    private static FormatException Malformed(string expected, JsonNode? node) =>
+        new($"expected {expected} but found \"{Text(node)}\"");
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var options = new JsonSerializerOptions
+        {
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            WriteIndented = false,
+        };
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
+}

@@ -1,0 +1,160 @@
+using System.Globalization;
+
+namespace Wuxing.Engine;
+
+/// <summary>
+/// The player's persistent folder. Every write replaces a whole file atomically, so a crash or a
+/// power cut leaves either the old save or the new one, never half of one, and the previous
+/// version stays next to it as ".bak".
+/// </summary>
+public sealed class SaveStore
+{
+    private const string FolderName = "wuxing-zhanzhen";
+
+    public SaveStore(string root)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(root);
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+    }
+
+    public string Root { get; }
+
+    /// <summary>Called with the temporary file's path once it is written and flushed, just before it replaces the target; tests throw here to act out a crash.</summary>
+    internal Action<string>? BeforeReplace { get; set; }
+
+    /// <summary>The clock that stamps quarantined files; tests fix it to force name collisions.</summary>
+    internal Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+
+    /// <summary>
+    /// The persistent folder: the command-line option, else WUXING_DATA_DIR, else the platform's
+    /// per-user data folder.
+    /// </summary>
+    public static string ResolveRoot(string? dataDirOption) =>
+        ResolveRoot(dataDirOption, Environment.GetEnvironmentVariable, CurrentPlatform());
+
+    internal static string ResolveRoot(string? dataDirOption, Func<string, string?> env, DataPlatform platform)
+    {
+        if (!string.IsNullOrEmpty(dataDirOption))
+        {
+            return Path.GetFullPath(dataDirOption);
+        }
+        var fromEnv = env("WUXING_DATA_DIR");
+        if (!string.IsNullOrEmpty(fromEnv))
+        {
+            return Path.GetFullPath(fromEnv);
+        }
+        switch (platform)
+        {
+            case DataPlatform.Windows:
+                var appData = env("APPDATA");
+                if (string.IsNullOrEmpty(appData))
+                {
+                    appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+                }
+                return Path.Combine(appData, FolderName);
+            case DataPlatform.MacOS:
+                return Path.Combine(Home(env), "Library", "Application Support", FolderName);
+            default:
+                // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored.
+                var xdg = env("XDG_DATA_HOME");
+                if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+                {
+                    return Path.Combine(xdg, FolderName);
+                }
+                return Path.Combine(Home(env), ".local", "share", FolderName);
+        }
+    }
+
+    public bool FileExists(string rel) => File.Exists(Full(rel));
+
+    public bool DirectoryExists(string rel) => Directory.Exists(Full(rel));
+
+    /// <summary>The whole file as UTF-8 text with any byte order mark removed; null when it does not exist.</summary>
+    public string? ReadText(string rel)
+    {
+        var full = Full(rel);
+        try
+        {
+            return Utf8Text.Decode(File.ReadAllBytes(full));
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The previous version of a file, kept by the last <see cref="WriteText"/>; null when there is none.</summary>
+    public string? ReadBackup(string rel) => ReadText(rel + ".bak");
+
+    public void WriteText(string rel, string text, bool withBom)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var target = Full(rel);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        // One fixed temporary name per file: a leftover from an earlier crash is simply truncated.
+        var tmp = target + ".tmp";
+        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            if (withBom)
+            {
+                stream.Write(Utf8Text.Bom);
+            }
+            stream.Write(Utf8Text.NoBom.GetBytes(text));
+            // The data must be on disk before the rename makes it the save, or a power cut could expose an empty file.
+            stream.Flush(flushToDisk: true);
+        }
+        BeforeReplace?.Invoke(tmp);
+        if (File.Exists(target))
+        {
+            File.Replace(tmp, target, target + ".bak");
+        }
+        else
+        {
+            File.Move(tmp, target, overwrite: true);
+        }
+    }
+
+    /// <summary>
+    /// Moves a file that could not be read aside, never deleting it, so the player's data survives
+    /// for inspection. Returns the new relative path: rel + ".bad-" + a UTC stamp, with "-1", "-2"...
+    /// when that name is taken.
+    /// </summary>
+    public string QuarantineFile(string rel)
+    {
+        var source = Full(rel);
+        if (!File.Exists(source))
+        {
+            throw new FileNotFoundException($"cannot quarantine '{rel}': no such file under '{Root}'", source);
+        }
+        var stamped = rel + ".bad-" + UtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var candidate = stamped;
+        for (var n = 1; Path.Exists(Full(candidate)); n++)
+        {
+            candidate = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+        // No overwrite: if another process took the name in the meantime this throws rather than destroying a file.
+        File.Move(source, Full(candidate), overwrite: false);
+        return candidate;
+    }
+
+    private string Full(string rel) => RelativePath.Resolve(Root, rel);
+
+    private static string Home(Func<string, string?> env)
+    {
+        var home = env("HOME");
+        return string.IsNullOrEmpty(home) ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : home;
+    }
+
+    private static DataPlatform CurrentPlatform() =>
+        OperatingSystem.IsWindows() ? DataPlatform.Windows
+        : OperatingSystem.IsMacOS() ? DataPlatform.MacOS
+        : DataPlatform.Linux;
+
+    /// <summary>Which per-user data folder convention applies; other Unix systems follow the Linux one.</summary>
+    internal enum DataPlatform
+    {
+        Linux,
+        Windows,
+        MacOS,
+    }
+}

@@ -1,0 +1,105 @@
+using Wuxing.Engine;
+
+namespace Wuxing.Game;
+
+/// <summary>
+/// Plays the looping background music and every short sound: clicks and named effects, each under
+/// the player's switch. Effects are packaged sounds found by name ("Sound/" + name), loaded on first use.
+/// </summary>
+public sealed class SoundController : Component
+{
+    public static float ORIGINALVOLUME = 1f;
+
+    /// <summary>Content path of the music clip.</summary>
+    public string backgroundMusic = "Sound/music_main";
+
+    /// <summary>Content path of the click clip.</summary>
+    public string oncesound = "Sound/click";
+
+    public AudioSource audioSource;
+    public Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    public bool isplaymusic = true;
+    public bool isplaysound = true;
+
+    private AudioClip _click;
+    private bool _clickLoaded;
+
+    public static SoundController original => Runtime.Current.Singletons.Get<SoundController>("Prefabs/Systems/SoundController");
+
+    protected override void OnCreated()
+    {
+        audioSource ??= GameObject.GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        audioSource.Loop = true;
+        audioSource.Volume = ORIGINALVOLUME * 0.07f;
+        audioSource.Clip = backgroundMusic;
+    }
+
+    /// <summary>Applies the saved switches: music on when its entry is above 0, effects likewise.</summary>
+    public void musicinit()
+    {
+        var info = InfoController.original;
+        if (info.getnumberbytype(GAMEDATA.INFO_MUSICOPEN) <= 0)
+        {
+            isplaymusic = false;
+            playbackmusicstop();
+        }
+        else
+        {
+            isplaymusic = true;
+            playbackmusic();
+        }
+        isplaysound = info.getnumberbytype(GAMEDATA.INFO_SOUNDOPEN) > 0;
+    }
+
+    public void playbackmusic()
+    {
+        if (isplaymusic)
+        {
+            audioSource.Play();
+        }
+    }
+
+    public void playbackmusicstop() => audioSource.Stop();
+
+    public void playclicksound()
+    {
+        if (!isplaysound)
+        {
+            return;
+        }
+        if (!_clickLoaded)
+        {
+            _click = Runtime.Audio.Load(oncesound);
+            _clickLoaded = true;
+        }
+        Runtime.Audio.PlayOnce(_click, ORIGINALVOLUME);
+    }
+
+    public void playeffectsound(string clipname)
+    {
+        if (isplaysound)
+        {
+            Runtime.Audio.PlayOnce(getclip(clipname), ORIGINALVOLUME);
+        }
+    }
+
+    public void playeffectsound(string clipname, float howbig)
+    {
+        if (isplaysound)
+        {
+            Runtime.Audio.PlayOnce(getclip(clipname), ORIGINALVOLUME * howbig);
+        }
+    }
+
+    /// <summary>The clip of a name, loaded once; a name without a sound is remembered too and plays nothing.</summary>
+    public AudioClip getclip(string clipname)
+    {
+        if (clips.TryGetValue(clipname, out var clip))
+        {
+            return clip;
+        }
+        clip = Runtime.Audio.Load("Sound/" + clipname);
+        clips[clipname] = clip;
+        return clip;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Wuxing.Engine;
+
+namespace Wuxing.Game;
+
+/// <summary>The look of the game's screens in one place: palette, type sizes and the common widgets.</summary>
+public static class Ui
+{
+    public static readonly Color Gold = Color.FromHex("#f0cf7a");
+    public static readonly Color Paper = Color.FromHex("#f6ecd4");
+    public static readonly Color Ink = Color.FromHex("#1d1a22");
+    public static readonly Color InkSoft = Color.FromHex("#3a3340");
+    public static readonly Color Cinnabar = Color.FromHex("#b8322a");
+    public static readonly Color Shade = new(0.05f, 0.04f, 0.07f, 0.62f);
+
+    public const string ButtonNormal = "Sprites/UI/button_normal";
+    public const string ButtonHover = "Sprites/UI/button_hover";
+    public const string ButtonPressed = "Sprites/UI/button_pressed";
+    public const string ButtonDisabled = "Sprites/UI/button_disabled";
+    public const string PanelSprite = "Sprites/UI/panel";
+    public const string PanelDark = "Sprites/UI/panel_dark";
+
+    public static Camera Camera(Runtime rt)
+    {
+        var go = rt.CreateObject("Main Camera");
+        go.LocalPosition = new Vector3(0f, 0f, -10f);
+        var camera = go.AddComponent<Camera>();
+        camera.Background = Ink;
+        return camera;
+    }
+
+    public static GameObject Canvas(Runtime rt, string name = "Canvas", int order = 0)
+    {
+        var go = rt.CreateObject(name);
+        go.AddComponent<Canvas>().SortOrder = order;
+        return go;
+    }
+
+    public static GameObject Node(GameObject parent, string name, Vector2 position)
+    {
+        var go = parent.Runtime.CreateObject(name, parent);
+        go.LocalPosition = new Vector3(position, 0f);
+        return go;
+    }
+
+    public static UIImage Image(GameObject parent, string name, string sprite, Vector2 size, Vector2 position, Color? color = null)
+    {
+        var go = Node(parent, name, position);
+        var image = go.AddComponent<UIImage>();
+        image.Sprite = sprite;
+        image.Size = size;
+        image.Color = color ?? Color.White;
+        return image;
+    }
+
+    public static TextLabel Text(GameObject parent, string name, string text, float fontSize, Vector2 position, Vector2 box, Color color, TextAlign align = TextAlign.Center, float outline = 0f)
+    {
+        var go = Node(parent, name, position);
+        var label = go.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Size = box;
+        label.Color = color;
+        label.Align = align;
+        label.Outline = outline;
+        label.OutlineColor = Ink.WithAlpha(0.85f);
+        return label;
+    }
+
+    /// <summary>A lacquered button with hover and press feedback; the caption is also its name for scripts.</summary>
+    public static Button Button(GameObject parent, string caption, Vector2 position, Vector2 size, Action onClick, float fontSize = 28f)
+    {
+        var go = Node(parent, caption, position);
+        var image = go.AddComponent<UIImage>();
+        image.Sprite = ButtonNormal;
+        image.Size = size;
+        image.BorderScale = MathF.Min(1f, size.Y / 64f);
+        Text(go, "label", caption, fontSize, new Vector2(0f, 2f), size, Paper, outline: 1.5f);
+        var button = go.AddComponent<Button>();
+        button.NormalSprite = ButtonNormal;
+        button.HoverSprite = ButtonHover;
+        button.PressedSprite = ButtonPressed;
+        button.DisabledSprite = ButtonDisabled;
+        button.Clicked += onClick;
+        return button;
+    }
+
+    /// <summary>
+    /// A modal panel: a dimming layer over the whole screen that takes every click (so nothing behind
+    /// it reacts), and a framed paper panel on top. Starts hidden.
+    /// </summary>
+    public static GameObject Modal(GameObject canvas, string name, Vector2 size, out GameObject panel)
+    {
+        var root = Node(canvas, name, Vector2.Zero);
+        var shade = Image(root, "shade", null, Vector2.One, Vector2.Zero, Shade);
+        shade.Fill = ImageFill.Stretch;
+        panel = Image(root, "panel", PanelSprite, size, Vector2.Zero).GameObject;
+        root.SetActive(false);
+        return root;
+    }
+}

@@ -1,0 +1,104 @@
+namespace Wuxing.Engine.Tests;
+
+public sealed class AnimatorTests : IDisposable
+{
+    private const string Controller = """
+        {
+          "parameters": { "triggers": ["NONE", "attack", "die"], "ints": { "animationstate": 0 } },
+          "clips": {
+            "idle": { "length": 1.0, "loop": true, "events": [ { "time": 0.5, "function": "say", "text": "tick" } ],
+                      "tracks": [ { "target": "body", "property": "position", "keys": [[0, 0, 0], [1, 0, 1]] } ] },
+            "attack": { "length": 0.8, "events": [ { "time": 0.45, "function": "actionkey" }, { "time": 0.8, "function": "actionend" } ] },
+            "die": { "length": 0.8 }
+          },
+          "states": [ { "name": "idle" }, { "name": "attack" }, { "name": "die" } ],
+          "default": "idle",
+          "transitions": [
+            { "from": "any", "to": "attack", "when": ["attack", "animationstate == 2"] },
+            { "from": "attack", "to": "idle", "exit": 1 },
+            { "from": "any", "to": "die", "when": ["die"] }
+          ]
+        }
+        """;
+
+    private readonly TestWorld _world = new();
+    private readonly Animator _animator;
+    private readonly Probe _probe;
+
+    public AnimatorTests()
+    {
+        _world.Content("Animators/test.json", Controller);
+        var go = _world.Runtime.CreateObject("role");
+        _world.Runtime.CreateObject("body", go);
+        _probe = go.AddComponent<Probe>();
+        _animator = new Animator { Controller = "Animators/test" };
+        go.AddComponent(_animator);
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(1.4f)]
+    [InlineData(1.8f)]
+    public void Cast_events_fire_once_each_at_any_speed(float speed)
+    {
+        _world.Runtime.Clock.TimeScale = speed;
+        _animator.SetInteger("animationstate", 2);
+        _animator.SetTrigger("attack");
+        _world.Host.Step(120);
+
+        Assert.Equal(1, _probe.Calls.Count(c => c == "actionkey"));
+        Assert.Equal(1, _probe.Calls.Count(c => c == "actionend"));
+        Assert.True(_probe.Calls.IndexOf("actionkey") < _probe.Calls.IndexOf("actionend"));
+        Assert.Equal("idle", _animator.CurrentState);
+    }
+
+    [Fact]
+    public void A_trigger_set_twice_before_a_transition_is_consumed_once()
+    {
+        _animator.SetInteger("animationstate", 2);
+        _animator.SetTrigger("attack");
+        _animator.SetTrigger("attack");
+        _world.Host.Step(120);
+
+        Assert.Equal(1, _probe.Calls.Count(c => c == "actionkey"));
+        Assert.False(_animator.IsTriggerSet("attack"));
+    }
+
+    [Fact]
+    public void A_transition_waits_for_all_its_conditions()
+    {
+        _animator.SetTrigger("attack");
+        _world.Host.Step(10);
+        Assert.Equal("idle", _animator.CurrentState);
+        Assert.True(_animator.IsTriggerSet("attack"));
+
+        _animator.SetInteger("animationstate", 2);
+        _world.Host.Step(1);
+        Assert.Equal("attack", _animator.CurrentState);
+    }
+
+    [Fact]
+    public void Looping_clip_fires_its_event_every_loop_and_moves_its_track()
+    {
+        _world.Host.Step(160);
+
+        // 160 frames are 2.67 s: the event at 0.5 s of the one-second loop has come three times.
+        Assert.Equal(3, _probe.Calls.Count(c => c == "say:tick"));
+        var body = _probe.GameObject.Find("body")!;
+        Assert.InRange(body.LocalPosition.Y, 0.6f, 0.72f);
+    }
+
+    [Fact]
+    public void Parsing_rejects_what_would_hang_a_battle()
+    {
+        _world.Content("Animators/bad.json", """
+            { "clips": { "a": { "length": 0.5, "events": [ { "time": 0.9, "function": "actionend" } ] } },
+              "states": [ { "name": "a" } ] }
+            """);
+        var e = Assert.Throws<TemplateException>(() => _world.Runtime.Animations.Get("Animators/bad"));
+        Assert.Contains("Animators/bad.json", e.Message);
+        Assert.Contains("actionend", e.Message);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Wuxing.Engine.Tests;
+
+public sealed class PointerTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+    private readonly GameObject _canvas;
+
+    public PointerTests()
+    {
+        _canvas = _world.Runtime.CreateObject("canvas");
+        _canvas.AddComponent<Canvas>();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private Button MakeButton(string name, Vector2 at, Vector2 size)
+    {
+        var go = _world.Runtime.CreateObject(name, _canvas);
+        go.LocalPosition = new Vector3(at, 0f);
+        go.AddComponent<UIImage>().Size = size;
+        return go.AddComponent<Button>();
+    }
+
+    [Fact]
+    public void A_tap_reaches_only_the_top_most_object()
+    {
+        var below = MakeButton("below", Vector2.Zero, new Vector2(200f, 200f));
+        var above = MakeButton("above", Vector2.Zero, new Vector2(100f, 100f));
+        _world.Host.Step();
+
+        _world.Host.TapAt(new Vector2(480f, 320f));
+        Assert.Equal(1, above.ClickCount);
+        Assert.Equal(0, below.ClickCount);
+
+        // Outside the small one but inside the big one.
+        _world.Host.TapAt(new Vector2(480f + 80f, 320f));
+        Assert.Equal(1, below.ClickCount);
+    }
+
+    [Fact]
+    public void A_panel_image_blocks_clicks_to_what_lies_behind()
+    {
+        var button = MakeButton("button", Vector2.Zero, new Vector2(100f, 50f));
+        var panel = _world.Runtime.CreateObject("panel", _canvas);
+        panel.AddComponent<UIImage>().Size = new Vector2(400f, 400f);
+        _world.Host.Step();
+
+        _world.Host.TapAt(new Vector2(480f, 320f));
+        Assert.Equal(0, button.ClickCount);
+    }
+
+    [Fact]
+    public void Releasing_elsewhere_is_no_tap_but_the_press_shows_and_the_drag_is_reported()
+    {
+        var button = MakeButton("button", Vector2.Zero, new Vector2(100f, 50f));
+        _world.Host.Step();
+        var pointer = _world.Runtime.Pointer;
+
+        pointer.SetState(new Vector2(480f, 320f), down: true);
+        _world.Host.Step();
+        Assert.True(button.IsPressed);
+        pointer.SetState(new Vector2(800f, 600f), down: true);
+        _world.Host.Step();
+        Assert.True(pointer.IsDragging);
+        pointer.SetState(new Vector2(800f, 600f), down: false);
+        _world.Host.Step();
+
+        Assert.Equal(0, button.ClickCount);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void Canvas_keeps_the_reference_area_on_any_window_shape()
+    {
+        var button = MakeButton("corner", new Vector2(460f, 300f), new Vector2(40f, 40f));
+        _world.Runtime.Screen.Resize(1280, 720);
+        _world.Host.Step();
+
+        // 720 / 640 = 1.125 screen pixels per reference pixel, centred in a 1280-wide screen.
+        var at = _world.Runtime.Frame.ScreenCenterOf(button.GameObject)!.Value;
+        Assert.Equal(640f + (460f * 1.125f), at.X, 2);
+        Assert.Equal(360f - (300f * 1.125f), at.Y, 2);
+        Assert.True(_world.Host.Tap(button.GameObject));
+        Assert.Equal(1, button.ClickCount);
+    }
+}

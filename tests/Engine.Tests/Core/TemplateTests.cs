@@ -1,0 +1,88 @@
+namespace Wuxing.Engine.Tests;
+
+public sealed class TemplateTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+
+    public TemplateTests()
+    {
+        _world.Content("Prefabs/Things/thing.json", """
+            {
+              "components": [ { "type": "Probe", "Tag": "root", "Number": "7", "Values": [1, 2], "Link": { "ref": "arm/hand" }, "Other": { "ref": "arm" } } ],
+              "children": [
+                { "name": "arm", "position": [1, 2], "components": [ { "type": "Probe", "Tag": "arm" } ],
+                  "children": [ { "name": "hand", "active": false } ] }
+              ]
+            }
+            """);
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void Instances_are_named_clones_with_settings_and_links_of_their_own()
+    {
+        var a = _world.Runtime.Instantiate("Prefabs/Things/thing");
+        var b = _world.Runtime.Instantiate("Prefabs/Things/thing");
+        var pa = a.GetComponent<Probe>()!;
+        var pb = b.GetComponent<Probe>()!;
+
+        Assert.Equal("thing(Clone)", a.Name);
+        Assert.Equal(7, pa.Number);
+        Assert.Same(a.Find("arm/hand"), pa.Link);
+        Assert.Same(a.Find("arm")!.GetComponent<Probe>(), pa.Other);
+        Assert.False(a.Find("arm/hand")!.ActiveSelf);
+        Assert.Equal(2f, a.Find("arm")!.LocalPosition.Y);
+
+        pa.Values.Add(3);
+        Assert.Equal([1, 2], pb.Values);
+        Assert.NotSame(pa.Link, pb.Link);
+    }
+
+    [Fact]
+    public void Creation_runs_after_the_whole_tree_and_its_links_exist()
+    {
+        var go = _world.Runtime.Instantiate("Prefabs/Things/thing");
+        var root = go.GetComponent<Probe>()!;
+        var arm = go.Find("arm")!.GetComponent<Probe>()!;
+        Assert.Equal("created", root.Calls[0]);
+        Assert.Equal("created", arm.Calls[0]);
+        Assert.NotNull(root.Other);
+    }
+
+    [Theory]
+    [InlineData("""{ "components": [ { "type": "Nope" } ] }""", "unknown component type 'Nope'")]
+    [InlineData("""{ "components": [ { "type": "Probe", "Missing": 1 } ] }""", "'Missing'")]
+    [InlineData("""{ "components": [ { "type": "Probe", "Number": "abc" } ] }""", "abc")]
+    [InlineData("""{ "components": [ { "type": "Probe", "Link": { "ref": "no/such" } } ] }""", "no/such")]
+    [InlineData("""{ "childs": [] }""", "'childs'")]
+    [InlineData("""{ "components": [ """, "not valid JSON")]
+    public void A_bad_template_fails_with_its_file_and_key(string json, string expected)
+    {
+        _world.Content("Prefabs/Things/bad.json", json);
+        var e = Assert.Throws<TemplateException>(() => _world.Runtime.Instantiate("Prefabs/Things/bad"));
+        Assert.Contains("Prefabs/Things/bad", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_singleton_is_made_once_and_survives_scene_loads()
+    {
+        _world.Content("Prefabs/Systems/Probe.json", """{ "components": [ { "type": "Probe", "Tag": "system" } ] }""");
+        var rt = _world.Runtime;
+        rt.Scenes.Register("A", r => r.CreateObject("scene-a"));
+        rt.Scenes.Register("B", r => r.CreateObject("scene-b"));
+        rt.Scenes.LoadNow("A");
+        var first = rt.Singletons.Get<Probe>("Prefabs/Systems/Probe");
+
+        rt.Scenes.Load("B");
+        Assert.NotNull(rt.Roots.FirstOrDefault(r => r.Name == "scene-a"));
+        _world.Host.Step();
+
+        Assert.Same(first, rt.Singletons.Get<Probe>("Prefabs/Systems/Probe"));
+        Assert.True(first.GameObject.Persistent);
+        Assert.Contains(rt.Roots, r => r.Name == "scene-b");
+        Assert.DoesNotContain(rt.Roots, r => r.Name == "scene-a");
+        Assert.Equal("B", rt.Scenes.ActiveScene);
+    }
+}

@@ -1,0 +1,26 @@
+using Wuxing.Lab.Assets;
+
+namespace Wuxing.Lab;
+
+/// <summary>Dispatches the lab's sub-commands.</summary>
+public static class LabCommands
+{
+    private static readonly Dictionary<string, (string Help, Func<string[], int> Run)> Commands = new(StringComparer.Ordinal)
+    {
+        ["assets"] = ("regenerates the packaged art and sounds under content/", AssetsCommand.Run),
+    };
+
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0 || !Commands.TryGetValue(args[0], out var command))
+        {
+            Console.WriteLine("usage: Lab <command> [options]");
+            foreach (var (name, entry) in Commands)
+            {
+                Console.WriteLine($"  {name,-8} {entry.Help}");
+            }
+            return args.Length == 0 ? 0 : 2;
+        }
+        return command.Run(args[1..]);
+    }
+}

@@ -1,0 +1,3 @@
+using Wuxing.Lab;
+
+return LabCommands.Run(args);
