@@ -25,7 +25,7 @@ public sealed class HeadlessHost : IDisposable
         Audio = new RecordingAudioBackend();
         Runtime = new Runtime(new RuntimeOptions
         {
-            Content = new ContentStore(options.ContentRoot ?? ContentStore.DefaultRoot),
+            Content = new ContentStore(options.ContentRoot ?? ContentStore.DefaultRoot, options.ContentOverlay),
             Saves = new SaveStore(dataDir),
             Log = new Log(options.EchoLog ? new TeeLogSink(LogSink, new ConsoleLogSink()) : LogSink),
             Random = options.Random ?? new SeededRandom(options.Seed),

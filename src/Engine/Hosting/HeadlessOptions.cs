@@ -4,6 +4,9 @@ public sealed class HeadlessOptions
 {
     public string? ContentRoot { get; init; }
 
+    /// <summary>Files here stand in for packaged files of the same name (see <see cref="ContentStore.Overlay"/>).</summary>
+    public string? ContentOverlay { get; init; }
+
     /// <summary>The save folder; a fresh temporary one (deleted on dispose) when null.</summary>
     public string? DataDir { get; init; }
 

@@ -8,11 +8,18 @@ public sealed class ContentStore
 {
     private static readonly string[] TextExtensions = [".json", ".txt"];
 
-    public ContentStore(string rootFolder)
+    public ContentStore(string rootFolder, string? overlayFolder = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(rootFolder);
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(rootFolder));
+        Overlay = overlayFolder == null ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(overlayFolder));
     }
+
+    /// <summary>
+    /// A folder whose files take the place of the packaged ones with the same name: the lab tries
+    /// changed tables with it, and tests give the game a small fixture without copying the rest.
+    /// </summary>
+    public string? Overlay { get; }
 
     /// <summary>The content folder copied next to the executable by the build.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
@@ -42,14 +49,23 @@ public sealed class ContentStore
     /// </summary>
     public string? FindFile(string path, params string[] extensions)
     {
-        var full = RelativePath.Resolve(Root, path);
+        if (Overlay != null && Find(Overlay, path, extensions) is { } overridden)
+        {
+            return overridden;
+        }
+        return Find(Root, path, extensions);
+    }
+
+    private static string? Find(string root, string path, string[] extensions)
+    {
+        var full = RelativePath.Resolve(root, path);
         if (File.Exists(full))
         {
             return full;
         }
         foreach (var ext in extensions)
         {
-            var candidate = RelativePath.Resolve(Root, ext.StartsWith('.') ? path + ext : path + "." + ext);
+            var candidate = RelativePath.Resolve(root, ext.StartsWith('.') ? path + ext : path + "." + ext);
             if (File.Exists(candidate))
             {
                 return candidate;

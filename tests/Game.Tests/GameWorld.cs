@@ -1,0 +1,86 @@
+using System.Text;
+using Wuxing.Engine;
+
+namespace Wuxing.Game.Tests;
+
+/// <summary>
+/// The game in a headless host over the packaged content, with a fresh save folder; an overlay
+/// folder lets a test replace single packaged files with a small fixture.
+/// </summary>
+public sealed class GameWorld : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "wuxing-game-tests", Guid.NewGuid().ToString("N"));
+
+    public GameWorld(int seed = 1, Action<GameWorld>? prepare = null)
+    {
+        Directory.CreateDirectory(OverlayDir);
+        Directory.CreateDirectory(DataDir);
+        prepare?.Invoke(this);
+        Host = new HeadlessHost(new HeadlessOptions { DataDir = DataDir, ContentOverlay = OverlayDir, Seed = seed });
+        GameSetup.Install(Host.Runtime);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    public string DataDir => Path.Combine(_root, "data");
+
+    public string OverlayDir => Path.Combine(_root, "overlay");
+
+    public string SaveFile(string name) => Path.Combine(DataDir, "DATA", name + ".ele");
+
+    /// <summary>Writes a save file as the game would find it on disk (with a byte order mark unless told otherwise).</summary>
+    public void WriteSave(string name, string text, bool bom = true)
+    {
+        Directory.CreateDirectory(Path.Combine(DataDir, "DATA"));
+        var bytes = Encoding.UTF8.GetBytes(text);
+        File.WriteAllBytes(SaveFile(name), bom ? [0xEF, 0xBB, 0xBF, .. bytes] : bytes);
+    }
+
+    public string ReadSave(string name) => File.ReadAllText(SaveFile(name), Encoding.UTF8).TrimStart('\uFEFF');
+
+    /// <summary>Puts a packaged table in the overlay, in place of the real one.</summary>
+    public void Package(string path, string text)
+    {
+        var full = Path.Combine(OverlayDir, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+
+    public static string PackagedText(string path) => File.ReadAllText(Path.Combine(ContentStore.DefaultRoot, path));
+
+    /// <summary>Starts at the loader and steps until the title screen is up.</summary>
+    public void ToTitle()
+    {
+        Runtime.MakeCurrent();
+        Runtime.Scenes.LoadNow(Scenes.LOADER);
+        Assert.True(Host.StepUntil(() => Runtime.Scenes.ActiveScene == Scenes.GAMESELECT, 10), "the loader never reached the title screen");
+        Host.Step(2);
+    }
+
+    /// <summary>Clicks a control by caption the way a player does: through the pointer at its place on screen.</summary>
+    public void Click(string caption)
+    {
+        Host.Step();
+        var control = Runtime.FindControl(caption);
+        Assert.True(control != null, $"no control '{caption}' is on screen");
+        Assert.True(Host.Tap(control!.GameObject), $"control '{caption}' is not drawn where it can be clicked");
+    }
+
+    public void StepUntilScene(string scene) =>
+        Assert.True(Host.StepUntil(() => Runtime.Scenes.ActiveScene == scene, 10), $"scene {scene} did not open (now {Runtime.Scenes.ActiveScene})");
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder must not hide the test's own result.
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using System.Text.Json.Nodes;
+using Wuxing.Engine;
+
+namespace Wuxing.Game.Tests;
+
+public sealed class TitleFlowTests : IDisposable
+{
+    private readonly GameWorld _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void A_first_new_game_saves_the_packaged_slot_table_with_slot_one_as_strings()
+    {
+        _game.ToTitle();
+        _game.Click("新游戏");
+        _game.StepUntilScene(Scenes.MAIN);
+
+        var saved = (JsonArray)Json.Parse(_game.ReadSave("PLAYERINFO"))!;
+        var packaged = (JsonArray)Json.Parse(GameWorld.PackagedText("DATA/PLAYERINFO.json"))!;
+        Assert.Equal(packaged.Count, saved.Count);
+        var slot = (JsonObject)saved[1]!;
+        Assert.Equal(System.Text.Json.JsonValueKind.String, slot["coin"]!.GetValueKind());
+        Assert.Equal(System.Text.Json.JsonValueKind.String, slot["progress"]!.GetValueKind());
+        Assert.Equal(Json.ReadInt(packaged[0]!["coin"]), Json.ReadInt(slot["coin"]));
+        Assert.Equal(Json.Text(packaged[1]!["savename"]), Json.Text(slot["savename"]));
+        for (var i = 2; i < packaged.Count; i++)
+        {
+            Assert.Equal(Json.Serialize(packaged[i]), Json.Serialize(saved[i]));
+        }
+        var master = GameMaster.original;
+        Assert.Equal((int)LOADTYPE.AUTO, master.player.saveposid);
+        Assert.Equal(GAMEDATA.GAMESTATE_MAIN, master.gamestate);
+        Assert.True(File.ReadAllBytes(_game.SaveFile("PLAYERINFO")).AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }));
+        Assert.Contains(_game.Host.Audio.Played, p => p.Clip == "Sound/click");
+    }
+
+    [Fact]
+    public void With_a_save_the_new_game_control_only_asks_and_writes_nothing_until_confirmed()
+    {
+        _game.WriteSave("PLAYERINFO", GameWorld.PackagedText("DATA/PLAYERINFO.json"));
+        var before = _game.ReadSave("PLAYERINFO");
+        _game.ToTitle();
+
+        _game.Click("新游戏");
+        _game.Host.Step(5);
+        Assert.Equal(Scenes.GAMESELECT, _game.Runtime.Scenes.ActiveScene);
+        Assert.True(_game.Runtime.Roots.Single(r => r.Name == "Canvas").Find("gamestartconfirmpanel")!.ActiveSelf);
+        Assert.Equal(before, _game.ReadSave("PLAYERINFO"));
+
+        _game.Click("取消");
+        Assert.False(_game.Runtime.Roots.Single(r => r.Name == "Canvas").Find("gamestartconfirmpanel")!.ActiveSelf);
+        _game.Click("新游戏");
+        _game.Click("确定");
+        _game.StepUntilScene(Scenes.MAIN);
+    }
+
+    [Fact]
+    public void Without_a_save_folder_continuing_starts_a_new_game()
+    {
+        _game.ToTitle();
+        _game.Click("继续游戏");
+        _game.StepUntilScene(Scenes.MAIN);
+        Assert.True(File.Exists(_game.SaveFile("PLAYERINFO")));
+    }
+
+    [Fact]
+    public void Loading_a_saved_slot_brings_back_its_coin_and_progress_and_the_map_centre()
+    {
+        var table = (JsonArray)Json.Parse(GameWorld.PackagedText("DATA/PLAYERINFO.json"))!;
+        table[1]!["coin"] = "4321";
+        table[1]!["progress"] = 7;
+        _game.WriteSave("PLAYERINFO", table.ToJsonString());
+        _game.ToTitle();
+
+        _game.Click("继续游戏");
+        _game.StepUntilScene(Scenes.MAIN);
+
+        var master = GameMaster.original;
+        Assert.Equal(4321, master.player.coin);
+        Assert.Equal(7, master.player.progress);
+        Assert.Equal(7, master.nowprogress);
+        Assert.Equal("4,321", _game.Runtime.Roots.Single(r => r.Name == "Canvas").Find("topbar/coin")!.GetComponent<TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void The_main_screen_leads_back_to_the_title_and_the_controllers_stay_the_same()
+    {
+        _game.ToTitle();
+        var master = GameMaster.original;
+        var sound = SoundController.original;
+        _game.Click("新游戏");
+        _game.StepUntilScene(Scenes.MAIN);
+        _game.Click("返回标题");
+        _game.StepUntilScene(Scenes.GAMESELECT);
+
+        Assert.Same(master, GameMaster.original);
+        Assert.Same(sound, SoundController.original);
+        Assert.Same(Reader.original, Reader.original);
+    }
+
+    [Fact]
+    public void The_exit_control_asks_the_host_to_quit()
+    {
+        _game.ToTitle();
+        _game.Click("退出游戏");
+        Assert.True(_game.Runtime.QuitRequested);
+    }
+}
