@@ -7,6 +7,7 @@ public static class LabCommands
 {
     private static readonly Dictionary<string, (string Help, Func<string[], int> Run)> Commands = new(StringComparer.Ordinal)
     {
+        ["bench"] = ("measures table parsing, saving and the desktop start-up", Bench.Run),
         ["assets"] = ("regenerates the packaged art and sounds under content/", AssetsCommand.Run),
     };
 

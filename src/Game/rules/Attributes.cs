@@ -35,6 +35,63 @@ public sealed class Attributes
 
     public void fullhp() => hpcurrent = hpmax;
 
+    /// <summary>Attribute i in the canonical order: arm strength, endurance, willpower, intelligence, max hp, metal, wood, water, fire, earth.</summary>
+    public float get(int i) => i switch
+    {
+        0 => armstrength,
+        1 => endurance,
+        2 => willpower,
+        3 => intelligence,
+        4 => hpmax,
+        5 => metal,
+        6 => wood,
+        7 => water,
+        8 => fire,
+        9 => earth,
+        _ => throw new ArgumentOutOfRangeException(nameof(i)),
+    };
+
+    public void set(int i, float value)
+    {
+        switch (i)
+        {
+            case 0: armstrength = value; break;
+            case 1: endurance = value; break;
+            case 2: willpower = value; break;
+            case 3: intelligence = value; break;
+            case 4: hpmax = value; break;
+            case 5: metal = value; break;
+            case 6: wood = value; break;
+            case 7: water = value; break;
+            case 8: fire = value; break;
+            case 9: earth = value; break;
+            default: throw new ArgumentOutOfRangeException(nameof(i));
+        }
+    }
+
+    /// <summary>The canonical index of an element code (1 wood … 5 water, 6 arm strength … 10 max hp); -1 for other codes.</summary>
+    public static int indexofelement(int code) => code switch
+    {
+        GAMEDATA.ELEMENTS_WOOD => 6,
+        GAMEDATA.ELEMENTS_FIRE => 8,
+        GAMEDATA.ELEMENTS_EARTH => 9,
+        GAMEDATA.ELEMENTS_METAL => 5,
+        GAMEDATA.ELEMENTS_WATER => 7,
+        GAMEDATA.ELEMENTS_ARMSTRENGTH => 0,
+        GAMEDATA.ELEMENTS_ENDURANCE => 1,
+        GAMEDATA.ELEMENTS_WILLPOWER => 2,
+        GAMEDATA.ELEMENTS_INTELLIGENCE => 3,
+        GAMEDATA.ELEMENTS_HPMAX => 4,
+        _ => -1,
+    };
+
+    /// <summary>The value of an element code; 0 for a code that names no attribute.</summary>
+    public float byelement(int code)
+    {
+        var i = indexofelement(code);
+        return i < 0 ? 0f : get(i);
+    }
+
     /// <summary>The shared standard block that work growth is scaled by; built once and never changed.</summary>
     public static Attributes getstandardattr()
     {

@@ -11,12 +11,14 @@ public sealed partial class Role : Component
 {
     public int id;
     public Attributes attribute_base = new();
+    public Quality quality = new();
     public int rolequalitylevel = 3;
     public Attributes attribute_level = new();
     public Attributes attribute_strive = new();
     public Attributes attribute_autoskill = new();
     public Attributes attribute_addition = new();
     public Attributes attribute_real = new();
+    public Workexps workexps = new();
     public bool preparebattle = true;
     public int level = 1;
     public float exp;
@@ -45,6 +47,7 @@ public sealed partial class Role : Component
     public AutoSkill autoskill = new();
     public Skill aidskill = new();
     public Skill highaidskill = new();
+    public FlyerInfo flyerinfo;
     public List<Role> activeroles = [];
     public List<Role> maybetargetroles = [];
     public List<Role> aidroles = [];

@@ -32,7 +32,7 @@ public sealed class GameMaster : Component
     public void gamestart()
     {
         Reader.setplayerinfo((int)LOADTYPE.INIT, player);
-        RosterHooks.buildstartingroster();
+        RolesController.original.init();
         player.saveposid = (int)LOADTYPE.AUTO;
         Reader.saveplayerinfo();
         gamestate = GAMEDATA.GAMESTATE_MAIN;
@@ -42,7 +42,7 @@ public sealed class GameMaster : Component
     public void gameload(int id)
     {
         Reader.setplayerinfo(id, player);
-        RosterHooks.loadroster();
+        RolesController.original.load();
         Runtime.Scenes.Load(Scenes.MAIN);
     }
 

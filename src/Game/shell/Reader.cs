@@ -20,6 +20,8 @@ public sealed partial class Reader : Component
         JsonReader.setvalidator("INFO", node => CheckRows(node, "INFO", r => INFO.read(r)));
         JsonReader.setvalidator("SHOPINFO", node => CheckRows(node, "SHOPINFO", r => ITEM.read(r)));
         JsonReader.setvalidator("FRESHROLES", node => CheckRows(node, "FRESHROLES", r => FRESHROLE.read(r)));
+        JsonReader.setvalidator("PLAYERROLES", node => node is JsonArray ? null : "expected a JSON array of role records");
+        JsonReader.setvalidator("FRESHINGROLES", node => node is JsonArray ? null : "expected a JSON array of role records");
         JsonReader.setvalidator("VERSION", node => node is JsonObject o && Json.TryReadInt(o["version"], out _) ? null : "expected {\"version\": <integer>}");
     }
 
@@ -131,9 +133,6 @@ public sealed partial class Reader : Component
         JsonReader.write("PLAYERINFO", text);
         resetplayerinfo(text);
     }
-
-    /// <summary>Saves the roster of the current slot; the roster file comes with the roles (see Reader.Roster).</summary>
-    static partial void saveplayerroles();
 
     public static void resetplayerinfo(string s) => original._playerinfo = Json.Parse(s);
 

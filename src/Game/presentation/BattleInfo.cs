@@ -1,0 +1,94 @@
+using System.Numerics;
+using Wuxing.Engine;
+
+namespace Wuxing.Game;
+
+/// <summary>One floating battle text, reused: idle, queued, showing, then idle again.</summary>
+public sealed class BattleInfo : Component
+{
+    public const string DAMAGE = "damage";
+    public const string DAMAGECRITICAL = "damagecritical";
+    public const string CURE = "cure";
+    public const string CURECRITICAL = "curecritical";
+    public const string RELIVE = "relive";
+    public const string LEVELUP = "levelup";
+    public const string AID = "aid";
+    public const string GOLDGET = "goldget";
+
+    public TextLabel text;
+    public int state = 1;
+    public Animator animator;
+    public string triggername = "";
+    public string info = "";
+    public Vector3 pos;
+
+    /// <summary>The manager the text reports back to when its clip ends.</summary>
+    internal BattleInfoManager owner;
+
+    public static BattleInfo createone()
+    {
+        var runtime = Runtime.Current;
+        var go = runtime.Instantiate("Prefabs/UI/BattleInfo");
+        go.SetActive(false);
+        return go.GetComponent<BattleInfo>();
+    }
+
+    public void show(string kind, string message, Role r) => show(kind, message, r.GameObject.Position);
+
+    public void show(string kind, string message, Vector3 v)
+    {
+        triggername = kind;
+        info = message;
+        pos = v;
+    }
+
+    /// <summary>Starts showing on the battle screen, in its text layer when there is one.</summary>
+    public void go()
+    {
+        GameObject.SetActive(true);
+        Start();
+        GameObject.Position = pos;
+        var layer = BattleController.original.battleui?.Battleinfos;
+        if (layer != null)
+        {
+            GameObject.SetParent(layer, keepWorldPosition: true);
+        }
+    }
+
+    /// <summary>Starts showing under an object (the main screens' messages).</summary>
+    public void goinob(GameObject g)
+    {
+        GameObject.SetParent(g);
+        GameObject.SetActive(true);
+        GameObject.LocalPosition = new Vector3(0f, 0f, 0.1f);
+        Start();
+        GameObject.Position = pos;
+    }
+
+    private void Start()
+    {
+        if (text != null)
+        {
+            text.GameObject.LocalScale = Vector3.One;
+            text.Text = info;
+        }
+        animator?.SetTrigger(triggername);
+        state = 2;
+    }
+
+    /// <summary>Clip event: the text no longer needs its space.</summary>
+    public void endshow() => (owner ?? BattleController.original.BIManager).endshow(this);
+
+    /// <summary>Clip event at the end: back to the idle stack, once.</summary>
+    public void recycle()
+    {
+        if (state != 2)
+        {
+            return;
+        }
+        (owner ?? BattleController.original.BIManager).recycleinfo(this);
+        GameObject.SetParent(BattleController.original.GameObject);
+        state = 1;
+        GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Wuxing.Engine;
+
+namespace Wuxing.Game;
+
+/// <summary>
+/// Queues floating texts, releases them in batches of half the queue, and places each released
+/// text at the first free spot of the rings around where it was asked for.
+/// </summary>
+public sealed class BattleInfoManager
+{
+    public const float INFOWIDTH = 0.8f;
+    public const float INFOHEIGHT = 0.5f;
+
+    public Stack<BattleInfo> infos = new();
+    public Queue<BattleInfo> infoqueue = new();
+    public List<BattleInfo> infolist = [];
+    public Vector3 tempposition = new(0f, 100f, 0f);
+
+    public void showinfo(string triggername, string info, Role r) => showinfo(triggername, info, r.GameObject.Position);
+
+    public void showinfo(string triggername, string info, GameObject g) => showinfo(triggername, info, g.Position);
+
+    public void showinfo(string triggername, string info, Vector3 v)
+    {
+        var bi = infos.Count > 0 ? infos.Pop() : BattleInfo.createone();
+        bi.owner = this;
+        bi.show(triggername, info, v);
+        infoqueue.Enqueue(bi);
+    }
+
+    public bool hasinfo() => infoqueue.Count > 0;
+
+    /// <summary>Releases max(1, half the queue) texts onto the battle screen.</summary>
+    public void showinfo()
+    {
+        var n = Math.Max(1, infoqueue.Count / 2);
+        for (var i = 0; i < n && infoqueue.Count > 0; i++)
+        {
+            var bi = infoqueue.Dequeue();
+            bi.pos = getnewposition(bi.pos);
+            infolist.Add(bi);
+            bi.go();
+        }
+    }
+
+    public void showinfoinob(GameObject g)
+    {
+        var n = Math.Max(1, infoqueue.Count / 2);
+        for (var i = 0; i < n && infoqueue.Count > 0; i++)
+        {
+            var bi = infoqueue.Dequeue();
+            bi.pos = getnewposition(bi.pos);
+            infolist.Add(bi);
+            bi.goinob(g);
+        }
+    }
+
+    public void endshow(BattleInfo bi) => infolist.Remove(bi);
+
+    public void recycleinfo(BattleInfo bi)
+    {
+        infolist.Remove(bi);
+        infos.Push(bi);
+        bi.GameObject.Position = tempposition;
+    }
+
+    /// <summary>The asked spot if it is free, else the first free candidate of rings 1 to 5, else the asked spot.</summary>
+    public Vector3 getnewposition(Vector3 newv)
+    {
+        if (allfaraway(newv))
+        {
+            return newv;
+        }
+        for (var i = 1; i <= 5; i++)
+        {
+            for (var j = -i; j <= i - 1; j++)
+            {
+                var aj = Math.Abs(j);
+                for (var k = aj - i; k <= i - aj - 1; k++)
+                {
+                    var candidate = new Vector3(newv.X + (j * INFOWIDTH), newv.Y + (k * INFOHEIGHT), 0f);
+                    if (allfaraway(candidate))
+                    {
+                        return candidate;
+                    }
+                }
+            }
+        }
+        return newv;
+    }
+
+    /// <summary>Too near: within one text cell, or outside the band -3..3 (which counts as taken while anything shows).</summary>
+    public static bool toonear(Vector3 v1, Vector3 v2) =>
+        (MathF.Abs(v1.X - v2.X) < INFOWIDTH && MathF.Abs(v1.Y - v2.Y) < INFOHEIGHT) || v2.Y < -3f || v2.Y > 3f;
+
+    public bool allfaraway(Vector3 v)
+    {
+        foreach (var bi in infolist)
+        {
+            if (toonear(bi.pos, v))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+}

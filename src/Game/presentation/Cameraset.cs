@@ -1,0 +1,36 @@
+using Wuxing.Engine;
+
+namespace Wuxing.Game;
+
+/// <summary>
+/// Fits the camera to the screen against the reference 960 x 640: the reference area always
+/// shows, the wider side extends, and <see cref="screencale"/> is the world size of one pixel.
+/// </summary>
+public sealed class Cameraset : Component
+{
+    public static float screencale = 0.011f;
+
+    public float screenHeight;
+    public float screenWidth;
+
+    protected override void OnCreated() => UpdateCamera();
+
+    public void UpdateCamera()
+    {
+        screenHeight = Runtime.Screen.Height;
+        screenWidth = Runtime.Screen.Width;
+        var camera = GetComponent<Camera>();
+        if (screenHeight / screenWidth > 0.6666667f)
+        {
+            screencale = 960f / screenWidth * 0.011f;
+            if (camera != null)
+            {
+                camera.OrthographicSize *= 960f / screenWidth * screenHeight / 640f;
+            }
+        }
+        else
+        {
+            screencale = 640f / screenHeight * 0.011f;
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using Wuxing.Engine;
+
+namespace Wuxing.Game;
+
+/// <summary>
+/// The pool of short-lived visuals (flyers, hit effects, borders): objects are made from their
+/// templates on demand, handed back by name when they finish and parked out of sight, never destroyed.
+/// </summary>
+public sealed class Obpool : Component
+{
+    public Dictionary<string, Queue<GameObject>> obs = new(StringComparer.Ordinal);
+
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+
+    public static Obpool original => Runtime.Current.Singletons.Get<Obpool>("Prefabs/Systems/Obpool");
+
+    /// <summary>How many objects the pool has made: the bench watches it stay flat once a battle is warm.</summary>
+    public int created { get; private set; }
+
+    /// <summary>An effect or border; a reused one is sent "begin". Null (logged once) when the template does not exist.</summary>
+    public GameObject createobbyname(string name, string filepath)
+    {
+        if (obs.TryGetValue(name, out var queue) && queue.Count > 0)
+        {
+            var g = queue.Dequeue();
+            g.GetComponentInChildren<EffectEvent>()?.begin();
+            g.SetParent(GameObject);
+            return g;
+        }
+        if (queue == null)
+        {
+            obs[name] = new Queue<GameObject>();
+        }
+        return make(filepath);
+    }
+
+    /// <summary>A flyer; a parked flyer destroyed meanwhile (with its battle scene) is dropped and replaced.</summary>
+    public GameObject createattackobbyname(string name, string filepath)
+    {
+        if (obs.TryGetValue(name, out var queue))
+        {
+            while (queue.Count > 0)
+            {
+                var g = queue.Dequeue();
+                if (g.IsDestroyed)
+                {
+                    continue;
+                }
+                g.GetComponentInChildren<BaseFlyer>()?.begin();
+                g.SetParent(GameObject);
+                return g;
+            }
+        }
+        else
+        {
+            obs[name] = new Queue<GameObject>();
+        }
+        return make(filepath);
+    }
+
+    /// <summary>Takes an object back under its name without "(Clone)" and parks it; handing back one already parked is ignored.</summary>
+    public void recycal(GameObject g)
+    {
+        var key = g.Name.Replace("(Clone)", "", StringComparison.Ordinal);
+        if (!obs.TryGetValue(key, out var queue))
+        {
+            queue = new Queue<GameObject>();
+            obs[key] = queue;
+        }
+        if (queue.Contains(g))
+        {
+            Runtime.Log.Line($"'{g.Name}' was handed back to the pool twice; the second time is ignored");
+            return;
+        }
+        queue.Enqueue(g);
+        g.Position = ActionMoveController.GODPOS;
+    }
+
+    /// <summary>Shows a hit effect at a role, in the battle screen's effect layer when there is one.</summary>
+    public static void showeffect(string name, Role at)
+    {
+        if (string.IsNullOrEmpty(name) || at == null)
+        {
+            return;
+        }
+        var g = original.createobbyname(name, "Prefabs/Effects/" + name);
+        if (g == null)
+        {
+            return;
+        }
+        g.Position = at.GameObject.Position;
+    }
+
+    private GameObject make(string filepath)
+    {
+        if (_missing.Contains(filepath))
+        {
+            return null;
+        }
+        if (!Runtime.Templates.Exists(filepath))
+        {
+            _missing.Add(filepath);
+            Runtime.Log.Line($"template {filepath} does not exist; nothing is shown for it");
+            return null;
+        }
+        created++;
+        return Runtime.Instantiate(filepath, GameObject);
+    }
+}

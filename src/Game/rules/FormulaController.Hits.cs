@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Wuxing.Game;
+
+public sealed partial class FormulaController
+{
+    // The three weighted entries of a hit-result roll, reused so a hit allocates nothing of its own.
+    private static readonly Vector2[] ResultWeights = new Vector2[3];
+
+    /// <summary>Resolves one hit of skill <paramref name="s"/> by a on b: a cure heals, an attack rolls and deals damage.</summary>
+    public static void dealhit(Role a, Skill s, Role b)
+    {
+        if (s.behavior == GAMEDATA.AIBEHAVIOR_CUR)
+        {
+            var amount = ElementsController.makecure(a, s, b);
+            if (b.state == GAMEDATA.AIDSTATE_NOACTION)
+            {
+                b.commandaction(s.hitanimationname);
+            }
+            Obpool.showeffect(s.hiteffectname, b);
+            var healed = (int)amount;
+            b.changehp(healed);
+            BattleController.original.BIManager.showinfo(BattleInfo.CURE, "+" + healed.ToString(CultureInfo.InvariantCulture), b);
+            SoundController.original.playeffectsound("cure");
+            return;
+        }
+        if (s.behavior != GAMEDATA.AIBEHAVIOR_ATTACK)
+        {
+            return;
+        }
+        var number = ElementsController.makeattack(a, s, b);
+        if (number > 0f)
+        {
+            var result = dealhitresult(a, s, b);
+            var rate = getdamagerate(a, s, b) + gethitresultrate(a, result, b);
+            dealhitresult(s, number, result, b, rate);
+            if (b.campid == GAMEDATA.CAMP_SELF)
+            {
+                EXPController.giveworkexp(b, number, GAMEDATA.ELEMENTS_HPMAX, a);
+            }
+            return;
+        }
+        // An element power at or below zero is absorbed: the target is healed by it.
+        b.commandaction(GAMEDATA.HITRESULT_CUREANIMATIONNAME);
+        Obpool.showeffect(GAMEDATA.HITRESULT_CUREEFFECTNAME, b);
+        var h = (int)-number;
+        b.changehp(h);
+        BattleController.original.BIManager.showinfo(BattleInfo.CURE, "+" + h.ToString(CultureInfo.InvariantCulture), b);
+    }
+
+    /// <summary>
+    /// Rolls plain, critical or block. A weight whose denominator is 0 (neither side has the
+    /// compared attribute or bonus) counts as 0 instead of dividing by zero.
+    /// </summary>
+    public static int dealhitresult(Role a, Skill s, Role b)
+    {
+        var ra = a.attribute_real;
+        var rb = b.attribute_real;
+        var ea = a.autoskill;
+        var eb = b.autoskill;
+        float critical;
+        float block;
+        int criticalcode;
+        int blockcode;
+        if (s.attacktype == GAMEDATA.ATTACKTYPE_PHYSICAL)
+        {
+            var earth = ra.earth * ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_EARTHTOCRITICAL);
+            var metal = rb.metal * eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_METALTOBLOCK);
+            critical = (100f * ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_CRITICAL)) + Share(ra.armstrength + earth, ra.armstrength + (3f * rb.armstrength) + earth);
+            block = (100f * eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_BLOCK)) + Share(rb.endurance + metal, rb.endurance + (3f * ra.endurance) + metal);
+            criticalcode = GAMEDATA.HITRESULT_CRITICAL;
+            blockcode = GAMEDATA.HITRESULT_BLOCK;
+        }
+        else
+        {
+            var water = ra.water * ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_WATERTOCRITICALSPELL);
+            var fire = rb.fire * eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_FIRETOBLOCKSPELL);
+            critical = (100f * ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_CRITICALSPELL)) + Share(ra.intelligence + water, ra.intelligence + (3f * rb.intelligence) + water);
+            block = (100f * eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_BLOCKSPELL)) + Share(rb.willpower + fire, rb.willpower + (3f * ra.willpower) + fire);
+            criticalcode = GAMEDATA.HITRESULT_SPELLCRITICAL;
+            blockcode = GAMEDATA.HITRESULT_SPELLBLOCK;
+        }
+        ResultWeights[0] = new Vector2(criticalcode, critical);
+        ResultWeights[1] = new Vector2(blockcode, block);
+        ResultWeights[2] = new Vector2(GAMEDATA.HITRESULT_NONE, 100f - critical - block);
+        return (int)getrandbyweight(ResultWeights);
+    }
+
+    private static float Share(float part, float whole) => whole == 0f ? 0f : 40f * part / whole;
+
+    public static float getdamagerate(Role a, Skill s, Role b)
+    {
+        var ea = a.autoskill;
+        var eb = b.autoskill;
+        var rate = ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_DAMAGE) - eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_REDUCE);
+        if (rate != 0f)
+        {
+            if (s.attacktype == GAMEDATA.ATTACKTYPE_PHYSICAL)
+            {
+                rate += ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_PHYSICALDAMAGE) - eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_PHYSICALREDUCE);
+            }
+            else if (s.attacktype == GAMEDATA.ATTACKTYPE_SPELL)
+            {
+                rate += ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_SPELLDAMAGE) - eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_SPELLREDUCE);
+            }
+        }
+        rate += s.elementtype1 switch
+        {
+            GAMEDATA.ELEMENTS_WOOD => ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_WOODDAMAGE) - eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_WOODREDUCE),
+            GAMEDATA.ELEMENTS_FIRE => ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_FIREDAMAGE) - eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_FIREREDUCE),
+            GAMEDATA.ELEMENTS_EARTH => ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_EARTHDAMAGE) - eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_EARTHREDUCE),
+            GAMEDATA.ELEMENTS_METAL => ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_METALDAMAGE) - eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_METALREDUCE),
+            GAMEDATA.ELEMENTS_WATER => ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_WATERDAMAGE) - eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_WATERREDUCE),
+            _ => 0f,
+        };
+        if (a.raceid == b.raceid)
+        {
+            rate += ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_SAMENAMEDAMAGE) - eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_SAMENAMEREDUCE);
+        }
+        return rate;
+    }
+
+    public static float gethitresultrate(Role a, int result, Role b) => result switch
+    {
+        GAMEDATA.HITRESULT_CRITICAL => a.autoskill.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_CRITICALDAMAGE),
+        GAMEDATA.HITRESULT_BLOCK => -b.autoskill.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_BLOCKREDUCE),
+        GAMEDATA.HITRESULT_SPELLCRITICAL => a.autoskill.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_CRITICALSPELLDAMAGE),
+        GAMEDATA.HITRESULT_SPELLBLOCK => -b.autoskill.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_BLOCKSPELLREDUCE),
+        _ => 0f,
+    };
+
+    /// <summary>Applies an attack: animation, effect, hp change (which may start the death), text, sound, in that order.</summary>
+    public static void dealhitresult(Skill s, float num, int result, Role b, float rate)
+    {
+        var loss = -MathF.Max(0.1f, 1f + rate) * num;
+        switch (result)
+        {
+            case GAMEDATA.HITRESULT_NONE:
+                Apply(b, s.hitanimationname, s.hiteffectname, (int)loss, BattleInfo.DAMAGE, "", s.hitsound);
+                break;
+            case GAMEDATA.HITRESULT_CRITICAL:
+            case GAMEDATA.HITRESULT_SPELLCRITICAL:
+                Apply(b, s.hitanimationname, s.hiteffectname, (int)(loss * 1.5f), BattleInfo.DAMAGECRITICAL, "", s.hitsound);
+                break;
+            case GAMEDATA.HITRESULT_BLOCK:
+                Apply(b, GAMEDATA.HITRESULT_BLOCKANIMATIONNAME, GAMEDATA.HITRESULT_BLOCKEFFECTNAME, (int)(loss * 0.5f), BattleInfo.DAMAGE, "[格挡]", "block");
+                break;
+            case GAMEDATA.HITRESULT_SPELLBLOCK:
+                Apply(b, GAMEDATA.HITRESULT_SPELLBLOCKANIMATIONNAME, GAMEDATA.HITRESULT_SPELLBLOCKEFFECTNAME, (int)(loss * 0.5f), BattleInfo.DAMAGE, "[折射]", "holdout");
+                break;
+        }
+    }
+
+    private static void Apply(Role b, string animation, string effect, int change, string kind, string suffix, string sound)
+    {
+        b.commandaction(animation);
+        Obpool.showeffect(effect, b);
+        b.changehp(change);
+        BattleController.original.BIManager.showinfo(kind, change.ToString(CultureInfo.InvariantCulture) + suffix, b);
+        SoundController.original.playeffectsound(sound);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+
+namespace Wuxing.Desktop.Tests;
+
+/// <summary>
+/// Runs the real game window as a child process, under the current display or a fresh Xvfb, with a
+/// script of steps, and keeps its screenshots beside the test output for a person to look at.
+/// </summary>
+public static class WindowRun
+{
+    public static string ScreenshotDir { get; } = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Wuxing.dll");
+
+    public static (int ExitCode, string Output) Run(string arguments, int timeoutSeconds = 120)
+    {
+        Directory.CreateDirectory(ScreenshotDir);
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        ProcessStartInfo psi;
+        if (!string.IsNullOrEmpty(display))
+        {
+            psi = new ProcessStartInfo("dotnet", $"\"{GameDll}\" {arguments}");
+        }
+        else
+        {
+            Assert.True(File.Exists("/usr/bin/xvfb-run"), "the window tests need Xvfb: sudo apt-get install xvfb xauth libgl1-mesa-dri");
+            psi = new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1600x1000x24\" dotnet \"{GameDll}\" {arguments}");
+        }
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        // No sound device in CI: OpenAL must fall back to silence rather than fail.
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not finish within {timeoutSeconds} s:\n{stdout.Result}\n{stderr.Result}");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    public static (int Width, int Height) PngSize(string file)
+    {
+        var head = new byte[24];
+        using (var fs = File.OpenRead(file))
+        {
+            fs.ReadExactly(head);
+        }
+        return (BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(20)));
+    }
+
+    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "wuxing-window-" + Guid.NewGuid().ToString("N"));
+}

@@ -1,0 +1,39 @@
+using System.Text.Json.Nodes;
+
+namespace Wuxing.Desktop.Tests;
+
+public sealed class WindowSmokeTests
+{
+    [Fact]
+    public void A_new_player_goes_from_the_title_to_the_main_screen_and_the_game_is_saved()
+    {
+        var data = WindowRun.NewDataDir();
+        var select = Path.Combine(WindowRun.ScreenshotDir, "title.png");
+        var main = Path.Combine(WindowRun.ScreenshotDir, "main.png");
+        var (code, output) = WindowRun.Run($"--data-dir {data} --script \"wait:30;screenshot:{select};click:新游戏;wait:60;screenshot:{main};quit\"");
+
+        Assert.True(code == 0, output);
+        Assert.Equal((960, 640), WindowRun.PngSize(select));
+        Assert.Equal((960, 640), WindowRun.PngSize(main));
+        // A drawn screen with art and text compresses far worse than an empty one.
+        Assert.True(new FileInfo(select).Length > 100_000, "the title screenshot looks empty");
+        var slots = (JsonArray)JsonNode.Parse(File.ReadAllText(Path.Combine(data, "DATA", "PLAYERINFO.ele")).TrimStart('\uFEFF'))!;
+        Assert.Equal(System.Text.Json.JsonValueKind.String, slots[1]!["coin"]!.GetValueKind());
+        Assert.Equal(System.Text.Json.JsonValueKind.String, slots[1]!["progress"]!.GetValueKind());
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_title_screen_fits_other_window_shapes(int width, int height)
+    {
+        var data = WindowRun.NewDataDir();
+        var shot = Path.Combine(WindowRun.ScreenshotDir, $"title-{width}x{height}.png");
+        var (code, output) = WindowRun.Run($"--data-dir {data} --size {width}x{height} --script \"wait:20;screenshot:{shot};quit\"");
+
+        Assert.True(code == 0, output);
+        Assert.Equal((width, height), WindowRun.PngSize(shot));
+        Directory.Delete(data, recursive: true);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using Wuxing.Engine;
+using Wuxing.Game;
+
+namespace Wuxing.Lab;
+
+/// <summary>
+/// Speed figures: parsing every packaged table, one save of the slot table, and the desktop
+/// start-up to the first drawn title screen beside an empty window of the same toolkit.
+/// </summary>
+public static class Bench
+{
+    private static readonly string[] Tables =
+        ["PLAYERINFO", "PLAYERROLES", "INFO", "RACE", "SKILL", "LEVEL", "POS", "QUALITY", "AUTOSKILL", "TRIGGER", "POSROLES", "FRESHROLES", "FRESHCLICK", "SHOPINFO", "TASKDAYLY"];
+
+    public static int Run(string[] args)
+    {
+        var skipWindow = args.Contains("--no-window");
+        Console.WriteLine("bench (Release build recommended: dotnet run -c Release --project tools/Lab -- bench)");
+        TableParse();
+        SlotSave();
+        if (!skipWindow)
+        {
+            Startup();
+        }
+        return 0;
+    }
+
+    private static void TableParse()
+    {
+        // Each run is a fresh process state for the tables: a new runtime whose caches are empty.
+        var times = new List<double>();
+        for (var i = 0; i < 30; i++)
+        {
+            using var host = new HeadlessHost();
+            GameSetup.Install(host.Runtime);
+            var sw = Stopwatch.StartNew();
+            _ = Reader.racedata;
+            _ = Reader.skills;
+            _ = Reader.leveldata;
+            _ = Reader.posdata;
+            _ = Reader.qualitydata;
+            _ = Reader.autoskills;
+            _ = Reader.triggers;
+            _ = Reader.posroles;
+            _ = Reader.freshrole;
+            _ = Reader.freshclick;
+            _ = Reader.shopinfo;
+            _ = Reader.playerinfo_original;
+            _ = InfoController.original.getinfolist();
+            _ = JsonReader.read("DATA/PLAYERROLES");
+            _ = JsonReader.read("DATA/TASKDAYLY");
+            sw.Stop();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        Report($"parse all {Tables.Length} packaged tables once", times, "ms", "aim < 30 ms");
+    }
+
+    private static void SlotSave()
+    {
+        using var host = new HeadlessHost();
+        GameSetup.Install(host.Runtime);
+        var master = GameMaster.original;
+        Reader.setplayerinfo((int)LOADTYPE.INIT, master.player);
+        master.player.saveposid = (int)LOADTYPE.AUTO;
+        var times = new List<double>();
+        for (var i = 0; i < 60; i++)
+        {
+            master.player.coin = 1000 + i;
+            var sw = Stopwatch.StartNew();
+            Reader.saveplayerinfo();
+            sw.Stop();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        Report("saveplayerinfo (slot table; the roster joins it with the roles)", times.Skip(5).ToList(), "ms", "aim < 5 ms");
+    }
+
+    private static void Startup()
+    {
+        var exe = FindGameExecutable();
+        if (exe == null)
+        {
+            Console.WriteLine("startup: build the game first (dotnet build -c Release src/Game.Desktop); skipped");
+            return;
+        }
+        var game = new List<double>();
+        var empty = new List<double>();
+        for (var i = 0; i < 5; i++)
+        {
+            empty.Add(TimeToFirstFrame(exe, "--empty-window --frames 2"));
+            game.Add(TimeToFirstFrame(exe, $"--data-dir {Path.Combine(Path.GetTempPath(), "wuxing-bench-" + Guid.NewGuid().ToString("N"))} --frames 2"));
+        }
+        Report("start-up to the first drawn title screen", game, "ms", "");
+        Report("start-up to the first frame of an empty window", empty, "ms", "");
+        Console.WriteLine($"  ratio (median): {Median(game) / Median(empty):F2} (aim <= 1.5)");
+    }
+
+    /// <summary>Wall time from starting the process to its report of the first drawn frame.</summary>
+    private static double TimeToFirstFrame(string exe, string arguments)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var psi = display != null
+            ? new ProcessStartInfo("dotnet", $"\"{exe}\" {arguments}")
+            : new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x800x24\" dotnet \"{exe}\" {arguments}");
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.Environment["WUXING_REPORT_FIRST_FRAME"] = "1";
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        double at = double.NaN;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        while (p.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith("first-frame", StringComparison.Ordinal) && double.IsNaN(at))
+            {
+                at = sw.Elapsed.TotalMilliseconds;
+            }
+        }
+        p.WaitForExit();
+        return at;
+    }
+
+    private static string? FindGameExecutable()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Wuxing.slnx")))
+        {
+            dir = dir.Parent;
+        }
+        if (dir == null)
+        {
+            return null;
+        }
+        foreach (var config in new[] { "Release", "Debug" })
+        {
+            var exe = Path.Combine(dir.FullName, "src", "Game.Desktop", "bin", config, "net10.0", "Wuxing.dll");
+            if (File.Exists(exe))
+            {
+                return exe;
+            }
+        }
+        return null;
+    }
+
+    private static void Report(string what, List<double> values, string unit, string aim)
+    {
+        var valid = values.Where(v => !double.IsNaN(v)).OrderBy(v => v).ToList();
+        if (valid.Count == 0)
+        {
+            Console.WriteLine($"{what}: no measurement");
+            return;
+        }
+        Console.WriteLine($"{what}: median {Median(valid):F2} {unit}, min {valid[0]:F2}, max {valid[^1]:F2} over {valid.Count} runs {aim}".TrimEnd());
+    }
+
+    private static double Median(List<double> values)
+    {
+        var v = values.Where(x => !double.IsNaN(x)).OrderBy(x => x).ToList();
+        return v.Count == 0 ? double.NaN : v[v.Count / 2];
+    }
+}
