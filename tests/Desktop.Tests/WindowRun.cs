@@ -53,4 +53,13 @@ public static class WindowRun
     }
 
     public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "wuxing-window-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>The title screen writes nothing, so a run may leave no folder behind.</summary>
+    public static void DeleteDataDir(string dir)
+    {
+        if (Directory.Exists(dir))
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -20,7 +20,7 @@ public sealed class WindowSmokeTests
         var slots = (JsonArray)JsonNode.Parse(File.ReadAllText(Path.Combine(data, "DATA", "PLAYERINFO.ele")).TrimStart('\uFEFF'))!;
         Assert.Equal(System.Text.Json.JsonValueKind.String, slots[1]!["coin"]!.GetValueKind());
         Assert.Equal(System.Text.Json.JsonValueKind.String, slots[1]!["progress"]!.GetValueKind());
-        Directory.Delete(data, recursive: true);
+        WindowRun.DeleteDataDir(data);
     }
 
     [Theory]
@@ -34,6 +34,6 @@ public sealed class WindowSmokeTests
 
         Assert.True(code == 0, output);
         Assert.Equal((width, height), WindowRun.PngSize(shot));
-        Directory.Delete(data, recursive: true);
+        WindowRun.DeleteDataDir(data);
     }
 }

@@ -28,7 +28,7 @@ public static class MainScreen
         bar.TakesPointer = false;
         Ui.Text(top, "slotname", player.savename, 26f, new Vector2(-300f, 0f), new Vector2(260f, 40f), Ui.Gold, TextAlign.Left, 1.5f);
         Ui.Image(top, "coinicon", "Sprites/UI/coin_gold", new Vector2(34f, 34f), new Vector2(40f, 0f)).TakesPointer = false;
-        Ui.Text(top, "coin", player.coin.ToString("N0", CultureInfo.InvariantCulture), 26f, new Vector2(150f, 0f), new Vector2(200f, 40f), Ui.Paper, TextAlign.Left, 1.5f);
+        Ui.Text(top, "coin", player.coin.ToString("N0", CultureInfo.InvariantCulture), 26f, new Vector2(166f, 0f), new Vector2(200f, 40f), Ui.Paper, TextAlign.Left, 1.5f);
         Ui.Text(top, "progress", $"进度 第 {player.progress} / {GAMEDATA.POS_MAXID} 关", 24f, new Vector2(330f, 0f), new Vector2(220f, 40f), Ui.Paper, TextAlign.Right, 1.5f);
 
         var map = Ui.Node(canvas, "map", new Vector2(0f, 10f));

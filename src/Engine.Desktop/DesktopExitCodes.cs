@@ -1,0 +1,16 @@
+namespace Wuxing.Engine.Desktop;
+
+/// <summary>The process exit codes of the desktop game, so scripts and CI can tell failures apart.</summary>
+public static class DesktopExitCodes
+{
+    public const int Ok = 0;
+
+    /// <summary>The command line could not be understood.</summary>
+    public const int BadArguments = 2;
+
+    /// <summary>No font that can draw Chinese was found.</summary>
+    public const int NoFont = 3;
+
+    /// <summary>A script step failed (a control never appeared).</summary>
+    public const int ScriptFailed = 4;
+}

@@ -1,0 +1,244 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Wuxing.Engine.Desktop;
+
+/// <summary>
+/// The game's window. It steps the runtime once per update at a fixed 60 per second (the game's
+/// clock counts frames), feeds it the mouse and the window size, and draws each frame's draw list.
+/// It also serves scripted runs: a script of clicks, screenshots and resizes, or a screenshot of
+/// one frame followed by quitting. After <see cref="Game.Run"/> returns, <see cref="ExitCode"/>
+/// tells how the run ended (it is also set as the process exit code).
+/// </summary>
+public sealed class DesktopHost : Game, IScriptHost
+{
+    private readonly DesktopOptions _options;
+    private readonly Runtime _runtime;
+    private readonly string _fontPath;
+    private readonly string _title;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly ScriptRunner? _script;
+    private DrawListRenderer? _renderer;
+    private string? _pendingScreenshot;
+    private bool _finalScreenshotSaved;
+    private bool _exiting;
+
+    public DesktopHost(DesktopOptions options, Runtime runtime, string fontPath, string title)
+    {
+        _options = options;
+        _runtime = runtime;
+        _fontPath = fontPath;
+        _title = title;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+        };
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        Window.AllowUserResizing = true;
+        Window.Title = title;
+        Window.ClientSizeChanged += (_, _) => SyncScreenSize();
+        if (options.ScriptSteps.Count > 0)
+        {
+            _script = new ScriptRunner(options.ScriptSteps, this, Console.Out, Console.Error);
+        }
+    }
+
+    public Runtime Runtime => _runtime;
+
+    /// <summary>Frames stepped so far; --frames and script waits count these.</summary>
+    public int FramesStepped { get; private set; }
+
+    public int ExitCode { get; private set; } = DesktopExitCodes.Ok;
+
+    public bool ScreenshotPending => _pendingScreenshot != null;
+
+    /// <summary>
+    /// Saves what has been drawn to the back buffer as a PNG (call after drawing, before the frame
+    /// is shown). The folder is created if missing.
+    /// </summary>
+    public static void SaveScreenshot(GraphicsDevice device, string path)
+    {
+        var width = device.PresentationParameters.BackBufferWidth;
+        var height = device.PresentationParameters.BackBufferHeight;
+        var pixels = new XnaColor[width * height];
+        device.GetBackBufferData(pixels);
+        // The window's alpha channel is whatever blending left behind; a screenshot is opaque.
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            pixels[i].A = 255;
+        }
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+        using var texture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
+        texture.SetData(pixels);
+        using var file = File.Create(path);
+        texture.SaveAsPng(file, width, height);
+    }
+
+    public void RequestScreenshot(string path) => _pendingScreenshot = path;
+
+    public void Resize(int width, int height)
+    {
+        _graphics.PreferredBackBufferWidth = width;
+        _graphics.PreferredBackBufferHeight = height;
+        _graphics.ApplyChanges();
+        SyncScreenSize();
+    }
+
+    public void Fail(int exitCode)
+    {
+        ExitCode = exitCode;
+        Environment.ExitCode = exitCode;
+        _runtime.Quit();
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        // Some platforms take the title only once the window exists.
+        Window.Title = _title;
+        SyncScreenSize();
+    }
+
+    protected override void LoadContent()
+    {
+        var font = FontFaces.LoadChineseFace(_fontPath, out var description);
+        _runtime.Log.Line($"font: {description}");
+        _renderer = new DrawListRenderer(GraphicsDevice, font, _runtime.Log);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+        base.UnloadContent();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_exiting)
+        {
+            return;
+        }
+        SyncScreenSize();
+        // When the window falls behind, MonoGame runs several updates before the next draw. A
+        // screenshot must show the frame it was asked for, so the game holds still until it is drawn.
+        if (_pendingScreenshot != null || (WaitingForFinalScreenshot && FramesStepped >= _options.Frames))
+        {
+            base.Update(gameTime);
+            return;
+        }
+        if (_script is { IsRunning: true })
+        {
+            _script.BeforeStep();
+        }
+        else
+        {
+            FeedMouse();
+        }
+        _runtime.Step();
+        FramesStepped++;
+        if (_options.Frames is { } frames && _options.Screenshot == null && FramesStepped >= frames)
+        {
+            _runtime.Quit();
+        }
+        // A screenshot asked for this frame is drawn and saved before the window closes.
+        if (_runtime.QuitRequested && _pendingScreenshot == null && !WaitingForFinalScreenshot)
+        {
+            Leave();
+        }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_renderer == null || _exiting)
+        {
+            return;
+        }
+        var list = _runtime.BuildFrame();
+        GraphicsDevice.Clear(XnaColors.Opaque(list.ClearColor));
+        _renderer.Draw(list);
+        if (_pendingScreenshot != null)
+        {
+            Save(_pendingScreenshot);
+            _pendingScreenshot = null;
+        }
+        if (WaitingForFinalScreenshot && FramesStepped >= _options.Frames)
+        {
+            Save(_options.Screenshot!);
+            _finalScreenshotSaved = true;
+            _runtime.Quit();
+        }
+        base.Draw(gameTime);
+        if (_runtime.QuitRequested && !WaitingForFinalScreenshot)
+        {
+            Leave();
+        }
+    }
+
+    private bool WaitingForFinalScreenshot => _options.Screenshot != null && !_finalScreenshotSaved && ExitCode == DesktopExitCodes.Ok;
+
+    private void Save(string path)
+    {
+        try
+        {
+            SaveScreenshot(GraphicsDevice, path);
+            Console.WriteLine($"screenshot: {Path.GetFullPath(path)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"screenshot {path} could not be saved: {e.Message}");
+        }
+    }
+
+    private void Leave()
+    {
+        if (_exiting)
+        {
+            return;
+        }
+        _exiting = true;
+        Exit();
+    }
+
+    private void FeedMouse()
+    {
+        var pointer = _runtime.Pointer;
+        if (!IsActive)
+        {
+            // Focus lost with the button held: let go, or the press would hang until the player returns.
+            if (pointer.IsDown)
+            {
+                pointer.SetState(pointer.Position, down: false);
+            }
+            return;
+        }
+        var mouse = Mouse.GetState();
+        var client = Window.ClientBounds;
+        var pp = GraphicsDevice.PresentationParameters;
+        // The runtime works in back-buffer pixels, which differ from window units on high-DPI screens.
+        var sx = client.Width > 0 ? pp.BackBufferWidth / (float)client.Width : 1f;
+        var sy = client.Height > 0 ? pp.BackBufferHeight / (float)client.Height : 1f;
+        pointer.SetState(new System.Numerics.Vector2(mouse.X * sx, mouse.Y * sy), mouse.LeftButton == ButtonState.Pressed);
+    }
+
+    private void SyncScreenSize()
+    {
+        var device = _graphics.GraphicsDevice;
+        if (device == null)
+        {
+            return;
+        }
+        var pp = device.PresentationParameters;
+        _runtime.Screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+}

@@ -1,0 +1,152 @@
+using System.Globalization;
+
+namespace Wuxing.Engine.Desktop;
+
+/// <summary>The desktop game's command line. Values may follow their option as the next word or after '='.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 960;
+    public const int DefaultHeight = 640;
+
+    /// <summary>The save folder instead of the per-user one.</summary>
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Save a PNG of frame <see cref="Frames"/> here, then quit.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>With <see cref="Screenshot"/>: the frame to save; without it: quit after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>The script as written, and its parsed steps.</summary>
+    public string? Script { get; init; }
+
+    public IReadOnlyList<ScriptStep> ScriptSteps { get; init; } = [];
+
+    public string? Font { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Open a bare window that only clears, to measure what the window itself costs.</summary>
+    public bool EmptyWindow { get; init; }
+
+    public bool Help { get; init; }
+
+    public static string Usage { get; } =
+        """
+        五行战阵
+
+        Usage: wuxing [options]
+
+          --data-dir DIR         keep saves in DIR instead of the per-user data folder
+          --seed N               seed the random service (repeatable runs)
+          --screenshot FILE      save a PNG of frame N (see --frames) and quit
+          --frames N             with --screenshot: the frame to save; alone: quit after N frames
+          --script "STEPS"       run steps separated by ';':
+                                   wait:N  click:NAME  screenshot:PATH  resize:WxH  quit
+          --font FILE            the Chinese font (.ttf, .otf or .ttc) to draw texts with
+          --size WxH             initial window size (default 960x640)
+          --empty-window         open a plain window that only clears (for benchmarks)
+          --help                 show this text
+
+        The font may also be given by the environment variable WUXING_FONT.
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="DesktopOptionsException"/> with a message for the player.</summary>
+    public static DesktopOptions Parse(string[] args)
+    {
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            if (inline != null && arg is "--help" or "--empty-window")
+            {
+                throw new DesktopOptionsException($"{arg} takes no value");
+            }
+            switch (arg)
+            {
+                case "--help" or "-h" or "-?":
+                    o = o with { Help = true };
+                    break;
+                case "--empty-window":
+                    o = o with { EmptyWindow = true };
+                    break;
+                case "--data-dir":
+                    o = o with { DataDir = Value(args, ref i, arg, inline) };
+                    break;
+                case "--seed":
+                    o = o with { Seed = Integer(Value(args, ref i, arg, inline), arg, allowNegative: true) };
+                    break;
+                case "--screenshot":
+                    o = o with { Screenshot = Value(args, ref i, arg, inline) };
+                    break;
+                case "--frames":
+                    var frames = Integer(Value(args, ref i, arg, inline), arg, allowNegative: false);
+                    o = frames < 1 ? throw new DesktopOptionsException("--frames needs a number of frames of at least 1") : o with { Frames = frames };
+                    break;
+                case "--script":
+                    var script = Value(args, ref i, arg, inline);
+                    try
+                    {
+                        o = o with { Script = script, ScriptSteps = ScriptStep.ParseAll(script) };
+                    }
+                    catch (FormatException e)
+                    {
+                        throw new DesktopOptionsException("--script: " + e.Message);
+                    }
+                    break;
+                case "--font":
+                    o = o with { Font = Value(args, ref i, arg, inline) };
+                    break;
+                case "--size":
+                    var size = Value(args, ref i, arg, inline);
+                    if (!SizeText.TryParse(size, out var w, out var h))
+                    {
+                        throw new DesktopOptionsException($"--size '{size}' is not a window size such as 1280x720");
+                    }
+                    o = o with { Width = w, Height = h };
+                    break;
+                default:
+                    throw new DesktopOptionsException(arg.StartsWith('-')
+                        ? $"unknown option '{arg}' (see --help)"
+                        : $"unexpected argument '{arg}' (see --help)");
+            }
+        }
+        if (o.Screenshot != null && o.Frames == null)
+        {
+            throw new DesktopOptionsException("--screenshot needs --frames N: the frame to save");
+        }
+        return o;
+    }
+
+    private static string Value(string[] args, ref int i, string option, string? inline)
+    {
+        if (inline != null)
+        {
+            return inline.Length > 0 ? inline : throw new DesktopOptionsException($"{option} needs a value");
+        }
+        if (i + 1 >= args.Length || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+        {
+            throw new DesktopOptionsException($"{option} needs a value");
+        }
+        return args[++i];
+    }
+
+    private static int Integer(string text, string option, bool allowNegative)
+    {
+        var style = allowNegative ? NumberStyles.AllowLeadingSign : NumberStyles.None;
+        return int.TryParse(text, style, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new DesktopOptionsException($"{option} '{text}' is not a whole number");
+    }
+}

@@ -1,0 +1,48 @@
+using Microsoft.Xna.Framework;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Wuxing.Engine.Desktop;
+
+/// <summary>
+/// A bare MonoGame window of the game's size and frame rate that only clears: the baseline that
+/// benchmarks compare the game's window against. With --frames it closes after that many frames.
+/// </summary>
+public sealed class EmptyWindowGame : Game
+{
+    private static readonly XnaColor Background = new(20, 23, 31);
+
+    private readonly DesktopOptions _options;
+
+    public EmptyWindowGame(DesktopOptions options)
+    {
+        _options = options;
+        _ = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+        };
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        Window.AllowUserResizing = true;
+        Window.Title = "五行战阵 (empty window)";
+    }
+
+    public int FramesStepped { get; private set; }
+
+    protected override void Update(GameTime gameTime)
+    {
+        FramesStepped++;
+        if (_options.Frames is { } frames && FramesStepped >= frames)
+        {
+            Exit();
+        }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(Background);
+        base.Draw(gameTime);
+    }
+}

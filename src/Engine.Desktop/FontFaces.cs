@@ -1,0 +1,269 @@
+using System.Buffers.Binary;
+using System.Text;
+using StbTrueTypeSharp;
+
+namespace Wuxing.Engine.Desktop;
+
+/// <summary>
+/// Reads the faces of a font file. FontStashSharp's rasterizer only opens a font that starts at
+/// byte 0, which a collection (.ttc) never does, so a collection's best face is copied out into a
+/// standalone font first. For Chinese texts the simplified-Chinese face of a pan-CJK collection is
+/// preferred, because its Han glyph shapes are the ones our players read.
+/// </summary>
+internal static class FontFaces
+{
+    /// <summary>The glyph every candidate font must have: the first character of the game's name.</summary>
+    public const int ProbeCodepoint = '五';
+
+    private const uint CollectionTag = 0x74746366; // "ttcf"
+    private const uint NameTag = 0x6E616D65; // "name"
+    private const uint HeadTag = 0x68656164; // "head"
+    private const uint HheaTag = 0x68686561; // "hhea"
+
+    // Family-name marks of a simplified-Chinese face in a pan-CJK collection ("Noto Sans CJK SC", "... GB").
+    private static readonly string[] SimplifiedMarks = [" SC ", " CN ", " GB", " Hans", "Simplified"];
+
+    public static bool IsCollection(byte[] data) => data.Length >= 12 && U32(data, 0) == CollectionTag;
+
+    /// <summary>Byte offsets of each face's table directory: one zero for a plain font.</summary>
+    public static int[] FaceOffsets(byte[] data)
+    {
+        if (data.Length < 12)
+        {
+            throw new FormatException("too short to be a font");
+        }
+        if (!IsCollection(data))
+        {
+            return [0];
+        }
+        var count = U32(data, 8);
+        if (count == 0 || count > 1024 || 12 + (count * 4) > data.Length)
+        {
+            throw new FormatException($"a collection that claims {count} faces");
+        }
+        var offsets = new int[count];
+        for (var i = 0; i < offsets.Length; i++)
+        {
+            var offset = U32(data, 12 + (i * 4));
+            if (offset + 12 > data.Length)
+            {
+                throw new FormatException($"face {i} starts past the end of the file");
+            }
+            offsets[i] = (int)offset;
+        }
+        return offsets;
+    }
+
+    /// <summary>Whether the face at <paramref name="faceOffset"/> maps the codepoint to a glyph.</summary>
+    public static bool HasGlyph(byte[] data, int faceOffset, int codepoint)
+    {
+        var info = StbTrueType.CreateFont(data, faceOffset);
+        if (info == null)
+        {
+            return false;
+        }
+        try
+        {
+            return StbTrueType.stbtt_FindGlyphIndex(info, codepoint) != 0;
+        }
+        finally
+        {
+            info.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The face to draw Chinese with: among faces that have the probe glyph, a simplified-Chinese
+    /// one first and a monospaced one last; -1 when no face has it.
+    /// </summary>
+    public static int ChooseChineseFace(byte[] data)
+    {
+        var offsets = FaceOffsets(data);
+        var best = -1;
+        var bestScore = int.MinValue;
+        for (var i = 0; i < offsets.Length; i++)
+        {
+            if (!HasGlyph(data, offsets[i], ProbeCodepoint))
+            {
+                continue;
+            }
+            var score = Score(FamilyName(data, offsets[i]));
+            if (score > bestScore)
+            {
+                best = i;
+                bestScore = score;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The font's bytes as FontStashSharp can read them: the file itself, or one face of a collection.</summary>
+    public static byte[] LoadChineseFace(string path, out string description)
+    {
+        var data = File.ReadAllBytes(path);
+        var face = ChooseChineseFace(data);
+        if (face < 0)
+        {
+            throw new FormatException($"{path} has no glyph for '{char.ConvertFromUtf32(ProbeCodepoint)}'");
+        }
+        var offset = FaceOffsets(data)[face];
+        description = $"{path} face {face} ({FamilyName(data, offset) ?? "unnamed"})";
+        return IsCollection(data) ? ExtractFace(data, offset) : data;
+    }
+
+    /// <summary>
+    /// Copies one face of a collection into a standalone font: its table directory followed by its
+    /// tables, each at a new 4-byte aligned offset. Tables shared between faces are simply copied.
+    /// </summary>
+    public static byte[] ExtractFace(byte[] data, int faceOffset)
+    {
+        var numTables = U16(data, faceOffset + 4);
+        var directorySize = 12 + (16 * numTables);
+        if (faceOffset + directorySize > data.Length)
+        {
+            throw new FormatException("the face's table directory runs past the end of the file");
+        }
+        long size = directorySize;
+        for (var i = 0; i < numTables; i++)
+        {
+            var record = faceOffset + 12 + (16 * i);
+            var offset = U32(data, record + 8);
+            var length = U32(data, record + 12);
+            if (offset + (long)length > data.Length)
+            {
+                throw new FormatException($"table {i} of the face runs past the end of the file");
+            }
+            size += Align4(length);
+        }
+        var output = new byte[size];
+        Buffer.BlockCopy(data, faceOffset, output, 0, 12);
+        var next = directorySize;
+        for (var i = 0; i < numTables; i++)
+        {
+            var record = faceOffset + 12 + (16 * i);
+            var offset = (int)U32(data, record + 8);
+            var length = (int)U32(data, record + 12);
+            var outRecord = 12 + (16 * i);
+            Buffer.BlockCopy(data, record, output, outRecord, 16);
+            BinaryPrimitives.WriteUInt32BigEndian(output.AsSpan(outRecord + 8), (uint)next);
+            Buffer.BlockCopy(data, offset, output, next, length);
+            next += (int)Align4((uint)length);
+        }
+        return output;
+    }
+
+    /// <summary>
+    /// How much taller the ascent-to-descent height is than the em: FontStashSharp sizes a font by
+    /// that height, while a font size means the em (for Noto Sans CJK the ratio is about 1.45).
+    /// 1 when the tables are missing.
+    /// </summary>
+    public static float HeightPerEm(byte[] font)
+    {
+        var head = FindTable(font, 0, HeadTag);
+        var hhea = FindTable(font, 0, HheaTag);
+        if (head < 0 || hhea < 0 || head + 20 > font.Length || hhea + 8 > font.Length)
+        {
+            return 1f;
+        }
+        var unitsPerEm = U16(font, head + 18);
+        var ascender = (short)U16(font, hhea + 4);
+        var descender = (short)U16(font, hhea + 6);
+        var height = ascender - descender;
+        return unitsPerEm > 0 && height > 0 ? height / (float)unitsPerEm : 1f;
+    }
+
+    /// <summary>The family name (name id 1) of a face, preferring the Windows English record; null when there is none.</summary>
+    public static string? FamilyName(byte[] data, int faceOffset)
+    {
+        var table = FindTable(data, faceOffset, NameTag);
+        if (table < 0 || table + 6 > data.Length)
+        {
+            return null;
+        }
+        var count = U16(data, table + 2);
+        var strings = table + U16(data, table + 4);
+        string? fallback = null;
+        for (var i = 0; i < count; i++)
+        {
+            var r = table + 6 + (12 * i);
+            if (r + 12 > data.Length)
+            {
+                break;
+            }
+            var platform = U16(data, r);
+            var language = U16(data, r + 4);
+            var nameId = U16(data, r + 6);
+            var length = U16(data, r + 8);
+            var start = strings + U16(data, r + 10);
+            if (nameId != 1 || start + length > data.Length)
+            {
+                continue;
+            }
+            if (platform == 3)
+            {
+                var text = Encoding.BigEndianUnicode.GetString(data, start, length);
+                if (language == 0x409)
+                {
+                    return text;
+                }
+                fallback ??= text;
+            }
+            else if (platform == 1 && fallback == null)
+            {
+                fallback = Encoding.Latin1.GetString(data, start, length);
+            }
+        }
+        return fallback;
+    }
+
+    private static int Score(string? family)
+    {
+        if (family == null)
+        {
+            return 0;
+        }
+        var score = 0;
+        var padded = " " + family + " ";
+        foreach (var mark in SimplifiedMarks)
+        {
+            if (padded.Contains(mark, StringComparison.OrdinalIgnoreCase))
+            {
+                score += 2;
+                break;
+            }
+        }
+        if (family.Contains("Mono", StringComparison.OrdinalIgnoreCase))
+        {
+            score -= 1;
+        }
+        return score;
+    }
+
+    private static int FindTable(byte[] data, int faceOffset, uint tag)
+    {
+        if (faceOffset + 12 > data.Length)
+        {
+            return -1;
+        }
+        var numTables = U16(data, faceOffset + 4);
+        for (var i = 0; i < numTables; i++)
+        {
+            var record = faceOffset + 12 + (16 * i);
+            if (record + 16 > data.Length)
+            {
+                return -1;
+            }
+            if (U32(data, record) == tag)
+            {
+                return (int)U32(data, record + 8);
+            }
+        }
+        return -1;
+    }
+
+    private static uint Align4(uint length) => (length + 3u) & ~3u;
+
+    private static uint U32(byte[] data, int at) => BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at, 4));
+
+    private static int U16(byte[] data, int at) => BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(at, 2));
+}

@@ -1,0 +1,70 @@
+using System.Globalization;
+
+namespace Wuxing.Engine.Desktop;
+
+/// <summary>
+/// One step of a smoke-test script: "wait:N" frames, "click:NAME" (a control's caption or object
+/// name), "screenshot:PATH", "resize:WxH" or "quit". Steps are separated by ';'.
+/// </summary>
+public readonly record struct ScriptStep(ScriptStepKind Kind, int Frames = 0, string Argument = "", int Width = 0, int Height = 0)
+{
+    /// <summary>Parses a whole script; empty steps (a trailing ';') are ignored. Throws <see cref="FormatException"/> naming the bad step.</summary>
+    public static IReadOnlyList<ScriptStep> ParseAll(string script)
+    {
+        var steps = new List<ScriptStep>();
+        foreach (var part in script.Split(';'))
+        {
+            var text = part.Trim();
+            if (text.Length > 0)
+            {
+                steps.Add(Parse(text));
+            }
+        }
+        return steps;
+    }
+
+    public static ScriptStep Parse(string text)
+    {
+        var colon = text.IndexOf(':');
+        var verb = (colon < 0 ? text : text[..colon]).Trim().ToLowerInvariant();
+        // Only the first colon separates: a caption or a path may hold more.
+        var arg = colon < 0 ? "" : text[(colon + 1)..].Trim();
+        switch (verb)
+        {
+            case "wait":
+                if (!int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
+                {
+                    throw new FormatException($"script step '{text}': wait needs a whole number of frames, as in wait:30");
+                }
+                return new ScriptStep(ScriptStepKind.Wait, Frames: frames);
+            case "click":
+                return arg.Length == 0
+                    ? throw new FormatException($"script step '{text}': click needs a control's caption or name, as in click:新游戏")
+                    : new ScriptStep(ScriptStepKind.Click, Argument: arg);
+            case "screenshot":
+                return arg.Length == 0
+                    ? throw new FormatException($"script step '{text}': screenshot needs a file, as in screenshot:/tmp/shot.png")
+                    : new ScriptStep(ScriptStepKind.Screenshot, Argument: arg);
+            case "resize":
+                if (!SizeText.TryParse(arg, out var w, out var h))
+                {
+                    throw new FormatException($"script step '{text}': resize needs a size, as in resize:1280x720");
+                }
+                return new ScriptStep(ScriptStepKind.Resize, Width: w, Height: h);
+            case "quit":
+                return arg.Length == 0 ? new ScriptStep(ScriptStepKind.Quit) : throw new FormatException($"script step '{text}': quit takes nothing after it");
+            default:
+                throw new FormatException($"script step '{text}' is unknown; steps are wait:N, click:NAME, screenshot:PATH, resize:WxH and quit");
+        }
+    }
+
+    /// <summary>The step as the runner prints it: "click 新游戏".</summary>
+    public override string ToString() => Kind switch
+    {
+        ScriptStepKind.Wait => $"wait {Frames}",
+        ScriptStepKind.Click => $"click {Argument}",
+        ScriptStepKind.Screenshot => $"screenshot {Argument}",
+        ScriptStepKind.Resize => $"resize {Width}x{Height}",
+        _ => "quit",
+    };
+}

@@ -1,0 +1,10 @@
+namespace Wuxing.Engine.Desktop;
+
+public enum ScriptStepKind
+{
+    Wait,
+    Click,
+    Screenshot,
+    Resize,
+    Quit,
+}

@@ -1,0 +1,62 @@
+using Wuxing.Engine;
+using Wuxing.Engine.Desktop;
+using Wuxing.Game;
+
+namespace Wuxing.Game.Desktop;
+
+/// <summary>The game's executable: the desktop window wired to the game.</summary>
+public static class Program
+{
+    public const string Title = "五行战阵";
+
+    [STAThread]
+    public static int Main(string[] args)
+    {
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+        }
+        catch (DesktopOptionsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return DesktopExitCodes.BadArguments;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        if (options.EmptyWindow)
+        {
+            using var empty = new EmptyWindowGame(options);
+            empty.Run();
+            return DesktopExitCodes.Ok;
+        }
+
+        var font = FontLocator.Find(options.Font);
+        if (font == null)
+        {
+            Console.Error.WriteLine(FontLocator.NotFoundMessage);
+            return DesktopExitCodes.NoFont;
+        }
+
+        var dataDir = SaveStore.ResolveRoot(options.DataDir);
+        var log = new Log(new ConsoleLogSink());
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Content = new ContentStore(ContentStore.DefaultRoot),
+            Saves = new SaveStore(dataDir),
+            Log = log,
+            Random = new SeededRandom(options.Seed ?? Environment.TickCount),
+            Audio = MonoGameAudioBackend.Create(log),
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+        });
+        GameSetup.Start(runtime);
+        using var host = new DesktopHost(options, runtime, font, Title);
+        host.Run();
+        return host.ExitCode;
+    }
+}
