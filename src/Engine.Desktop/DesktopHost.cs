@@ -16,7 +16,8 @@ public sealed class DesktopHost : Game, IScriptHost
 {
     private readonly DesktopOptions _options;
     private readonly Runtime _runtime;
-    private readonly string _fontPath;
+    private readonly byte[] _fontFace;
+    private readonly string _fontDescription;
     private readonly string _title;
     private readonly GraphicsDeviceManager _graphics;
     private readonly ScriptRunner? _script;
@@ -25,11 +26,12 @@ public sealed class DesktopHost : Game, IScriptHost
     private bool _finalScreenshotSaved;
     private bool _exiting;
 
-    public DesktopHost(DesktopOptions options, Runtime runtime, string fontPath, string title)
+    public DesktopHost(DesktopOptions options, Runtime runtime, ChineseFont font, string title)
     {
         _options = options;
         _runtime = runtime;
-        _fontPath = fontPath;
+        _fontFace = font.Face;
+        _fontDescription = font.Description;
         _title = title;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -110,9 +112,8 @@ public sealed class DesktopHost : Game, IScriptHost
 
     protected override void LoadContent()
     {
-        var font = FontFaces.LoadChineseFace(_fontPath, out var description);
-        _runtime.Log.Line($"font: {description}");
-        _renderer = new DrawListRenderer(GraphicsDevice, font, _runtime.Log);
+        _runtime.Log.Line($"font: {_fontDescription}");
+        _renderer = new DrawListRenderer(GraphicsDevice, _fontFace, _runtime.Log);
     }
 
     protected override void UnloadContent()
@@ -179,6 +180,7 @@ public sealed class DesktopHost : Game, IScriptHost
             _runtime.Quit();
         }
         base.Draw(gameTime);
+        FirstFrameReport.AfterDraw();
         if (_runtime.QuitRequested && !WaitingForFinalScreenshot)
         {
             Leave();

@@ -44,5 +44,6 @@ public sealed class EmptyWindowGame : Game
     {
         GraphicsDevice.Clear(Background);
         base.Draw(gameTime);
+        FirstFrameReport.AfterDraw();
     }
 }

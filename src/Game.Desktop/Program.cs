@@ -35,15 +35,9 @@ public static class Program
             return DesktopExitCodes.Ok;
         }
 
-        var font = FontLocator.Find(options.Font);
-        if (font == null)
-        {
-            Console.Error.WriteLine(FontLocator.NotFoundMessage);
-            return DesktopExitCodes.NoFont;
-        }
-
-        var dataDir = SaveStore.ResolveRoot(options.DataDir);
         var log = new Log(new ConsoleLogSink());
+        var fontLoad = ChineseFont.LoadAsync(options.Font, log);
+        var dataDir = SaveStore.ResolveRoot(options.DataDir);
         var runtime = new Runtime(new RuntimeOptions
         {
             Content = new ContentStore(ContentStore.DefaultRoot),
@@ -55,6 +49,12 @@ public static class Program
             ScreenHeight = options.Height,
         });
         GameSetup.Start(runtime);
+        var font = fontLoad.GetAwaiter().GetResult();
+        if (font == null)
+        {
+            Console.Error.WriteLine(FontLocator.NotFoundMessage);
+            return DesktopExitCodes.NoFont;
+        }
         using var host = new DesktopHost(options, runtime, font, Title);
         host.Run();
         return host.ExitCode;

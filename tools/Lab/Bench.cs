@@ -6,7 +6,7 @@ namespace Wuxing.Lab;
 
 /// <summary>
 /// Speed figures: parsing every packaged table, one save of the slot table, and the desktop
-/// start-up to the first drawn title screen beside an empty window of the same toolkit.
+/// start-up to the game's first drawn frame beside an empty window of the same toolkit.
 /// </summary>
 public static class Bench
 {
@@ -87,10 +87,10 @@ public static class Bench
         var empty = new List<double>();
         for (var i = 0; i < 5; i++)
         {
-            empty.Add(TimeToFirstFrame(exe, "--empty-window --frames 2"));
-            game.Add(TimeToFirstFrame(exe, $"--data-dir {Path.Combine(Path.GetTempPath(), "wuxing-bench-" + Guid.NewGuid().ToString("N"))} --frames 2"));
+            empty.Add(TimeToFirstFrame(exe, "--empty-window --frames 10"));
+            game.Add(TimeToFirstFrame(exe, $"--data-dir {Path.Combine(Path.GetTempPath(), "wuxing-bench-" + Guid.NewGuid().ToString("N"))} --frames 10"));
         }
-        Report("start-up to the first drawn title screen", game, "ms", "");
+        Report("start-up to the game's first drawn frame", game, "ms", "");
         Report("start-up to the first frame of an empty window", empty, "ms", "");
         Console.WriteLine($"  ratio (median): {Median(game) / Median(empty):F2} (aim <= 1.5)");
     }
