@@ -19,6 +19,7 @@ public static class Bench
         Console.WriteLine("bench (Release build recommended: dotnet run -c Release --project tools/Lab -- bench)");
         TableParse();
         SlotSave();
+        RulesBench.Run();
         if (!skipWindow)
         {
             Startup();
@@ -62,7 +63,15 @@ public static class Bench
         GameSetup.Install(host.Runtime);
         var master = GameMaster.original;
         Reader.setplayerinfo((int)LOADTYPE.INIT, master.player);
+        // A full roster of 100 roles, the most a player can own, is written with every slot save.
+        var roster = RolesController.original;
+        roster.init();
         master.player.saveposid = (int)LOADTYPE.AUTO;
+        var starting = roster.rolelist.ToList();
+        while (roster.rolelist.Count < RolesController.MAXROLES_COUNT)
+        {
+            roster.rolelist.Add(starting[roster.rolelist.Count % starting.Count]);
+        }
         var times = new List<double>();
         for (var i = 0; i < 60; i++)
         {
@@ -72,7 +81,23 @@ public static class Bench
             sw.Stop();
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
-        Report("saveplayerinfo (slot table; the roster joins it with the roles)", times.Skip(5).ToList(), "ms", "aim < 5 ms");
+        Report("saveplayerinfo with a 100-role roster", times.Skip(5).ToList(), "ms", "aim < 5 ms");
+
+        // The same two files written durably (flushed to disk, then renamed over the old ones), to
+        // tell the cost of the disk from the cost of building the records.
+        var saves = host.Runtime.Saves;
+        var roles = saves.ReadText("DATA/PLAYERROLES.ele") ?? "";
+        var slots = saves.ReadText("DATA/PLAYERINFO.ele") ?? "";
+        var writes = new List<double>();
+        for (var i = 0; i < 55; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            saves.WriteText("DATA/PLAYERROLES.ele", roles, withBom: true);
+            saves.WriteText("DATA/PLAYERINFO.ele", slots, withBom: true);
+            sw.Stop();
+            writes.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        Report("  of which the two durable file writes", writes.Skip(5).ToList(), "ms", "");
     }
 
     private static void Startup()
@@ -143,7 +168,7 @@ public static class Bench
         return null;
     }
 
-    private static void Report(string what, List<double> values, string unit, string aim)
+    internal static void Report(string what, List<double> values, string unit, string aim)
     {
         var valid = values.Where(v => !double.IsNaN(v)).OrderBy(v => v).ToList();
         if (valid.Count == 0)

@@ -1,4 +1,7 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
 
@@ -94,23 +97,30 @@ public sealed partial class Reader
     {
         var s = GameMaster.original.player.saveposid;
         var sText = s.ToString(CultureInfo.InvariantCulture);
-        var output = new List<JsonNode>();
-        if (playerroles is JsonArray rows)
+        var buffer = new ArrayBufferWriter<byte>(64 * 1024);
+        // Records are written straight to the output: a full roster is a hundred records, and
+        // building a node tree for them first would cost more than the disk does.
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Json.SerializerOptions.Encoder }))
         {
-            foreach (var rec in rows)
+            writer.WriteStartArray();
+            if (playerroles is JsonArray rows)
             {
-                if (rec is JsonObject o && Json.Text(o["saveposid"]) != sText)
+                foreach (var rec in rows)
                 {
-                    output.Add(o);
+                    if (rec is JsonObject o && Json.Text(o["saveposid"]) != sText)
+                    {
+                        o.WriteTo(writer, Json.SerializerOptions);
+                    }
                 }
             }
+            var roster = RolesController.original.rolelist;
+            for (var i = 0; i < roster.Count; i++)
+            {
+                saverecord(writer, roster[i], i + (1000 * s), s);
+            }
+            writer.WriteEndArray();
         }
-        var roster = RolesController.original.rolelist;
-        for (var i = 0; i < roster.Count; i++)
-        {
-            output.Add(saverecord(roster[i], i + (1000 * s), s));
-        }
-        var text = JsonReader.joinarray(output);
+        var text = Encoding.UTF8.GetString(buffer.WrittenSpan);
         JsonReader.write("PLAYERROLES", text);
         resetplayerroles(text);
     }
@@ -263,51 +273,50 @@ public sealed partial class Reader
     private static readonly string[] RosterIntKeys = ["x", "y", "level", "attackrange", "baseskillid", "activeskillid", "autoskillid", "aidskillid", "highaidskillid", "quality", "raceid"];
     private static readonly string[] MarketIntKeys = ["level", "baseskillid", "activeskillid", "autoskillid", "aidskillid", "highaidskillid", "quality", "raceid"];
 
-    private static JsonObject saverecord(Role r, int id, int slot)
+    private static void saverecord(Utf8JsonWriter w, Role r, int id, int slot)
     {
         var b = r.attribute_base;
-        var w = r.workexps;
-        return new JsonObject
-        {
-            ["id"] = id,
-            ["name"] = r.name,
-            ["saveposid"] = slot,
-            ["x"] = r.original_x,
-            ["y"] = r.original_y,
-            ["level"] = r.level,
-            ["exp"] = r.exp,
-            ["model"] = r.modelname,
-            ["attackrange"] = r.attackrange,
-            ["baseskillid"] = r.baseskill.skillid,
-            ["activeskillid"] = r.activeskill.skillid,
-            ["autoskillid"] = r.autoskill.skillid,
-            ["aidskillid"] = r.aidskill.skillid,
-            ["highaidskillid"] = r.highaidskill.skillid,
-            ["hpmax"] = b.hpmax,
-            ["willpower"] = b.willpower,
-            ["armstrength"] = b.armstrength,
-            ["endurance"] = b.endurance,
-            ["intelligence"] = b.intelligence,
-            ["wood"] = b.wood,
-            ["fire"] = b.fire,
-            ["earth"] = b.earth,
-            ["metal"] = b.metal,
-            ["water"] = b.water,
-            ["hpmaxexp"] = w.hpmax_exp,
-            ["willpowerexp"] = w.willpower_exp,
-            ["armstrengthexp"] = w.armstrength_exp,
-            ["enduranceexp"] = w.endurance_exp,
-            ["intelligenceexp"] = w.intelligence_exp,
-            ["woodexp"] = w.wood_exp,
-            ["fireexp"] = w.fire_exp,
-            ["earthexp"] = w.earth_exp,
-            ["metalexp"] = w.metal_exp,
-            ["waterexp"] = w.water_exp,
-            ["qualites"] = Quality.makequalitycode(r.quality),
-            ["quality"] = r.rolequalitylevel,
-            ["preparebattle"] = r.preparebattle,
-            ["raceid"] = r.raceid,
-        };
+        var e = r.workexps;
+        w.WriteStartObject();
+        w.WriteNumber("id", id);
+        w.WriteString("name", r.name);
+        w.WriteNumber("saveposid", slot);
+        w.WriteNumber("x", r.original_x);
+        w.WriteNumber("y", r.original_y);
+        w.WriteNumber("level", r.level);
+        w.WriteNumber("exp", r.exp);
+        w.WriteString("model", r.modelname);
+        w.WriteNumber("attackrange", r.attackrange);
+        w.WriteNumber("baseskillid", r.baseskill.skillid);
+        w.WriteNumber("activeskillid", r.activeskill.skillid);
+        w.WriteNumber("autoskillid", r.autoskill.skillid);
+        w.WriteNumber("aidskillid", r.aidskill.skillid);
+        w.WriteNumber("highaidskillid", r.highaidskill.skillid);
+        w.WriteNumber("hpmax", b.hpmax);
+        w.WriteNumber("willpower", b.willpower);
+        w.WriteNumber("armstrength", b.armstrength);
+        w.WriteNumber("endurance", b.endurance);
+        w.WriteNumber("intelligence", b.intelligence);
+        w.WriteNumber("wood", b.wood);
+        w.WriteNumber("fire", b.fire);
+        w.WriteNumber("earth", b.earth);
+        w.WriteNumber("metal", b.metal);
+        w.WriteNumber("water", b.water);
+        w.WriteNumber("hpmaxexp", e.hpmax_exp);
+        w.WriteNumber("willpowerexp", e.willpower_exp);
+        w.WriteNumber("armstrengthexp", e.armstrength_exp);
+        w.WriteNumber("enduranceexp", e.endurance_exp);
+        w.WriteNumber("intelligenceexp", e.intelligence_exp);
+        w.WriteNumber("woodexp", e.wood_exp);
+        w.WriteNumber("fireexp", e.fire_exp);
+        w.WriteNumber("earthexp", e.earth_exp);
+        w.WriteNumber("metalexp", e.metal_exp);
+        w.WriteNumber("waterexp", e.water_exp);
+        w.WriteString("qualites", Quality.makequalitycode(r.quality));
+        w.WriteNumber("quality", r.rolequalitylevel);
+        w.WriteBoolean("preparebattle", r.preparebattle);
+        w.WriteNumber("raceid", r.raceid);
+        w.WriteEndObject();
     }
 
     private static JsonObject marketrecord(Role r, int id)

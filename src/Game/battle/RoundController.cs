@@ -1,0 +1,118 @@
+using Wuxing.Engine;
+
+namespace Wuxing.Game;
+
+/// <summary>
+/// Starts the rounds of a battle and owns what the player may do to the roster between them:
+/// buying a stage enemy into the roster and dismissing one of the player's own roles.
+/// </summary>
+public sealed partial class RoundController : Component
+{
+    /// <summary>Rounds started since the program started; only a counter for the curious.</summary>
+    public int round;
+    public int roundstate = GAMEDATA.ROUNDSTATE_SLEEP;
+    public List<Role> rolelistall = [];
+    public List<Role> rolelistself = [];
+    public List<Role> rolelistenemy = [];
+
+    public static RoundController original => Runtime.Current.Singletons.Get<RoundController>("Prefabs/Systems/RoundController");
+
+    /// <summary>
+    /// Buys enemy <paramref name="r"/> of the battle list <paramref name="l"/> between rounds: onto the
+    /// first free cell of the battle area where it fights for the player from the next round, or onto
+    /// the bench when the battle area is full. Shortages are told as floating texts over the role.
+    /// </summary>
+    public void buyonerole(Role r, List<Role> l)
+    {
+        var player = GameMaster.original.player;
+        var info = BattleController.original.BIManager;
+        if (player.coin < r.pricecoin)
+        {
+            info.showinfo("levelup", "金钱不足..", r);
+            return;
+        }
+        var roster = RolesController.original;
+        if (roster.rolelist.Count >= RolesController.MAXROLES_COUNT)
+        {
+            info.showinfo("damage", "人数太多了..", r);
+            return;
+        }
+        var move = ActionMoveController.original;
+        if (roster.getbattleunitcount() < RolesController.battleunitlimit())
+        {
+            var teamx = (int)move.TeamXY.X;
+            var teamy = (int)move.TeamXY.Y;
+            for (var cx = teamx + ActionMoveController.leftx; cx <= teamx + ActionMoveController.rightx; cx++)
+            {
+                for (var cy = ActionMoveController.downy; cy <= ActionMoveController.upy; cy++)
+                {
+                    if (livingroleat(cx, cy))
+                    {
+                        continue;
+                    }
+                    player.coin -= r.pricecoin;
+                    r.campid = GAMEDATA.CAMP_SELF;
+                    r.x = cx;
+                    r.y = cy;
+                    r.original_x = cx - teamx;
+                    r.original_y = cy - teamy;
+                    RolesController.resetexp(r);
+                    r.preparebattle = true;
+                    rolelistself.Add(r);
+                    move.putplace(r);
+                    FormulaController.setroleattributes(r);
+                    r.tunrface();
+                    r.getmaybetargetroles(rolelistall);
+                    return;
+                }
+            }
+            return;
+        }
+        info.showinfo("levelup", "送入备战区", r);
+        player.coin -= r.pricecoin;
+        l.Remove(r);
+        r.GameObject.SetParent(roster.GameObject);
+        r.campid = GAMEDATA.CAMP_SELF;
+        RolesController.resetexp(r);
+        roster.addnewnobattlerole(r);
+        FormulaController.setroleattributes(r);
+    }
+
+    /// <summary>
+    /// Dismisses the player's role: it leaves the roster with no refund and stays in the battle list
+    /// as a dead role, so it neither acts nor can be targeted. A later defeat brings it back from the save.
+    /// </summary>
+    public void deleteonerole(Role r)
+    {
+        r.GameObject.SetActive(false);
+        var fallen = BattleController.original.battleui?.Rolesdied;
+        if (fallen != null)
+        {
+            r.GameObject.SetParent(fallen);
+        }
+        r.GameObject.Position = ActionMoveController.GODPOS;
+        r.die = true;
+        rolelistself.Remove(r);
+    }
+
+    /// <summary>Sends a role out of the battle to the bench.</summary>
+    public void goback(Role r)
+    {
+        r.die = true;
+        r.preparebattle = false;
+        ActionMoveController.original.addnobattlerolepos(r);
+        r.GameObject.SetParent(ActionController.original.GameObject);
+    }
+
+    private bool livingroleat(int cx, int cy)
+    {
+        foreach (var o in rolelistall)
+        {
+            if (!o.die && o.x == cx && o.y == cy)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}
