@@ -8,6 +8,7 @@ public static class LabCommands
     private static readonly Dictionary<string, (string Help, Func<string[], int> Run)> Commands = new(StringComparer.Ordinal)
     {
         ["bench"] = ("measures table parsing, saving and the desktop start-up", Bench.Run),
+        ["sim"] = ("plays a stage headless many times: sim --stage N --runs K --seed S [--data-dir DIR]", Sim.Run),
         ["assets"] = ("regenerates the packaged art and sounds under content/", AssetsCommand.Run),
     };
 

@@ -51,6 +51,34 @@ public sealed class SpriteLibrary
 
     public IEnumerable<SpriteAsset> Loaded => _cache.Values.OfType<SpriteAsset>();
 
+    /// <summary>
+    /// The frame names of sheet <paramref name="sheet"/>, in the order its sheet file lists them; empty
+    /// (logged) when the sheet or its picture is missing or its sheet file cannot be read.
+    /// </summary>
+    public IReadOnlyList<string> SheetFrames(string sheet)
+    {
+        var text = _content.ReadText(sheet + ".sheet.json");
+        if (text == null || _content.FindFile(sheet, ".png") == null)
+        {
+            _log.Line($"sprite sheet '{sheet}' not found under the content folder");
+            return [];
+        }
+        try
+        {
+            if (Json.Parse(text) is JsonObject meta && meta["frames"] is JsonObject frames)
+            {
+                return [.. frames.Select(f => f.Key)];
+            }
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            _log.Line($"sprite sheet '{sheet}.sheet.json' is not valid JSON: {e.Message}");
+            return [];
+        }
+        _log.Line($"sprite sheet '{sheet}.sheet.json' has no \"frames\" object");
+        return [];
+    }
+
     private SpriteAsset? Load(string name)
     {
         var hash = name.IndexOf('#');

@@ -1,17 +1,337 @@
+using System.Numerics;
 using Wuxing.Engine;
 
 namespace Wuxing.Game;
 
-/// <summary>Skill casting and its areas.</summary>
-public sealed partial class ActionSkillController : Component
+/// <summary>
+/// Runs a role's action: the attack area, the cast animation, one flyer per role of the area with
+/// its own hit area, the repeats of the skill, and the end of the action once the animation side
+/// and every flyer are finished. Aiding roles act through the same steps.
+/// </summary>
+public sealed class ActionSkillController : Component
 {
     public static ActionSkillController original => Runtime.Current.Singletons.Get<ActionSkillController>("Prefabs/Systems/ActionSkillController");
 
     /// <summary>The straight-line distance between two roles' cells.</summary>
-    public static float getlength(Role r1, Role r2)
+    public static float getlength(Role r1, Role r2) => FormulaController.getlength(r1, r2);
+
+    public void mainroleaction(Role r)
     {
-        float dx = r1.x - r2.x;
-        float dy = r1.y - r2.y;
-        return MathF.Sqrt((dx * dx) + (dy * dy));
+        r.state = GAMEDATA.AIDSTATE_INACTION;
+        var sequencer = ActionController.original;
+        sequencer.dealactionernum(1);
+        sequencer.dealthreadnum(1);
+        var t = r.flyerinfo.targetrole;
+        if (t == null || t.die)
+        {
+            actionattackend(r);
+            return;
+        }
+        castanimation(r);
+    }
+
+    public void castanimation(Role startrole)
+    {
+        var fi = startrole.flyerinfo;
+        var s = fi.s;
+        fi.startrole = startrole;
+        fi.targetrolelist = getattackrectroles(startrole);
+        if (s.targetselectrect != null)
+        {
+            foreach (var q in s.targetselectrect)
+            {
+                createborders("Selectborder", cellworld((int)(startrole.x + (q.X * startrole.facingratex)), (int)(startrole.y + q.Y)));
+            }
+        }
+        if (s.launchtype == GAMEDATA.SKILL_LAUNCHTYPE_INITIATIVE)
+        {
+            startrole.commandaction(s.animationname);
+            return;
+        }
+        startrole.commandaidaction(s.animationname);
+        BattleController.original.BIManager.showinfo(BattleInfo.AID, "[联动]", startrole);
+        SoundController.original.playeffectsound("Aidactionattack");
+    }
+
+    /// <summary>The roles of the attack area; the target alone when the area covers nobody, one of them when the area picks at random.</summary>
+    public List<Role> getattackrectroles(Role role)
+    {
+        var fi = role.flyerinfo;
+        var s = fi.s;
+        var t = fi.targetrole;
+        var rect = s.attackrect ?? [];
+        var cells = new Vector2[rect.Length];
+        for (var i = 0; i < rect.Length; i++)
+        {
+            cells[i] = areacell(s.hitrecttype, rect[i], role, t);
+        }
+        if (cells.Length > 1)
+        {
+            foreach (var c in cells)
+            {
+                createborders("Attackborder", cellworld((int)c.X, (int)c.Y));
+            }
+        }
+        var camp = ActionAIController.findbehaviorcampid(role, s.behavior);
+        var found = collect(cells, camp);
+        if (found.Count == 0)
+        {
+            found.Add(t);
+        }
+        else if (s.attackrecttype == GAMEDATA.SKILL_ATTACKRECTTYPE_RANDONE)
+        {
+            // The last role is picked with weight 0.9 against 1 for each other.
+            var u = Runtime.Random.Range(0f, found.Count - 0.1f);
+            var keep = found[(int)u];
+            found.Clear();
+            found.Add(keep);
+        }
+        return found;
+    }
+
+    /// <summary>The roles a flyer of r1 aimed at r2 strikes; r2 alone for a single-cell area or one that covers nobody.</summary>
+    public List<Role> gethitrectroles(Role r1, Role r2)
+    {
+        var s = r1.flyerinfo.s;
+        var rect = s.hitrect;
+        if (rect != null && rect.Length > 1)
+        {
+            var cells = new Vector2[rect.Length];
+            for (var i = 0; i < rect.Length; i++)
+            {
+                cells[i] = areacell(s.hitrecttype, rect[i], r1, r2);
+                createborders("Hitborder", cellworld((int)cells[i].X, (int)cells[i].Y));
+            }
+            var found = collect(cells, ActionAIController.findbehaviorcampid(r1, s.behavior));
+            if (found.Count > 0)
+            {
+                return found;
+            }
+        }
+        createborders("Hitborder", r2.GameObject.Position);
+        return [r2];
+    }
+
+    /// <summary>One cell of an area: mirrored around the caster, turned toward the target, or around the target.</summary>
+    private static Vector2 areacell(int hitrecttype, Vector2 q, Role caster, Role target)
+    {
+        switch (hitrecttype)
+        {
+            case GAMEDATA.SKILL_HITRECTYPE_ROTATE:
+                var d = FormulaController.getdgree(caster, target);
+                var v = FormulaController.getrotationmatrix(q, -d, 1f);
+                return new Vector2(MathF.Round(v.X + caster.x, MidpointRounding.ToEven), MathF.Round(v.Y + caster.y, MidpointRounding.ToEven));
+            case GAMEDATA.SKILL_HITRECTYPE_SELF:
+                return new Vector2(caster.x + (q.X * caster.facingratex), caster.y + q.Y);
+            default:
+                return new Vector2(target.x + q.X, target.y + q.Y);
+        }
+    }
+
+    private static List<Role> collect(Vector2[] cells, int camp)
+    {
+        var found = new List<Role>();
+        foreach (var r in ActionAIController.original.rolelistall)
+        {
+            if (r.campid != camp || r.die)
+            {
+                continue;
+            }
+            foreach (var c in cells)
+            {
+                if ((int)c.X == r.x && (int)c.Y == r.y)
+                {
+                    found.Add(r);
+                    break;
+                }
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The cast's action key: allies may join, the cast sound plays and one flyer leaves per role of the attack area.</summary>
+    public void castskill(FlyerInfo flyerinfo)
+    {
+        ActionAidController.original.aidbyaction(flyerinfo.startrole);
+        playactionsound(flyerinfo.s);
+        var targets = flyerinfo.targetrolelist;
+        if (targets == null)
+        {
+            return;
+        }
+        for (var i = 0; i < targets.Count; i++)
+        {
+            flyerinfo.flyercounts++;
+            launch(flyerinfo, targets[i], intoEffectsLayer: false);
+        }
+    }
+
+    /// <summary>An aid shot: one flyer at the flyer record's target, not counted among the cast's flyers.</summary>
+    public void shootonceonly(FlyerInfo flyerinfo)
+    {
+        playactionsound(flyerinfo.s);
+        launch(flyerinfo, flyerinfo.targetrole, intoEffectsLayer: true);
+    }
+
+    private static void playactionsound(Skill s)
+    {
+        if (s.actionsound != "null" && !string.IsNullOrEmpty(s.actionsound))
+        {
+            SoundController.original.playeffectsound(s.actionsound);
+        }
+    }
+
+    private void launch(FlyerInfo fi, Role t, bool intoEffectsLayer)
+    {
+        var sequencer = ActionController.original;
+        sequencer.dealflyernum(1);
+        sequencer.dealthreadnum(1);
+        var s = fi.s;
+        var g = Obpool.original.createattackobbyname(s.flyername, "Prefabs/AttackEffects/" + s.flyername);
+        var flyer = g?.GetComponentInChildren<BaseFlyer>();
+        if (flyer == null)
+        {
+            // A skill naming a flyer the game lacks still ends: the hit lands at once, so the turn never waits on it.
+            Runtime.Log.Line($"skill {s.skillid} ({s.name}) names flyer '{s.flyername}', which has no template with a flyer; the hit lands without one");
+            foreach (var r in gethitrectroles(fi.startrole, t))
+            {
+                if (!r.die)
+                {
+                    FormulaController.dealhit(fi.startrole, s, r);
+                }
+            }
+            flyerattackend(fi.startrole);
+            return;
+        }
+        if (intoEffectsLayer && BattleController.original.battleui?.AttackEffects is { } layer)
+        {
+            g.SetParent(layer);
+        }
+        flyer.startrole = fi.startrole;
+        flyer.targetrolelist = gethitrectroles(fi.startrole, t);
+        flyer.targetrole = t;
+        flyer.flyertype = s.flyertype;
+        flyer.s = s;
+        flyer.init();
+    }
+
+    /// <summary>One cast's animation is over: cast again while the skill has repeats left, else the animation side is done.</summary>
+    public void actionattackend(Role r)
+    {
+        var sequencer = ActionController.original;
+        var fi = r.flyerinfo;
+        fi.nowcasttimes++;
+        r.state = GAMEDATA.AIDSTATE_NOACTION;
+        sequencer.dealactionernum(-1);
+        if (fi.nowcasttimes < fi.s.casttime)
+        {
+            if (fi.s.isreselect)
+            {
+                if (r.activeroles.Count == 0)
+                {
+                    fi.targetrole = null;
+                }
+                else
+                {
+                    ActionAIController.original.findtargetroleonly(r);
+                }
+            }
+            // The next cast raises the counter before this one's is lowered, so the turn cannot slip through between them.
+            mainroleaction(r);
+            sequencer.dealthreadnum(-1);
+            return;
+        }
+        fi.actionover = true;
+        // The cast's own count is lowered last, so an owed aid action that goon starts is counted first.
+        goon(r);
+        sequencer.dealthreadnum(-1);
+    }
+
+    public void flyerattackend(Role r)
+    {
+        var sequencer = ActionController.original;
+        var fi = r.flyerinfo;
+        fi.nowflyercounts++;
+        sequencer.dealflyernum(-1);
+        if (fi.nowflyercounts >= fi.flyercounts)
+        {
+            fi.flyerover = true;
+            goon(r);
+        }
+        sequencer.dealthreadnum(-1);
+    }
+
+    public void goon(Role r)
+    {
+        var fi = r.flyerinfo;
+        var ai = ActionAIController.original;
+        if (r == ai.AIrole && fi.actionover && fi.flyerover)
+        {
+            endAI();
+            return;
+        }
+        if (r != ai.AIrole && fi.actionover && fi.s.launchtype == GAMEDATA.SKILL_LAUNCHTYPE_AIDACTION && r.aidtimes > 0)
+        {
+            r.aidtimes--;
+            resetflyerinfo(r);
+            if (r.activeroles.Count > 0)
+            {
+                mainroleaction(r);
+            }
+            else
+            {
+                r.aidtimes = 0;
+            }
+        }
+    }
+
+    public void resetflyerinfo(Role r)
+    {
+        var ai = ActionAIController.original;
+        ai.findactiverolesnomove(r, ai.rolelistall);
+        if (r.activeroles.Count > 0)
+        {
+            ai.findtargetroleonly(r);
+        }
+        var fi = r.flyerinfo;
+        fi.s = r.activeskill;
+        fi.casttimes = fi.s.casttime;
+        fi.flyercounts = 0;
+        fi.nowcasttimes = 0;
+        fi.nowflyercounts = 0;
+        fi.actionover = false;
+        fi.flyerover = false;
+    }
+
+    /// <summary>Shows a cell marker while the battle screen's area switch is on.</summary>
+    public void createborders(string bordername, Vector3 position)
+    {
+        var ui = BattleController.original.battleui;
+        if (ui?.showborder == null || !ui.showborder.IsOn)
+        {
+            return;
+        }
+        var g = Obpool.original.createobbyname(bordername, "Prefabs/UI/" + bordername);
+        if (g == null)
+        {
+            return;
+        }
+        if (ui.HitEffects != null)
+        {
+            g.SetParent(ui.HitEffects);
+        }
+        g.Position = position;
+    }
+
+    private static Vector3 cellworld(int x, int y)
+    {
+        var m = ActionMoveController.original;
+        return new Vector3(m.origin_x + (m.standerlen * (x - 1)), m.origin_y + (m.standerlen * (y - 1)), 0f);
+    }
+
+    public void endAI() => ActionAIController.original.endAI();
+
+    public void defenseattack()
+    {
     }
 }

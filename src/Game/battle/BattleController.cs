@@ -2,26 +2,145 @@ using Wuxing.Engine;
 
 namespace Wuxing.Game;
 
-/// <summary>The battle of the current stage: its role lists, its floating texts, its coin income and its play speed.</summary>
-public sealed partial class BattleController : Component
+/// <summary>
+/// The battle of the current stage: its role lists, its floating texts, its coin income and its
+/// play speed. It outlives the battle scene, so every battle starts by resetting what the last left.
+/// </summary>
+public sealed class BattleController : Component
 {
-    public List<Role> rolelistall = [];
+    public BattleUI battleui;
     public List<Role> rolelistself = [];
     public List<Role> rolelistenemy = [];
+    public List<Role> rolelistall = [];
+    public Role focusrole;
     public BattleInfoManager BIManager = new();
-    public float actionspeed = 1f;
     public int infointerval = 1;
-    public int infocount;
+    public int infotimecount;
+    public float actionspeed = 1f;
+    public DateTime starttime;
+    public DateTime overtime;
 
-    /// <summary>The battle screen of the running battle; it registers itself when it is created.</summary>
-    public BattleUI battleui;
+    /// <summary>Coins earned in this battle: enemy drops and the stage reward.</summary>
+    public int goldget;
+
+    /// <summary>The daily-task hook: (task type, id).</summary>
+    public Action<int, int> tg;
+
+    public bool isbad;
+    public string wordstobadegg = "";
+    public int max_x = 100;
+    public int max_y = 7;
+    public float standerlen = 0.9f;
+    public int battlestate = GAMEDATA.BATTLESTATE_BEGIN;
 
     public static BattleController original => Runtime.Current.Singletons.Get<BattleController>("Prefabs/Systems/BattleController");
 
-    /// <summary>Coins earned in this battle.</summary>
-    public int goldget
+    /// <summary>Resets the battle and lends it the roster's roles that stand in the battle area.</summary>
+    public void makebattledata()
     {
-        get => BattleIncome.goldget;
-        set => BattleIncome.goldget = value;
+        isbad = false;
+        starttime = DateTime.Now;
+        goldget = 0;
+        var move = ActionMoveController.original;
+        move.TeamXY = System.Numerics.Vector2.Zero;
+        rolelistall.Clear();
+        rolelistself = RolesController.original.rolelist;
+        foreach (var r in rolelistself)
+        {
+            if (!r.preparebattle)
+            {
+                continue;
+            }
+            rolelistall.Add(r);
+            r.x = r.original_x;
+            r.y = r.original_y;
+            r.attribute_real.hpcurrent = r.attribute_real.hpmax;
+            r.triggerid = 0;
+            r.aidtimes = 0;
+        }
+        var round = RoundController.original;
+        round.rolelistself = rolelistself;
+        round.rolelistenemy = rolelistenemy;
+        round.rolelistall = rolelistall;
+        var sequencer = ActionController.original;
+        sequencer.rolelistself = rolelistself;
+        sequencer.rolelistenemy = rolelistenemy;
+        sequencer.rolelistall = rolelistall;
+    }
+
+    public void makebattleroles()
+    {
+        var move = ActionMoveController.original;
+        foreach (var r in rolelistall)
+        {
+            if (r.GetComponent<RoleClickevent>() is { } touch)
+            {
+                touch.Enabled = true;
+                // A role that left an earlier battle without its handler removed must not be subscribed twice.
+                touch.roleclickevent -= showroleinfo;
+                touch.roleclickevent += showroleinfo;
+            }
+            move.putplace(r);
+            r.GameObject.SetActive(true);
+            r.tunrface();
+            r.getmaybetargetroles(rolelistall);
+        }
+        ActionController.original.battle_init();
+    }
+
+    public void battlebegin() => PosController.original.triggerevents.raisegamestart();
+
+    public void addrolestobattlecavas()
+    {
+        var layer = battleui?.Battleroles;
+        if (layer == null)
+        {
+            return;
+        }
+        foreach (var r in rolelistall)
+        {
+            r.GameObject.SetParent(layer);
+        }
+    }
+
+    public void showroleinfo(Role r)
+    {
+        focusrole = r;
+        battleui?.showroleinfo();
+    }
+
+    /// <summary>The start of a battle, in the order the battle depends on; the battle screen runs it when it is created.</summary>
+    public void startbattle(BattleUI ui)
+    {
+        battleui = ui;
+        makebattledata();
+        makebattleroles();
+        ActionController.original.actionstate = GAMEDATA.ACTIONSTATE_SLEEP;
+        PosController.original.init();
+        ui.bgmanager?.dealbackgroundsoriginal();
+        battlebegin();
+        addrolestobattlecavas();
+        ui.loadbattleset();
+    }
+
+    /// <summary>Releases queued floating texts by halves, at most one batch every other frame.</summary>
+    protected override void OnUpdate()
+    {
+        if (infotimecount > infointerval)
+        {
+            if (BIManager.hasinfo())
+            {
+                if (battleui?.Battleinfos is { } layer)
+                {
+                    BIManager.showinfoinob(layer);
+                }
+                else
+                {
+                    BIManager.showinfo();
+                }
+            }
+            infotimecount = 0;
+        }
+        infotimecount++;
     }
 }

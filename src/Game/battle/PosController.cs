@@ -3,13 +3,124 @@ using Wuxing.Engine;
 
 namespace Wuxing.Game;
 
-/// <summary>The stage to play and what the battle reads of it; the stage map sets the stage before the battle scene loads.</summary>
-public sealed partial class PosController : Component
+/// <summary>
+/// The stage being played: its background pictures, its enemies (parked out of sight until their
+/// list spawns) and its triggers wired to the stage's two events.
+/// </summary>
+public sealed class PosController : Component
 {
     public int posidnow = 1;
+    public string[] bgfilenames = [];
+    public string[] bgdatas = [];
+    public string[] lastbgdatas = ["", "", ""];
+    public Dictionary<string, SpriteAsset> sprites = new(StringComparer.Ordinal);
+    public List<Role> originalallroles = [];
+    public List<Trigger> triggers = [];
+    public TriggerEvents triggerevents = new();
+    public ListRoleManager posrolemanager = new();
 
     /// <summary>The stage's weighted quality program; enemy generation draws each enemy's pattern from it.</summary>
     public Vector2[] randprogramPRO = [new Vector2(4f, 1f)];
 
     public static PosController original => Runtime.Current.Singletons.Get<PosController>("Prefabs/Systems/PosController");
+
+    /// <summary>The record of the stage to play, or null when the stage table has none.</summary>
+    public POS stage => posidnow >= 1 && posidnow <= Reader.posdata.Length ? Reader.posdata[posidnow - 1] : null;
+
+    public void init()
+    {
+        var master = GameMaster.original;
+        master.isattacked = true;
+        master.nowprogress = posidnow;
+        var pos = stage;
+        sprites.Clear();
+        bgfilenames = pos.posimages;
+        foreach (var sheet in bgfilenames)
+        {
+            var path = "BattleScenes/" + sheet;
+            foreach (var frame in Runtime.Sprites.SheetFrames(path))
+            {
+                if (Runtime.Sprites.Get(path + "#" + frame) is { } sprite)
+                {
+                    sprites[frame] = sprite;
+                }
+            }
+        }
+        bgdatas = pos.posbackgroundnames;
+        makelastbgdata();
+        randprogramPRO = ListStrings.Pairs(pos.randprogramPRO);
+        originalallroles = Reader.getposroles(posidnow);
+        foreach (var t in triggers)
+        {
+            t.cleardelgate();
+        }
+        triggers = Reader.getpostriggers(posidnow);
+        posrolemanager.clear();
+        foreach (var r in originalallroles)
+        {
+            posrolemanager.addrole(r);
+            r.GameObject.Position = ActionMoveController.GODPOS;
+            r.GameObject.SetParent(GameObject);
+        }
+    }
+
+    public void makelastbgdata()
+    {
+        var n = bgdatas.Length;
+        lastbgdatas = [bgdatas[n - 3], bgdatas[n - 2], bgdatas[n - 1]];
+    }
+
+    public void loadposdata() => init();
+
+    /// <summary>A loaded game only needs the game master to exist.</summary>
+    public void load() => _ = GameMaster.original;
+
+    /// <summary>
+    /// What keeps stage <paramref name="posid"/> from being played, or null when it can be: a missing
+    /// stage record, fewer than three background pictures, a picture none of its sheets holds, or a
+    /// trigger that counts an enemy list the stage does not have. The game reports it instead of hanging.
+    /// </summary>
+    public string checkstage(int posid)
+    {
+        if (posid < 1 || posid > Reader.posdata.Length)
+        {
+            return $"关卡 {posid} 不存在（POS 表只有 {Reader.posdata.Length} 关）";
+        }
+        var pos = Reader.posdata[posid - 1];
+        if (pos.posbackgroundnames.Length < 3)
+        {
+            return $"关卡 {posid} 的背景图少于三张";
+        }
+        var frames = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var sheet in pos.posimages)
+        {
+            frames.UnionWith(Runtime.Sprites.SheetFrames("BattleScenes/" + sheet));
+        }
+        foreach (var name in pos.posbackgroundnames)
+        {
+            if (!frames.Contains(name))
+            {
+                return $"关卡 {posid} 的背景图 \"{name}\" 不在它的图集 {string.Join("|", pos.posimages)} 里";
+            }
+        }
+        var lists = new HashSet<int>();
+        if (Reader.posroles is System.Text.Json.Nodes.JsonArray rows)
+        {
+            foreach (var row in rows)
+            {
+                if (row is System.Text.Json.Nodes.JsonObject o && Json.TryReadInt(o["posid"], out var p) && p == posid)
+                {
+                    lists.Add(Json.ReadInt(o["triggerid"]));
+                }
+            }
+        }
+        foreach (var t in Reader.triggers)
+        {
+            if (t.posid == posid && t.conditionstypeid == 1 && !lists.Contains(t.condition1))
+            {
+                return $"关卡 {posid} 的触发器 {t.id} 统计的敌人队伍 {t.condition1} 不存在";
+            }
+        }
+        return null;
+    }
 }

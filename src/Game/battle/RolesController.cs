@@ -97,6 +97,28 @@ public sealed class RolesController : Component
         FormulaController.setroleattributes(r);
     }
 
+    /// <summary>
+    /// After a won battle: each fighting role keeps the cell it ended on, relative to the party, as its
+    /// formation cell, and its hp is refilled; a fallen one goes to the bench.
+    /// </summary>
+    public void dealbattleend(int x, int y)
+    {
+        foreach (var r in rolelist)
+        {
+            if (!r.preparebattle)
+            {
+                continue;
+            }
+            r.original_x = r.x - x;
+            r.original_y = r.y - y;
+            r.attribute_real.fullhp();
+            if (r.die)
+            {
+                ActionMoveController.original.addnobattlerolepos(r);
+            }
+        }
+    }
+
     /// <summary>A bought role starts at the experience its level needs.</summary>
     internal static void resetexp(Role r)
     {

@@ -17,6 +17,164 @@ public sealed partial class RoundController : Component
 
     public static RoundController original => Runtime.Current.Singletons.Get<RoundController>("Prefabs/Systems/RoundController");
 
+    public void init()
+    {
+    }
+
+    /// <summary>Starts a round; ignored while one runs and after the battle has ended.</summary>
+    public void actiongo()
+    {
+        var sequencer = ActionController.original;
+        if (sequencer.actionstate != GAMEDATA.ACTIONSTATE_SLEEP)
+        {
+            return;
+        }
+        round++;
+        sequencer.actionstate = GAMEDATA.ACTIONSTATE_GO;
+        sequencer.round_init();
+        sequencer.actionend();
+    }
+
+    public void isover()
+    {
+        if (RolesController.original.getbattleunitcount() <= 0)
+        {
+            defeated();
+        }
+    }
+
+    /// <summary>Pays the stage, opens the next one, writes the formation back and saves.</summary>
+    public void victory()
+    {
+        var battle = BattleController.original;
+        var pos = PosController.original;
+        var player = GameMaster.original.player;
+        var sequencer = ActionController.original;
+        battle.tg?.Invoke(GAMEDATA.TASKTYPE_STAGE, pos.posidnow);
+        battle.battleui?.backplayspeed();
+        sequencer.actionstate = GAMEDATA.ACTIONSTATE_GO;
+        battle.overtime = DateTime.Now;
+        dealexpandcoin();
+        testgoldtoofast();
+        if (pos.posidnow == player.progress && player.progress <= GAMEDATA.POS_MAXID - 1)
+        {
+            player.progress++;
+        }
+        if (pos.posidnow == GAMEDATA.POS_MAXID)
+        {
+            battle.battleui?.Congratulations?.SetActive(true);
+        }
+        var team = ActionMoveController.original.TeamXY;
+        RolesController.original.dealbattleend((int)team.X, (int)team.Y);
+        Reader.saveplayerinfo();
+        dealrolesatend();
+        battle.battleui?.victory();
+        sequencer.actionstate = GAMEDATA.ACTIONSTATE_END;
+    }
+
+    /// <summary>Throws away the battle: the player record and the roster come back from the save.</summary>
+    public void defeated()
+    {
+        var battle = BattleController.original;
+        var sequencer = ActionController.original;
+        battle.battleui?.backplayspeed();
+        sequencer.actionstate = GAMEDATA.ACTIONSTATE_GO;
+        removeselfroles();
+        sequencer.actionstate = GAMEDATA.ACTIONSTATE_END;
+        Reader.setplayerinfo((int)LOADTYPE.AUTO, GameMaster.original.player);
+        Reader.loadrolesto(rolelistself);
+        battle.battleui?.defeaded();
+    }
+
+    public void dealexpandcoin()
+    {
+        var pos = PosController.original.stage;
+        var player = GameMaster.original.player;
+        player.addcoininbattle((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF) + 1f) * pos.coin));
+        SoundController.original.playeffectsound("goldget");
+        foreach (var r in RolesController.original.rolelist)
+        {
+            if (r.campid == GAMEDATA.CAMP_SELF && r.preparebattle)
+            {
+                EXPController.giveexp(r, pos.exp, r);
+            }
+        }
+    }
+
+    public void dealrolesatend()
+    {
+        removedelgate();
+        saverolesram();
+        removeposroles();
+    }
+
+    public void removedelgate()
+    {
+        var battle = BattleController.original;
+        foreach (var r in rolelistall)
+        {
+            if (r.GetComponent<RoleClickevent>() is { } touch)
+            {
+                touch.roleclickevent -= battle.showroleinfo;
+            }
+        }
+    }
+
+    /// <summary>The roster's roles leave the battle scene before it goes, parked under the roster controller.</summary>
+    public void saverolesram()
+    {
+        var roster = RolesController.original;
+        foreach (var r in roster.rolelist)
+        {
+            r.GameObject.Position = ActionMoveController.GODPOS;
+            r.GameObject.SetParent(roster.GameObject);
+        }
+    }
+
+    public void removeposroles()
+    {
+        var fallen = BattleController.original.battleui?.Rolesdied;
+        foreach (var r in PosController.original.originalallroles)
+        {
+            if (r.campid == GAMEDATA.CAMP_SELF)
+            {
+                continue;
+            }
+            if (fallen != null)
+            {
+                r.GameObject.SetParent(fallen);
+            }
+            else
+            {
+                r.GameObject.Destroy();
+            }
+            r.GameObject.Position = ActionMoveController.GODPOS;
+        }
+    }
+
+    /// <summary>The roster's role objects go with the battle scene; a defeat loads fresh ones from the save.</summary>
+    public void removeselfroles()
+    {
+        var fallen = BattleController.original.battleui?.Rolesdied;
+        foreach (var r in RolesController.original.rolelist)
+        {
+            if (fallen != null)
+            {
+                r.GameObject.SetParent(fallen);
+            }
+            else
+            {
+                r.GameObject.Destroy();
+            }
+            r.GameObject.Position = ActionMoveController.GODPOS;
+        }
+    }
+
+    /// <summary>The place for a check of the battle's coin income; the game runs none.</summary>
+    public void testgoldtoofast()
+    {
+    }
+
     /// <summary>
     /// Buys enemy <paramref name="r"/> of the battle list <paramref name="l"/> between rounds: onto the
     /// first free cell of the battle area where it fights for the player from the next round, or onto

@@ -16,9 +16,6 @@ public sealed class TeamPos : Component
     public Vector3 targetlength_last = new(1001f, 0f, 0f);
     public BattleUI battleui;
 
-    /// <summary>Raised on arrival; the battle screen starts the next round then.</summary>
-    public event Action Arrived;
-
     public void move(Vector3 v)
     {
         canmove = true;
@@ -44,6 +41,7 @@ public sealed class TeamPos : Component
         canmove = false;
         GameObject.Position = targetposition;
         targetlength_last = targetlength_last with { X = 1001f };
-        Arrived?.Invoke();
+        // The party has arrived: the round the advance asked for starts now.
+        battleui?.roundgo();
     }
 }

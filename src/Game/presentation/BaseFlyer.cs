@@ -1,12 +1,204 @@
+using System.Numerics;
 using Wuxing.Engine;
 
 namespace Wuxing.Game;
 
-/// <summary>A flyer: the visual that carries a cast from its caster to its targets and strikes them.</summary>
-public partial class BaseFlyer : Component
+/// <summary>
+/// A flyer carries one attack from its caster to one target. It decides the two moments the battle
+/// waits for: the strike, when every living role of its hit list is hit, and the ending, when it
+/// reports itself finished to the caster. Afterwards it resets and goes back to the pool.
+/// </summary>
+public class BaseFlyer : Component
 {
-    public Animator animator;
+    public Role startrole;
+    public Role targetrole;
+    public List<Role> targetrolelist;
+    public Skill s;
+    public float facingdegree;
+    public bool facingright;
+    public Animator flyeranimator;
+    public string animationname = "fly";
+    public int flyertype = 1;
+    public Vector3 moveunitlength;
+    public Vector3 targetlength;
+    public float speedv = 1f;
+    public float preparingtime = 1f;
+    public float timenum;
+    public bool gonow;
+    public bool ishit;
+    public bool notdealhit = true;
+    public bool notdealdie = true;
+    public bool curveinit;
 
-    /// <summary>Restarts a flyer handed out again by the pool.</summary>
-    public void begin() => animator?.SetTrigger("begin");
+    /// <summary>Places the flyer at its caster (or at its target for a coming effect), turns it and sets it going.</summary>
+    public void init()
+    {
+        dealdegree();
+        dealfacing();
+        GameObject.Position = flyertype == GAMEDATA.FLYERTYPE_COME ? targetrole.GameObject.Position : startrole.GameObject.Position;
+        flyeranimator?.SetTrigger(animationname);
+        if (flyertype == GAMEDATA.FLYERTYPE_SINGLEFLYER)
+        {
+            var offset = targetrole.GameObject.Position - startrole.GameObject.Position;
+            var r = Runtime.Random.Range(-0.02f, 0.02f);
+            var d = offset + new Vector3(0.01f, r, 0f);
+            moveunitlength = Vector3.Normalize(d) * 0.01f * speedv;
+            targetlength = offset;
+        }
+        gonow = true;
+    }
+
+    public void dealdegree()
+    {
+        var angle = flyertype is GAMEDATA.FLYERTYPE_SINGLEBALDE or GAMEDATA.FLYERTYPE_MULTIPLYBALDE or GAMEDATA.FLYERTYPE_SINGLEFLYER or GAMEDATA.FLYERTYPE_CURVEFLYER
+            ? celldegree(startrole, targetrole)
+            : 0f;
+        GameObject.LocalRotation = angle;
+    }
+
+    /// <summary>The turning angle between two roles' cells: up the screen is positive here, unlike the areas' convention.</summary>
+    internal static float celldegree(Role from, Role to)
+    {
+        float dx = to.x - from.x;
+        float dy = to.y - from.y;
+        var a = MathF.Acos(dx / MathF.Sqrt((dx * dx) + (dy * dy))) * FormulaController.DEGREES_PER_RADIAN;
+        if (to.y < from.y)
+        {
+            return -a;
+        }
+        return ActionAIController.getlength(from, to) > 0 ? a : 0f;
+    }
+
+    /// <summary>A standing effect takes its caster's facing on every use, whatever an earlier use left on it.</summary>
+    public void dealfacing()
+    {
+        if (flyertype != GAMEDATA.FLYERTYPE_STANDE)
+        {
+            return;
+        }
+        var scale = GameObject.LocalScale;
+        scale.X = MathF.Abs(scale.X) * startrole.facingratex;
+        GameObject.LocalScale = scale;
+    }
+
+    /// <summary>The strike: every living role of the hit list is hit, and allies may join unless this is itself an aid shot.</summary>
+    public void dealhit()
+    {
+        if (!alive(startrole) || !alive(targetrole) || targetrolelist == null)
+        {
+            return;
+        }
+        var aidshot = startrole.flyerinfo.s?.launchtype == GAMEDATA.SKILL_LAUNCHTYPE_AIDHIT;
+        for (var i = 0; i < targetrolelist.Count; i++)
+        {
+            var r = targetrolelist[i];
+            if (r.die)
+            {
+                continue;
+            }
+            FormulaController.dealhit(startrole, s, r);
+            if (!aidshot)
+            {
+                ActionAidController.original.aidbyhit(startrole, r);
+            }
+        }
+    }
+
+    public void dealend() => ActionSkillController.original.flyerattackend(startrole);
+
+    public void dealbackdata()
+    {
+        preparingtime = 1f;
+        timenum = 0f;
+        gonow = false;
+        ishit = false;
+        notdealhit = true;
+        notdealdie = true;
+        curveinit = false;
+        targetlength = Vector3.One;
+    }
+
+    public void dealdestroy()
+    {
+        dealbackdata();
+        Obpool.original.recycal(GameObject);
+    }
+
+    public void revert() => GameObject.LocalRotation = 0f;
+
+    public void begin() => flyeranimator?.SetTrigger("begin");
+
+    protected static bool alive(Role r) => r != null && !r.IsDestroyed && !r.GameObject.IsDestroyed;
+
+    /// <summary>A caster or target gone, or the battle over while in flight: report the ending once, strike nobody.</summary>
+    protected bool abortflight()
+    {
+        if (!gonow || !(!alive(startrole) || !alive(targetrole) || (ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_END && notdealdie)))
+        {
+            return false;
+        }
+        if (notdealdie)
+        {
+            dealend();
+        }
+        moveunitlength = Vector3.Zero;
+        notdealhit = false;
+        notdealdie = false;
+        gonow = false;
+        flyeranimator?.SetTrigger("die");
+        return true;
+    }
+
+    /// <summary>After the strike: report the ending and play the "die" clip where it struck; that clip hands it back to the pool.</summary>
+    protected void startdie()
+    {
+        dealend();
+        moveunitlength = Vector3.Zero;
+        flyeranimator?.SetTrigger("die");
+        notdealdie = false;
+    }
+}
+
+/// <summary>A straight projectile: it strikes at its closest approach to the target.</summary>
+public sealed class ArrowFlyer : BaseFlyer
+{
+    protected override void OnUpdate()
+    {
+        abortflight();
+        if (gonow)
+        {
+            GameObject.Position += moveunitlength * BattleController.original.actionspeed;
+            if (notdealhit)
+            {
+                ishittarget();
+            }
+        }
+        if (ishit && notdealdie)
+        {
+            startdie();
+        }
+    }
+
+    public void ishittarget()
+    {
+        var n = targetrole.GameObject.Position - GameObject.Position;
+        if (targetlength.LengthSquared() < n.LengthSquared())
+        {
+            ishit = true;
+            dealhit();
+            notdealhit = false;
+            return;
+        }
+        targetlength = n;
+    }
+}
+
+/// <summary>A blade or an effect in place: its clip moves it and calls the strike and the ending.</summary>
+public sealed class BladeFlyer : BaseFlyer
+{
+}
+
+/// <summary>A marker some flyer templates carry; it has no behaviour.</summary>
+public sealed class BladeRectFlyer : Component
+{
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Wuxing.Engine;
 
 namespace Wuxing.Game;
@@ -6,9 +7,15 @@ namespace Wuxing.Game;
 /// Receives the events of a role's animation clips. The battle waits on these: the moment a skill
 /// lands, the end of a cast, the end of a death and the return of a revived role.
 /// </summary>
-public sealed partial class RoleActionEvent : Component
+public sealed class RoleActionEvent : Component
 {
     public Role r;
+
+    public void actionkey() => r.castskill();
+
+    public void actionend() => ActionSkillController.original.actionattackend(r);
+
+    public void actionend2() => actionend();
 
     public void tonone() => r.roleanimator?.SetTrigger("NONE");
 
@@ -16,4 +23,55 @@ public sealed partial class RoleActionEvent : Component
     public void startrelive()
     {
     }
+
+    public void relive()
+    {
+        r.die = false;
+        ActionController.original.removerelivingrole(r);
+    }
+
+    /// <summary>The end of a death: revival, or the enemy's coins and its removal, or the player's role to the bench.</summary>
+    public void die()
+    {
+        if (r.isrelive())
+        {
+            Runtime.Log.Line("信春哥！");
+        }
+        else if (r.campid != GAMEDATA.CAMP_SELF)
+        {
+            var player = GameMaster.original.player;
+            player.addcoininbattle(r.dropcoin);
+            SoundController.original.playeffectsound("goldget", MathF.Min(1.4f, MathF.Max(0.6f, r.dropcoin / 150f)));
+            BattleController.original.tg?.Invoke(GAMEDATA.TASKTYPE_KILLROLE, r.raceid);
+            var info = BattleController.original.BIManager;
+            info.showinfo(BattleInfo.GOLDGET, "钱币+" + r.dropcoin.ToString(CultureInfo.InvariantCulture), r);
+            if (0.99f * player.maxgold < player.coin)
+            {
+                info.showinfo(BattleInfo.DAMAGECRITICAL, "注意！钱快到上限了！到上限后不会再增加了！", r);
+            }
+            if (BattleController.original.battleui?.Rolesdied is { } fallen)
+            {
+                r.GameObject.SetParent(fallen);
+            }
+        }
+        else
+        {
+            r.preparebattle = false;
+            ActionMoveController.original.addnobattlerolepos(r);
+            r.GameObject.SetParent(ActionController.original.GameObject);
+        }
+        ActionController.original.removedieingrole(r);
+    }
+
+    public void shakeverticalbig() => BattleShake.shake(0f, 0.3f, 0.15f);
+
+    public void shakeverticalmiddle() => BattleShake.shake(0f, 0.2f, 0.1f);
+
+    public void shakeverticalsmall() => BattleShake.shake(0f, 0.1f, 0.05f);
+
+    public void shakehorizontalbig() => BattleShake.shake(0.15f, 0f, 0.1f);
+
+    public void shakehorizontalmiddle() => BattleShake.shake(0.1f, 0f, 0.06f);
+
+    public void shakehorizontalsmall() => BattleShake.shake(0.05f, 0f, 0.03f);
 }

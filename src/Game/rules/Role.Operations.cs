@@ -46,6 +46,9 @@ public sealed partial class Role
         }
     }
 
+    /// <summary>The cast's action key: the skill caster launches this role's attack.</summary>
+    public void castskill() => ActionSkillController.original.castskill(flyerinfo);
+
     public void died()
     {
         die = true;

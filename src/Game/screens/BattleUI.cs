@@ -1,15 +1,304 @@
+using System.Globalization;
+using System.Numerics;
 using Wuxing.Engine;
 
 namespace Wuxing.Game;
 
-/// <summary>The battle screen: the layers that roles, effects and texts are put into, and the player's controls.</summary>
-public sealed partial class BattleUI : Component
+/// <summary>
+/// The battle screen: it starts the battle when created and then carries the player's controls,
+/// the victory and defeat panels, the layers roles and effects are put into, the camera shake and
+/// the countdown that paces auto battle.
+/// </summary>
+public sealed class BattleUI : Component
 {
     public GameObject Battleroles;
     public GameObject AttackEffects;
     public GameObject HitEffects;
     public GameObject Battleinfos;
+    public GameObject BattleDefeated;
+    public GameObject BattleVictory;
+    public TextLabel VictoryExpnum;
+    public TextLabel VictoryCoinnum;
+    public TextLabel VictoryHelpInfo;
+    public TextLabel DefeatedHelpInfo;
+    public GameObject SelfRects;
+    public Animator Victoryanimator;
+    public Animator Defeatedanimator;
+    public GameObject RoleInfo;
+    public GameObject RoleInfobuy;
+    public GameObject Rolebuy;
+    public GameObject RoleInfosell;
+    public GameObject Rolesell;
     public GameObject Rolesdied;
+    public GameObject Congratulations;
+    public Toggle isauto;
+    public Toggle showborder;
+    public BackgroundManager bgmanager;
+    public TeamPos teampos;
+    public bool cangoahead = true;
+    public int clickcount;
+    public bool inmove;
+    public int scalecount;
+    public bool inscale;
+    public bool incount;
+    public int shaketimecount = 1;
+    public float horizontal = 0.1f;
+    public float vertical = 0.1f;
+    public bool inshake;
+    public Vector3 camerapos;
+    public Vector3 camerarandompos;
+    public GameObject cameraob;
+    public Toggle speed1;
+    public Toggle speed2;
 
-    protected override void OnCreated() => BattleController.original.battleui = this;
+    /// <summary>Set when the stage cannot be played; the screen shows it and offers the way back.</summary>
+    public string stageproblem;
+
+    /// <summary>The role panel's content; the screen fills it when a role is touched.</summary>
+    public Action<Role> showattributes;
+
+    protected override void OnStarted()
+    {
+        var pos = PosController.original;
+        stageproblem = pos.checkstage(pos.posidnow);
+        if (stageproblem != null)
+        {
+            Runtime.Log.Line($"stage {pos.posidnow} cannot be played: {stageproblem}");
+            BattleController.original.battleui = this;
+            ActionController.original.actionstate = GAMEDATA.ACTIONSTATE_END;
+            cangoahead = false;
+            StageProblemShown?.Invoke(stageproblem);
+            return;
+        }
+        BattleController.original.startbattle(this);
+    }
+
+    /// <summary>Raised when the stage's data keep it from being played.</summary>
+    public event Action<string> StageProblemShown;
+
+    public void goahead()
+    {
+        SoundController.original.playclicksound();
+        var move = ActionMoveController.original;
+        var battle = BattleController.original;
+        if (clickcount <= 0 && cangoahead && move.canmoveroles(battle.rolelistall, GAMEDATA.CAMP_SELF, new Vector2(1f, 0f)))
+        {
+            cangoahead = false;
+            move.moveroles(battle.rolelistself, GAMEDATA.CAMP_SELF, new Vector2(1f, 0f));
+            move.TeamXY = move.TeamXY with { X = move.TeamXY.X + 1f };
+            if (teampos != null)
+            {
+                move.manualmoveui(teampos);
+            }
+            else
+            {
+                roundgo();
+            }
+            bgmanager?.goahead();
+        }
+        else if (cangoahead)
+        {
+            roundgo();
+        }
+    }
+
+    public void stand()
+    {
+        if (cangoahead)
+        {
+            roundgo();
+        }
+        SoundController.original.playclicksound();
+    }
+
+    public void roundgo()
+    {
+        if (clickcount <= 0)
+        {
+            cangoahead = false;
+            RoundController.original.actiongo();
+        }
+    }
+
+    public void makeclickcount() => BattleController.original.battleui.incount = true;
+
+    public void changeplayspeed()
+    {
+        var speed = speed1 != null && speed1.IsOn ? 1.4f : 1f;
+        if (speed2 != null && speed2.IsOn)
+        {
+            speed += 0.4f;
+        }
+        Runtime.Clock.TimeScale = speed;
+        BattleController.original.actionspeed = speed;
+    }
+
+    public void backplayspeed()
+    {
+        Runtime.Clock.TimeScale = 1f;
+        BattleController.original.actionspeed = 1f;
+    }
+
+    public void showroleinfo()
+    {
+        SoundController.original.playclicksound();
+        var focus = BattleController.original.focusrole;
+        RoleInfo?.SetActive(true);
+        showattributes?.Invoke(focus);
+        if (focus.campid == GAMEDATA.CAMP_SELF)
+        {
+            RoleInfosell?.SetActive(true);
+            Rolesell?.SetActive(true);
+            RoleInfobuy?.SetActive(false);
+            Rolebuy?.SetActive(false);
+        }
+        else if (focus.campid == GAMEDATA.CAMP_ENEMY)
+        {
+            RoleInfosell?.SetActive(false);
+            Rolesell?.SetActive(false);
+            RoleInfobuy?.SetActive(true);
+            Rolebuy?.SetActive(true);
+        }
+    }
+
+    public void hideroleinfo()
+    {
+        SoundController.original.playclicksound();
+        RoleInfo?.SetActive(false);
+    }
+
+    public void buyrole()
+    {
+        SoundController.original.playclicksound();
+        if (ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_SLEEP)
+        {
+            return;
+        }
+        var battle = BattleController.original;
+        RoundController.original.buyonerole(battle.focusrole, battle.rolelistall);
+        hideroleinfo();
+    }
+
+    public void sellrole()
+    {
+        SoundController.original.playclicksound();
+        if (ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_SLEEP)
+        {
+            return;
+        }
+        RoundController.original.deleteonerole(BattleController.original.focusrole);
+        hideroleinfo();
+    }
+
+    public void showrolesrect() => SelfRects?.SetActive(true);
+
+    public void hiderolesrect() => SelfRects?.SetActive(false);
+
+    public void exit() => RoundController.original.defeated();
+
+    public void backtomain()
+    {
+        SoundController.original.playclicksound();
+        GameMaster.original.tomain();
+    }
+
+    public void victory()
+    {
+        savebattleset();
+        isauto?.SetWithoutNotify(false);
+        var pos = PosController.original.stage;
+        VictoryCoinnum?.Text = ((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF) + 1f) * pos.coin)).ToString(CultureInfo.InvariantCulture);
+        VictoryExpnum?.Text = ((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF) + 1f) * pos.exp)).ToString(CultureInfo.InvariantCulture);
+        VictoryHelpInfo?.Text = pos.helpinfo;
+        BattleVictory?.SetActive(true);
+        Victoryanimator?.SetTrigger("show");
+    }
+
+    public void defeaded()
+    {
+        savebattleset();
+        isauto?.SetWithoutNotify(false);
+        BattleDefeated?.SetActive(true);
+        DefeatedHelpInfo?.Text = PosController.original.stage.helpinfo;
+        Defeatedanimator?.SetTrigger("show");
+    }
+
+    public void setshake(float shakehorizontal, float shakevertical, float timelast)
+    {
+        if (!inshake && cameraob != null)
+        {
+            camerapos = cameraob.Position;
+        }
+        inshake = true;
+        shaketimecount = (int)(timelast / 0.02f);
+        horizontal = shakehorizontal;
+        vertical = shakevertical;
+    }
+
+    public void setscale(float scalerate, float scaletime)
+    {
+        inscale = true;
+        scalecount = (int)(scaletime / 0.02f);
+    }
+
+    /// <summary>Each toggle comes back on when its stored setting is set and its control is there to see.</summary>
+    public void loadbattleset()
+    {
+        var info = InfoController.original;
+        Restore(speed1, info.getnumberbytype(GAMEDATA.INFO_SPEEDUP1));
+        Restore(speed2, info.getnumberbytype(GAMEDATA.INFO_SPEEDUP2));
+        Restore(isauto, info.getnumberbytype(GAMEDATA.INFO_AUTOBATTLE));
+        Restore(showborder, info.getnumberbytype(GAMEDATA.INFO_BORDERSHOW));
+        changeplayspeed();
+    }
+
+    private static void Restore(Toggle t, int stored)
+    {
+        t?.SetWithoutNotify(stored > 0 && t.GameObject.ActiveSelf);
+    }
+
+    public void savebattleset()
+    {
+        var info = InfoController.original;
+        info.setnumberbytypeonly(GAMEDATA.INFO_SPEEDUP1, speed1 != null && speed1.IsOn ? 1 : 0);
+        info.setnumberbytypeonly(GAMEDATA.INFO_SPEEDUP2, speed2 != null && speed2.IsOn ? 1 : 0);
+        info.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, isauto != null && isauto.IsOn ? 1 : 0);
+        info.setnumberbytypeonly(GAMEDATA.INFO_BORDERSHOW, showborder != null && showborder.IsOn ? 1 : 0);
+        info.writeinfolist();
+    }
+
+    public void showroles()
+    {
+    }
+
+    protected override void OnFixedUpdate()
+    {
+        if (incount)
+        {
+            clickcount--;
+            if (clickcount < 0)
+            {
+                clickcount = 0;
+                // Cleared before the advance: a round that ends at once inside it starts the next countdown,
+                // which clearing afterwards would stop for good.
+                incount = false;
+                if (isauto != null && isauto.IsOn)
+                {
+                    goahead();
+                }
+            }
+        }
+        if (inshake && cameraob != null)
+        {
+            shaketimecount--;
+            camerarandompos = new Vector3(Runtime.Random.Range(-horizontal, horizontal), Runtime.Random.Range(-vertical, vertical), camerarandompos.Z);
+            cameraob.Position = camerapos + camerarandompos;
+            if (shaketimecount < 0)
+            {
+                inshake = false;
+                shaketimecount = 0;
+                cameraob.Position = camerapos;
+            }
+        }
+    }
 }

@@ -43,6 +43,14 @@ public static class MainScreen
             SoundController.original.playclicksound();
             GameMaster.original.gameselect();
         }, 24f);
+
+        // The stage the player stands before; the full stage map takes this place later.
+        Ui.Button(map, "出战", new Vector2(0f, -205f), new Vector2(200f, 60f), () =>
+        {
+            SoundController.original.playclicksound();
+            PosController.original.posidnow = Math.Clamp(player.progress, 1, GAMEDATA.POS_MAXID);
+            GameMaster.original.tobattle(Scenes.MAINBATTLE);
+        }, 28f);
     }
 
     /// <summary>The stage the player stands before: its chapter, name and help text from the stage table.</summary>

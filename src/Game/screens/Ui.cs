@@ -85,6 +85,24 @@ public static class Ui
         return button;
     }
 
+    /// <summary>An on/off control: a dark plate with its caption and a gold seal shown while it is on.</summary>
+    public static Toggle Toggle(GameObject parent, string caption, Vector2 position, Vector2 size, float fontSize = 22f)
+    {
+        var go = Node(parent, caption, position);
+        var plate = go.AddComponent<UIImage>();
+        plate.Sprite = PanelDark;
+        plate.Size = size;
+        plate.BorderScale = MathF.Min(1f, size.Y / 80f);
+        var seal = Image(go, "on", ButtonPressed, size - new Vector2(10f, 10f), Vector2.Zero, Gold.WithAlpha(0.55f));
+        seal.TakesPointer = false;
+        seal.BorderScale = MathF.Min(1f, size.Y / 80f);
+        Text(go, "label", caption, fontSize, new Vector2(0f, 1f), size, Paper, outline: 1.5f);
+        var toggle = go.AddComponent<Toggle>();
+        toggle.Checkmark = seal.GameObject;
+        seal.GameObject.SetActive(false);
+        return toggle;
+    }
+
     /// <summary>
     /// A modal panel: a dimming layer over the whole screen that takes every click (so nothing behind
     /// it reacts), and a framed paper panel on top. Starts hidden.

@@ -11,6 +11,7 @@ public static class GameSetup
         runtime.Scenes.Register(Scenes.LOADER, static rt => rt.CreateObject("Starter").AddComponent<Starter>());
         runtime.Scenes.Register(Scenes.GAMESELECT, GameSelectScreen.Build);
         runtime.Scenes.Register(Scenes.MAIN, MainScreen.Build);
+        runtime.Scenes.Register(Scenes.MAINBATTLE, BattleScreen.Build);
     }
 
     /// <summary>Installs the game and opens the loader scene, which goes on to the game select screen.</summary>

@@ -30,7 +30,8 @@ public sealed class Playerinfo
         if (coin <= maxgold)
         {
             coin = saturate((long)coin + num);
-            BattleIncome.add(num);
+            var battle = BattleController.original;
+            battle.goldget = saturate((long)battle.goldget + num);
         }
     }
 

@@ -54,4 +54,19 @@ public sealed partial class Reader
         }
         return list;
     }
+
+    /// <summary>The stage's triggers from the cached table, in table order, each subscribed to its event as it is handed out.</summary>
+    public static List<Trigger> getpostriggers(int posid)
+    {
+        var list = new List<Trigger>();
+        foreach (var t in triggers)
+        {
+            if (t.posid == posid)
+            {
+                t.init();
+                list.Add(t);
+            }
+        }
+        return list;
+    }
 }

@@ -30,6 +30,10 @@ public sealed class RoleTemplateTests : IDisposable
         var role = _world.Runtime.Instantiate("Prefabs/Roles/" + model).GetComponent<Role>();
         Assert.NotNull(role);
         Assert.NotNull(role!.roleanimator);
+        // A cast with nobody to strike: the clip's events run the real battle steps, which launch nothing.
+        role.flyerinfo.startrole = role;
+        role.flyerinfo.s = role.baseskill;
+        role.flyerinfo.targetrolelist = [];
         _world.Host.Step();
         Assert.Equal("idle", role.roleanimator!.CurrentState);
         return role;

@@ -28,9 +28,9 @@ public sealed class PlayerinfoTests
         using var game = new GameWorld();
         game.Runtime.MakeCurrent();
         var p = new Playerinfo { coin = 10 };
-        BattleIncome.goldget = 0;
+        BattleController.original.goldget = 0;
         p.addcoininbattle(7);
         Assert.Equal(17, p.coin);
-        Assert.Equal(7, BattleIncome.goldget);
+        Assert.Equal(7, BattleController.original.goldget);
     }
 }

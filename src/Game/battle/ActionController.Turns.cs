@@ -1,0 +1,122 @@
+namespace Wuxing.Game;
+
+/// <summary>
+/// The gates of a turn: the next role acts only once the acting role has finished, every counted
+/// thread (casts and flyers) has ended and no death or revival animation is still playing.
+/// </summary>
+public sealed partial class ActionController
+{
+    public void battle_init()
+    {
+        var ai = ActionAIController.original;
+        ai.rolelistall = rolelistall;
+        rolelistdieing ??= [];
+        rolelistreliving ??= [];
+        rolelistdieing.Clear();
+        rolelistreliving.Clear();
+        threadnum = 0;
+    }
+
+    public void round_init()
+    {
+        threadnum = 0;
+        actioncounts = rolelistall.Count;
+        actionnum = -1;
+    }
+
+    /// <summary>Where the action order would be sorted; roles act in the order of the battle list.</summary>
+    public void paixu()
+    {
+    }
+
+    public void ai()
+    {
+        var ai = ActionAIController.original;
+        ai.AIrole = rolelistall[actionnum];
+        ai.rolelistall = rolelistall;
+        ai.go();
+    }
+
+    /// <summary>The acting role is done; the turn passes now or when the last gate clears.</summary>
+    public void actionend()
+    {
+        if (rolelistdieing.Count == 0 && rolelistreliving.Count == 0 && threadnum <= 0)
+        {
+            actionendnext();
+            return;
+        }
+        actionstate = GAMEDATA.ACTIONSTATE_GOTONEXT;
+    }
+
+    public void isgonext()
+    {
+        if (actionstate == GAMEDATA.ACTIONSTATE_GOTONEXT && rolelistdieing.Count == 0 && rolelistreliving.Count == 0 && threadnum <= 0)
+        {
+            actionendnext();
+        }
+    }
+
+    public void dealthreadnum(int i)
+    {
+        threadnum += i;
+        isgonext();
+    }
+
+    public void dealflyernum(int i) => flyernum += i;
+
+    public void dealactionernum(int i) => actionernum += i;
+
+    public void removedieingrole(Role r)
+    {
+        rolelistdieing.Remove(r);
+        isgonext();
+    }
+
+    public void removerelivingrole(Role r)
+    {
+        rolelistreliving.Remove(r);
+        isgonext();
+    }
+
+    /// <summary>Hands the turn to the next living role, or ends the round when every role has had its turn.</summary>
+    public void actionendnext()
+    {
+        var ai = ActionAIController.original;
+        while (true)
+        {
+            ai.aidactiontimes = 0;
+            actionnum++;
+            if (actionnum < actioncounts)
+            {
+                if (rolelistall[actionnum].die)
+                {
+                    continue;
+                }
+                actionstate = GAMEDATA.ACTIONSTATE_ATTACKING;
+                this.ai();
+                return;
+            }
+            break;
+        }
+        actionnum = 0;
+        actionstate = GAMEDATA.ACTIONSTATE_SLEEP;
+        PosController.original.triggerevents.raiseroundend();
+        var roster = RolesController.original;
+        if (roster.getbattleunitcount() <= 0)
+        {
+            RoundController.original.defeated();
+        }
+        var ui = BattleController.original.battleui;
+        if (ui == null)
+        {
+            return;
+        }
+        ui.cangoahead = true;
+        if (ui.isauto != null && ui.isauto.IsOn && roster.getbattleunitcount() > 0)
+        {
+            ui.clickcount = GAMEDATA.CLICK_INTERVAL;
+            ui.incount = true;
+            ui.goahead();
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using Wuxing.Engine;
+
+namespace Wuxing.Game;
+
+/// <summary>One tile of the scrolling battle backdrop; a tile that falls behind moves to the front with the next picture.</summary>
+public sealed class Background : Component
+{
+    public int X;
+    public string imagename = "";
+    public SpriteRenderer sprite;
+
+    /// <summary>The next of the stage's three closing pictures, shared by all tiles.</summary>
+    public static int cyclex;
+
+    public void dealimagebyX()
+    {
+        var p = GameObject.Position;
+        p.X = (X + 1) * GAMEDATA.BACKGROUNDUNITLENGTH;
+        GameObject.Position = p;
+        var pos = PosController.original;
+        if (X + 3 < pos.bgdatas.Length)
+        {
+            imagename = pos.bgdatas[X + 3];
+        }
+        else
+        {
+            imagename = pos.lastbgdatas[cyclex];
+            cyclex = (cyclex + 1) % 3;
+        }
+        if (sprite != null)
+        {
+            sprite.Sprite = pos.sprites.TryGetValue(imagename, out var s) ? s.Name : null;
+        }
+    }
+}
+
+/// <summary>The backdrop strip of a battle screen: it follows the party as it advances.</summary>
+public sealed class BackgroundManager : Component
+{
+    public List<Background> backgrounds = [];
+    public int posX;
+    public int limitlength = 3;
+
+    public void goahead()
+    {
+        var m = ActionMoveController.original;
+        posX = (int)(m.TeamXY.X * m.standerlen / GAMEDATA.BACKGROUNDUNITLENGTH);
+        dealbackgrounds();
+    }
+
+    public void dealbackgrounds()
+    {
+        foreach (var b in backgrounds)
+        {
+            if (b.X < posX - limitlength)
+            {
+                b.X += (2 * limitlength) + 1;
+                b.dealimagebyX();
+            }
+        }
+    }
+
+    public void dealbackgroundsoriginal()
+    {
+        Background.cyclex = 0;
+        foreach (var b in backgrounds)
+        {
+            b.dealimagebyX();
+        }
+    }
+}

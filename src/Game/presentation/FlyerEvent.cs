@@ -1,0 +1,55 @@
+using Wuxing.Engine;
+
+namespace Wuxing.Game;
+
+/// <summary>Receives the events of a flyer's clips: the strike, the ending, the return to the pool, camera shakes.</summary>
+public sealed class FlyerEvent : Component
+{
+    public BaseFlyer baseflyer;
+
+    public void actionkey() => baseflyer.dealhit();
+
+    public void actionend() => baseflyer.dealend();
+
+    public void recycal() => baseflyer.dealdestroy();
+
+    public void revert() => baseflyer.revert();
+
+    public void destroy()
+    {
+    }
+
+    public void scalebig() => BattleShake.scale(6);
+
+    public void scalemiddle() => BattleShake.scale(5);
+
+    public void scalesmall() => BattleShake.scale(4);
+
+    public void shakeverticalbig() => BattleShake.shake(0f, 0.3f, 0.15f);
+
+    public void shakeverticalmiddle() => BattleShake.shake(0f, 0.2f, 0.1f);
+
+    public void shakeverticalsmall() => BattleShake.shake(0f, 0.1f, 0.05f);
+
+    public void shakehorizontalbig() => BattleShake.shake(0.15f, 0f, 0.1f);
+
+    public void shakehorizontalmiddle() => BattleShake.shake(0.1f, 0f, 0.06f);
+
+    public void shakehorizontalsmall() => BattleShake.shake(0.05f, 0f, 0.03f);
+}
+
+/// <summary>Camera requests of clip events, sent to the battle screen when there is one.</summary>
+internal static class BattleShake
+{
+    public static void shake(float h, float v, float t) => BattleController.original.battleui?.setshake(h, v, t);
+
+    public static void scale(int count)
+    {
+        var ui = BattleController.original.battleui;
+        if (ui != null)
+        {
+            ui.inscale = true;
+            ui.scalecount = count;
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using Wuxing.Engine;
+
+namespace Wuxing.Game.Tests.Battle;
+
+/// <summary>Plays a stage headless the way a player in auto mode does: enter the battle, press advance once, let it run.</summary>
+public static class BattleDriver
+{
+    /// <summary>A new game, then the battle scene of <paramref name="stage"/> with auto battle switched on.</summary>
+    public static BattleUI Enter(GameWorld game, int stage, bool auto = true)
+    {
+        game.Runtime.MakeCurrent();
+        GameMaster.original.gamestart();
+        game.StepUntilScene(Scenes.MAIN);
+        InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, auto ? 1 : 0);
+        PosController.original.posidnow = stage;
+        GameMaster.original.tobattle(Scenes.MAINBATTLE);
+        game.StepUntilScene(Scenes.MAINBATTLE);
+        game.Host.Step(2);
+        var ui = BattleController.original.battleui;
+        Assert.NotNull(ui);
+        Assert.True(ui!.stageproblem == null, ui.stageproblem);
+        return ui;
+    }
+
+    /// <summary>Steps until the battle ends; fails with the stuck state when it does not within the frame budget.</summary>
+    public static bool PlayToEnd(GameWorld game, BattleUI ui, int maxFrames = 60 * 60 * 20)
+    {
+        var sequencer = ActionController.original;
+        ui.goahead();
+        var ended = game.Host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_END, maxFrames);
+        Assert.True(ended, $"the battle did not end: state {sequencer.actionstate}, turn {sequencer.actionnum}/{sequencer.actioncounts}, threads {sequencer.threadnum}, dying {sequencer.rolelistdieing.Count}, reviving {sequencer.rolelistreliving.Count}");
+        return ui.BattleVictory.ActiveSelf;
+    }
+}

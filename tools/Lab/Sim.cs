@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Globalization;
+using Wuxing.Engine;
+using Wuxing.Game;
+
+namespace Wuxing.Lab;
+
+/// <summary>
+/// Plays one stage many times headless, in auto battle at the default speed, from the new-game
+/// roster (or the roster of slot 1 in a given save folder), and prints what each run came to.
+/// </summary>
+public static class Sim
+{
+    private const int MaxFramesPerBattle = 60 * 60 * 30;
+
+    /// <summary>
+    /// Auto battle can chase for ever: the party advances whenever an enemy stands more than three
+    /// columns ahead of it, even one that trails behind its front line. Past this many rounds a run
+    /// counts as stalled rather than won or lost.
+    /// </summary>
+    private const int MaxRounds = 100;
+
+    public static int Run(string[] args)
+    {
+        int stage = 1, runs = 10, seed = 1;
+        string? dataDir = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--stage" when int.TryParse(value, CultureInfo.InvariantCulture, out stage):
+                case "--runs" when int.TryParse(value, CultureInfo.InvariantCulture, out runs):
+                case "--seed" when int.TryParse(value, CultureInfo.InvariantCulture, out seed):
+                    i++;
+                    break;
+                case "--data-dir" when value != null:
+                    dataDir = value;
+                    i++;
+                    break;
+                default:
+                    Console.Error.WriteLine($"sim: cannot use '{args[i]}' (usage: sim --stage N --runs K --seed S [--data-dir DIR])");
+                    return 2;
+            }
+        }
+        if (stage < 1 || stage > GAMEDATA.POS_MAXID || runs < 1)
+        {
+            Console.Error.WriteLine($"sim: the stage must be 1 to {GAMEDATA.POS_MAXID} and runs at least 1");
+            return 2;
+        }
+
+        var wins = 0;
+        double gameSeconds = 0, wallSeconds = 0;
+        long coins = 0;
+        for (var run = 0; run < runs; run++)
+        {
+            var r = PlayOnce(stage, seed + run, dataDir);
+            if (r.Problem != null)
+            {
+                Console.WriteLine($"stage {stage} cannot be played: {r.Problem}");
+                return 1;
+            }
+            wins += r.Won ? 1 : 0;
+            gameSeconds += r.GameSeconds;
+            wallSeconds += r.WallSeconds;
+            coins += r.Coins;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"run {run + 1,3}: {(r.Won ? "won " : r.TimedOut ? "stall" : "lost")}  rounds {r.Rounds,3}  game {r.GameSeconds,7:F1} s  coins {r.Coins,6}"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"stage {stage}: {wins} of {runs} won, win rate {100.0 * wins / runs:F1} %, {gameSeconds:F1} game seconds, {coins} coins earned"));
+        // Timing varies from machine to machine, so it is the one line that is not the same on every run.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"speed: {gameSeconds / Math.Max(wallSeconds, 1e-9):F0} times real time"));
+        return 0;
+    }
+
+    private sealed record Result(bool Won, bool TimedOut, int Rounds, double GameSeconds, double WallSeconds, int Coins, string? Problem);
+
+    private static Result PlayOnce(int stage, int seed, string? dataDir)
+    {
+        var saves = Path.Combine(Path.GetTempPath(), "wuxing-sim-" + Guid.NewGuid().ToString("N"));
+        if (dataDir != null)
+        {
+            CopyFolder(dataDir, saves);
+        }
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessOptions { DataDir = saves, Seed = seed });
+            GameSetup.Install(host.Runtime);
+            host.Runtime.MakeCurrent();
+            var master = GameMaster.original;
+            if (dataDir != null)
+            {
+                master.gameload((int)LOADTYPE.AUTO);
+            }
+            else
+            {
+                master.gamestart();
+            }
+            host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAIN, 10);
+            InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 1);
+            var coinsBefore = master.player.coin;
+            PosController.original.posidnow = stage;
+            master.tobattle(Scenes.MAINBATTLE);
+            host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAINBATTLE, 10);
+            host.Step(2);
+            var ui = BattleController.original.battleui;
+            if (ui?.stageproblem != null)
+            {
+                return new Result(false, false, 0, 0, 0, 0, ui.stageproblem);
+            }
+            var sequencer = ActionController.original;
+            var round = RoundController.original;
+            var roundsBefore = round.round;
+            var startTime = host.Runtime.Clock.Time;
+            var sw = Stopwatch.StartNew();
+            ui!.goahead();
+            var ended = host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_END || round.round - roundsBefore > MaxRounds, MaxFramesPerBattle)
+                && sequencer.actionstate == GAMEDATA.ACTIONSTATE_END;
+            sw.Stop();
+            var won = ended && ui.BattleVictory.ActiveSelf;
+            var earned = won ? master.player.coin - coinsBefore : 0;
+            return new Result(won, !ended, round.round - roundsBefore, host.Runtime.Clock.Time - startTime, sw.Elapsed.TotalSeconds, earned, null);
+        }
+        finally
+        {
+            if (Directory.Exists(saves))
+            {
+                Directory.Delete(saves, recursive: true);
+            }
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}
