@@ -20,6 +20,7 @@ public static class Bench
         TableParse();
         SlotSave();
         RulesBench.Run();
+        BattleBench.Run();
         if (!skipWindow)
         {
             Startup();

@@ -68,6 +68,16 @@ public static class RulesBench
                 info.recycleinfo(info.infoqueue.Dequeue());
             }
             ActionController.original.rolelistdieing.Clear();
+            // Hit effects go back to the pool as their clips would return them between frames.
+            var pool = Obpool.original;
+            var effects = pool.GameObject.Children;
+            for (var i = 0; i < effects.Count; i++)
+            {
+                if (effects[i].Position != ActionMoveController.GODPOS)
+                {
+                    pool.recycal(effects[i]);
+                }
+            }
         }
         for (var i = 0; i < 2000; i++)
         {
@@ -91,6 +101,6 @@ public static class RulesBench
             One();
         }
         var perHit = (GC.GetAllocatedBytesForCurrentThread() - before) / 10_000.0;
-        Console.WriteLine($"bytes allocated per dealhit (pooled effects and texts): {perHit:F1} (aim: only the floating text's own string)");
+        Console.WriteLine($"bytes allocated per dealhit: {perHit:F1} (aim 0 once the pools and the number texts are warm)");
     }
 }

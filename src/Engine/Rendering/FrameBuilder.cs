@@ -59,7 +59,7 @@ public sealed class FrameBuilder
                 CollectWorld(root, ref seq);
             }
             // Stable order: sorting order first, then the place in the tree.
-            Array.Sort(_world, 0, _worldCount, WorldItemComparer.Instance);
+            Array.Sort(_world, 0, _worldCount);
             for (var i = 0; i < _worldCount; i++)
             {
                 var r = _world[i].Renderer;
@@ -221,7 +221,11 @@ public sealed class FrameBuilder
         _hits[_hitCount++] = new HitItem(r, m);
     }
 
-    private readonly record struct WorldItem(long Key, Renderer Renderer);
+    /// <summary>Ordered by its key; comparable itself so that sorting takes no comparer and allocates nothing.</summary>
+    private readonly record struct WorldItem(long Key, Renderer Renderer) : IComparable<WorldItem>
+    {
+        public int CompareTo(WorldItem other) => Key.CompareTo(other.Key);
+    }
 
     private readonly record struct HitItem(Renderer Renderer, Matrix3x2 ToScreen);
 
@@ -230,12 +234,5 @@ public sealed class FrameBuilder
         public static readonly CanvasComparer Instance = new();
 
         public int Compare(Canvas? a, Canvas? b) => a!.SortOrder.CompareTo(b!.SortOrder);
-    }
-
-    private sealed class WorldItemComparer : IComparer<WorldItem>
-    {
-        public static readonly WorldItemComparer Instance = new();
-
-        public int Compare(WorldItem a, WorldItem b) => a.Key.CompareTo(b.Key);
     }
 }

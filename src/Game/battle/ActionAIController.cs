@@ -375,7 +375,7 @@ public sealed class ActionAIController : Component
         var fi = r.flyerinfo;
         if (r.rolequalitylevel >= 3 && fi.s == r.activeskill)
         {
-            BattleController.original.BIManager.showinfo(BattleInfo.DAMAGECRITICAL, "[" + fi.s.name + "]", r);
+            BattleController.original.BIManager.showinfo(BattleInfo.DAMAGECRITICAL, InfoTexts.Bracketed(fi.s.name), r);
         }
         fi.casttimes = fi.s.casttime;
         fi.flyercounts = 0;

@@ -12,6 +12,31 @@ public sealed class ActionSkillController : Component
 {
     public static ActionSkillController original => Runtime.Current.Singletons.Get<ActionSkillController>("Prefabs/Systems/ActionSkillController");
 
+    // Area lists live as long as a cast or a flyer and then come back here: a battle in full swing makes no new ones.
+    private readonly Stack<List<Role>> _lists = new();
+    private Vector2[] _cells = new Vector2[16];
+
+    internal List<Role> rentlist() => _lists.Count > 0 ? _lists.Pop() : new List<Role>(8);
+
+    internal void returnlist(List<Role> list)
+    {
+        if (list == null)
+        {
+            return;
+        }
+        list.Clear();
+        _lists.Push(list);
+    }
+
+    private Vector2[] cellbuffer(int n)
+    {
+        if (_cells.Length < n)
+        {
+            _cells = new Vector2[n];
+        }
+        return _cells;
+    }
+
     /// <summary>The straight-line distance between two roles' cells.</summary>
     public static float getlength(Role r1, Role r2) => FormulaController.getlength(r1, r2);
 
@@ -35,6 +60,7 @@ public sealed class ActionSkillController : Component
         var fi = startrole.flyerinfo;
         var s = fi.s;
         fi.startrole = startrole;
+        returnlist(fi.targetrolelist);
         fi.targetrolelist = getattackrectroles(startrole);
         if (s.targetselectrect != null)
         {
@@ -60,20 +86,20 @@ public sealed class ActionSkillController : Component
         var s = fi.s;
         var t = fi.targetrole;
         var rect = s.attackrect ?? [];
-        var cells = new Vector2[rect.Length];
+        var cells = cellbuffer(rect.Length);
         for (var i = 0; i < rect.Length; i++)
         {
             cells[i] = areacell(s.hitrecttype, rect[i], role, t);
         }
-        if (cells.Length > 1)
+        if (rect.Length > 1)
         {
-            foreach (var c in cells)
+            for (var i = 0; i < rect.Length; i++)
             {
-                createborders("Attackborder", cellworld((int)c.X, (int)c.Y));
+                createborders("Attackborder", cellworld((int)cells[i].X, (int)cells[i].Y));
             }
         }
         var camp = ActionAIController.findbehaviorcampid(role, s.behavior);
-        var found = collect(cells, camp);
+        var found = collect(cells, rect.Length, camp);
         if (found.Count == 0)
         {
             found.Add(t);
@@ -96,20 +122,23 @@ public sealed class ActionSkillController : Component
         var rect = s.hitrect;
         if (rect != null && rect.Length > 1)
         {
-            var cells = new Vector2[rect.Length];
+            var cells = cellbuffer(rect.Length);
             for (var i = 0; i < rect.Length; i++)
             {
                 cells[i] = areacell(s.hitrecttype, rect[i], r1, r2);
                 createborders("Hitborder", cellworld((int)cells[i].X, (int)cells[i].Y));
             }
-            var found = collect(cells, ActionAIController.findbehaviorcampid(r1, s.behavior));
+            var found = collect(cells, rect.Length, ActionAIController.findbehaviorcampid(r1, s.behavior));
             if (found.Count > 0)
             {
                 return found;
             }
+            returnlist(found);
         }
         createborders("Hitborder", r2.GameObject.Position);
-        return [r2];
+        var single = rentlist();
+        single.Add(r2);
+        return single;
     }
 
     /// <summary>One cell of an area: mirrored around the caster, turned toward the target, or around the target.</summary>
@@ -128,17 +157,18 @@ public sealed class ActionSkillController : Component
         }
     }
 
-    private static List<Role> collect(Vector2[] cells, int camp)
+    private List<Role> collect(Vector2[] cells, int count, int camp)
     {
-        var found = new List<Role>();
+        var found = rentlist();
         foreach (var r in ActionAIController.original.rolelistall)
         {
             if (r.campid != camp || r.die)
             {
                 continue;
             }
-            foreach (var c in cells)
+            for (var i = 0; i < count; i++)
             {
+                var c = cells[i];
                 if ((int)c.X == r.x && (int)c.Y == r.y)
                 {
                     found.Add(r);
@@ -187,19 +217,21 @@ public sealed class ActionSkillController : Component
         sequencer.dealflyernum(1);
         sequencer.dealthreadnum(1);
         var s = fi.s;
-        var g = Obpool.original.createattackobbyname(s.flyername, "Prefabs/AttackEffects/" + s.flyername);
+        var g = Obpool.original.createattackobbyname(s.flyername, Obpool.pathof("Prefabs/AttackEffects/", s.flyername));
         var flyer = g?.GetComponentInChildren<BaseFlyer>();
         if (flyer == null)
         {
             // A skill naming a flyer the game lacks still ends: the hit lands at once, so the turn never waits on it.
             Runtime.Log.Line($"skill {s.skillid} ({s.name}) names flyer '{s.flyername}', which has no template with a flyer; the hit lands without one");
-            foreach (var r in gethitrectroles(fi.startrole, t))
+            var struck = gethitrectroles(fi.startrole, t);
+            foreach (var r in struck)
             {
                 if (!r.die)
                 {
                     FormulaController.dealhit(fi.startrole, s, r);
                 }
             }
+            returnlist(struck);
             flyerattackend(fi.startrole);
             return;
         }
@@ -311,7 +343,7 @@ public sealed class ActionSkillController : Component
         {
             return;
         }
-        var g = Obpool.original.createobbyname(bordername, "Prefabs/UI/" + bordername);
+        var g = Obpool.original.createobbyname(bordername, Obpool.pathof("Prefabs/UI/", bordername));
         if (g == null)
         {
             return;

@@ -79,6 +79,7 @@ public sealed class TriggerEvents
 {
     public List<Action> gamestart = [];
     public List<Action> roundend = [];
+    private readonly List<Action> _raising = [];
 
     public static bool hasfunction(List<Action> i1, Action i2)
     {
@@ -103,9 +104,12 @@ public sealed class TriggerEvents
             return;
         }
         // Triggers unsubscribe themselves when they act; the raise walks a copy so that counts from the next raise.
-        foreach (var a in list.ToArray())
+        _raising.Clear();
+        _raising.AddRange(list);
+        var count = _raising.Count;
+        for (var i = 0; i < count; i++)
         {
-            a();
+            _raising[i]();
         }
     }
 }

@@ -108,6 +108,8 @@ public class BaseFlyer : Component
 
     public void dealbackdata()
     {
+        ActionSkillController.original.returnlist(targetrolelist);
+        targetrolelist = null;
         preparingtime = 1f;
         timenum = 0f;
         gonow = false;

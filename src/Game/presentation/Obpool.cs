@@ -12,6 +12,12 @@ public sealed class Obpool : Component
 
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Folder, string Name), string> Paths = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> Keys = new(StringComparer.Ordinal);
+
+    /// <summary>The template path of a pooled object, joined once per name so handing objects out builds no strings.</summary>
+    public static string pathof(string folder, string name) => Paths.GetOrAdd((folder, name), static k => k.Folder + k.Name);
+
     public static Obpool original => Runtime.Current.Singletons.Get<Obpool>("Prefabs/Systems/Obpool");
 
     /// <summary>How many objects the pool has made: the bench watches it stay flat once a battle is warm.</summary>
@@ -61,7 +67,7 @@ public sealed class Obpool : Component
     /// <summary>Takes an object back under its name without "(Clone)" and parks it; handing back one already parked is ignored.</summary>
     public void recycal(GameObject g)
     {
-        var key = g.Name.Replace("(Clone)", "", StringComparison.Ordinal);
+        var key = Keys.GetOrAdd(g.Name, static n => n.Replace("(Clone)", "", StringComparison.Ordinal));
         if (!obs.TryGetValue(key, out var queue))
         {
             queue = new Queue<GameObject>();
@@ -83,7 +89,7 @@ public sealed class Obpool : Component
         {
             return;
         }
-        var g = original.createobbyname(name, "Prefabs/Effects/" + name);
+        var g = original.createobbyname(name, pathof("Prefabs/Effects/", name));
         if (g == null)
         {
             return;

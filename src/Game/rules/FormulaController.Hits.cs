@@ -21,7 +21,7 @@ public sealed partial class FormulaController
             Obpool.showeffect(s.hiteffectname, b);
             var healed = (int)amount;
             b.changehp(healed);
-            BattleController.original.BIManager.showinfo(BattleInfo.CURE, "+" + healed.ToString(CultureInfo.InvariantCulture), b);
+            BattleController.original.BIManager.showinfo(BattleInfo.CURE, InfoTexts.Of("+", healed), b);
             SoundController.original.playeffectsound("cure");
             return;
         }
@@ -46,7 +46,7 @@ public sealed partial class FormulaController
         Obpool.showeffect(GAMEDATA.HITRESULT_CUREEFFECTNAME, b);
         var h = (int)-number;
         b.changehp(h);
-        BattleController.original.BIManager.showinfo(BattleInfo.CURE, "+" + h.ToString(CultureInfo.InvariantCulture), b);
+        BattleController.original.BIManager.showinfo(BattleInfo.CURE, InfoTexts.Of("+", h), b);
     }
 
     /// <summary>
@@ -157,7 +157,7 @@ public sealed partial class FormulaController
         b.commandaction(animation);
         Obpool.showeffect(effect, b);
         b.changehp(change);
-        BattleController.original.BIManager.showinfo(kind, change.ToString(CultureInfo.InvariantCulture) + suffix, b);
+        BattleController.original.BIManager.showinfo(kind, InfoTexts.Of("", change, suffix), b);
         SoundController.original.playeffectsound(sound);
     }
 }

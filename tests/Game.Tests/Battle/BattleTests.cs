@@ -1,0 +1,155 @@
+using System.Text.Json.Nodes;
+using Wuxing.Engine;
+using Wuxing.Game.Tests.Rules;
+
+namespace Wuxing.Game.Tests.Battle;
+
+/// <summary>Whole battles, headless, through the same scene, animators, clip events, flyers and pools as the window.</summary>
+[Collection(RuleSlots.Name)]
+public sealed class BattleTests : IDisposable
+{
+    private readonly GameWorld _game = new(seed: 7);
+
+    public void Dispose() => _game.Dispose();
+
+    private static JsonArray Saved(GameWorld game, string name) => (JsonArray)Json.Parse(game.ReadSave(name))!;
+
+    [Fact]
+    public void A_new_game_wins_stage_one_and_the_save_holds_the_coins_the_experience_the_progress_and_the_formation()
+    {
+        var ui = BattleDriver.Enter(_game, 1);
+        var player = GameMaster.original.player;
+        var coinBefore = player.coin;
+
+        Assert.True(BattleDriver.PlayToEnd(_game, ui), "the starting roster lost stage 1 with seed 7");
+
+        var stage = Reader.posdata[0];
+        Assert.True(player.coin >= coinBefore + stage.coin, "the stage reward was not paid");
+        Assert.Equal(player.coin - coinBefore, BattleController.original.goldget);
+        var slot = (JsonObject)Saved(_game, "PLAYERINFO")[1]!;
+        Assert.Equal(player.coin.ToString(System.Globalization.CultureInfo.InvariantCulture), Json.Text(slot["coin"]));
+        Assert.Equal("2", Json.Text(slot["progress"]));
+        var team = ActionMoveController.original.TeamXY;
+        var records = Saved(_game, "PLAYERROLES").Where(r => Json.ReadInt(r!["saveposid"]) == 1).ToList();
+        var roster = RolesController.original.rolelist;
+        Assert.Equal(roster.Count, records.Count);
+        for (var i = 0; i < roster.Count; i++)
+        {
+            var r = roster[i];
+            Assert.Equal((r.original_x, r.original_y), (Json.ReadInt(records[i]!["x"]), Json.ReadInt(records[i]!["y"])));
+            Assert.Equal(r.exp, Json.ReadFloat(records[i]!["exp"]));
+            if (r.preparebattle)
+            {
+                // The formation is where the role ended, relative to the party, and it earned the stage's experience.
+                Assert.Equal((r.x - (int)team.X, r.y - (int)team.Y), (r.original_x, r.original_y));
+                Assert.True(r.exp >= stage.exp, $"{r.name} got no experience");
+            }
+        }
+        Assert.All(roster, r => Assert.Same(RolesController.original.GameObject, r.GameObject.Parent));
+        Assert.Equal(Scenes.MAINBATTLE, _game.Runtime.Scenes.ActiveScene);
+        _game.Click("返回");
+        _game.StepUntilScene(Scenes.MAIN);
+    }
+
+    [Fact]
+    public void A_lost_battle_restores_coins_progress_and_roster_exactly_as_saved()
+    {
+        var ui = BattleDriver.Enter(_game, 5);
+        var slotsBefore = _game.ReadSave("PLAYERINFO");
+        var rolesBefore = _game.ReadSave("PLAYERROLES");
+        var player = GameMaster.original.player;
+        var (coin, progress) = (player.coin, player.progress);
+
+        Assert.False(BattleDriver.PlayToEnd(_game, ui), "stage 5 should need more than the starting roster");
+
+        Assert.True(ui.BattleDefeated.ActiveSelf);
+        Assert.Equal((coin, progress), (player.coin, player.progress));
+        Assert.Equal(slotsBefore, _game.ReadSave("PLAYERINFO"));
+        Assert.Equal(rolesBefore, _game.ReadSave("PLAYERROLES"));
+        var saved = Saved(_game, "PLAYERROLES").Where(r => Json.ReadInt(r!["saveposid"]) == 1).ToList();
+        var roster = RolesController.original.rolelist;
+        Assert.Equal(saved.Select(r => (Json.Text(r!["name"]), Json.ReadInt(r["level"]), Json.ReadFloat(r["exp"]), Json.ReadInt(r["x"]), Json.ReadInt(r["y"]))),
+            roster.Select(r => (r.name, r.level, r.exp, r.original_x, r.original_y)));
+        Assert.All(roster, r => Assert.False(r.die));
+        Assert.Equal(GAMEDATA.ACTIONSTATE_END, ActionController.original.actionstate);
+        // After the end no control starts a round.
+        ui.stand();
+        _game.Host.Step(5);
+        Assert.Equal(GAMEDATA.ACTIONSTATE_END, ActionController.original.actionstate);
+    }
+
+    [Fact]
+    public void Between_rounds_the_player_buys_an_enemy_dismisses_a_role_and_moves_one_and_the_win_keeps_the_new_cell()
+    {
+        var ui = BattleDriver.Enter(_game, 1, auto: false);
+        var sequencer = ActionController.original;
+        var round = RoundController.original;
+        var battle = BattleController.original;
+        ui.stand();
+        ui.stand();
+        _game.Host.Step();
+        Assert.Equal(1, round.round);
+        Assert.True(_game.Host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_SLEEP, 60 * 60), "the first round never ended");
+
+        var enemy = battle.rolelistall.First(r => r.campid == GAMEDATA.CAMP_ENEMY && !r.die);
+        GameMaster.original.player.coin = enemy.pricecoin;
+        battle.showroleinfo(enemy);
+        Assert.True(ui.Rolebuy.ActiveSelf);
+        ui.buyrole();
+        Assert.Contains(enemy, RolesController.original.rolelist);
+        Assert.Equal(GAMEDATA.CAMP_SELF, enemy.campid);
+        Assert.Equal(0, GameMaster.original.player.coin);
+
+        var dismissed = RolesController.original.rolelist.First(r => r != enemy && r.preparebattle && !r.die);
+        battle.showroleinfo(dismissed);
+        Assert.True(ui.Rolesell.ActiveSelf);
+        ui.sellrole();
+        Assert.DoesNotContain(dismissed, RolesController.original.rolelist);
+        Assert.True(dismissed.die);
+
+        // A move through the grid, as a drag ends: onto a free cell of the battle area.
+        var moved = RolesController.original.rolelist.First(r => r.preparebattle && !r.die && r != enemy);
+        var move = ActionMoveController.original;
+        var team = (int)move.TeamXY.X;
+        var free = Enumerable.Range(2, 5).SelectMany(cx => Enumerable.Range(2, 5).Select(cy => (X: cx + team, Y: cy)))
+            .First(c => !battle.rolelistall.Any(o => !o.die && o.x == c.X && o.y == c.Y));
+        (moved.x, moved.y) = free;
+        move.manualmoverole(moved);
+        _game.Host.Step(60);
+
+        ui.isauto.SetWithoutNotify(true);
+        ui.stand();
+        Assert.True(_game.Host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_END, 60 * 60 * 20), "the battle did not end");
+        if (ui.BattleVictory.ActiveSelf && moved.preparebattle)
+        {
+            // The moved role keeps the cell it was moved to, relative to the party, as its formation cell.
+            var endTeam = (int)move.TeamXY.X;
+            Assert.Equal((moved.x - endTeam, moved.y), (moved.original_x, moved.original_y));
+            Assert.Equal(free.Y, moved.y);
+        }
+        var saved = Saved(_game, "PLAYERROLES").Where(r => Json.ReadInt(r!["saveposid"]) == 1).Select(r => Json.Text(r!["name"])).ToList();
+        if (ui.BattleVictory.ActiveSelf)
+        {
+            Assert.Equal(RolesController.original.rolelist.Select(r => r.name), saved);
+            Assert.Contains(enemy.name, saved);
+        }
+    }
+
+    [Fact]
+    public void Playing_a_stage_again_subscribes_its_triggers_once()
+    {
+        var ui = BattleDriver.Enter(_game, 1);
+        Assert.True(BattleDriver.PlayToEnd(_game, ui));
+        _game.Click("返回");
+        _game.StepUntilScene(Scenes.MAIN);
+        var stageTriggers = Reader.triggers.Count(t => t.posid == 1 && t.eventtypeid == 2);
+
+        PosController.original.posidnow = 1;
+        GameMaster.original.tobattle(Scenes.MAINBATTLE);
+        _game.StepUntilScene(Scenes.MAINBATTLE);
+        _game.Host.Step(2);
+
+        Assert.Equal(stageTriggers, PosController.original.triggerevents.roundend.Count);
+        Assert.True(BattleDriver.PlayToEnd(_game, BattleController.original.battleui), "the replay was not won");
+    }
+}
