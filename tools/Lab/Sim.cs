@@ -69,8 +69,9 @@ public static class Sim
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"stage {stage}: {wins} of {runs} won, win rate {100.0 * wins / runs:F1} %, {gameSeconds:F1} game seconds, {coins} coins earned"));
-        // Timing varies from machine to machine, so it is the one line that is not the same on every run.
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"speed: {gameSeconds / Math.Max(wallSeconds, 1e-9):F0} times real time"));
+        // Timing varies from run to run, so it goes to the error stream: the standard output of two
+        // runs with the same seed is the same, line for line.
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"speed: {gameSeconds / Math.Max(wallSeconds, 1e-9):F0} times real time ({wallSeconds:F2} s for {gameSeconds:F0} game seconds)"));
         return 0;
     }
 

@@ -1,0 +1,71 @@
+using Wuxing.Engine;
+
+namespace Wuxing.Game;
+
+/// <summary>
+/// A small controller for trying out role animations and flyers by hand: it plays a named
+/// animation on a start role and sends a flyer from it to a target that strikes nobody.
+/// </summary>
+public sealed class UnitAnimationController : Component
+{
+    public Role startrole;
+    public Role targetrole_main;
+    public List<Role> list_targetroles = [];
+    public string flyingname = "Flyer_Arrow_1";
+    public string animationname = "attack";
+    public int flyertype = 1;
+    public int endtime = 3;
+    public int increase_endtime;
+    public float aaa;
+    public bool istest;
+
+    public static UnitAnimationController original => Runtime.Current.Singletons.Get<UnitAnimationController>("Prefabs/Systems/UnitAnimationController");
+
+    public void actioncast() => startrole.commandaction(animationname);
+
+    /// <summary>A flyer with no hit list and no skill: it flies and ends, and its strike hits nobody.</summary>
+    public void flyingcast()
+    {
+        var g = Obpool.original.createattackobbyname(flyingname, Obpool.pathof("Prefabs/AttackEffects/", flyingname));
+        var flyer = g?.GetComponentInChildren<BaseFlyer>();
+        if (flyer == null)
+        {
+            return;
+        }
+        flyer.startrole = startrole;
+        flyer.targetrole = targetrole_main;
+        flyer.flyertype = flyertype;
+        flyer.init();
+    }
+
+    public void dealhit()
+    {
+    }
+
+    public void allend()
+    {
+    }
+
+    public void dealend()
+    {
+        increase_endtime++;
+        if (increase_endtime >= endtime)
+        {
+            increase_endtime = 0;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!istest)
+        {
+            return;
+        }
+        aaa += 0.001f;
+        if (aaa > 1f)
+        {
+            dealend();
+            aaa = 0f;
+        }
+    }
+}
