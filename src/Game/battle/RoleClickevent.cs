@@ -1,19 +1,146 @@
+using System.Numerics;
 using Wuxing.Engine;
 
 namespace Wuxing.Game;
 
-/// <summary>A role's touch handler in battle: a tap on the role tells whoever is subscribed.</summary>
-public sealed class RoleClickevent : Component
+/// <summary>
+/// A role's touch receiver on the battlefield. A tap (or a press shorter than 10 frames) tells the
+/// subscribers, who open the role's details; between rounds the player's own roles can be dragged
+/// to another cell of their area, swapping with a role of their side.
+/// </summary>
+public sealed class RoleClickevent : Component, IPointerHandler
 {
+    /// <summary>A press shorter than this many frames is a tap.</summary>
+    public const int TAPFRAMES = 10;
+
+    /// <summary>A drag held longer than this many frames is let go as if the finger were lifted.</summary>
+    public const int MAXDRAGFRAMES = 400;
+
     public event Action<Role> roleclickevent;
 
-    public Role r;
+    public Role role;
+    public bool isdraging;
+    public Vector3 tempv;
+    public Vector2 temppos;
+    public int dragcount;
+    public List<Renderer> sprites;
 
+    private bool _pressed;
+
+    /// <summary>Tells the subscribers that the role was touched.</summary>
     public void click()
     {
         if (Enabled)
         {
-            roleclickevent?.Invoke(r);
+            roleclickevent?.Invoke(role);
+        }
+    }
+
+    public void OnPointerDown(PointerEvent e)
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+        _pressed = true;
+        ontop(true);
+        if (ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_SLEEP && role.campid == GAMEDATA.CAMP_SELF)
+        {
+            isdraging = true;
+            dragcount = 0;
+            BattleController.original.battleui?.showrolesrect();
+        }
+    }
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        if (!_pressed)
+        {
+            return;
+        }
+        _pressed = false;
+        ontop(false);
+        if (ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_SLEEP)
+        {
+            PointerUp();
+        }
+    }
+
+    public void OnTap(PointerEvent e)
+    {
+        if (Enabled && ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_SLEEP)
+        {
+            click();
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!isdraging)
+        {
+            return;
+        }
+        dragcount++;
+        var pointer = Runtime.Pointer.Position;
+        // The grid's conversions count pixels up from the bottom edge, as the touch screens did.
+        tempv = ActionMoveController.original.changemousepostogamepos(new Vector2(pointer.X, Runtime.Screen.Height - pointer.Y));
+        role.GameObject.Position = tempv;
+        if (dragcount > MAXDRAGFRAMES)
+        {
+            PointerUp();
+        }
+    }
+
+    /// <summary>The release: a short press is a tap; a drag drops the role on the cell under it.</summary>
+    public void PointerUp()
+    {
+        var wasdragging = isdraging;
+        isdraging = false;
+        var own = role.campid == GAMEDATA.CAMP_SELF;
+        if (own)
+        {
+            BattleController.original.battleui?.hiderolesrect();
+        }
+        if (dragcount < TAPFRAMES)
+        {
+            click();
+        }
+        else if (own && wasdragging)
+        {
+            var move = ActionMoveController.original;
+            temppos = move.changegamepostorolepos(new Vector2(role.GameObject.Position.X, role.GameObject.Position.Y));
+            var other = move.findrolebypos(temppos, BattleController.original.rolelistall);
+            if (other == null)
+            {
+                role.x = (int)temppos.X;
+                role.y = (int)temppos.Y;
+            }
+            else if (other != role && other.campid == role.campid)
+            {
+                (other.x, other.y) = (role.x, role.y);
+                move.manualmoverole(other);
+                role.x = (int)temppos.X;
+                role.y = (int)temppos.Y;
+            }
+        }
+        if (own && wasdragging)
+        {
+            ActionMoveController.original.manualmoverole(role);
+        }
+        dragcount = 0;
+    }
+
+    /// <summary>A touched role is drawn above everything while the finger is on it.</summary>
+    private void ontop(bool on)
+    {
+        if (sprites == null)
+        {
+            sprites = [];
+            role.GameObject.GetComponentsInChildren(sprites, includeInactive: true);
+        }
+        foreach (var s in sprites)
+        {
+            s.SortingOrder += on ? 1000 : -1000;
         }
     }
 }

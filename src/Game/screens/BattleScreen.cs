@@ -76,15 +76,19 @@ public static class BattleScreen
         topAnchor.Offset = new Vector2(-80f, -40f);
         Ui.Button(top, "撤退", Vector2.Zero, new Vector2(130f, 50f), ui.exit, 24f);
 
-        ui.RoleInfo = Ui.Modal(canvas, "RoleInfo", new Vector2(420f, 300f), out var rolePanel);
-        var roleText = Ui.Text(rolePanel, "attributes", "", 20f, new Vector2(0f, 40f), new Vector2(360f, 180f), Ui.Ink);
-        roleText.Wrap = true;
-        ui.showattributes = r => roleText.Text = RoleSummary(r);
+        ui.RoleInfo = Ui.Modal(canvas, "RoleInfo", new Vector2(640f, 470f), out var rolePanel);
+        var attr = rolePanel.AddComponent<RoleAttr>();
+        BuildRoleAttr(rolePanel, attr);
+        ui.showattributes = attr.showattributes;
         ui.RoleInfobuy = Ui.Node(rolePanel, "buy", Vector2.Zero);
-        ui.Rolebuy = Ui.Button(ui.RoleInfobuy, "收编", new Vector2(-90f, -100f), new Vector2(150f, 52f), ui.buyrole, 24f).GameObject;
+        Ui.Text(ui.RoleInfobuy, "buylabel", "收编价格", 20f, new Vector2(-150f, -150f), new Vector2(120f, 30f), Ui.InkSoft);
+        Ui.Image(ui.RoleInfobuy, "buycoin", "Sprites/UI/coin_gold", new Vector2(26f, 26f), new Vector2(-78f, -150f)).TakesPointer = false;
+        attr.buyinfo = Ui.Text(ui.RoleInfobuy, "buyinfo", "", 22f, new Vector2(-10f, -150f), new Vector2(110f, 30f), Ui.Ink, TextAlign.Left);
+        ui.Rolebuy = Ui.Button(ui.RoleInfobuy, "收编", new Vector2(-110f, -198f), new Vector2(150f, 52f), ui.buyrole, 24f).GameObject;
         ui.RoleInfosell = Ui.Node(rolePanel, "sell", Vector2.Zero);
-        ui.Rolesell = Ui.Button(ui.RoleInfosell, "遣散", new Vector2(-90f, -100f), new Vector2(150f, 52f), ui.sellrole, 24f).GameObject;
-        Ui.Button(rolePanel, "关闭", new Vector2(90f, -100f), new Vector2(150f, 52f), ui.hideroleinfo, 24f);
+        Ui.Text(ui.RoleInfosell, "selllabel", "遣散后不退还钱币", 20f, new Vector2(-110f, -150f), new Vector2(260f, 30f), Ui.InkSoft);
+        ui.Rolesell = Ui.Button(ui.RoleInfosell, "遣散", new Vector2(-110f, -198f), new Vector2(150f, 52f), ui.sellrole, 24f).GameObject;
+        Ui.Button(rolePanel, "关闭", new Vector2(110f, -198f), new Vector2(150f, 52f), ui.hideroleinfo, 24f);
 
         ui.BattleVictory = Ui.Modal(canvas, "BattleVictory", new Vector2(520f, 340f), out var win);
         Ui.Text(win, "title", "胜利", 44f, new Vector2(0f, 110f), new Vector2(400f, 60f), Ui.Cinnabar);
@@ -115,10 +119,28 @@ public static class BattleScreen
         };
     }
 
-    private static string RoleSummary(Role r)
+    /// <summary>The role panel's lines: name and level across the top, the ten attributes in two columns, then skills and story.</summary>
+    private static void BuildRoleAttr(GameObject panel, RoleAttr attr)
     {
-        var a = r.attribute_real;
-        return $"{r.name}　等级 {r.level}\n生命 {(int)a.hpcurrent} / {(int)a.hpmax}\n力量 {(int)a.armstrength}　耐力 {(int)a.endurance}\n智力 {(int)a.intelligence}　意志 {(int)a.willpower}\n" +
-            (r.campid == GAMEDATA.CAMP_SELF ? "遣散后不退还钱币" : $"收编价格 {r.pricecoin} 钱币");
+        attr.name = Ui.Text(panel, "name", "", 28f, new Vector2(-120f, 190f), new Vector2(300f, 40f), Ui.Cinnabar, TextAlign.Left);
+        attr.level = Ui.Text(panel, "level", "", 22f, new Vector2(90f, 190f), new Vector2(120f, 36f), Ui.Ink, TextAlign.Left);
+        attr.quality = Ui.Text(panel, "quality", "", 22f, new Vector2(215f, 190f), new Vector2(150f, 36f), Ui.Ink, TextAlign.Left);
+        TextLabel Line(string key, float x, float y) => Ui.Text(panel, key, "", 19f, new Vector2(x, y), new Vector2(270f, 28f), Ui.Ink, TextAlign.Left);
+        attr.armstrength = Line("armstrength", -140f, 150f);
+        attr.endurance = Line("endurance", -140f, 122f);
+        attr.willpower = Line("willpower", -140f, 94f);
+        attr.intelligence = Line("intelligence", -140f, 66f);
+        attr.hpmax = Line("hpmax", -140f, 38f);
+        attr.metal = Line("metal", 150f, 150f);
+        attr.wood = Line("wood", 150f, 122f);
+        attr.water = Line("water", 150f, 94f);
+        attr.fire = Line("fire", 150f, 66f);
+        attr.earth = Line("earth", 150f, 38f);
+        attr.skillactive = Ui.Text(panel, "skillactive", "", 18f, new Vector2(0f, -8f), new Vector2(570f, 50f), Ui.Ink, TextAlign.Left);
+        attr.skillactive.Wrap = true;
+        attr.skillauto = Ui.Text(panel, "skillauto", "", 18f, new Vector2(0f, -58f), new Vector2(570f, 50f), Ui.InkSoft, TextAlign.Left);
+        attr.skillauto.Wrap = true;
+        attr.description = Ui.Text(panel, "description", "", 17f, new Vector2(0f, -104f), new Vector2(570f, 44f), Ui.InkSoft, TextAlign.Left);
+        attr.description.Wrap = true;
     }
 }

@@ -1,0 +1,84 @@
+using System.Globalization;
+using Wuxing.Engine;
+
+namespace Wuxing.Game;
+
+/// <summary>
+/// The attribute panel: everything about one role — level, name, quality, the ten attributes with
+/// their grades and auto-skill bonuses, both skills, prices and the description.
+/// </summary>
+public sealed class RoleAttr : Component
+{
+    public TextLabel level;
+    public TextLabel name;
+    public TextLabel quality;
+    public TextLabel armstrength;
+    public TextLabel endurance;
+    public TextLabel willpower;
+    public TextLabel intelligence;
+    public TextLabel hpmax;
+    public TextLabel metal;
+    public TextLabel wood;
+    public TextLabel water;
+    public TextLabel fire;
+    public TextLabel earth;
+    public TextLabel skillactive;
+    public TextLabel skillauto;
+    public TextLabel buyinfo;
+    public TextLabel sellinfo;
+    public string attacktype1 = "[物理]";
+    public string attacktype2 = "[法术]";
+    public string attacktype = "";
+    public TextLabel description;
+
+    public void showattributes(Role r)
+    {
+        var real = r.attribute_real;
+        var auto = r.attribute_autoskill;
+        var q = r.quality;
+        set(level, "Lv:" + r.level.ToString(CultureInfo.InvariantCulture));
+        set(name, "[" + r.name + "]");
+        set(quality, "[资质:" + Quality.getrolebasequality(r.rolequalitylevel, q).ToString(CultureInfo.InvariantCulture) + "]");
+        line(armstrength, "臂力[", q.qualitylevel_armstrength, real.armstrength, auto.armstrength);
+        line(endurance, "根骨[", q.qualitylevel_endurance, real.endurance, auto.endurance);
+        line(willpower, "意志[", q.qualitylevel_willpower, real.willpower, auto.willpower);
+        line(intelligence, "智力[", q.qualitylevel_intelligence, real.intelligence, auto.intelligence);
+        line(hpmax, "精血[", q.qualitylevel_hpmax, real.hpmax, auto.hpmax);
+        line(metal, "金行[", q.qualitylevel_metal, real.metal, auto.metal);
+        line(wood, "木行[", q.qualitylevel_wood, real.wood, auto.wood);
+        line(water, "水行[", q.qualitylevel_water, real.water, auto.water);
+        line(fire, "火行[", q.qualitylevel_fire, real.fire, auto.fire);
+        line(earth, "土行[", q.qualitylevel_earth, real.earth, auto.earth);
+        attacktype = r.activeskill.attacktype == GAMEDATA.ATTACKTYPE_PHYSICAL ? attacktype1 : attacktype2;
+        set(skillactive, r.activeskill.name + ":" + r.activeskill.description + attacktype);
+        set(skillauto, r.autoskill.skillname + ":" + r.autoskill.skilldescription);
+        set(buyinfo, r.pricecoin.ToString("N0", CultureInfo.InvariantCulture));
+        set(sellinfo, r.sellcoin.ToString("N0", CultureInfo.InvariantCulture));
+        set(description, r.description);
+    }
+
+    /// <summary>The auto-skill bonus: "+1" for 1.5, "-2" for -2.5, nothing for a bonus of at most 1 in size.</summary>
+    public static string getaddnum(float temp)
+    {
+        if (temp > 1f)
+        {
+            return "+" + ((int)temp).ToString(CultureInfo.InvariantCulture);
+        }
+        if (temp < -1f)
+        {
+            return ((int)temp).ToString(CultureInfo.InvariantCulture);
+        }
+        return "";
+    }
+
+    private static void line(TextLabel text, string label, int grade, float real, float bonus) =>
+        set(text, label + Quality.GETQUALITYNAME(grade) + "]:" + ((int)(real - bonus)).ToString(CultureInfo.InvariantCulture) + getaddnum(bonus));
+
+    private static void set(TextLabel text, string value)
+    {
+        if (text != null)
+        {
+            text.Text = value;
+        }
+    }
+}
