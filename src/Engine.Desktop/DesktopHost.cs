@@ -25,6 +25,7 @@ public sealed class DesktopHost : Game, IScriptHost
     private string? _pendingScreenshot;
     private bool _finalScreenshotSaved;
     private bool _exiting;
+    private readonly FrameStats? _stats = FrameStats.FromEnvironment();
 
     public DesktopHost(DesktopOptions options, Runtime runtime, ChineseFont font, string title)
     {
@@ -145,7 +146,9 @@ public sealed class DesktopHost : Game, IScriptHost
         {
             FeedMouse();
         }
+        _stats?.BeginUpdate();
         _runtime.Step();
+        _stats?.EndUpdate();
         FramesStepped++;
         if (_options.Frames is { } frames && _options.Screenshot == null && FramesStepped >= frames)
         {
@@ -165,9 +168,11 @@ public sealed class DesktopHost : Game, IScriptHost
         {
             return;
         }
+        _stats?.BeginDraw();
         var list = _runtime.BuildFrame();
         GraphicsDevice.Clear(XnaColors.Opaque(list.ClearColor));
         _renderer.Draw(list);
+        _stats?.EndDraw();
         if (_pendingScreenshot != null)
         {
             Save(_pendingScreenshot);
@@ -209,6 +214,7 @@ public sealed class DesktopHost : Game, IScriptHost
             return;
         }
         _exiting = true;
+        _stats?.Report();
         Exit();
     }
 

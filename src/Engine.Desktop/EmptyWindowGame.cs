@@ -12,6 +12,7 @@ public sealed class EmptyWindowGame : Game
     private static readonly XnaColor Background = new(20, 23, 31);
 
     private readonly DesktopOptions _options;
+    private readonly FrameStats? _stats = FrameStats.FromEnvironment();
 
     public EmptyWindowGame(DesktopOptions options)
     {
@@ -32,9 +33,12 @@ public sealed class EmptyWindowGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        _stats?.BeginUpdate();
+        _stats?.EndUpdate();
         FramesStepped++;
         if (_options.Frames is { } frames && FramesStepped >= frames)
         {
+            _stats?.Report();
             Exit();
         }
         base.Update(gameTime);
@@ -42,7 +46,9 @@ public sealed class EmptyWindowGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        _stats?.BeginDraw();
         GraphicsDevice.Clear(Background);
+        _stats?.EndDraw();
         base.Draw(gameTime);
         FirstFrameReport.AfterDraw();
     }

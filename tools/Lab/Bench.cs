@@ -24,6 +24,7 @@ public static class Bench
         if (!skipWindow)
         {
             Startup();
+            WindowFrames();
         }
         return 0;
     }
@@ -119,6 +120,53 @@ public static class Bench
         Report("start-up to the game's first drawn frame", game, "ms", "");
         Report("start-up to the first frame of an empty window", empty, "ms", "");
         Console.WriteLine($"  ratio (median): {Median(game) / Median(empty):F2} (aim <= 1.5)");
+    }
+
+    /// <summary>
+    /// The real window under the current display (or Xvfb): a battle of stage 1 in auto mode, after
+    /// 300 frames of warm-up, beside an empty window of the same toolkit measured the same way.
+    /// </summary>
+    private static void WindowFrames()
+    {
+        var exe = FindGameExecutable();
+        if (exe == null)
+        {
+            return;
+        }
+        var data = Path.Combine(Path.GetTempPath(), "wuxing-bench-" + Guid.NewGuid().ToString("N"));
+        var battle = RunForLine(exe, $"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:30;click:出战;wait:30;click:自动;click:前进;wait:1500;quit\"", "frame-stats");
+        var empty = RunForLine(exe, "--empty-window --frames 1500", "frame-stats");
+        Console.WriteLine($"window, battle of stage 1 on screen: {battle ?? "no measurement"}");
+        Console.WriteLine($"window, empty:                       {empty ?? "no measurement"}");
+        if (Directory.Exists(data))
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static string? RunForLine(string exe, string arguments, string prefix)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var psi = display != null
+            ? new ProcessStartInfo("dotnet", $"\"{exe}\" {arguments}")
+            : new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x800x24\" dotnet \"{exe}\" {arguments}");
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.Environment["WUXING_FRAME_STATS"] = "300";
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        using var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        string? found = null;
+        while (p.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                found = line[prefix.Length..].Trim();
+            }
+        }
+        p.WaitForExit();
+        return found;
     }
 
     /// <summary>Wall time from starting the process to its report of the first drawn frame.</summary>

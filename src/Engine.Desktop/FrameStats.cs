@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Wuxing.Engine.Desktop;
+
+/// <summary>
+/// Frame timings for the window benchmark: with WUXING_FRAME_STATS=N the window skips N frames of
+/// warm-up, then records update and draw time and bytes allocated per frame, and prints one line
+/// "frame-stats ..." when it closes.
+/// </summary>
+internal sealed class FrameStats
+{
+    private readonly int _warmup;
+    private readonly List<double> _update = new(20_000);
+    private readonly List<double> _draw = new(20_000);
+    private long _bytes;
+    private int _frames;
+    private long _mark;
+    private long _allocMark;
+    private double _pendingUpdate;
+
+    private FrameStats(int warmup) => _warmup = warmup;
+
+    public static FrameStats? FromEnvironment() =>
+        int.TryParse(Environment.GetEnvironmentVariable("WUXING_FRAME_STATS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var warmup) ? new FrameStats(warmup) : null;
+
+    private bool Measuring => _frames >= _warmup;
+
+    public void BeginUpdate()
+    {
+        _mark = Stopwatch.GetTimestamp();
+        _allocMark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void EndUpdate() => _pendingUpdate = Stopwatch.GetElapsedTime(_mark).TotalMilliseconds;
+
+    public void BeginDraw() => _mark = Stopwatch.GetTimestamp();
+
+    public void EndDraw()
+    {
+        var draw = Stopwatch.GetElapsedTime(_mark).TotalMilliseconds;
+        if (Measuring)
+        {
+            _update.Add(_pendingUpdate);
+            _draw.Add(draw);
+            _bytes += GC.GetAllocatedBytesForCurrentThread() - _allocMark;
+        }
+        _frames++;
+    }
+
+    public void Report()
+    {
+        if (_draw.Count == 0)
+        {
+            Console.WriteLine("frame-stats none");
+            return;
+        }
+        var u = _update.Order().ToList();
+        var d = _draw.Order().ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame-stats frames {d.Count} update-median {u[u.Count / 2]:F3} update-p99 {u[(int)(u.Count * 0.99)]:F3} draw-median {d[d.Count / 2]:F3} draw-p99 {d[(int)(d.Count * 0.99)]:F3} bytes-per-frame {(double)_bytes / d.Count:F1}"));
+        Console.Out.Flush();
+    }
+}
