@@ -134,7 +134,7 @@ public static class Bench
             return;
         }
         var data = Path.Combine(Path.GetTempPath(), "wuxing-bench-" + Guid.NewGuid().ToString("N"));
-        var battle = RunForLine(exe, $"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:30;click:出战;wait:30;click:自动;click:前进;wait:1500;quit\"", "frame-stats");
+        var battle = RunForLine(exe, $"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:30;click:1;wait:30;click:自动;click:前进;wait:1500;quit\"", "frame-stats");
         var empty = RunForLine(exe, "--empty-window --frames 1500", "frame-stats");
         Console.WriteLine($"window, battle of stage 1 on screen: {battle ?? "no measurement"}");
         Console.WriteLine($"window, empty:                       {empty ?? "no measurement"}");

@@ -152,4 +152,24 @@ public sealed class BattleTests : IDisposable
         Assert.Equal(stageTriggers, PosController.original.triggerevents.roundend.Count);
         Assert.True(BattleDriver.PlayToEnd(_game, BattleController.original.battleui), "the replay was not won");
     }
+
+    [Fact]
+    public void Auto_battle_keeps_going_when_a_round_ends_inside_the_countdown_s_own_advance()
+    {
+        var ui = BattleDriver.Enter(_game, 1);
+        var round = RoundController.original;
+        // Nobody on the field: a round started by the countdown ends inside the very call that started it.
+        BattleController.original.rolelistall.Clear();
+        ui.clickcount = 0;
+        ui.incount = true;
+        ui.cangoahead = true;
+        var before = round.round;
+
+        _game.Host.Step(3);
+        Assert.Equal(before + 1, round.round);
+        Assert.True(ui.incount, "the next countdown was stopped as soon as it started");
+
+        _game.Host.Step(120);
+        Assert.True(round.round >= before + 2, "auto battle stopped after one round");
+    }
 }
