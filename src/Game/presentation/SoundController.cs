@@ -61,6 +61,21 @@ public sealed class SoundController : Component
 
     public void playbackmusicstop() => audioSource.Stop();
 
+    /// <summary>The battles have their own piece; the title and main scenes keep the main one.</summary>
+    public const string BATTLEMUSIC = "Sound/music_battle";
+
+    /// <summary>Changes the looping piece, restarting it only when it is a different one and music is on.</summary>
+    public void changemusic(string clip)
+    {
+        if (audioSource.Clip == clip)
+        {
+            return;
+        }
+        audioSource.Stop();
+        audioSource.Clip = clip;
+        playbackmusic();
+    }
+
     public void playclicksound()
     {
         if (!isplaysound)

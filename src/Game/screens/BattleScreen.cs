@@ -46,6 +46,7 @@ public static class BattleScreen
         ui.Rolesdied.SetActive(false);
 
         BuildControls(rt, ui);
+        SoundController.original.changemusic(SoundController.BATTLEMUSIC);
     }
 
     private static void BuildControls(Runtime rt, BattleUI ui)

@@ -49,6 +49,8 @@ public sealed class GameMaster : Component
     public void tomain()
     {
         gamestate = GAMEDATA.GAMESTATE_MAIN;
+        var sound = SoundController.original;
+        sound.changemusic(sound.backgroundMusic);
         Runtime.Scenes.Load(Scenes.MAIN);
     }
 
