@@ -36,4 +36,38 @@ public sealed class WindowSmokeTests
         Assert.Equal((width, height), WindowRun.PngSize(shot));
         WindowRun.DeleteDataDir(data);
     }
+
+    [Fact]
+    public void A_battle_is_played_on_screen_from_the_stage_map_to_the_victory_panel()
+    {
+        var data = WindowRun.NewDataDir();
+        string Shot(string name) => Path.Combine(WindowRun.ScreenshotDir, name + ".png");
+        var script = string.Join(';',
+            "wait:20", "click:新游戏", "wait:40", $"screenshot:{Shot("map")}",
+            "click:1", "wait:40", "click:枪兵", "wait:10", $"screenshot:{Shot("rolepanel")}", "click:关闭",
+            "click:前进", "wait:140", $"screenshot:{Shot("battle")}",
+            "click:自动", "click:加速", "click:疾速", "wait:2400", $"screenshot:{Shot("victory")}", "quit");
+        var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"{script}\"", timeoutSeconds: 240);
+
+        Assert.True(code == 0, output);
+        foreach (var name in new[] { "map", "rolepanel", "battle", "victory" })
+        {
+            Assert.True(new FileInfo(Shot(name)).Length > 100_000, $"the {name} screenshot looks empty");
+        }
+        var slots = (JsonArray)JsonNode.Parse(File.ReadAllText(Path.Combine(data, "DATA", "PLAYERINFO.ele")).TrimStart('\uFEFF'))!;
+        Assert.Equal("2", slots[1]!["progress"]!.GetValue<string>());
+        WindowRun.DeleteDataDir(data);
+    }
+
+    [Fact]
+    public void Leaving_a_battle_shows_the_defeat_panel()
+    {
+        var data = WindowRun.NewDataDir();
+        var shot = Path.Combine(WindowRun.ScreenshotDir, "defeat.png");
+        var (code, output) = WindowRun.Run($"--data-dir {data} --script \"wait:20;click:新游戏;wait:40;click:1;wait:40;click:撤退;wait:30;screenshot:{shot};click:返回;wait:30;quit\"");
+
+        Assert.True(code == 0, output);
+        Assert.True(new FileInfo(shot).Length > 100_000, "the defeat screenshot looks empty");
+        WindowRun.DeleteDataDir(data);
+    }
 }

@@ -28,6 +28,7 @@ public sealed partial class Runtime
             {
                 Button b when b.Interactable => b.Caption,
                 Toggle t when t.Interactable => t.Caption,
+                INamedControl n => n.Caption,
                 _ => null,
             };
             if (caption != null && c.IsActiveAndEnabled && (caption == name || go.Name == name))

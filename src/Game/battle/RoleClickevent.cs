@@ -8,7 +8,7 @@ namespace Wuxing.Game;
 /// subscribers, who open the role's details; between rounds the player's own roles can be dragged
 /// to another cell of their area, swapping with a role of their side.
 /// </summary>
-public sealed class RoleClickevent : Component, IPointerHandler
+public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
 {
     /// <summary>A press shorter than this many frames is a tap.</summary>
     public const int TAPFRAMES = 10;
@@ -26,6 +26,9 @@ public sealed class RoleClickevent : Component, IPointerHandler
     public List<Renderer> sprites;
 
     private bool _pressed;
+
+    /// <summary>The role's name, so a scripted run can touch it like a control.</summary>
+    public string Caption => role?.name ?? "";
 
     /// <summary>Tells the subscribers that the role was touched.</summary>
     public void click()
