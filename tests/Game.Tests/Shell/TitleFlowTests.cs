@@ -80,7 +80,8 @@ public sealed class TitleFlowTests : IDisposable
         Assert.Equal(4321, master.player.coin);
         Assert.Equal(7, master.player.progress);
         Assert.Equal(7, master.nowprogress);
-        Assert.Equal("4,321", _game.Runtime.Roots.Single(r => r.Name == "Canvas").Find("topbar/coin")!.GetComponent<TextLabel>()!.Text);
+        var coin = _game.Runtime.Roots.Single(r => r.Name == "Canvas").Find("topbar/coin")!.GetComponent<CoinUI>()!;
+        Assert.Equal((0, 43, 21), (coin.goldnum, coin.silvernum, coin.coppernum));
     }
 
     [Fact]

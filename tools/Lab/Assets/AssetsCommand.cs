@@ -50,9 +50,12 @@ public static class AssetsCommand
         writer.Image("Sprites/UI/coin_gold.png", CoinArt.Gold);
         writer.Image("Sprites/UI/coin_silver.png", CoinArt.Silver);
         writer.Image("Sprites/UI/coin_copper.png", CoinArt.Copper);
+        MapArt.Write(writer);
         writer.Sound("Sound/click.wav", Sfx.Click);
         writer.Sound("Sound/music_main.wav", Music.Theme);
-        Console.WriteLine($"{writer.Count} files, {writer.TotalBytes / 1024.0:0.0} KiB, under {Path.GetFullPath(outDir)}");
+        var battle = new BattleFiles(outDir, only);
+        BattleArt.Write(battle);
+        Console.WriteLine($"{writer.Count + battle.Count} files, {(writer.TotalBytes + battle.TotalBytes) / 1024.0:0.0} KiB, under {Path.GetFullPath(outDir)}");
         return 0;
     }
 

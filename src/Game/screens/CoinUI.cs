@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Numerics;
+using Wuxing.Engine;
+
+namespace Wuxing.Game;
+
+/// <summary>
+/// A coin display: a sum shown as gold, silver and copper pieces (1 gold = 100 silver = 10000
+/// copper), each group a coin icon and its number. Small sums drop the empty gold and silver
+/// groups, so a poor player reads "3 silver 5 copper" rather than a row of zeros.
+/// </summary>
+public sealed class CoinUI : Component
+{
+    private const float IconSize = 30f;
+    private const float IconGap = 6f;
+    private const float GroupGap = 16f;
+
+    public GameObject gold;
+    public TextLabel goldtext;
+    public GameObject silver;
+    public TextLabel silvertext;
+    public GameObject copper;
+    public TextLabel coppertext;
+    public int goldnum;
+    public int silvernum;
+    public int coppernum;
+
+    public void updatecoin(int num)
+    {
+        goldnum = num / 10000;
+        silvernum = (num / 100) - (num / 10000 * 100);
+        coppernum = num % 100;
+        goldtext.Text = goldnum.ToString(CultureInfo.InvariantCulture);
+        silvertext.Text = silvernum.ToString(CultureInfo.InvariantCulture);
+        coppertext.Text = coppernum.ToString(CultureInfo.InvariantCulture);
+        if (goldnum <= 0)
+        {
+            gold.SetActive(false);
+            silver.SetActive(silvernum > 0);
+        }
+        else
+        {
+            gold.SetActive(true);
+            silver.SetActive(true);
+        }
+        Arrange();
+    }
+
+    public void updatecoinfindmaster() => updatecoin(GameMaster.original.player.coin);
+
+    /// <summary>
+    /// A display at <paramref name="position"/> under <paramref name="parent"/>: the shown groups
+    /// sit in one row centred on that point. It shows nothing until the first <see cref="updatecoin"/>.
+    /// </summary>
+    public static CoinUI Create(GameObject parent, string name, Vector2 position, float fontSize = 26f)
+    {
+        var root = Ui.Node(parent, name, position);
+        var (g, gt) = Group(root, "gold", "Sprites/UI/coin_gold", fontSize);
+        var (s, st) = Group(root, "silver", "Sprites/UI/coin_silver", fontSize);
+        var (c, ct) = Group(root, "copper", "Sprites/UI/coin_copper", fontSize);
+        return (CoinUI)root.AddComponent(new CoinUI
+        {
+            gold = g,
+            goldtext = gt,
+            silver = s,
+            silvertext = st,
+            copper = c,
+            coppertext = ct,
+        });
+    }
+
+    private static (GameObject Group, TextLabel Text) Group(GameObject root, string name, string sprite, float fontSize)
+    {
+        var group = Ui.Node(root, name, Vector2.Zero);
+        Ui.Image(group, "icon", sprite, new Vector2(IconSize, IconSize), Vector2.Zero).TakesPointer = false;
+        var text = Ui.Text(group, "num", "0", fontSize, Vector2.Zero, new Vector2(fontSize * 4f, fontSize * 1.5f), Ui.Paper, TextAlign.Left, 1.5f);
+        return (group, text);
+    }
+
+    /// <summary>Lays the shown groups out left to right, the row centred on the display's own point.</summary>
+    private void Arrange()
+    {
+        Span<float> widths = stackalloc float[3];
+        GameObject[] groups = [gold, silver, copper];
+        TextLabel[] texts = [goldtext, silvertext, coppertext];
+        var total = 0f;
+        var shown = 0;
+        for (var i = 0; i < 3; i++)
+        {
+            if (!groups[i].ActiveSelf)
+            {
+                continue;
+            }
+            // Digits of a CJK font's Latin run are a little over half an em wide.
+            widths[i] = IconSize + IconGap + (texts[i].Text.Length * texts[i].FontSize * 0.56f);
+            total += widths[i];
+            shown++;
+        }
+        total += Math.Max(0, shown - 1) * GroupGap;
+        var x = -total / 2f;
+        for (var i = 0; i < 3; i++)
+        {
+            if (!groups[i].ActiveSelf)
+            {
+                continue;
+            }
+            groups[i].LocalPosition = new Vector3(x + (IconSize / 2f), 0f, 0f);
+            var box = texts[i].Size;
+            texts[i].GameObject.LocalPosition = new Vector3((IconSize / 2f) + IconGap + (box.X / 2f), 1f, 0f);
+            x += widths[i] + GroupGap;
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using Wuxing.Engine;
+
+namespace Wuxing.Game;
+
+/// <summary>An entrance of the main scene that opens once the player's progress reaches <see cref="progresslimitnumber"/>.</summary>
+public sealed class EntranceButton : Component
+{
+    public int progresslimitnumber;
+
+    protected override void OnCreated() => Refresh();
+
+    // Tested again whenever it is shown, so an entrance under a panel that opens later is still right.
+    protected override void OnEnabled() => Refresh();
+
+    public void hide() => GameObject.SetActive(false);
+
+    private void Refresh() => GameObject.SetActive(GameMaster.original.player.progress >= progresslimitnumber);
+}
