@@ -77,6 +77,15 @@ public static class BattleScreen
         topAnchor.Offset = new Vector2(-80f, -40f);
         Ui.Button(top, "撤退", Vector2.Zero, new Vector2(130f, 50f), ui.exit, 24f);
 
+        var purse = Ui.Node(canvas, "purse", Vector2.Zero);
+        var purseAnchor = purse.AddComponent<ScreenAnchor>();
+        purseAnchor.Anchor = new Vector2(-0.5f, 0.5f);
+        purseAnchor.Offset = new Vector2(150f, -40f);
+        var plate = Ui.Image(purse, "plate", Ui.PanelDark, new Vector2(260f, 50f), Vector2.Zero);
+        plate.TakesPointer = false;
+        plate.BorderScale = 0.6f;
+        purse.AddComponent<BattleUI_Coin>().coin = CoinUI.Create(purse, "coin", Vector2.Zero, 22f);
+
         ui.RoleInfo = Ui.Modal(canvas, "RoleInfo", new Vector2(640f, 470f), out var rolePanel);
         var attr = rolePanel.AddComponent<RoleAttr>();
         BuildRoleAttr(rolePanel, attr);

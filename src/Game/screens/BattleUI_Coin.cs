@@ -1,0 +1,22 @@
+using Wuxing.Engine;
+
+namespace Wuxing.Game;
+
+/// <summary>Keeps a coin display of the battle screen showing the player's coin.</summary>
+public sealed class BattleUI_Coin : Component
+{
+    public CoinUI coin;
+
+    private int _shown = int.MinValue;
+
+    protected override void OnUpdate()
+    {
+        var now = GameMaster.original.player.coin;
+        // Redrawn only when the sum changes, so a battle builds no number texts frame after frame.
+        if (coin != null && now != _shown)
+        {
+            _shown = now;
+            coin.updatecoin(now);
+        }
+    }
+}
