@@ -70,4 +70,20 @@ public sealed class WindowSmokeTests
         Assert.True(new FileInfo(shot).Length > 100_000, "the defeat screenshot looks empty");
         WindowRun.DeleteDataDir(data);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void A_battle_fits_other_window_shapes_and_a_resize_during_it(int width, int height)
+    {
+        var data = WindowRun.NewDataDir();
+        var shot = Path.Combine(WindowRun.ScreenshotDir, $"battle-{width}x{height}.png");
+        var resized = Path.Combine(WindowRun.ScreenshotDir, $"battle-{width}x{height}-resized.png");
+        var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --size {width}x{height} --script \"wait:20;click:新游戏;wait:40;click:1;wait:40;click:前进;wait:120;screenshot:{shot};resize:960x640;wait:10;screenshot:{resized};quit\"");
+
+        Assert.True(code == 0, output);
+        Assert.Equal((width, height), WindowRun.PngSize(shot));
+        Assert.Equal((960, 640), WindowRun.PngSize(resized));
+        WindowRun.DeleteDataDir(data);
+    }
 }

@@ -26,6 +26,9 @@ public static class BattleScreen
         {
             var tile = rt.CreateObject("Background", strip);
             tile.LocalPosition = new Vector3(0f, 0f, 5f);
+            // Painted for the 3:2 reference; a squarer window shows more height, which the
+            // quiet sky and ground can lend without seams (tiles join left to right only).
+            tile.LocalScale = new Vector3(1f, 1.3f, 1f);
             var b = tile.AddComponent<Background>();
             b.X = slot;
             b.sprite = tile.AddComponent<SpriteRenderer>();

@@ -172,4 +172,20 @@ public sealed class BattleTests : IDisposable
         _game.Host.Step(120);
         Assert.True(round.round >= before + 2, "auto battle stopped after one round");
     }
+
+    [Fact]
+    public void Pressing_the_round_controls_twice_quickly_starts_one_round()
+    {
+        var ui = BattleDriver.Enter(_game, 1, auto: false);
+        ui.goahead();
+        ui.goahead();
+        ui.stand();
+        _game.Host.Step(2);
+        ui.stand();
+        Assert.True(_game.Host.StepUntil(() => RoundController.original.round > 0, 200), "no round started");
+        _game.Host.Step(2);
+        ui.goahead();
+        ui.stand();
+        Assert.Equal(1, RoundController.original.round);
+    }
 }
