@@ -13,7 +13,7 @@ public static class WindowRun
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Wuxing.dll");
 
-    public static (int ExitCode, string Output) Run(string arguments, int timeoutSeconds = 120)
+    public static (int ExitCode, string Output) Run(string arguments, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         Directory.CreateDirectory(ScreenshotDir);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -31,6 +31,10 @@ public static class WindowRun
         psi.RedirectStandardError = true;
         // No sound device in CI: OpenAL must fall back to silence rather than fail.
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[key] = value;
+        }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
