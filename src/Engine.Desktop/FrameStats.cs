@@ -14,6 +14,7 @@ internal sealed class FrameStats
     private readonly List<double> _update = new(20_000);
     private readonly List<double> _draw = new(20_000);
     private long _bytes;
+    private int _allocating;
     private int _frames;
     private long _mark;
     private long _allocMark;
@@ -43,7 +44,9 @@ internal sealed class FrameStats
         {
             _update.Add(_pendingUpdate);
             _draw.Add(draw);
-            _bytes += GC.GetAllocatedBytesForCurrentThread() - _allocMark;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocMark;
+            _bytes += allocated;
+            _allocating += allocated > 0 ? 1 : 0;
         }
         _frames++;
     }
@@ -58,7 +61,7 @@ internal sealed class FrameStats
         var u = _update.Order().ToList();
         var d = _draw.Order().ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame-stats frames {d.Count} update-median {u[u.Count / 2]:F3} update-p99 {u[(int)(u.Count * 0.99)]:F3} draw-median {d[d.Count / 2]:F3} draw-p99 {d[(int)(d.Count * 0.99)]:F3} bytes-per-frame {(double)_bytes / d.Count:F1}"));
+            $"frame-stats frames {d.Count} update-median {u[u.Count / 2]:F3} update-p99 {u[(int)(u.Count * 0.99)]:F3} draw-median {d[d.Count / 2]:F3} draw-p99 {d[(int)(d.Count * 0.99)]:F3} bytes-per-frame {(double)_bytes / d.Count:F1} allocating-frames {_allocating}"));
         Console.Out.Flush();
     }
 }

@@ -322,8 +322,10 @@ public sealed class Animator : Component
 
     private Delegate? FindReceiver(AnimationEventData e)
     {
-        foreach (var c in GameObject.Components)
+        var components = GameObject.Components;
+        for (var ci = 0; ci < components.Count; ci++)
         {
+            var c = components[ci];
             if (c == this)
             {
                 continue;

@@ -22,8 +22,10 @@ public sealed partial class Runtime
         {
             return;
         }
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (var ci = 0; ci < components.Count; ci++)
         {
+            var c = components[ci];
             var caption = c switch
             {
                 Button b when b.Interactable => b.Caption,
@@ -37,9 +39,10 @@ public sealed partial class Runtime
                 found = c;
             }
         }
-        foreach (var child in go.Children)
+        var children = go.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Search(child, name, ref found);
+            Search(children[i], name, ref found);
         }
     }
 }

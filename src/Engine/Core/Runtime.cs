@@ -136,8 +136,10 @@ public sealed partial class Runtime
         {
             Destroy(go.Children[i]);
         }
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (var ci = 0; ci < components.Count; ci++)
         {
+            var c = components[ci];
             DestroyComponentState(c);
         }
         go.IsDestroyed = true;

@@ -93,8 +93,10 @@ public sealed class PointerInput
     {
         for (var go = hit; go != null; go = go.Parent)
         {
-            foreach (var c in go.Components)
+            var components = go.Components;
+            for (var ci = 0; ci < components.Count; ci++)
             {
+                var c = components[ci];
                 if (c is IPointerHandler && c.IsActiveAndEnabled)
                 {
                     return go;
