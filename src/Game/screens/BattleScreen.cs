@@ -71,6 +71,11 @@ public static class BattleScreen
         ui.speed1 = Ui.Toggle(toggles, "加速", new Vector2(120f, 0f), new Vector2(110f, 48f));
         ui.speed2 = Ui.Toggle(toggles, "疾速", new Vector2(240f, 0f), new Vector2(110f, 48f));
         ui.showborder = Ui.Toggle(toggles, "范围", new Vector2(360f, 0f), new Vector2(110f, 48f));
+        foreach (var t in new[] { ui.isauto, ui.speed1, ui.speed2, ui.showborder })
+        {
+            // Every switch answers a click with the click sound, as the buttons do.
+            t.ValueChanged += _ => SoundController.original.playclicksound();
+        }
         ui.speed1.ValueChanged += _ => ui.changeplayspeed();
         ui.speed2.ValueChanged += _ => ui.changeplayspeed();
 
