@@ -96,8 +96,9 @@ public static class Ui
         var seal = Image(go, "on", ButtonPressed, size - new Vector2(10f, 10f), Vector2.Zero, Gold.WithAlpha(0.55f));
         seal.TakesPointer = false;
         seal.BorderScale = MathF.Min(1f, size.Y / 80f);
-        Text(go, "label", caption, fontSize, new Vector2(0f, 1f), size, Paper, outline: 1.5f);
+        var label = Text(go, "label", caption, fontSize, new Vector2(0f, 1f), size, Paper, outline: 1.5f);
         var toggle = go.AddComponent<Toggle>();
+        go.AddComponent<HoverTint>().label = label;
         toggle.Checkmark = seal.GameObject;
         seal.GameObject.SetActive(false);
         return toggle;
