@@ -34,16 +34,7 @@ public sealed class DesktopHost : Game, IScriptHost
         _fontFace = font.Face;
         _fontDescription = font.Description;
         _title = title;
-        _graphics = new GraphicsDeviceManager(this)
-        {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
-        };
-        IsMouseVisible = true;
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
-        Window.AllowUserResizing = true;
-        Window.Title = title;
+        _graphics = WindowSetup.Open(this, options, title);
         Window.ClientSizeChanged += (_, _) => SyncScreenSize();
         if (options.ScriptSteps.Count > 0)
         {

@@ -17,16 +17,7 @@ public sealed class EmptyWindowGame : Game
     public EmptyWindowGame(DesktopOptions options)
     {
         _options = options;
-        _ = new GraphicsDeviceManager(this)
-        {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
-        };
-        IsMouseVisible = true;
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
-        Window.AllowUserResizing = true;
-        Window.Title = "五行战阵 (empty window)";
+        _ = WindowSetup.Open(this, options, "五行战阵 (empty window)");
     }
 
     public int FramesStepped { get; private set; }

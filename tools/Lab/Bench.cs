@@ -144,14 +144,20 @@ public static class Bench
         }
     }
 
-    private static string? RunForLine(string exe, string arguments, string prefix)
+    /// <summary>The game's window as a child process: on the current display, or on a fresh Xvfb without one.</summary>
+    private static ProcessStartInfo GameProcess(string exe, string arguments)
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        var psi = display != null
+        var psi = Environment.GetEnvironmentVariable("DISPLAY") != null
             ? new ProcessStartInfo("dotnet", $"\"{exe}\" {arguments}")
             : new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x800x24\" dotnet \"{exe}\" {arguments}");
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
+        return psi;
+    }
+
+    private static string? RunForLine(string exe, string arguments, string prefix)
+    {
+        var psi = GameProcess(exe, arguments);
         psi.Environment["WUXING_FRAME_STATS"] = "900";
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         using var p = Process.Start(psi)!;
@@ -172,12 +178,7 @@ public static class Bench
     /// <summary>Wall time from starting the process to its report of the first drawn frame.</summary>
     private static double TimeToFirstFrame(string exe, string arguments)
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        var psi = display != null
-            ? new ProcessStartInfo("dotnet", $"\"{exe}\" {arguments}")
-            : new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x800x24\" dotnet \"{exe}\" {arguments}");
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
+        var psi = GameProcess(exe, arguments);
         psi.Environment["WUXING_REPORT_FIRST_FRAME"] = "1";
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;

@@ -377,12 +377,7 @@ public sealed class ActionAIController : Component
         {
             BattleController.original.BIManager.showinfo(BattleInfo.DAMAGECRITICAL, InfoTexts.Bracketed(fi.s.name), r);
         }
-        fi.casttimes = fi.s.casttime;
-        fi.flyercounts = 0;
-        fi.nowcasttimes = 0;
-        fi.nowflyercounts = 0;
-        fi.actionover = false;
-        fi.flyerover = false;
+        fi.resetcounts();
         ActionAidController.original.findaidroles(r);
         ActionSkillController.original.mainroleaction(r);
     }

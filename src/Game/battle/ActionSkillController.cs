@@ -327,12 +327,7 @@ public sealed class ActionSkillController : Component
         }
         var fi = r.flyerinfo;
         fi.s = r.activeskill;
-        fi.casttimes = fi.s.casttime;
-        fi.flyercounts = 0;
-        fi.nowcasttimes = 0;
-        fi.nowflyercounts = 0;
-        fi.actionover = false;
-        fi.flyerover = false;
+        fi.resetcounts();
     }
 
     /// <summary>Shows a cell marker while the battle screen's area switch is on.</summary>

@@ -3,7 +3,7 @@ using Wuxing.Engine;
 namespace Wuxing.Game;
 
 /// <summary>Receives the events of a flyer's clips: the strike, the ending, the return to the pool, camera shakes.</summary>
-public sealed class FlyerEvent : Component
+public sealed class FlyerEvent : ShakeEvents
 {
     public BaseFlyer baseflyer;
 
@@ -24,7 +24,14 @@ public sealed class FlyerEvent : Component
     public void scalemiddle() => BattleShake.scale(5);
 
     public void scalesmall() => BattleShake.scale(4);
+}
 
+/// <summary>
+/// The six camera shakes that role and flyer clips may call; a receiver of clip events derives
+/// from this so the shakes are written once.
+/// </summary>
+public abstract class ShakeEvents : Component
+{
     public void shakeverticalbig() => BattleShake.shake(0f, 0.3f, 0.15f);
 
     public void shakeverticalmiddle() => BattleShake.shake(0f, 0.2f, 0.1f);

@@ -7,7 +7,7 @@ namespace Wuxing.Game;
 /// Receives the events of a role's animation clips. The battle waits on these: the moment a skill
 /// lands, the end of a cast, the end of a death and the return of a revived role.
 /// </summary>
-public sealed class RoleActionEvent : Component
+public sealed class RoleActionEvent : ShakeEvents
 {
     public Role r;
 
@@ -62,16 +62,4 @@ public sealed class RoleActionEvent : Component
         }
         ActionController.original.removedieingrole(r);
     }
-
-    public void shakeverticalbig() => BattleShake.shake(0f, 0.3f, 0.15f);
-
-    public void shakeverticalmiddle() => BattleShake.shake(0f, 0.2f, 0.1f);
-
-    public void shakeverticalsmall() => BattleShake.shake(0f, 0.1f, 0.05f);
-
-    public void shakehorizontalbig() => BattleShake.shake(0.15f, 0f, 0.1f);
-
-    public void shakehorizontalmiddle() => BattleShake.shake(0.1f, 0f, 0.06f);
-
-    public void shakehorizontalsmall() => BattleShake.shake(0.05f, 0f, 0.03f);
 }

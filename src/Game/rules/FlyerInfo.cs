@@ -18,4 +18,15 @@ public sealed class FlyerInfo : Component
     public string skillname = "";
     public int behavior;
     public string flyername = "";
+
+    /// <summary>A new action of skill <see cref="s"/>: its cast count from the skill, nothing launched or finished yet.</summary>
+    public void resetcounts()
+    {
+        casttimes = s.casttime;
+        flyercounts = 0;
+        nowcasttimes = 0;
+        nowflyercounts = 0;
+        actionover = false;
+        flyerover = false;
+    }
 }
