@@ -133,3 +133,109 @@ public sealed class TurnTests : IDisposable
         Assert.Equal((-1f, 2f), (MathF.Round(w.X), MathF.Round(w.Y)));
     }
 }
+
+/// <summary>A whole action on hand-made roles: casts, flyers and the gate that waits for both.</summary>
+[Collection(RuleSlots.Name)]
+public sealed class ActionTests : IDisposable
+{
+    private readonly Arena _arena = new();
+
+    public void Dispose() => _arena.Dispose();
+
+    [Fact]
+    public void Three_casts_over_two_roles_send_six_flyers_and_the_turn_waits_for_the_last()
+    {
+        var caster = _arena.Fighter(camp: GAMEDATA.CAMP_SELF, stats: a => a.armstrength = 10f);
+        var targets = new[] { _arena.Fighter(), _arena.Fighter() };
+        (caster.x, caster.y) = (3, 4);
+        (targets[0].x, targets[0].y) = (6, 4);
+        (targets[1].x, targets[1].y) = (6, 5);
+        foreach (var r in targets)
+        {
+            r.attribute_real.hpmax = r.attribute_real.hpcurrent = 100_000f;
+        }
+        var move = ActionMoveController.original;
+        foreach (var r in new[] { caster, targets[0], targets[1] })
+        {
+            move.putplace(r);
+            r.tunrface();
+        }
+        var all = new List<Role> { caster, targets[0], targets[1] };
+        var sequencer = ActionController.original;
+        sequencer.rolelistall = all;
+        sequencer.battle_init();
+        ActionAIController.original.rolelistall = all;
+        BattleController.original.rolelistall = all;
+        var skill = new Skill
+        {
+            behavior = GAMEDATA.AIBEHAVIOR_ATTACK,
+            animationname = "shoot",
+            flyername = "Flyer_Arrow_1",
+            flyertype = GAMEDATA.FLYERTYPE_SINGLEFLYER,
+            casttime = 3,
+            targetselectrect = [new Vector2(3f, 0f)],
+            attackrect = [new Vector2(0f, 0f), new Vector2(0f, 1f)],
+            hitrecttype = GAMEDATA.SKILL_HITRECTYPE_CENTER,
+            hitrect = [Vector2.Zero],
+            elementtype1 = GAMEDATA.ELEMENTS_METAL,
+            actionsound = "null",
+        };
+        caster.flyerinfo.s = skill;
+        caster.flyerinfo.targetrole = targets[0];
+        caster.canattack = true;
+        var ai = ActionAIController.original;
+        ai.AIrole = caster;
+        sequencer.actioncounts = 1;
+        sequencer.actionnum = 0;
+        sequencer.actionstate = GAMEDATA.ACTIONSTATE_ATTACKING;
+
+        ai.skillcast(caster);
+        var passedEarly = false;
+        // The caster is the round's only actor, so the turn passing ends the round (and, with no
+        // roster, loses it): either way the sequencer leaves the acting states.
+        bool Passed() => sequencer.actionstate is GAMEDATA.ACTIONSTATE_SLEEP or GAMEDATA.ACTIONSTATE_END;
+        var ended = _arena.World.Host.StepUntil(() =>
+        {
+            if (Passed() && caster.flyerinfo.nowflyercounts < 6)
+            {
+                passedEarly = true;
+            }
+            return Passed();
+        }, 60 * 30);
+
+        Assert.True(ended, $"the action never ended: casts {caster.flyerinfo.nowcasttimes}, flyers {caster.flyerinfo.nowflyercounts}/{caster.flyerinfo.flyercounts}, threads {sequencer.threadnum}");
+        Assert.False(passedEarly, "the turn passed while flyers were still in the air");
+        Assert.Equal((3, 6, 6), (caster.flyerinfo.nowcasttimes, caster.flyerinfo.flyercounts, caster.flyerinfo.nowflyercounts));
+        Assert.Equal(0, sequencer.threadnum);
+        Assert.All(targets, t => Assert.True(t.attribute_real.hpcurrent < t.attribute_real.hpmax, "a target of the area was never struck"));
+    }
+
+    [Fact]
+    public void An_enemy_spawning_on_a_taken_cell_never_appears_and_of_two_on_one_cell_the_second_shows()
+    {
+        var own = _arena.Fighter(camp: GAMEDATA.CAMP_SELF);
+        (own.x, own.y) = (8, 3);
+        var all = new List<Role> { own };
+        BattleController.original.rolelistall = all;
+        ActionMoveController.original.TeamXY = Vector2.Zero;
+        var list = new ListRoles { triggerid = 1 };
+        var blocked = _arena.Fighter();
+        (blocked.original_x, blocked.original_y) = (8, 3);
+        var first = _arena.Fighter();
+        var second = _arena.Fighter();
+        (first.original_x, first.original_y) = (9, 5);
+        (second.original_x, second.original_y) = (9, 5);
+        list.rolelist.AddRange([blocked, first, second]);
+
+        list.createsroles();
+
+        Assert.Equal([own, blocked, first, second], all);
+        Assert.True(blocked.die);
+        Assert.True(first.die);
+        Assert.False(second.die);
+        Assert.Equal(2, list.getdienum());
+        // A role bought by the player counts as defeated too.
+        second.campid = GAMEDATA.CAMP_SELF;
+        Assert.Equal(3, list.getdienum());
+    }
+}
