@@ -121,6 +121,9 @@ public sealed class BattleController : Component
         battlebegin();
         addrolestobattlecavas();
         ui.loadbattleset();
+        var sound = SoundController.original;
+        sound.preloadbattle(rolelistall);
+        sound.preloadbattle(PosController.original.originalallroles);
     }
 
     /// <summary>Releases queued floating texts by halves, at most one batch every other frame.</summary>

@@ -106,6 +106,35 @@ public sealed class SoundController : Component
         }
     }
 
+    /// <summary>The effect sounds every battle may play, whatever its roles.</summary>
+    private static readonly string[] BattleSounds = ["Aidactionattack", "cure", "block", "holdout", "levelup", "levelupbig", "goldget"];
+
+    /// <summary>
+    /// Loads, before a battle's first round, every sound its roles' skills can make, so the battle
+    /// itself reads no sound file: a first hit mid-fight would otherwise read one while frames run.
+    /// </summary>
+    public void preloadbattle(IEnumerable<Role> roles)
+    {
+        foreach (var name in BattleSounds)
+        {
+            getclip(name);
+        }
+        foreach (var r in roles)
+        {
+            foreach (var s in (ReadOnlySpan<Skill>)[r.baseskill, r.activeskill, r.aidskill, r.highaidskill])
+            {
+                if (!string.IsNullOrEmpty(s.hitsound) && s.hitsound != "null")
+                {
+                    getclip(s.hitsound);
+                }
+                if (!string.IsNullOrEmpty(s.actionsound) && s.actionsound != "null")
+                {
+                    getclip(s.actionsound);
+                }
+            }
+        }
+    }
+
     /// <summary>The clip of a name, loaded once; a name without a sound is remembered too and plays nothing.</summary>
     public AudioClip getclip(string clipname)
     {
