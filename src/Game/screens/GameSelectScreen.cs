@@ -27,7 +27,8 @@ public static class GameSelectScreen
         background.Fill = ImageFill.Cover;
         background.TakesPointer = false;
 
-        var emblem = Ui.Image(canvas, "emblem", "Sprites/Title/emblem", new Vector2(170f, 170f), new Vector2(0f, 178f), Color.White.WithAlpha(0.9f));
+        // A faint seal behind the title: the element discs must not read as letters beside it.
+        var emblem = Ui.Image(canvas, "emblem", "Sprites/Title/emblem", new Vector2(250f, 250f), new Vector2(0f, 170f), Color.White.WithAlpha(0.3f));
         emblem.TakesPointer = false;
         Ui.Text(canvas, "title", "五行战阵", 92f, new Vector2(0f, 178f), new Vector2(700f, 120f), Ui.Gold, outline: 4f);
         Ui.Text(canvas, "subtitle", "金 · 木 · 水 · 火 · 土　　相生相克，布阵决胜", 22f, new Vector2(0f, 96f), new Vector2(700f, 34f), Ui.Paper, outline: 2f);
