@@ -44,6 +44,12 @@ internal sealed class TextureCache : IDisposable
     {
         try
         {
+            if (PictureDecoder.Take(file) is { } decoded)
+            {
+                var texture = new Texture2D(_device, decoded.Width, decoded.Height, false, SurfaceFormat.Color);
+                texture.SetData(decoded.Data);
+                return texture;
+            }
             return Texture2D.FromFile(_device, file, DefaultColorProcessors.PremultiplyAlpha);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)

@@ -37,6 +37,8 @@ public static class Program
 
         var log = new Log(new ConsoleLogSink());
         var fontLoad = ChineseFont.LoadAsync(options.Font, log);
+        // The title screen's pictures decode beside the rest of start-up.
+        PictureDecoder.Start([Path.Combine(ContentStore.DefaultRoot, "Sprites", "Title"), Path.Combine(ContentStore.DefaultRoot, "Sprites", "UI")]);
         var dataDir = SaveStore.ResolveRoot(options.DataDir);
         var runtime = new Runtime(new RuntimeOptions
         {
