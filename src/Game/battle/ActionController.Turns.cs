@@ -40,6 +40,11 @@ public sealed partial class ActionController
     /// <summary>The acting role is done; the turn passes now or when the last gate clears.</summary>
     public void actionend()
     {
+        if (actionstate == GAMEDATA.ACTIONSTATE_END)
+        {
+            // The battle was left or won while this action played out: no turn follows it.
+            return;
+        }
         if (rolelistdieing.Count == 0 && rolelistreliving.Count == 0 && threadnum <= 0)
         {
             actionendnext();
@@ -81,6 +86,10 @@ public sealed partial class ActionController
     /// <summary>Hands the turn to the next living role, or ends the round when every role has had its turn.</summary>
     public void actionendnext()
     {
+        if (actionstate == GAMEDATA.ACTIONSTATE_END)
+        {
+            return;
+        }
         var ai = ActionAIController.original;
         while (true)
         {

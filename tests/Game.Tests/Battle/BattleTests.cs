@@ -188,4 +188,25 @@ public sealed class BattleTests : IDisposable
         ui.stand();
         Assert.Equal(1, RoundController.original.round);
     }
+
+    [Fact]
+    public void Leaving_during_a_round_ends_the_battle_for_good_even_while_actions_still_play_out()
+    {
+        var ui = BattleDriver.Enter(_game, 1, auto: false);
+        var sequencer = ActionController.original;
+        var saved = _game.ReadSave("PLAYERINFO");
+        ui.stand();
+        // Leave while an enemy acts: its clips go on playing after the player's roles have left.
+        Assert.True(_game.Host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_ATTACKING && ActionAIController.original.AIrole.campid == GAMEDATA.CAMP_ENEMY && sequencer.threadnum > 0, 60 * 60), "no enemy acted");
+
+        ui.exit();
+        var turn = sequencer.actionnum;
+        _game.Host.Step(60 * 20);
+
+        Assert.Equal(GAMEDATA.ACTIONSTATE_END, sequencer.actionstate);
+        Assert.Equal(turn, sequencer.actionnum);
+        Assert.True(ui.BattleDefeated.ActiveSelf);
+        Assert.False(ui.BattleVictory.ActiveSelf);
+        Assert.Equal(saved, _game.ReadSave("PLAYERINFO"));
+    }
 }
