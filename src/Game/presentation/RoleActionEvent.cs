@@ -33,6 +33,13 @@ public sealed class RoleActionEvent : ShakeEvents
     /// <summary>The end of a death: revival, or the enemy's coins and its removal, or the player's role to the bench.</summary>
     public void die()
     {
+        if (ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_END)
+        {
+            // A death that finishes after the battle was left or won earns nothing: a defeat has
+            // already put the player's coins back as saved.
+            ActionController.original.removedieingrole(r);
+            return;
+        }
         if (r.isrelive())
         {
             Runtime.Log.Line("信春哥！");

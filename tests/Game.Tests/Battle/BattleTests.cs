@@ -209,4 +209,21 @@ public sealed class BattleTests : IDisposable
         Assert.False(ui.BattleVictory.ActiveSelf);
         Assert.Equal(saved, _game.ReadSave("PLAYERINFO"));
     }
+
+    [Fact]
+    public void An_enemy_death_that_finishes_after_leaving_the_battle_drops_no_coins()
+    {
+        var ui = BattleDriver.Enter(_game, 1);
+        var sequencer = ActionController.original;
+        var player = GameMaster.original.player;
+        var savedCoin = player.coin;
+        ui.goahead();
+        Assert.True(_game.Host.StepUntil(() => sequencer.rolelistdieing.Exists(r => r.campid == GAMEDATA.CAMP_ENEMY), 60 * 60 * 5), "no enemy fell");
+
+        ui.exit();
+        _game.Host.Step(120);
+
+        Assert.Equal(savedCoin, player.coin);
+        Assert.Empty(sequencer.rolelistdieing);
+    }
 }
