@@ -33,10 +33,12 @@ internal sealed class AssetWriter(string root, string? only)
         Save(relativePath, Wav.Encode(samples), $"{samples.Length / (double)Wav.SampleRate:0.000} s");
     }
 
-    private bool Skipped(string relativePath) =>
+    /// <summary>Whether the run's --only filter leaves this file out.</summary>
+    public bool Skipped(string relativePath) =>
         only is not null && !relativePath.Contains(only, StringComparison.OrdinalIgnoreCase);
 
-    private void Save(string relativePath, byte[] bytes, string what)
+    /// <summary>Writes one finished file and reports it.</summary>
+    public void Save(string relativePath, byte[] bytes, string what)
     {
         var path = Path.Combine(root, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -53,9 +53,9 @@ public static class AssetsCommand
         MapArt.Write(writer);
         writer.Sound("Sound/click.wav", Sfx.Click);
         writer.Sound("Sound/music_main.wav", Music.Theme);
-        var battle = new BattleFiles(outDir, only);
+        var battle = new BattleFiles(writer);
         BattleArt.Write(battle);
-        Console.WriteLine($"{writer.Count + battle.Count} files, {(writer.TotalBytes + battle.TotalBytes) / 1024.0:0.0} KiB, under {Path.GetFullPath(outDir)}");
+        Console.WriteLine($"{writer.Count} files, {writer.TotalBytes / 1024.0:0.0} KiB, under {Path.GetFullPath(outDir)}");
         return 0;
     }
 

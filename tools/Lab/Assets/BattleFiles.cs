@@ -5,17 +5,13 @@ namespace Wuxing.Lab.Assets;
 
 /// <summary>
 /// Writes the battle's files: sprites with a sidecar giving their pivot and scale, sprite sheets
-/// with their frame table, and 44.1 kHz sounds. Kept apart from <see cref="AssetWriter"/>, whose
-/// sidecars are the interface's nine-slice borders and whose sounds are at the interface's rate.
+/// with their frame table, and 44.1 kHz sounds, through the same <see cref="AssetWriter"/> as the
+/// interface's art (whose sidecars are nine-slice borders and whose sounds are at its own rate).
 /// </summary>
-internal sealed class BattleFiles(string root, string? only)
+internal sealed class BattleFiles(AssetWriter writer)
 {
     /// <summary>Battle art is drawn one picture pixel to one pixel of the 960 x 640 reference screen (0.011 units each).</summary>
     public const float PixelsPerUnit = 90.909f;
-
-    public int Count { get; private set; }
-
-    public long TotalBytes { get; private set; }
 
     /// <summary>A sprite and its NAME.sprite.json: the pivot (0..1 from the bottom left) and pixels per unit.</summary>
     public void Sprite(string relativePath, Func<Canvas> draw, float pivotX = 0.5f, float pivotY = 0.5f)
@@ -53,16 +49,7 @@ internal sealed class BattleFiles(string root, string? only)
         Save(relativePath, Pcm.Encode(samples), $"{samples.Length / (double)Pcm.Rate:0.000} s");
     }
 
-    private bool Skipped(string relativePath) =>
-        only is not null && !relativePath.Contains(only, StringComparison.OrdinalIgnoreCase);
+    private bool Skipped(string relativePath) => writer.Skipped(relativePath);
 
-    private void Save(string relativePath, byte[] bytes, string what)
-    {
-        var path = Path.Combine(root, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, bytes);
-        Count++;
-        TotalBytes += bytes.Length;
-        Console.WriteLine($"  {relativePath,-36} {bytes.Length,9:N0} bytes  {what}");
-    }
+    private void Save(string relativePath, byte[] bytes, string what) => writer.Save(relativePath, bytes, what);
 }
