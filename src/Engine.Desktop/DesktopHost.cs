@@ -26,6 +26,8 @@ public sealed class DesktopHost : Game, IScriptHost
     private bool _finalScreenshotSaved;
     private bool _exiting;
     private readonly FrameStats? _stats = FrameStats.FromEnvironment();
+    private SdlMouseEvents? _buttons;
+    private bool _buttonDown;
 
     public DesktopHost(DesktopOptions options, Runtime runtime, ChineseFont font, string title)
     {
@@ -100,6 +102,11 @@ public sealed class DesktopHost : Game, IScriptHost
         // Some platforms take the title only once the window exists.
         Window.Title = _title;
         SyncScreenSize();
+        _buttons = SdlMouseEvents.TryStart(out var why);
+        if (_buttons == null)
+        {
+            _runtime.Log.Line($"mouse buttons are read once a frame ({why}); very short clicks may be missed");
+        }
     }
 
     protected override void LoadContent()
@@ -110,6 +117,8 @@ public sealed class DesktopHost : Game, IScriptHost
 
     protected override void UnloadContent()
     {
+        _buttons?.Dispose();
+        _buttons = null;
         _renderer?.Dispose();
         _renderer = null;
         base.UnloadContent();
@@ -132,6 +141,16 @@ public sealed class DesktopHost : Game, IScriptHost
         if (_script is { IsRunning: true })
         {
             _script.BeforeStep();
+            if (_script.HandsPointerToMouse)
+            {
+                FeedMouse();
+            }
+            else
+            {
+                // The script drives the pointer; what the real mouse did meanwhile must not replay later.
+                _buttons?.Clear();
+                _buttonDown = false;
+            }
         }
         else
         {
@@ -215,6 +234,8 @@ public sealed class DesktopHost : Game, IScriptHost
         if (!IsActive)
         {
             // Focus lost with the button held: let go, or the press would hang until the player returns.
+            _buttons?.Clear();
+            _buttonDown = false;
             if (pointer.IsDown)
             {
                 pointer.SetState(pointer.Position, down: false);
@@ -227,7 +248,23 @@ public sealed class DesktopHost : Game, IScriptHost
         // The runtime works in back-buffer pixels, which differ from window units on high-DPI screens.
         var sx = client.Width > 0 ? pp.BackBufferWidth / (float)client.Width : 1f;
         var sy = client.Height > 0 ? pp.BackBufferHeight / (float)client.Height : 1f;
-        pointer.SetState(new System.Numerics.Vector2(mouse.X * sx, mouse.Y * sy), mouse.LeftButton == ButtonState.Pressed);
+        var position = new System.Numerics.Vector2(mouse.X * sx, mouse.Y * sy);
+        bool down;
+        if (_buttons != null)
+        {
+            // Presses, releases and moves come from the event stream, in order, however short.
+            if (_buttons.Drain(pointer, sx, sy) is { } last)
+            {
+                _buttonDown = last;
+            }
+            down = _buttonDown;
+            position = _buttons.Position ?? position;
+        }
+        else
+        {
+            down = mouse.LeftButton == ButtonState.Pressed;
+        }
+        pointer.SetState(position, down);
     }
 
     private void SyncScreenSize()

@@ -43,6 +43,9 @@ public sealed class ScriptRunner
     /// <summary>True while steps remain; afterwards the game simply keeps running.</summary>
     public bool IsRunning => _index < _steps.Count;
 
+    /// <summary>True during a mouse step: the host feeds the real mouse to the pointer this frame.</summary>
+    public bool HandsPointerToMouse => IsRunning && _steps[_index].Kind == ScriptStepKind.Mouse;
+
     /// <summary>False once a step has failed; the host has been told to end with <see cref="DesktopExitCodes.ScriptFailed"/>.</summary>
     public bool Succeeded { get; private set; } = true;
 
@@ -78,6 +81,7 @@ public sealed class ScriptRunner
         switch (step.Kind)
         {
             case ScriptStepKind.Wait:
+            case ScriptStepKind.Mouse:
                 // wait:N lets exactly N frames step before the next step acts.
                 if (_frame >= step.Frames)
                 {
@@ -98,6 +102,8 @@ public sealed class ScriptRunner
             case ScriptStepKind.Resize:
                 _host.Resize(step.Width, step.Height);
                 return true;
+            case ScriptStepKind.Where:
+                return AdvanceWhere(step, runtime);
             default:
                 runtime.Quit();
                 _index = _steps.Count - 1;
@@ -141,6 +147,26 @@ public sealed class ScriptRunner
                 // same frame would release over the wrong control and lose the tap.
                 return true;
         }
+    }
+
+    /// <summary>Prints "where: NAME X Y" with the control's centre in window pixels as last drawn, and its own account if it has one.</summary>
+    private bool AdvanceWhere(in ScriptStep step, Runtime runtime)
+    {
+        var control = runtime.FindControl(step.Argument);
+        var at = control == null ? null : CentreOf(runtime, control.GameObject);
+        if (at == null)
+        {
+            if (++_frame > ClickRetryFrames)
+            {
+                Fail(step.Argument, runtime);
+            }
+            return false;
+        }
+        var detail = control is INamedControl named ? named.Detail : "";
+        var line = FormattableString.Invariant($"where: {step.Argument} {at.Value.X:0.#} {at.Value.Y:0.#}");
+        _output.WriteLine(detail.Length == 0 ? line : line + " " + detail);
+        _output.Flush();
+        return true;
     }
 
     /// <summary>The control's own pointer area, or else the first pointer area among its children.</summary>

@@ -4,7 +4,9 @@ namespace Wuxing.Engine.Desktop;
 
 /// <summary>
 /// One step of a smoke-test script: "wait:N" frames, "click:NAME" (a control's caption or object
-/// name), "screenshot:PATH", "resize:WxH" or "quit". Steps are separated by ';'.
+/// name), "screenshot:PATH", "resize:WxH", "mouse:N" (N frames in which the real mouse drives the
+/// pointer, for tests that press and drag with real input), "where:NAME" (print where a control is
+/// drawn, and what it tells of itself) or "quit". Steps are separated by ';'.
 /// </summary>
 public readonly record struct ScriptStep(ScriptStepKind Kind, int Frames = 0, string Argument = "", int Width = 0, int Height = 0)
 {
@@ -45,6 +47,16 @@ public readonly record struct ScriptStep(ScriptStepKind Kind, int Frames = 0, st
                 return arg.Length == 0
                     ? throw new FormatException($"script step '{text}': screenshot needs a file, as in screenshot:/tmp/shot.png")
                     : new ScriptStep(ScriptStepKind.Screenshot, Argument: arg);
+            case "mouse":
+                if (!int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out var mouseFrames))
+                {
+                    throw new FormatException($"script step '{text}': mouse needs a whole number of frames, as in mouse:600");
+                }
+                return new ScriptStep(ScriptStepKind.Mouse, Frames: mouseFrames);
+            case "where":
+                return arg.Length == 0
+                    ? throw new FormatException($"script step '{text}': where needs a control's caption or name, as in where:枪兵")
+                    : new ScriptStep(ScriptStepKind.Where, Argument: arg);
             case "resize":
                 if (!SizeText.TryParse(arg, out var w, out var h))
                 {
@@ -54,7 +66,7 @@ public readonly record struct ScriptStep(ScriptStepKind Kind, int Frames = 0, st
             case "quit":
                 return arg.Length == 0 ? new ScriptStep(ScriptStepKind.Quit) : throw new FormatException($"script step '{text}': quit takes nothing after it");
             default:
-                throw new FormatException($"script step '{text}' is unknown; steps are wait:N, click:NAME, screenshot:PATH, resize:WxH and quit");
+                throw new FormatException($"script step '{text}' is unknown; steps are wait:N, click:NAME, screenshot:PATH, resize:WxH, mouse:N, where:NAME and quit");
         }
     }
 
@@ -65,6 +77,8 @@ public readonly record struct ScriptStep(ScriptStepKind Kind, int Frames = 0, st
         ScriptStepKind.Click => $"click {Argument}",
         ScriptStepKind.Screenshot => $"screenshot {Argument}",
         ScriptStepKind.Resize => $"resize {Width}x{Height}",
+        ScriptStepKind.Mouse => $"mouse {Frames}",
+        ScriptStepKind.Where => $"where {Argument}",
         _ => "quit",
     };
 }

@@ -6,5 +6,7 @@ public enum ScriptStepKind
     Click,
     Screenshot,
     Resize,
+    Mouse,
+    Where,
     Quit,
 }

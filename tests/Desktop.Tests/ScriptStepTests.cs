@@ -7,7 +7,7 @@ public sealed class ScriptStepTests
     [Fact]
     public void A_whole_script_reads_step_by_step()
     {
-        var steps = ScriptStep.ParseAll(" wait:10 ; screenshot:/tmp/a b.png;click:新游戏;resize:1024X768;quit; ");
+        var steps = ScriptStep.ParseAll(" wait:10 ; screenshot:/tmp/a b.png;click:新游戏;resize:1024X768;mouse:600;where:枪兵;quit; ");
 
         Assert.Equal(
             [
@@ -15,6 +15,8 @@ public sealed class ScriptStepTests
                 new ScriptStep(ScriptStepKind.Screenshot, Argument: "/tmp/a b.png"),
                 new ScriptStep(ScriptStepKind.Click, Argument: "新游戏"),
                 new ScriptStep(ScriptStepKind.Resize, Width: 1024, Height: 768),
+                new ScriptStep(ScriptStepKind.Mouse, Frames: 600),
+                new ScriptStep(ScriptStepKind.Where, Argument: "枪兵"),
                 new ScriptStep(ScriptStepKind.Quit),
             ],
             steps);
@@ -36,6 +38,8 @@ public sealed class ScriptStepTests
     [InlineData("screenshot")]
     [InlineData("resize:big")]
     [InlineData("quit:now")]
+    [InlineData("mouse:soon")]
+    [InlineData("where:")]
     [InlineData("tap:新游戏")]
     public void A_bad_step_is_refused_and_named(string text)
     {

@@ -5,7 +5,9 @@ namespace Wuxing.Engine;
 /// <summary>
 /// The pointer: the host (or a test's fake pointer) reports its screen position and button each
 /// frame, and the runtime turns changes into down, up, tap, drag and hover calls on the top-most
-/// object of the last drawn frame.
+/// object of the last drawn frame. A host that hears of button presses and releases as they
+/// happen queues them, so a press and a release that fall within one frame (a touchpad tap) are
+/// still played back in order as one tap instead of being missed by a once-a-frame look.
 /// </summary>
 public sealed class PointerInput
 {
@@ -18,6 +20,13 @@ public sealed class PointerInput
     private GameObject? _pressed;
     private GameObject? _hover;
     private bool _dragging;
+    private readonly ButtonChange[] _queue = new ButtonChange[QueueCapacity];
+    private int _queued;
+
+    /// <summary>Presses and releases kept for the next frame; more than a hand can make in one.</summary>
+    public const int QueueCapacity = 32;
+
+    private readonly record struct ButtonChange(Vector2 Position, bool Down);
 
     internal PointerInput(Runtime runtime) => _runtime = runtime;
 
@@ -43,7 +52,44 @@ public sealed class PointerInput
 
     public void Move(Vector2 position) => Position = position;
 
+    /// <summary>
+    /// Queues a press or a release that happened at a screen position since the last frame. The
+    /// next frame plays the queued changes in order before the current state, which the host then
+    /// sets to where the last change left the button. A full queue drops its oldest change.
+    /// </summary>
+    public void QueueButton(Vector2 position, bool down)
+    {
+        if (_queued == QueueCapacity)
+        {
+            Array.Copy(_queue, 1, _queue, 0, QueueCapacity - 1);
+            _queued--;
+        }
+        _queue[_queued++] = new ButtonChange(position, down);
+    }
+
+    /// <summary>Changes queued for the next frame.</summary>
+    public int QueuedChanges => _queued;
+
     internal void Dispatch()
+    {
+        if (_queued > 0)
+        {
+            var position = Position;
+            var down = _down;
+            for (var i = 0; i < _queued; i++)
+            {
+                Position = _queue[i].Position;
+                _down = _queue[i].Down;
+                DispatchOnce();
+            }
+            _queued = 0;
+            Position = position;
+            _down = down;
+        }
+        DispatchOnce();
+    }
+
+    private void DispatchOnce()
     {
         var frame = _runtime.Frame;
         var over = Position.X < 0 ? null : frame.HitTest(Position);

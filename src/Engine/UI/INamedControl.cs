@@ -7,4 +7,7 @@ namespace Wuxing.Engine;
 public interface INamedControl
 {
     string Caption { get; }
+
+    /// <summary>What the control tells of itself to a scripted run asking where it is (a role: its cell).</summary>
+    string Detail => "";
 }

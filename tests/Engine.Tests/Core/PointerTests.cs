@@ -40,6 +40,35 @@ public sealed class PointerTests : IDisposable
     }
 
     [Fact]
+    public void A_press_and_a_release_queued_within_one_frame_make_one_click_in_their_order()
+    {
+        var button = MakeButton("button", Vector2.Zero, new Vector2(100f, 50f));
+        var other = MakeButton("other", new Vector2(300f, 0f), new Vector2(100f, 50f));
+        _world.Host.Step();
+        var pointer = _world.Runtime.Pointer;
+
+        // A touchpad tap: both changes arrive between two frames, and the state after them is "up".
+        pointer.QueueButton(new Vector2(480f, 320f), down: true);
+        pointer.QueueButton(new Vector2(480f, 320f), down: false);
+        pointer.SetState(new Vector2(480f, 320f), down: false);
+        _world.Host.Step();
+        _world.Host.Step();
+        Assert.Equal(1, button.ClickCount);
+        Assert.Equal(0, pointer.QueuedChanges);
+
+        // Two quick clicks on two buttons in one frame: each gets its own, the pointer ends where the last was.
+        pointer.QueueButton(new Vector2(480f, 320f), down: true);
+        pointer.QueueButton(new Vector2(480f, 320f), down: false);
+        pointer.QueueButton(new Vector2(780f, 320f), down: true);
+        pointer.QueueButton(new Vector2(780f, 320f), down: false);
+        pointer.SetState(new Vector2(780f, 320f), down: false);
+        _world.Host.Step();
+        Assert.Equal(2, button.ClickCount);
+        Assert.Equal(1, other.ClickCount);
+        Assert.False(button.IsPressed || other.IsPressed);
+    }
+
+    [Fact]
     public void A_panel_image_blocks_clicks_to_what_lies_behind()
     {
         var button = MakeButton("button", Vector2.Zero, new Vector2(100f, 50f));
