@@ -56,27 +56,57 @@ public sealed partial class ActionMoveController : Component
         MathF.Round((v.X - origin_x) / standerlen, MidpointRounding.ToEven) + 1f,
         MathF.Round((v.Y - origin_y) / standerlen, MidpointRounding.ToEven) + 1f);
 
-    /// <summary>A touch position in pixels to a world position while dragging a role in battle, kept to the battle area.</summary>
-    public Vector3 changemousepostogamepos(Vector2 v)
+    /// <summary>
+    /// The world point under a pointer position (screen pixels, y down, as the pointer reports it),
+    /// through the camera exactly as the frame was drawn: its position (which rides on the party
+    /// marker and shakes), its size and the window's shape. Without a camera, the battle's framing
+    /// centred on the party.
+    /// </summary>
+    public Vector2 pointertoworld(Vector2 screenpos)
     {
         var screen = Runtime.Screen;
+        var camera = Runtime.Frame.Camera;
+        if (camera != null)
+        {
+            return camera.ScreenToWorld(screen, screenpos);
+        }
         var scale = Cameraset.screencale;
-        var x = Math.Clamp((v.X - (screen.Width * 0.5f)) * scale, origin_x + (standerlen * (rolerectleftdown.X - 1f)) - 0.1f, origin_x + (standerlen * (rolerectrightup.X - 1f)) + 0.1f);
-        var y = Math.Clamp((v.Y - (screen.Height * 0.5f)) * scale, origin_y + (standerlen * (rolerectleftdown.Y - 1f)) - 0.1f, origin_y + (standerlen * (rolerectrightup.Y - 1f)) + 0.1f);
-        return new Vector3(x + (TeamXY.X * 0.9f), y, 0.1f);
+        return new Vector2(((screenpos.X - (screen.Width * 0.5f)) * scale) + (TeamXY.X * standerlen), ((screen.Height * 0.5f) - screenpos.Y) * scale);
     }
 
-    /// <summary>The same for the formation view, kept to the formation grid, with no party offset.</summary>
+    /// <summary>A pointer position to a world position while dragging a role in battle, kept to the battle area around the party.</summary>
+    public Vector3 changemousepostogamepos(Vector2 v) => changemousepostogamepos(v, Vector2.Zero);
+
+    /// <summary>
+    /// The same for a role held at <paramref name="grab"/> from the point pressed: the role keeps that
+    /// offset under the pointer instead of jumping its feet to the fingertip, so a press on its body
+    /// and a small wobble leave it on its cell.
+    /// </summary>
+    public Vector3 changemousepostogamepos(Vector2 v, Vector2 grab)
+    {
+        var w = pointertoworld(v) + grab;
+        var party = TeamXY.X * standerlen;
+        var x = Math.Clamp(w.X, origin_x + (standerlen * (rolerectleftdown.X - 1f)) - 0.1f + party, origin_x + (standerlen * (rolerectrightup.X - 1f)) + 0.1f + party);
+        var y = Math.Clamp(w.Y, origin_y + (standerlen * (rolerectleftdown.Y - 1f)) - 0.1f, origin_y + (standerlen * (rolerectrightup.Y - 1f)) + 0.1f);
+        return new Vector3(x, y, 0.1f);
+    }
+
+    /// <summary>The same for the formation view, kept to the formation grid, with no party offset; z is taken from <paramref name="v"/>.</summary>
     public Vector3 changemousepostogameposnolimit(Vector3 v)
     {
-        var screen = Runtime.Screen;
-        var scale = Cameraset.screencale;
-        var x = Math.Clamp((v.X - (screen.Width * 0.5f)) * scale, origin_x + (standerlen * (allrectleftdown.X - 1f)) - 0.1f, origin_x + (standerlen * (allrectrightup.X - 1f)) + 0.1f);
-        var y = Math.Clamp((v.Y - (screen.Height * 0.5f)) * scale, origin_y + (standerlen * (allrectleftdown.Y - 1f)) - 0.1f, origin_y + (standerlen * (allrectrightup.Y - 1f)) + 0.1f);
+        var w = pointertoworld(new Vector2(v.X, v.Y));
+        var x = Math.Clamp(w.X, origin_x + (standerlen * (allrectleftdown.X - 1f)) - 0.1f, origin_x + (standerlen * (allrectrightup.X - 1f)) + 0.1f);
+        var y = Math.Clamp(w.Y, origin_y + (standerlen * (allrectleftdown.Y - 1f)) - 0.1f, origin_y + (standerlen * (allrectrightup.Y - 1f)) + 0.1f);
         return new Vector3(x, y, v.Z);
     }
 
-    public Vector3 changemousepostogameposdragpanel(Vector3 v) => new(v.X * Cameraset.screencale, v.Y * Cameraset.screencale, v.Z);
+    /// <summary>A pointer movement in screen pixels (y down) to a movement in world units (y up).</summary>
+    public Vector3 changemousepostogameposdragpanel(Vector3 v)
+    {
+        var camera = Runtime.Frame.Camera;
+        var scale = camera != null ? 1f / camera.PixelsPerUnit(Runtime.Screen) : Cameraset.screencale;
+        return new Vector3(v.X * scale, -v.Y * scale, v.Z);
+    }
 
     /// <summary>The first living battle role on the cell (position truncated to whole cells).</summary>
     public Role findrolebypos(Vector2 pos, List<Role> rolelist)

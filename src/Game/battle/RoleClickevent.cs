@@ -27,8 +27,14 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
 
     private bool _pressed;
 
+    /// <summary>Where the role stood from the point that was pressed, in world units.</summary>
+    private Vector2 _grab;
+
     /// <summary>The role's name, so a scripted run can touch it like a control.</summary>
     public string Caption => role?.name ?? "";
+
+    /// <summary>The role's cell, for a scripted run that checks where a drag left it.</summary>
+    public string Detail => role == null ? "" : FormattableString.Invariant($"cell {role.x},{role.y}");
 
     /// <summary>Tells the subscribers that the role was touched.</summary>
     public void click()
@@ -51,6 +57,8 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
         {
             isdraging = true;
             dragcount = 0;
+            var at = role.GameObject.Position;
+            _grab = new Vector2(at.X, at.Y) - ActionMoveController.original.pointertoworld(e.Position);
             BattleController.original.battleui?.showrolesrect();
         }
     }
@@ -84,9 +92,7 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
             return;
         }
         dragcount++;
-        var pointer = Runtime.Pointer.Position;
-        // The grid's conversions count pixels up from the bottom edge, as the touch screens did.
-        tempv = ActionMoveController.original.changemousepostogamepos(new Vector2(pointer.X, Runtime.Screen.Height - pointer.Y));
+        tempv = ActionMoveController.original.changemousepostogamepos(Runtime.Pointer.Position, _grab);
         role.GameObject.Position = tempv;
         if (dragcount > MAXDRAGFRAMES)
         {

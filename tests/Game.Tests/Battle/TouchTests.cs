@@ -31,14 +31,11 @@ public sealed class TouchTests : IDisposable
         return at!.Value;
     }
 
-    /// <summary>The screen point of a cell's centre, from the grid's own conversion.</summary>
+    /// <summary>Where a cell's standing point is drawn: through the camera, the way the frame is drawn.</summary>
     private Vector2 ScreenOfCell(int x, int y)
     {
-        var move = ActionMoveController.original;
-        var world = move.changerolepostogamepos(new Vector2(x, y));
-        var screen = _game.Runtime.Screen;
-        var scale = Cameraset.screencale;
-        return new Vector2(((world.X - (move.TeamXY.X * 0.9f)) / scale) + (screen.Width * 0.5f), (screen.Height * 0.5f) - ((world.Y + 0.45f) / scale));
+        var world = ActionMoveController.original.changerolepostogamepos(new Vector2(x, y));
+        return _game.Runtime.Frame.Camera!.WorldToScreenPoint(_game.Runtime.Screen, new Vector3(world, 0f));
     }
 
     /// <summary>Presses at a point, holds for a number of frames (moving to another point if given), and lets go.</summary>
@@ -79,8 +76,8 @@ public sealed class TouchTests : IDisposable
         var shield = Own("盾卫");
         var (sx, sy) = (spear.x, spear.y);
 
-        // Onto the shield guard: the two swap.
-        Press(ScreenOf(spear), 30, ScreenOfCell(shield.x, shield.y));
+        // Onto the shield guard: the two swap. The pointer moves by the screen distance between the two cells.
+        Press(ScreenOf(spear), 30, ScreenOf(spear) + ScreenOfCell(shield.x, shield.y) - ScreenOfCell(spear.x, spear.y));
         Assert.Equal((shield.x, shield.y), (sx, sy));
         var (nx, ny) = (spear.x, spear.y);
         Assert.NotEqual((sx, sy), (nx, ny));
@@ -88,10 +85,33 @@ public sealed class TouchTests : IDisposable
         // Onto an empty cell of the area: it moves there.
         var free = Enumerable.Range(2, 5).SelectMany(x => Enumerable.Range(2, 5).Select(y => (x, y)))
             .First(c => !_battle.rolelistall.Any(o => !o.die && o.x == c.x && o.y == c.y));
-        Press(ScreenOf(spear), 30, ScreenOfCell(free.x, free.y));
+        Press(ScreenOf(spear), 30, ScreenOf(spear) + ScreenOfCell(free.x, free.y) - ScreenOfCell(spear.x, spear.y));
         Assert.Equal(free, (spear.x, spear.y));
         Assert.False(_ui.RoleInfo.ActiveSelf);
         Assert.True(ActionMoveController.isinbattlearea(spear.x, spear.y));
+    }
+
+    [Theory]
+    [InlineData(960, 640)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void A_role_held_by_its_body_stays_under_the_pointer_and_lands_where_it_is_dragged(int width, int height)
+    {
+        _game.Runtime.Screen.Resize(width, height);
+        _game.Host.Step(2);
+        var archer = Own("弓手");
+        var (x, y) = (archer.x, archer.y);
+        var cell = ScreenOfCell(x, 2) - ScreenOfCell(x, 3);
+
+        // Pressed on its body (its drawn centre, above its feet), wobbled by two pixels and held.
+        var body = ScreenOf(archer);
+        Press(body, 60, body + new Vector2(2f, 2f));
+        Assert.Equal((x, y), (archer.x, archer.y));
+
+        // Dragged by two cells' worth of screen pixels straight down.
+        body = ScreenOf(archer);
+        Press(body, 60, body + (2f * cell));
+        Assert.Equal((x, y - 2), (archer.x, archer.y));
     }
 
     [Fact]

@@ -1,0 +1,82 @@
+namespace Wuxing.Desktop.Tests;
+
+/// <summary>
+/// The real mouse on the real window: xdotool presses, moves and releases on an Xvfb display, in
+/// screen pixels, and the test reads the result off the screenshots and the game's own account.
+/// </summary>
+public sealed class RealPointerTests
+{
+    [Fact]
+    public void A_click_whose_press_and_release_fall_within_one_frame_still_clicks()
+    {
+        var data = WindowRun.NewDataDir();
+        using (var run = new RealPointer($"--data-dir {data} --script \"wait:20;click:新游戏;wait:40;where:返回标题;mouse:300;where:新游戏;quit\""))
+        {
+            var back = run.Where("返回标题");
+            run.WaitFor("script: mouse");
+            run.MoveTo(back.X, back.Y);
+            // xdotool's click sends the press and the release together, as a touchpad tap does.
+            run.Xdotool("click 1");
+
+            // The title's 新游戏 is only there if the click took the player back.
+            run.Where("新游戏");
+            Assert.True(run.Finish() == 0, run.Output);
+        }
+        WindowRun.DeleteDataDir(data);
+    }
+
+    [Theory]
+    [InlineData(960, 640)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void A_role_pressed_on_its_body_and_dragged_by_screen_pixels_lands_on_the_cell_it_was_dragged_to(int width, int height)
+    {
+        var data = WindowRun.NewDataDir();
+        var before = Path.Combine(WindowRun.ScreenshotDir, $"drag-{width}x{height}-before.png");
+        var after = Path.Combine(WindowRun.ScreenshotDir, $"drag-{width}x{height}-after.png");
+        var script = string.Join(';',
+            "wait:20", "click:新游戏", "wait:40", "click:1", "wait:90",
+            "where:弓手", "where:火术士", $"screenshot:{before}", "mouse:420", "wait:40", $"screenshot:{after}", "where:弓手", "quit");
+        using (var run = new RealPointer($"--data-dir {data} --seed 3 --size {width}x{height} --script \"{script}\""))
+        {
+            var archer = run.Where("弓手");
+            var mage = run.Where("火术士");
+            run.WaitFor("script: mouse");
+            var (ax, ay) = Cell(archer.Detail);
+            Assert.Equal((ax + 1, ay), Cell(mage.Detail));
+
+            // The cell pitch in pixels, read off the drawn hp bars of two neighbours in a row.
+            var bars = new Screenshot(before).OwnHpBars();
+            var archerBar = BarAbove(bars, archer.X, archer.Y);
+            var mageBar = BarAbove(bars, mage.X, mage.Y);
+            var pitch = mageBar.X - archerBar.X;
+            Assert.InRange(pitch, 40f, 160f);
+
+            // Press on the archer's body, wobble a little, then drag two cells down: the empty cell below-below.
+            run.Drag(archer.X, archer.Y, 2f, 2f, steps: 2);
+            run.Drag(archer.X + 2f, archer.Y + 2f, 0f, 2f * pitch);
+
+            Assert.Equal($"cell {ax},{ay - 2}", run.Where("弓手").Detail);
+            var moved = new Screenshot(after).OwnHpBars();
+            Assert.Contains(moved, b => MathF.Abs(b.X - archerBar.X) < 4f && MathF.Abs(b.Y - (archerBar.Y + (2f * pitch))) < 4f);
+            Assert.DoesNotContain(moved, b => MathF.Abs(b.X - archerBar.X) < 4f && MathF.Abs(b.Y - archerBar.Y) < 4f);
+            Assert.True(run.Finish() == 0, run.Output);
+        }
+        WindowRun.DeleteDataDir(data);
+    }
+
+    private static (int X, int Y) Cell(string detail)
+    {
+        Assert.StartsWith("cell ", detail);
+        var xy = detail["cell ".Length..].Split(',');
+        return (int.Parse(xy[0]), int.Parse(xy[1]));
+    }
+
+    /// <summary>The hp bar drawn over a role: the nearest bar above the role's drawn centre.</summary>
+    private static (float X, float Y) BarAbove(List<(float X, float Y)> bars, float x, float y)
+    {
+        var over = bars.Where(b => MathF.Abs(b.X - x) < 30f && b.Y < y && y - b.Y < 150f).OrderBy(b => y - b.Y).ToList();
+        Assert.True(over.Count > 0, $"no hp bar is drawn over the role at {x},{y}; bars at {string.Join(" ", bars)}");
+        return over[0];
+    }
+}

@@ -1,0 +1,77 @@
+using StbImageSharp;
+
+namespace Wuxing.Desktop.Tests;
+
+/// <summary>A saved screenshot's pixels, and the marks a test can find in them by colour alone.</summary>
+public sealed class Screenshot
+{
+    private readonly byte[] _rgb;
+
+    public Screenshot(string file)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
+        Width = image.Width;
+        Height = image.Height;
+        _rgb = image.Data;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public (int R, int G, int B) Pixel(int x, int y)
+    {
+        var i = ((y * Width) + x) * 3;
+        return (_rgb[i], _rgb[i + 1], _rgb[i + 2]);
+    }
+
+    /// <summary>
+    /// The centres of the player's hp bars: bright green strips at least <paramref name="minLength"/>
+    /// pixels long and a few high. Nothing else on the battlefield is that green in so long a line,
+    /// so they tell where the player's roles are drawn without asking the game.
+    /// </summary>
+    public List<(float X, float Y)> OwnHpBars(int minLength = 30)
+    {
+        var runs = new List<(int X0, int X1, int Y)>();
+        for (var y = 0; y < Height; y++)
+        {
+            var start = -1;
+            for (var x = 0; x <= Width; x++)
+            {
+                var green = x < Width && IsBarGreen(Pixel(x, y));
+                if (green && start < 0)
+                {
+                    start = x;
+                }
+                else if (!green && start >= 0)
+                {
+                    if (x - start >= minLength)
+                    {
+                        runs.Add((start, x - 1, y));
+                    }
+                    start = -1;
+                }
+            }
+        }
+        // Runs on consecutive rows that overlap belong to one bar.
+        var bars = new List<List<(int X0, int X1, int Y)>>();
+        foreach (var run in runs)
+        {
+            var bar = bars.FirstOrDefault(b => b[^1].Y == run.Y - 1 && b[^1].X0 <= run.X1 && run.X0 <= b[^1].X1);
+            if (bar == null)
+            {
+                bars.Add([run]);
+            }
+            else
+            {
+                bar.Add(run);
+            }
+        }
+        return bars
+            .Where(b => b.Count is >= 2 and <= 16)
+            .Select(b => ((float)b.Average(r => (r.X0 + r.X1) * 0.5), (float)b.Average(r => r.Y)))
+            .ToList();
+    }
+
+    private static bool IsBarGreen((int R, int G, int B) p) => p.G > 150 && p.G - p.R > 60 && p.G - p.B > 60;
+}
