@@ -56,6 +56,24 @@ public static class WindowRun
         return (BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(20)));
     }
 
+    /// <summary>The mean colour of a rectangle of a screenshot, in 0..255 per channel.</summary>
+    public static (double R, double G, double B) MeanColour(string file, int x, int y, int width, int height)
+    {
+        using var fs = File.OpenRead(file);
+        var image = StbImageSharp.ImageResult.FromStream(fs, StbImageSharp.ColorComponents.RedGreenBlue);
+        double r = 0, g = 0, b = 0;
+        for (var row = y; row < y + height; row++)
+        {
+            for (var col = x; col < x + width; col++)
+            {
+                var i = ((row * image.Width) + col) * 3;
+                (r, g, b) = (r + image.Data[i], g + image.Data[i + 1], b + image.Data[i + 2]);
+            }
+        }
+        var n = (double)(width * height);
+        return (r / n, g / n, b / n);
+    }
+
     public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "wuxing-window-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>The title screen writes nothing, so a run may leave no folder behind.</summary>

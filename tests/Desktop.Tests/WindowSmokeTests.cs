@@ -23,6 +23,44 @@ public sealed class WindowSmokeTests
         WindowRun.DeleteDataDir(data);
     }
 
+    [Fact]
+    public void A_game_saved_from_the_main_screen_shows_on_the_load_list_and_the_empty_slots_look_switched_off()
+    {
+        var data = WindowRun.NewDataDir();
+        string Shot(string name) => Path.Combine(WindowRun.ScreenshotDir, name + ".png");
+        var script = string.Join(';',
+            "wait:20", "click:新游戏", "wait:40", "click:保存进度", "wait:10", $"screenshot:{Shot("savepanel")}",
+            "click:存档二", "wait:10", "click:存档二", "wait:10", $"screenshot:{Shot("saveconfirm")}", "click:取消",
+            "click:返回", "click:返回标题", "wait:30", "click:读取存档", "wait:10", $"screenshot:{Shot("loadlist")}", "quit");
+        var (code, output) = WindowRun.Run($"--data-dir {data} --script \"{script}\"");
+
+        Assert.True(code == 0, output);
+        // A strip of each slot button left of its caption, at 960 x 640: lacquer red where the slot
+        // can be pressed to good effect, the grey of a switched-off button where it is empty.
+        static bool Red((double R, double G, double B) c) => c.R > c.G + 60 && c.R > c.B + 60;
+        static bool Grey((double R, double G, double B) c) => Math.Abs(c.R - c.G) < 25 && Math.Abs(c.G - c.B) < 25;
+        for (var i = 0; i < 4; i++)
+        {
+            // Every slot of the save panel takes a save, the empty ones most of all.
+            Assert.True(Red(WindowRun.MeanColour(Shot("savepanel"), 265, 214 + (64 * i), 60, 20)), $"save panel row {i + 1} is not drawn as a live button");
+        }
+        // The overwrite question covers the panel: paper in its middle where the rows were.
+        var ask = WindowRun.MeanColour(Shot("saveconfirm"), 300, 300, 40, 16);
+        Assert.True(ask.R > 200 && ask.G > 190, $"no question panel over the save panel ({ask})");
+        var rows = new[] { "自动存档", "存档一", "存档二", "存档三", "存档四" };
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var colour = WindowRun.MeanColour(Shot("loadlist"), 265, 162 + (64 * i), 60, 20);
+            var written = rows[i] is "自动存档" or "存档二";
+            Assert.True(written ? Red(colour) : Grey(colour), $"{rows[i]} on the load list looks {(written ? "empty" : "written")} ({colour})");
+        }
+        var slots = (JsonArray)JsonNode.Parse(File.ReadAllText(Path.Combine(data, "DATA", "PLAYERINFO.ele")).TrimStart('\uFEFF'))!;
+        Assert.Equal(slots[1]!["coin"]!.GetValue<string>(), slots[3]!["coin"]!.GetValue<string>());
+        Assert.True(slots[3]!["saved"]!.GetValue<bool>());
+        Assert.Null(slots[2]!["saved"]);
+        WindowRun.DeleteDataDir(data);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]

@@ -81,7 +81,10 @@ public sealed partial class RoundController : Component
         sequencer.actionstate = GAMEDATA.ACTIONSTATE_GO;
         removeselfroles();
         sequencer.actionstate = GAMEDATA.ACTIONSTATE_END;
-        Reader.setplayerinfo((int)LOADTYPE.AUTO, GameMaster.original.player);
+        // The slot being played, not the automatic one: a defeat in a loaded slot must not carry
+        // the player over to another game's coins, progress and roles.
+        var player = GameMaster.original.player;
+        Reader.setplayerinfo(player.saveposid, player);
         Reader.loadrolesto(rolelistself);
         battle.battleui?.defeaded();
     }

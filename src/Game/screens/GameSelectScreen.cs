@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Wuxing.Engine;
 
 namespace Wuxing.Game;
@@ -8,14 +6,7 @@ namespace Wuxing.Game;
 /// <summary>The title screen: the game's name over an ink-wash landscape, new game, continue, load a slot, exit.</summary>
 public static class GameSelectScreen
 {
-    private static readonly (LOADTYPE Slot, string Fallback)[] Slots =
-    [
-        (LOADTYPE.AUTO, "自动存档"),
-        (LOADTYPE.LOAD1, "存档一"),
-        (LOADTYPE.LOAD2, "存档二"),
-        (LOADTYPE.LOAD3, "存档三"),
-        (LOADTYPE.LOAD4, "存档四"),
-    ];
+    private static readonly LOADTYPE[] Slots = [LOADTYPE.AUTO, LOADTYPE.LOAD1, LOADTYPE.LOAD2, LOADTYPE.LOAD3, LOADTYPE.LOAD4];
 
     public static void Build(Runtime rt)
     {
@@ -36,7 +27,7 @@ public static class GameSelectScreen
         var column = Ui.Node(canvas, "menu", new Vector2(0f, -60f));
         var size = new Vector2(250f, 60f);
         Ui.Button(column, "新游戏", new Vector2(0f, 76f), size, select.gamestart);
-        Ui.Button(column, "继续游戏", new Vector2(0f, 6f), size, () => select.gameload((int)LOADTYPE.AUTO));
+        Ui.Button(column, "继续游戏", new Vector2(0f, 6f), size, select.gamecontinue);
         GameObject slotsPanel = null;
         Ui.Button(column, "读取存档", new Vector2(0f, -64f), size, () =>
         {
@@ -52,7 +43,7 @@ public static class GameSelectScreen
         anchor.Offset = new Vector2(-110f, 20f);
 
         select.gamestartconfirmpanel = BuildConfirm(canvas, select);
-        slotsPanel = BuildSlots(canvas);
+        slotsPanel = BuildSlots(canvas, select);
     }
 
     private static GameObject BuildConfirm(GameObject canvas, GameSelect select)
@@ -66,12 +57,13 @@ public static class GameSelectScreen
         return modal;
     }
 
-    private static GameObject BuildSlots(GameObject canvas)
+    private static GameObject BuildSlots(GameObject canvas, GameSelect select)
     {
-        var modal = Ui.Modal(canvas, "slotspanel", new Vector2(560f, 470f), out var panel);
-        Ui.Text(panel, "heading", "读取存档", 34f, new Vector2(0f, 188f), new Vector2(440f, 50f), Ui.Cinnabar);
+        var modal = Ui.Modal(canvas, "slotspanel", new Vector2(560f, 520f), out var panel);
+        Ui.Text(panel, "heading", "读取存档", 34f, new Vector2(0f, 206f), new Vector2(440f, 50f), Ui.Cinnabar);
         Ui.Node(panel, "rows", Vector2.Zero);
-        Ui.Button(panel, "返回", new Vector2(0f, -185f), new Vector2(170f, 52f), () =>
+        select.notice = Ui.Text(panel, "notice", "", 19f, new Vector2(0f, -160f), new Vector2(500f, 30f), Ui.Cinnabar);
+        Ui.Button(panel, "返回", new Vector2(0f, -208f), new Vector2(170f, 52f), () =>
         {
             SoundController.original.playclicksound();
             modal.SetActive(false);
@@ -79,34 +71,16 @@ public static class GameSelectScreen
         return modal;
     }
 
-    /// <summary>One row per slot with its name, stage and coin as the slot table holds them now.</summary>
+    /// <summary>One row per slot with its name, stage and coin as the slot table holds them now; a slot never written reads 空 and looks switched off.</summary>
     private static void FillSlots(GameObject modal, GameSelect select)
     {
         var rows = modal.Find("panel/rows");
-        for (var i = rows.Children.Count - 1; i >= 0; i--)
-        {
-            rows.Children[i].Destroy();
-        }
-        var table = Reader.playerinfo as JsonArray;
+        SlotRows.Clear(rows);
+        select.notice.Text = "";
         for (var i = 0; i < Slots.Length; i++)
         {
-            var (slot, fallback) = Slots[i];
-            var caption = SlotCaption(table, (int)slot, fallback);
-            var id = (int)slot;
-            var button = Ui.Button(rows, caption, new Vector2(0f, 120f - (i * 64f)), new Vector2(460f, 56f), () => select.gameload(id), 22f);
-            button.GameObject.Name = fallback;
+            var id = (int)Slots[i];
+            SlotRows.Row(rows, id, new Vector2(0f, 148f - (i * 64f)), new Vector2(460f, 56f), () => select.gameload(id), dimEmpty: true);
         }
-    }
-
-    private static string SlotCaption(JsonArray table, int slot, string fallback)
-    {
-        if (table == null || slot >= table.Count || table[slot] is not JsonObject row)
-        {
-            return fallback;
-        }
-        var name = row["savename"] == null ? fallback : Json.Text(row["savename"]);
-        var progress = Json.TryReadInt(row["progress"], out var p) ? p : 1;
-        var coin = Json.TryReadInt(row["coin"], out var c) ? c : 0;
-        return string.Create(CultureInfo.InvariantCulture, $"{name}　第 {progress} 关　钱币 {coin}");
     }
 }

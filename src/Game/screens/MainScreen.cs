@@ -8,7 +8,7 @@ namespace Wuxing.Game;
 /// The main scene. Its layers are named so the stage map, the roster, the market and the shop
 /// each have their place: "map" in the middle (the paging controls and the stage note over the
 /// painted scroll, which lies on its own canvas beneath), "topbar" with the slot and coins,
-/// "menu" at the bottom.
+/// "menu" at the bottom, and the save panel over everything.
 /// </summary>
 public static class MainScreen
 {
@@ -27,7 +27,9 @@ public static class MainScreen
         topAnchor.Offset = new Vector2(0f, -42f);
         var bar = Ui.Image(top, "bar", Ui.PanelDark, new Vector2(900f, 64f), Vector2.Zero);
         bar.TakesPointer = false;
-        Ui.Text(top, "slotname", player.savename, 26f, new Vector2(-300f, 0f), new Vector2(260f, 40f), Ui.Gold, TextAlign.Left, 1.5f);
+        // The slot being played, by its name in the slot table: after a new game the record still
+        // carries the starting record's name, but the game is kept in the automatic slot.
+        Ui.Text(top, "slotname", Reader.getslotname(player.saveposid), 26f, new Vector2(-300f, 0f), new Vector2(260f, 40f), Ui.Gold, TextAlign.Left, 1.5f);
         var coin = CoinUI.Create(top, "coin", new Vector2(30f, 0f));
         Ui.Text(top, "progress", $"进度 第 {player.progress} / {GAMEDATA.POS_MAXID} 关", 24f, new Vector2(330f, 0f), new Vector2(220f, 40f), Ui.Paper, TextAlign.Right, 1.5f);
 
@@ -42,6 +44,10 @@ public static class MainScreen
             SoundController.original.playclicksound();
             GameMaster.original.gameselect();
         }, 24f);
+
+        // Last on the canvas, so the panel and its question lie over the map and the bars.
+        var save = SavePanel.Build(canvas);
+        Ui.Button(menu, "保存进度", new Vector2(200f, 0f), new Vector2(180f, 56f), save.open, 24f);
     }
 
     internal static string ChineseNumber(int n) => n switch

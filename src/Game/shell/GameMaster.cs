@@ -46,6 +46,14 @@ public sealed class GameMaster : Component
         Runtime.Scenes.Load(Scenes.MAIN);
     }
 
+    /// <summary>
+    /// Keeps the current game in slot <paramref name="id"/> (LOAD1 to LOAD4, or the slot being
+    /// played). The game goes on in the slot it was in: the automatic saves keep following the
+    /// player there, and the kept slot stays as it is until the player saves into it again or
+    /// loads it and plays on in it.
+    /// </summary>
+    public void gamesave(int id) => Reader.saveplayerinfoto(id);
+
     public void tomain()
     {
         gamestate = GAMEDATA.GAMESTATE_MAIN;

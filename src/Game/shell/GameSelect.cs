@@ -29,19 +29,41 @@ public sealed class GameSelect : Component
         gamestartconfirmpanel?.SetActive(false);
     }
 
-    /// <summary>Loads a slot; with no save folder there is nothing to load, so a new game starts instead.</summary>
+    /// <summary>Where the screen says why a press did nothing (an empty slot).</summary>
+    public TextLabel notice;
+
+    /// <summary>
+    /// Loads a slot that holds a game. A slot that never held one is refused with a note: loading
+    /// it would open a battle with none of the player's roles.
+    /// </summary>
     public void gameload(int id)
     {
         SoundController.original.playclicksound();
-        if (JsonReader.hasdata())
+        if (Reader.hassavedslot(id))
         {
             GameMaster.original.gameload(id);
+        }
+        else if (notice != null)
+        {
+            notice.Text = emptyslotnote(id);
+            notice.GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Continues the automatic slot; when it never held a game there is nothing to continue, so a new game starts.</summary>
+    public void gamecontinue()
+    {
+        if (Reader.hassavedslot((int)LOADTYPE.AUTO))
+        {
+            gameload((int)LOADTYPE.AUTO);
         }
         else
         {
             gamestart();
         }
     }
+
+    internal static string emptyslotnote(int id) => $"{Reader.getslotname(id)}还是空的，可在主界面“保存进度”存入";
 
     public void gameexit()
     {

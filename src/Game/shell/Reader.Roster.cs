@@ -93,9 +93,11 @@ public sealed partial class Reader
     }
 
     /// <summary>Keeps the other slots' records in order and writes the current roster after them.</summary>
-    public static void saveplayerroles()
+    public static void saveplayerroles() => saveplayerroles(GameMaster.original.player.saveposid);
+
+    /// <summary>The current roster written as the records of slot <paramref name="s"/>, the other slots' records kept.</summary>
+    internal static void saveplayerroles(int s)
     {
-        var s = GameMaster.original.player.saveposid;
         var sText = s.ToString(CultureInfo.InvariantCulture);
         var buffer = new ArrayBufferWriter<byte>(64 * 1024);
         // Records are written straight to the output: a full roster is a hundred records, and

@@ -118,21 +118,85 @@ public sealed partial class Reader : Component
     /// Saves the current game: the roster first, then the slot table with the current slot's coin and
     /// progress written as JSON strings, and the cache replaced by what was written.
     /// </summary>
-    public static void saveplayerinfo()
+    public static void saveplayerinfo() => saveplayerinfoto(GameMaster.original.player.saveposid);
+
+    /// <summary>
+    /// Writes the current game (player record and roster) into slot <paramref name="slot"/>, which
+    /// may be another than the one being played: the slot keeps its own name and keys, takes the
+    /// coin and progress, and is marked as written so the load list can tell it from a slot that
+    /// never held a game. Which slot is played does not change.
+    /// </summary>
+    public static void saveplayerinfoto(int slot)
     {
-        saveplayerroles();
-        var player = GameMaster.original.player;
-        if (playerinfo is not JsonArray slots || player.saveposid < 0 || player.saveposid >= slots.Count || slots[player.saveposid] is not JsonObject slot)
+        if (playerinfo is not JsonArray slots || slot < 0 || slot >= slots.Count || slots[slot] is not JsonObject row)
         {
-            Runtime.Current.Log.Line($"slot {player.saveposid} is not in the slot table PLAYERINFO; nothing was saved");
+            Runtime.Current.Log.Line($"slot {slot} is not in the slot table PLAYERINFO; nothing was saved");
             return;
         }
-        slot["coin"] = player.coin.ToString(CultureInfo.InvariantCulture);
-        slot["progress"] = player.progress.ToString(CultureInfo.InvariantCulture);
+        saveplayerroles(slot);
+        var player = GameMaster.original.player;
+        row["coin"] = player.coin.ToString(CultureInfo.InvariantCulture);
+        row["progress"] = player.progress.ToString(CultureInfo.InvariantCulture);
+        row[SavedKey] = true;
         var text = JsonReader.joinarray(slots);
         JsonReader.write("PLAYERINFO", text);
         resetplayerinfo(text);
     }
+
+    /// <summary>
+    /// Whether slot <paramref name="id"/> holds a game. A save marks its slot, so that decides when
+    /// present. Slot tables from before the marker are judged by what only a save can have left:
+    /// roles of the slot in the roster file, or a coin or progress other than the packaged row's.
+    /// A slot with nothing of either is the packaged row untouched, and loading it would open a
+    /// battle with nobody on the player's side.
+    /// </summary>
+    public static bool hassavedslot(int id)
+    {
+        if (id <= (int)LOADTYPE.INIT || playerinfo is not JsonArray slots || id >= slots.Count || slots[id] is not JsonObject row)
+        {
+            return false;
+        }
+        if (Json.TryReadBool(row[SavedKey], out var saved))
+        {
+            return saved;
+        }
+        if (playerroles is JsonArray records)
+        {
+            foreach (var rec in records)
+            {
+                if (rec is JsonObject o && Json.TryReadInt(o["saveposid"], out var s) && s == id)
+                {
+                    return true;
+                }
+            }
+        }
+        var packaged = playerinfo_original is JsonArray p && id < p.Count ? p[id] as JsonObject : null;
+        return packaged == null || differs(row, packaged, "coin") || differs(row, packaged, "progress");
+    }
+
+    private static bool differs(JsonObject a, JsonObject b, string key) =>
+        !Json.TryReadInt(a[key], out var x) || !Json.TryReadInt(b[key], out var y) || x != y;
+
+    /// <summary>The slot's name from the slot table, or its usual name when the table lacks it.</summary>
+    public static string getslotname(int id)
+    {
+        if (playerinfo is JsonArray slots && id >= 0 && id < slots.Count && slots[id] is JsonObject row && row["savename"] != null)
+        {
+            return Json.Text(row["savename"]);
+        }
+        return id switch
+        {
+            (int)LOADTYPE.AUTO => "自动存档",
+            (int)LOADTYPE.LOAD1 => "存档一",
+            (int)LOADTYPE.LOAD2 => "存档二",
+            (int)LOADTYPE.LOAD3 => "存档三",
+            (int)LOADTYPE.LOAD4 => "存档四",
+            _ => "存档",
+        };
+    }
+
+    /// <summary>The slot-table key a save sets; packaged rows and older saves lack it.</summary>
+    internal const string SavedKey = "saved";
 
     public static void resetplayerinfo(string s) => original._playerinfo = Json.Parse(s);
 
