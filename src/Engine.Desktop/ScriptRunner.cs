@@ -13,6 +13,11 @@ public sealed class ScriptRunner
     /// <summary>How long a click waits for its control to appear (a scene may still be loading).</summary>
     public const int ClickRetryFrames = 120;
 
+    /// <summary>Frames a drag takes to cover its distance, and frames it then holds still before letting go.</summary>
+    public const int DragMoveFrames = 20;
+
+    public const int DragHoldFrames = 10;
+
     private readonly IReadOnlyList<ScriptStep> _steps;
     private readonly IScriptHost _host;
     private readonly TextWriter _output;
@@ -22,6 +27,7 @@ public sealed class ScriptRunner
     private int _frame;
     private ClickPhase _click;
     private Vector2 _clickAt;
+    private Vector2 _dragFrom;
 
     public ScriptRunner(IReadOnlyList<ScriptStep> steps, IScriptHost host, TextWriter output, TextWriter error)
     {
@@ -90,6 +96,7 @@ public sealed class ScriptRunner
                 _frame++;
                 return false;
             case ScriptStepKind.Click:
+            case ScriptStepKind.Drag:
                 return AdvanceClick(step, runtime);
             case ScriptStepKind.Screenshot:
                 if (_frame == 0)
@@ -127,12 +134,25 @@ public sealed class ScriptRunner
                     return false;
                 }
                 _clickAt = at.Value;
+                _dragFrom = at.Value;
                 runtime.Pointer.SetState(_clickAt, down: false);
                 _click = ClickPhase.Pressing;
                 return false;
             case ClickPhase.Pressing:
                 runtime.Pointer.SetState(_clickAt, down: true);
                 _click = ClickPhase.Holding;
+                _frame = 0;
+                return false;
+            case ClickPhase.Holding when step.Kind == ScriptStepKind.Drag:
+                // A drag moves the pressed pointer in even steps, holds, and only then lets go.
+                _frame++;
+                var t = MathF.Min(1f, _frame / (float)DragMoveFrames);
+                _clickAt = _dragFrom + (new Vector2(step.Dx, step.Dy) * t);
+                runtime.Pointer.SetState(_clickAt, down: true);
+                if (_frame >= DragMoveFrames + DragHoldFrames)
+                {
+                    _click = ClickPhase.Releasing;
+                }
                 return false;
             case ClickPhase.Holding:
                 runtime.Pointer.SetState(_clickAt, down: true);

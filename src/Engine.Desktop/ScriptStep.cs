@@ -4,11 +4,12 @@ namespace Wuxing.Engine.Desktop;
 
 /// <summary>
 /// One step of a smoke-test script: "wait:N" frames, "click:NAME" (a control's caption or object
-/// name), "screenshot:PATH", "resize:WxH", "mouse:N" (N frames in which the real mouse drives the
+/// name), "drag:NAME:DX,DY" (press on a control and move by DX, DY window pixels before letting
+/// go), "screenshot:PATH", "resize:WxH", "mouse:N" (N frames in which the real mouse drives the
 /// pointer, for tests that press and drag with real input), "where:NAME" (print where a control is
 /// drawn, and what it tells of itself) or "quit". Steps are separated by ';'.
 /// </summary>
-public readonly record struct ScriptStep(ScriptStepKind Kind, int Frames = 0, string Argument = "", int Width = 0, int Height = 0)
+public readonly record struct ScriptStep(ScriptStepKind Kind, int Frames = 0, string Argument = "", int Width = 0, int Height = 0, int Dx = 0, int Dy = 0)
 {
     /// <summary>Parses a whole script; empty steps (a trailing ';') are ignored. Throws <see cref="FormatException"/> naming the bad step.</summary>
     public static IReadOnlyList<ScriptStep> ParseAll(string script)
@@ -43,6 +44,19 @@ public readonly record struct ScriptStep(ScriptStepKind Kind, int Frames = 0, st
                 return arg.Length == 0
                     ? throw new FormatException($"script step '{text}': click needs a control's caption or name, as in click:新游戏")
                     : new ScriptStep(ScriptStepKind.Click, Argument: arg);
+            case "drag":
+                {
+                    // The offset follows the last colon, so a name may hold colons of its own.
+                    var last = arg.LastIndexOf(':');
+                    var xy = last < 0 ? [] : arg[(last + 1)..].Split(',');
+                    if (last <= 0 || xy.Length != 2 ||
+                        !int.TryParse(xy[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var dx) ||
+                        !int.TryParse(xy[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var dy))
+                    {
+                        throw new FormatException($"script step '{text}': drag needs a control and a move in pixels, as in drag:弓手:0,164");
+                    }
+                    return new ScriptStep(ScriptStepKind.Drag, Argument: arg[..last].Trim(), Dx: dx, Dy: dy);
+                }
             case "screenshot":
                 return arg.Length == 0
                     ? throw new FormatException($"script step '{text}': screenshot needs a file, as in screenshot:/tmp/shot.png")
@@ -66,7 +80,7 @@ public readonly record struct ScriptStep(ScriptStepKind Kind, int Frames = 0, st
             case "quit":
                 return arg.Length == 0 ? new ScriptStep(ScriptStepKind.Quit) : throw new FormatException($"script step '{text}': quit takes nothing after it");
             default:
-                throw new FormatException($"script step '{text}' is unknown; steps are wait:N, click:NAME, screenshot:PATH, resize:WxH, mouse:N, where:NAME and quit");
+                throw new FormatException($"script step '{text}' is unknown; steps are wait:N, click:NAME, drag:NAME:DX,DY, screenshot:PATH, resize:WxH, mouse:N, where:NAME and quit");
         }
     }
 
@@ -75,6 +89,7 @@ public readonly record struct ScriptStep(ScriptStepKind Kind, int Frames = 0, st
     {
         ScriptStepKind.Wait => $"wait {Frames}",
         ScriptStepKind.Click => $"click {Argument}",
+        ScriptStepKind.Drag => $"drag {Argument} by {Dx},{Dy}",
         ScriptStepKind.Screenshot => $"screenshot {Argument}",
         ScriptStepKind.Resize => $"resize {Width}x{Height}",
         ScriptStepKind.Mouse => $"mouse {Frames}",

@@ -4,6 +4,7 @@ public enum ScriptStepKind
 {
     Wait,
     Click,
+    Drag,
     Screenshot,
     Resize,
     Mouse,

@@ -7,7 +7,7 @@ public sealed class ScriptStepTests
     [Fact]
     public void A_whole_script_reads_step_by_step()
     {
-        var steps = ScriptStep.ParseAll(" wait:10 ; screenshot:/tmp/a b.png;click:新游戏;resize:1024X768;mouse:600;where:枪兵;quit; ");
+        var steps = ScriptStep.ParseAll(" wait:10 ; screenshot:/tmp/a b.png;click:新游戏;resize:1024X768;mouse:600;where:枪兵;drag:弓手:0,-164;quit; ");
 
         Assert.Equal(
             [
@@ -17,6 +17,7 @@ public sealed class ScriptStepTests
                 new ScriptStep(ScriptStepKind.Resize, Width: 1024, Height: 768),
                 new ScriptStep(ScriptStepKind.Mouse, Frames: 600),
                 new ScriptStep(ScriptStepKind.Where, Argument: "枪兵"),
+                new ScriptStep(ScriptStepKind.Drag, Argument: "弓手", Dx: 0, Dy: -164),
                 new ScriptStep(ScriptStepKind.Quit),
             ],
             steps);
@@ -40,6 +41,9 @@ public sealed class ScriptStepTests
     [InlineData("quit:now")]
     [InlineData("mouse:soon")]
     [InlineData("where:")]
+    [InlineData("drag:弓手")]
+    [InlineData("drag:弓手:1")]
+    [InlineData("drag::1,2")]
     [InlineData("tap:新游戏")]
     public void A_bad_step_is_refused_and_named(string text)
     {
