@@ -91,4 +91,37 @@ public sealed class AutoBattleEndTests
         }
         Assert.Contains(own, enemy.activeroles);
     }
+
+    public static TheoryData<int> Stages() => [.. Enumerable.Range(1, GAMEDATA.POS_MAXID)];
+
+    /// <summary>
+    /// Every stage from three rosters (the new game's, and the same roles at the stage's level and ten
+    /// above it, so the later stages are fought out and not only lost at once) with four seeds each.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void Every_auto_battle_ends_in_victory_or_defeat_within_a_hundred_rounds(int stage)
+    {
+        var stageLevel = Json.ReadInt(((JsonArray)Json.Parse(GameWorld.PackagedText("DATA/POS.json"))!)[stage - 1]!["level"]);
+        var stuck = new List<string>();
+        foreach (var level in new[] { 1, stageLevel, stageLevel + 10 })
+        {
+            for (var seed = 1; seed <= 4; seed++)
+            {
+                using var game = new GameWorld(seed: (stage * 100) + (level * 7) + seed);
+                var ui = BattleDriver.Enter(game, stage, roster: roles =>
+                {
+                    foreach (var r in roles.Where(r => r.level < level))
+                    {
+                        r.rise(level);
+                    }
+                });
+                if (PlayToEnd(game, ui, $"stage {stage}, level {level}, seed {seed}") is { } s)
+                {
+                    stuck.Add(s);
+                }
+            }
+        }
+        Assert.True(stuck.Count == 0, string.Join('\n', stuck));
+    }
 }
