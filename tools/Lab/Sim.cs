@@ -14,9 +14,8 @@ public static class Sim
     private const int MaxFramesPerBattle = 60 * 60 * 30;
 
     /// <summary>
-    /// Auto battle can chase for ever: the party advances whenever an enemy stands more than three
-    /// columns ahead of it, even one that trails behind its front line. Past this many rounds a run
-    /// counts as stalled rather than won or lost.
+    /// Every auto battle should end in victory or defeat well within this many rounds; a run that
+    /// does not is cut off here and printed as stalled, so a fault shows instead of hanging the lab.
     /// </summary>
     private const int MaxRounds = 100;
 
@@ -50,6 +49,7 @@ public static class Sim
         }
 
         var wins = 0;
+        var stalled = 0;
         double gameSeconds = 0, wallSeconds = 0;
         long coins = 0;
         for (var run = 0; run < runs; run++)
@@ -61,6 +61,7 @@ public static class Sim
                 return 1;
             }
             wins += r.Won ? 1 : 0;
+            stalled += r.TimedOut ? 1 : 0;
             gameSeconds += r.GameSeconds;
             wallSeconds += r.WallSeconds;
             coins += r.Coins;
@@ -68,7 +69,7 @@ public static class Sim
                 $"run {run + 1,3}: {(r.Won ? "won " : r.TimedOut ? "stall" : "lost")}  rounds {r.Rounds,3}  game {r.GameSeconds,7:F1} s  coins {r.Coins,6}"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"stage {stage}: {wins} of {runs} won, win rate {100.0 * wins / runs:F1} %, {gameSeconds:F1} game seconds, {coins} coins earned"));
+            $"stage {stage}: {wins} of {runs} won, win rate {100.0 * wins / runs:F1} %, {stalled} stalled, {gameSeconds:F1} game seconds, {coins} coins earned"));
         // Timing varies from run to run, so it goes to the error stream: the standard output of two
         // runs with the same seed is the same, line for line.
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"speed: {gameSeconds / Math.Max(wallSeconds, 1e-9):F0} times real time ({wallSeconds:F2} s for {gameSeconds:F0} game seconds)"));

@@ -335,16 +335,26 @@ public sealed class ActionAIController : Component
         return nearest;
     }
 
+    /// <summary>
+    /// The candidate step after which r1 is nearest to r2; between equally near steps, the one that
+    /// keeps r1 nearer r2's column, else the first. Most skills strike ahead, up and down, never
+    /// behind, so a role standing right behind its opponent in the same row can strike it only after
+    /// going round to its column. Backing off along the row instead (the first of the equally near
+    /// steps) brings it straight back the next turn, and the two would never fight.
+    /// </summary>
     public static void findnearestpostion(Role r1, Role r2, List<Vector2> aipositions)
     {
         var best = 100f;
+        var bestcolumn = 100f;
         var step = Vector2.Zero;
         foreach (var p in aipositions)
         {
-            var d = MathF.Abs(r1.x + p.X - r2.x) + MathF.Abs(r1.y + p.Y - r2.y);
-            if (d < best)
+            var column = MathF.Abs(r1.x + p.X - r2.x);
+            var d = column + MathF.Abs(r1.y + p.Y - r2.y);
+            if (d < best || (d == best && column < bestcolumn))
             {
                 best = d;
+                bestcolumn = column;
                 step = p;
             }
         }

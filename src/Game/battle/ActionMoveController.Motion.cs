@@ -39,15 +39,25 @@ public sealed partial class ActionMoveController
         }
     }
 
-    /// <summary>The party advances only towards an opponent more than three columns ahead, and never onto one.</summary>
+    /// <summary>
+    /// The party advances only towards an opponent more than three columns ahead, never onto one,
+    /// and never past one. "Ahead" is measured from the party's front, not only from its offset:
+    /// the party stands in columns two to six past the offset, so an opponent four to six columns past
+    /// it is level with the party or behind it. Enemies face left and strike to their left while the
+    /// party's roles face right, so an enemy the party has marched past can reach none of them and
+    /// none of them can reach it; it follows the party one column a round and the battle never ends.
+    /// While an opponent stands level with the front or behind it, the party holds and fights.
+    /// </summary>
     public bool canmoveroles(List<Role> rolelist, int campid, Vector2 v)
     {
+        var front = int.MinValue;
         foreach (var r in rolelist)
         {
             if (r.campid != campid || r.die)
             {
                 continue;
             }
+            front = Math.Max(front, r.x);
             int nx = r.x + (int)v.X, ny = r.y + (int)v.Y;
             foreach (var o in rolelist)
             {
@@ -57,14 +67,23 @@ public sealed partial class ActionMoveController
                 }
             }
         }
+        var ahead = false;
         foreach (var o in rolelist)
         {
-            if (o.campid != campid && !o.die && o.x > TeamXY.X + 3f && o.y >= 1 && o.y <= 7)
+            if (o.campid == campid || o.die)
             {
-                return true;
+                continue;
+            }
+            if (o.x <= front)
+            {
+                return false;
+            }
+            if (o.x > TeamXY.X + 3f && o.y >= 1 && o.y <= 7)
+            {
+                ahead = true;
             }
         }
-        return false;
+        return ahead;
     }
 
     public void manualmoveui(TeamPos t)

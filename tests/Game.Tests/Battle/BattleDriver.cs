@@ -6,11 +6,13 @@ namespace Wuxing.Game.Tests.Battle;
 public static class BattleDriver
 {
     /// <summary>A new game, then the battle scene of <paramref name="stage"/> with auto battle switched on.</summary>
-    public static BattleUI Enter(GameWorld game, int stage, bool auto = true)
+    /// <param name="roster">Changes the new-game roster before the battle opens (levels, who fights).</param>
+    public static BattleUI Enter(GameWorld game, int stage, bool auto = true, Action<List<Role>>? roster = null)
     {
         game.Runtime.MakeCurrent();
         GameMaster.original.gamestart();
         game.StepUntilScene(Scenes.MAIN);
+        roster?.Invoke(RolesController.original.rolelist);
         InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, auto ? 1 : 0);
         PosController.original.posidnow = stage;
         GameMaster.original.tobattle(Scenes.MAINBATTLE);

@@ -90,12 +90,15 @@ public sealed class GridTests : IDisposable
     }
 
     [Theory]
-    [InlineData(5, 4, false, false, false)] // the nearest opponent is only three columns past the party offset 2
-    [InlineData(6, 4, false, false, true)]
-    [InlineData(6, 8, false, false, false)] // off the rows 1 to 7
-    [InlineData(6, 4, true, false, false)] // a dead opponent does not count
-    [InlineData(6, 4, false, true, false)] // the step would land on an opponent
-    public void The_party_advances_only_towards_an_opponent_more_than_three_columns_ahead(int ex, int ey, bool dead, bool blocked, bool expected)
+    [InlineData(5, 4, 0, false, false, false)] // the nearest opponent is only three columns past the party offset 2
+    [InlineData(6, 4, 0, false, false, true)]
+    [InlineData(6, 8, 0, false, false, false)] // off the rows 1 to 7
+    [InlineData(6, 4, 0, true, false, false)] // a dead opponent does not count
+    [InlineData(6, 4, 0, false, true, false)] // the step would land on an opponent
+    [InlineData(6, 4, 6, false, false, false)] // level with the party's front
+    [InlineData(6, 4, 8, false, false, false)] // behind the front: marching on would leave it trailing for ever
+    [InlineData(9, 4, 8, false, false, true)] // ahead of the front
+    public void The_party_advances_only_towards_an_opponent_more_than_three_columns_ahead_and_never_past_one(int ex, int ey, int front, bool dead, bool blocked, bool expected)
     {
         _grid.TeamXY = new Vector2(2f, 0f);
         var own = _arena.Fighter(camp: GAMEDATA.CAMP_SELF);
@@ -103,6 +106,12 @@ public sealed class GridTests : IDisposable
         var enemy = _arena.Fighter();
         (enemy.x, enemy.y, enemy.die) = (ex, ey, dead);
         List<Role> roles = [own, enemy];
+        if (front > 0)
+        {
+            var leader = _arena.Fighter(camp: GAMEDATA.CAMP_SELF);
+            (leader.x, leader.y) = (front, 2);
+            roles.Add(leader);
+        }
         if (blocked)
         {
             var blocker = _arena.Fighter();
