@@ -1,0 +1,151 @@
+using System.Text.Json.Nodes;
+using Wuxing.Engine;
+
+namespace Wuxing.Game.Tests;
+
+/// <summary>
+/// The saved role record of the roster and market files: written byte for byte as when the fixtures
+/// were made (so saves on players' machines keep their exact form), read back into the same roles,
+/// and refused with the key named when a value is malformed.
+/// </summary>
+[Collection(Wuxing.Game.Tests.Rules.RuleSlots.Name)]
+public sealed class RoleRecordTests : IDisposable
+{
+    private readonly GameWorld _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Shell", "Fixtures", name);
+
+    /// <summary>
+    /// Slot 2 played with a varied roster: four races, qualities from 0 to 6, levels 1 to 30, a benched
+    /// and a fallen role, Chinese names with punctuation, and floats whose shortest form is long or
+    /// exponential. Slots 1 and 3 hold records the save must copy as they are, numbers-as-strings included.
+    /// </summary>
+    private List<Role> PlayVariedSlot()
+    {
+        var packaged = (JsonArray)Json.Parse(GameWorld.PackagedText("DATA/PLAYERROLES.json"))!;
+        JsonObject Rec(int i, int slot, string name, int level, int quality, string code, int x, int y)
+        {
+            var r = (JsonObject)packaged[i]!.DeepClone();
+            r["saveposid"] = slot;
+            r["name"] = name;
+            r["level"] = level;
+            r["quality"] = quality;
+            r["qualites"] = code;
+            r["x"] = x;
+            r["y"] = y;
+            return r;
+        }
+        var other = Rec(2, 1, "旧档·火", 4, 3, "3|3|3|3|3|3|3|3|3|3", 5, 4);
+        other["exp"] = "77.25";
+        other["hpmax"] = "130";
+        var file = new JsonArray(
+            other,
+            Rec(0, 2, "枪兵“快刀”", 1, 0, "0|0|0|0|0|0|0|0|0|0", 6, 3),
+            Rec(1, 2, "盾卫 甲", 7, 2, "1|2|1|0|2|0|1|0|0|2", 6, 5),
+            Rec(2, 3, "别档", 2, 1, "1|1|1|1|1|1|1|1|1|1", 3, 3),
+            Rec(2, 2, "火术士/老", 18, 4, "4|5|3|6|4|4|2|5|6|4", 5, 4),
+            Rec(3, 2, "弓手\\二", 30, 6, "6|6|6|6|6|6|6|6|6|6", 4, 4));
+        _game.WriteSave("PLAYERROLES", file.ToJsonString());
+        _game.Runtime.MakeCurrent();
+        GameMaster.original.player.saveposid = 2;
+        var roster = RolesController.original.rolelist;
+        RolesController.original.load();
+        Assert.Equal(4, roster.Count);
+
+        roster[0].exp = 1f / 3f;
+        roster[0].attribute_base.hpmax = 117.1f;
+        roster[0].workexps.metal_exp = 0.1f + 0.2f;
+        roster[0].workexps.water_exp = 1e-7f;
+        roster[1].preparebattle = false;
+        roster[1].original_x = -3;
+        roster[1].original_y = 0;
+        roster[1].workexps.endurance_exp = 12345.678f;
+        roster[2].die = true;
+        roster[2].attribute_real.hpcurrent = 0;
+        roster[2].exp = 98765.43f;
+        roster[2].attribute_base.intelligence = 3.4028235e38f;
+        roster[3].attribute_base.wood = 0.000123f;
+        roster[3].workexps.hpmax_exp = 2.5f;
+        return roster;
+    }
+
+    [Fact]
+    public void The_roster_and_market_files_keep_their_exact_bytes()
+    {
+        var roster = PlayVariedSlot();
+        Reader.saveplayerroles();
+        Reader.savefreshroles(roster);
+        Assert.Equal(File.ReadAllBytes(Fixture("PLAYERROLES.ele")), File.ReadAllBytes(_game.SaveFile("PLAYERROLES")));
+        Assert.Equal(File.ReadAllBytes(Fixture("FRESHINGROLES.ele")), File.ReadAllBytes(_game.SaveFile("FRESHINGROLES")));
+    }
+
+    [Fact]
+    public void The_market_file_reads_back_as_enemy_offers_and_writes_again_unchanged()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_game.SaveFile("FRESHINGROLES"))!);
+        File.Copy(Fixture("FRESHINGROLES.ele"), _game.SaveFile("FRESHINGROLES"));
+        _game.Runtime.MakeCurrent();
+        var offers = Reader.nowrolelist;
+
+        Assert.Equal(["枪兵“快刀”", "盾卫 甲", "火术士/老", "弓手\\二"], offers.Select(r => r.name));
+        Assert.Equal([1, 7, 18, 30], offers.Select(r => r.level));
+        Assert.All(offers, r => Assert.Equal(GAMEDATA.CAMP_ENEMY, r.campid));
+        Assert.Equal((1f / 3f, 3.4028235e38f, 0.000123f), (offers[0].exp, offers[2].attribute_base.intelligence, offers[3].attribute_base.wood));
+        Assert.Equal([6, 6, 6, 6, 6, 6, 6, 6, 6, 6], Enumerable.Range(0, 10).Select(offers[3].quality.level));
+        Assert.Same(offers, Reader.nowrolelist);
+
+        Reader.savefreshroles(offers);
+        Assert.Equal(File.ReadAllBytes(Fixture("FRESHINGROLES.ele")), File.ReadAllBytes(_game.SaveFile("FRESHINGROLES")));
+    }
+
+    [Theory]
+    [InlineData("PLAYERROLES", "level", "三")]
+    [InlineData("PLAYERROLES", "exp", "")]
+    [InlineData("PLAYERROLES", "preparebattle", "maybe")]
+    [InlineData("PLAYERROLES", "waterexp", null)]
+    [InlineData("PLAYERROLES", "y", "4.5")]
+    [InlineData("FRESHINGROLES", "raceid", "1.5")]
+    [InlineData("FRESHINGROLES", "hpmax", "多")]
+    [InlineData("FRESHINGROLES", "autoskillid", null)]
+    public void A_record_with_a_malformed_value_is_skipped_and_the_log_names_the_key(string file, string key, string? value)
+    {
+        var market = file == "FRESHINGROLES";
+        // A market record carries no slot, cell, range, work experience or battle flag, and needs none.
+        var good = market
+            ? (JsonObject)((JsonArray)Json.Parse(File.ReadAllText(Fixture("FRESHINGROLES.ele")))!)[0]!
+            : (JsonObject)((JsonArray)Json.Parse(GameWorld.PackagedText("DATA/PLAYERROLES.json"))!)[0]!;
+        if (!market)
+        {
+            good["saveposid"] = 1;
+        }
+        var bad = (JsonObject)good.DeepClone();
+        bad["name"] = "坏的";
+        if (value == null)
+        {
+            bad.Remove(key);
+        }
+        else
+        {
+            bad[key] = value;
+        }
+        _game.WriteSave(file, new JsonArray(good.DeepClone(), bad, good.DeepClone()).ToJsonString());
+        _game.Runtime.MakeCurrent();
+        GameMaster.original.player.saveposid = 1;
+        List<Role> roles;
+        if (market)
+        {
+            roles = Reader.nowrolelist;
+        }
+        else
+        {
+            RolesController.original.load();
+            roles = RolesController.original.rolelist;
+        }
+
+        Assert.Equal(2, roles.Count);
+        Assert.DoesNotContain(roles, r => r.name == "坏的");
+        Assert.Contains(_game.Host.LogSink.Lines, l => l.Contains($"{file} record 1 (坏的) is skipped: \"{key}\"", StringComparison.Ordinal));
+    }
+}
