@@ -33,8 +33,6 @@ public sealed class Animator : Component
 
     public string? CurrentState => _data != null && _state >= 0 ? _data.States[_state].Name : null;
 
-    public float StateTime => _time;
-
     public float NormalizedTime => _data != null && _state >= 0 ? _time / _data.States[_state].Clip.Length : 0f;
 
     /// <summary>Counts state entries, so a caller can tell a restart of the same state from no change.</summary>
@@ -66,18 +64,6 @@ public sealed class Animator : Component
         if (TryParameter(name, out var i) && !_data!.IsTrigger[i])
         {
             _ints[i] = value;
-        }
-    }
-
-    public int GetInteger(string name) => TryParameter(name, out var i) ? _ints[i] : 0;
-
-    /// <summary>Jumps to a state at once (used when a pooled object is handed out again).</summary>
-    public void Play(string state)
-    {
-        EnsureLoaded();
-        if (_data != null && _data.StateIndex.TryGetValue(state, out var s))
-        {
-            Enter(s);
         }
     }
 

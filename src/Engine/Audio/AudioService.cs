@@ -16,8 +16,6 @@ public sealed class AudioService
         _runtime = runtime;
     }
 
-    public IAudioBackend Backend => _backend;
-
     /// <summary>How many clips have been looked up from the content folder (a second request is not a second load).</summary>
     public int Loads { get; private set; }
 

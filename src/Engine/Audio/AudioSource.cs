@@ -12,9 +12,6 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; } = true;
 
-    /// <summary>Whether the source was asked to play and not stopped; silent without a device, but still playing.</summary>
-    public bool IsPlaying => _playing;
-
     public float Volume
     {
         get => _volume;

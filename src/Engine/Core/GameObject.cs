@@ -99,33 +99,6 @@ public sealed class GameObject
         }
     }
 
-    /// <summary>The product of the local scales up the tree (rotation ignored), as hit areas and texts use it.</summary>
-    public Vector2 LossyScale
-    {
-        get
-        {
-            var s = new Vector2(_localScale.X, _localScale.Y);
-            for (var p = Parent; p != null; p = p.Parent)
-            {
-                s *= new Vector2(p._localScale.X, p._localScale.Y);
-            }
-            return s;
-        }
-    }
-
-    public float WorldRotation
-    {
-        get
-        {
-            var r = _localRotation;
-            for (var p = Parent; p != null; p = p.Parent)
-            {
-                r += p._localRotation;
-            }
-            return r;
-        }
-    }
-
     public Matrix3x2 WorldMatrix
     {
         get
@@ -142,8 +115,6 @@ public sealed class GameObject
             return _world;
         }
     }
-
-    public int SiblingIndex => Parent == null ? Runtime.RootIndex(this) : Parent._children.IndexOf(this);
 
     public void SetActive(bool active)
     {
@@ -230,8 +201,6 @@ public sealed class GameObject
         component.GameObject = this;
         _components.Add(component);
     }
-
-    internal void DetachComponent(Component component) => _components.Remove(component);
 
     public T? GetComponent<T>() where T : class
     {

@@ -42,8 +42,6 @@ public sealed partial class Runtime
     /// </summary>
     public static Runtime Current => CurrentRuntime.Value ?? throw new InvalidOperationException("no runtime is active on this flow; a host must call MakeCurrent()");
 
-    public static bool HasCurrent => CurrentRuntime.Value != null;
-
     public ContentStore Content { get; }
 
     public SaveStore Saves { get; }
@@ -154,14 +152,6 @@ public sealed partial class Runtime
         }
         _needsSweep = true;
     }
-
-    public void DestroyComponent(Component c)
-    {
-        DestroyComponentState(c);
-        c.GameObject.DetachComponent(c);
-    }
-
-    internal int RootIndex(GameObject go) => _roots.IndexOf(go);
 
     internal void AddRoot(GameObject go) => _roots.Add(go);
 
@@ -307,6 +297,4 @@ public sealed partial class Runtime
             _needsSweep = false;
         }
     }
-
-    internal bool IsWalking => _walking;
 }

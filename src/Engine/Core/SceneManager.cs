@@ -15,16 +15,12 @@ public sealed class SceneManager
 
     public string? ActiveScene { get; private set; }
 
-    public string? PendingScene => _pending;
-
     /// <summary>Counts loads; objects remember the generation they were made in.</summary>
     public int Generation { get; private set; }
 
     public event Action<string>? Loaded;
 
     public void Register(string name, Action<Runtime> build) => _builders[name] = build;
-
-    public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
     /// <summary>Asks for a scene; the switch happens at the next frame. An unknown name is logged and ignored.</summary>
     public void Load(string name)

@@ -31,15 +31,4 @@ public sealed class SingletonRegistry
         _runtime.Templates.RunCreated(go);
         return component;
     }
-
-    public bool TryPeek<T>(out T? instance) where T : Component
-    {
-        if (_instances.TryGetValue(typeof(T), out var c) && !c.IsDestroyed)
-        {
-            instance = (T)c;
-            return true;
-        }
-        instance = null;
-        return false;
-    }
 }

@@ -39,8 +39,6 @@ public sealed class PointerInput
 
     public bool IsDragging => _dragging;
 
-    public GameObject? Pressed => _pressed;
-
     /// <summary>Counts presses, so callers can tell one click from the next.</summary>
     public int Presses { get; private set; }
 
@@ -49,8 +47,6 @@ public sealed class PointerInput
         Position = position;
         _down = down;
     }
-
-    public void Move(Vector2 position) => Position = position;
 
     /// <summary>
     /// Queues a press or a release that happened at a screen position since the last frame. The

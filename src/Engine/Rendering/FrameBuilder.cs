@@ -20,8 +20,6 @@ public sealed class FrameBuilder
 
     internal FrameBuilder(Runtime runtime) => _runtime = runtime;
 
-    public DrawList List => _list;
-
     /// <summary>The visible size of the canvas being drawn, in its reference pixels.</summary>
     public Vector2 CanvasVisibleSize { get; private set; } = new(960f, 640f);
 

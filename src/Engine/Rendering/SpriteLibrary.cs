@@ -49,8 +49,6 @@ public sealed class SpriteLibrary
         return sprite;
     }
 
-    public IEnumerable<SpriteAsset> Loaded => _cache.Values.OfType<SpriteAsset>();
-
     /// <summary>
     /// The frame names of sheet <paramref name="sheet"/>, in the order its sheet file lists them; empty
     /// (logged) when the sheet or its picture is missing or its sheet file cannot be read.

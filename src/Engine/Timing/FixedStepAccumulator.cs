@@ -25,8 +25,6 @@ public sealed class FixedStepAccumulator
 
     public int MaxStepsPerFrame { get; }
 
-    public double Remainder => _accumulated;
-
     /// <summary>Adds scaled time and returns how many fixed steps are due now.</summary>
     public int Add(double scaledSeconds)
     {
@@ -51,6 +49,4 @@ public sealed class FixedStepAccumulator
         }
         return steps;
     }
-
-    public void Reset() => _accumulated = 0;
 }

@@ -20,8 +20,6 @@ public sealed class GameClock
 
     public float UnscaledDeltaTime => FrameSeconds;
 
-    public float FixedDeltaTime => FixedStepSeconds;
-
     /// <summary>Scaled game time since start.</summary>
     public double Time { get; private set; }
 

@@ -18,6 +18,4 @@ public sealed class Routine
     internal Stack<IEnumerator> Stack { get; } = new();
 
     internal IWait? Waiting { get; set; }
-
-    public void Stop() => IsDone = true;
 }

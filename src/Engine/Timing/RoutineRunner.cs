@@ -16,8 +16,6 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(Runtime runtime) => _runtime = runtime;
 
-    public int Count => _running.Count + _added.Count;
-
     public Routine Start(IEnumerator body, Component? owner = null)
     {
         var routine = new Routine(body, owner);
