@@ -100,6 +100,11 @@ public static class Bench
             writes.Add(sw.Elapsed.TotalMilliseconds);
         }
         Report("  of which the two durable file writes", writes.Skip(5).ToList(), "ms", "");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Reader.saveplayerroles();
+        // Mostly the file's text and the parse that replaces the cache: the records are written straight out.
+        Console.WriteLine($"bytes allocated by one roster save of 100 roles: {GC.GetAllocatedBytesForCurrentThread() - before:N0}");
     }
 
     private static void Startup()

@@ -58,9 +58,9 @@ public sealed partial class Reader
     public static void resetplayerroles(string s) => original._playerroles = Json.Parse(s);
 
     /// <summary>
-    /// Rebuilds the roster of the current slot. A record naming a race, model or skill the tables
-    /// lack, or holding a malformed quality code, is skipped with a log line naming it; the file is
-    /// left as it is until the next real save.
+    /// Rebuilds the roster of the current slot. A record holding a value of the wrong kind, naming a
+    /// race, model or skill the tables lack, or a malformed quality code, is skipped with a log line
+    /// naming it; the file is left as it is until the next real save.
     /// </summary>
     public static void loadrolesto(List<Role> rolelist)
     {
