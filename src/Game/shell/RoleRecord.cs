@@ -197,7 +197,7 @@ public sealed class RoleRecord
         {
             return problem;
         }
-        if (Array.FindIndex(Reader.autoskills, a => a.skillid == autoskillid) < 0)
+        if (!hasautoskill(autoskillid))
         {
             return $"auto skill {autoskillid} is not in the auto-skill table";
         }
@@ -210,6 +210,18 @@ public sealed class RoleRecord
             return $"quality code \"{qualites}\" is not ten levels of the quality table";
         }
         return null;
+    }
+
+    private static bool hasautoskill(int id)
+    {
+        foreach (var a in Reader.autoskills)
+        {
+            if (a.skillid == id)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static string checkskill(string key, int id)
