@@ -8,6 +8,8 @@ namespace Wuxing.Lab;
 /// <summary>
 /// Plays one stage many times headless, in auto battle at the default speed, from the new-game
 /// roster (or the roster of slot 1 in a given save folder), and prints what each run came to.
+/// Runs are spread over worker threads, each game in its own runtime; the lines come out in run
+/// order whatever the number of workers, so the output of a seed never depends on it.
 /// </summary>
 public static class Sim
 {
@@ -21,7 +23,7 @@ public static class Sim
 
     public static int Run(string[] args)
     {
-        int stage = 1, runs = 10, seed = 1;
+        int stage = 1, runs = 10, seed = 1, jobs = Environment.ProcessorCount;
         string? dataDir = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -31,6 +33,7 @@ public static class Sim
                 case "--stage" when int.TryParse(value, CultureInfo.InvariantCulture, out stage):
                 case "--runs" when int.TryParse(value, CultureInfo.InvariantCulture, out runs):
                 case "--seed" when int.TryParse(value, CultureInfo.InvariantCulture, out seed):
+                case "--jobs" when int.TryParse(value, CultureInfo.InvariantCulture, out jobs):
                     i++;
                     break;
                 case "--data-dir" when value != null:
@@ -38,13 +41,13 @@ public static class Sim
                     i++;
                     break;
                 default:
-                    Console.Error.WriteLine($"sim: cannot use '{args[i]}' (usage: sim --stage N --runs K --seed S [--data-dir DIR])");
+                    Console.Error.WriteLine($"sim: cannot use '{args[i]}' (usage: sim --stage N --runs K --seed S [--jobs J] [--data-dir DIR])");
                     return 2;
             }
         }
-        if (stage < 1 || stage > GAMEDATA.POS_MAXID || runs < 1)
+        if (stage < 1 || stage > GAMEDATA.POS_MAXID || runs < 1 || jobs < 1)
         {
-            Console.Error.WriteLine($"sim: the stage must be 1 to {GAMEDATA.POS_MAXID} and runs at least 1");
+            Console.Error.WriteLine($"sim: the stage must be 1 to {GAMEDATA.POS_MAXID}, runs at least 1 and jobs at least 1");
             return 2;
         }
 
@@ -52,9 +55,11 @@ public static class Sim
         var stalled = 0;
         double gameSeconds = 0, wallSeconds = 0;
         long coins = 0;
+        var elapsed = Stopwatch.StartNew();
+        using var results = new RunQueue(runs, Math.Min(jobs, runs), run => PlayOnce(stage, seed + run, dataDir));
         for (var run = 0; run < runs; run++)
         {
-            var r = PlayOnce(stage, seed + run, dataDir);
+            var r = results.Take(run);
             if (r.Problem != null)
             {
                 Console.WriteLine($"stage {stage} cannot be played: {r.Problem}");
@@ -72,13 +77,18 @@ public static class Sim
             $"stage {stage}: {wins} of {runs} won, win rate {100.0 * wins / runs:F1} %, {stalled} stalled, {gameSeconds:F1} game seconds, {coins} coins earned"));
         // Timing varies from run to run, so it goes to the error stream: the standard output of two
         // runs with the same seed is the same, line for line.
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"speed: {gameSeconds / Math.Max(wallSeconds, 1e-9):F0} times real time ({wallSeconds:F2} s for {gameSeconds:F0} game seconds)"));
+        // The speed is what the whole sim achieved in real time, set-up of each game included; the
+        // battles alone took the second figure, summed over the workers.
+        var seconds = elapsed.Elapsed.TotalSeconds;
+        var workers = Math.Min(jobs, runs);
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"speed: {gameSeconds / Math.Max(seconds, 1e-9):F0} times real time ({seconds:F2} s for {gameSeconds:F0} game seconds with {workers} {(workers == 1 ? "job" : "jobs")}; the battles alone took {wallSeconds:F2} s of worker time)"));
         return 0;
     }
 
-    private sealed record Result(bool Won, bool TimedOut, int Rounds, double GameSeconds, double WallSeconds, int Coins, string? Problem);
+    internal sealed record Result(bool Won, bool TimedOut, int Rounds, double GameSeconds, double WallSeconds, int Coins, string? Problem);
 
-    private static Result PlayOnce(int stage, int seed, string? dataDir)
+    internal static Result PlayOnce(int stage, int seed, string? dataDir)
     {
         var saves = Path.Combine(Path.GetTempPath(), "wuxing-sim-" + Guid.NewGuid().ToString("N"));
         if (dataDir != null)

@@ -34,11 +34,15 @@ public sealed partial class Runtime
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Frame = new FrameBuilder(this);
         Http = options.Http ?? HttpGetStarter.Default;
+        Services = new RuntimeServices();
     }
 
     /// <summary>
     /// The runtime of the current flow. The game's singleton rule creates controllers from
     /// templates on first read, with no caller to pass a runtime, so the host publishes its runtime here.
+    /// It is kept per flow of execution (a thread, or an async flow that moves between threads), so
+    /// two hosts stepping on two threads at once each see their own; <see cref="Step"/> makes its
+    /// runtime current, so hosts stepped in turn on one thread switch with every frame.
     /// </summary>
     public static Runtime Current => CurrentRuntime.Value ?? throw new InvalidOperationException("no runtime is active on this flow; a host must call MakeCurrent()");
 
@@ -73,6 +77,9 @@ public sealed partial class Runtime
     public FrameBuilder Frame { get; }
 
     public HttpGetStarter Http { get; set; }
+
+    /// <summary>The objects the game keeps per runtime in place of class-wide state.</summary>
+    public RuntimeServices Services { get; }
 
     /// <summary>Set by the host when the player or a script asks to close the game.</summary>
     public bool QuitRequested { get; private set; }

@@ -9,8 +9,12 @@ public sealed class Background : Component
     public string imagename = "";
     public SpriteRenderer sprite;
 
-    /// <summary>The next of the stage's three closing pictures, shared by all tiles.</summary>
-    public static int cyclex;
+    /// <summary>The next of the stage's three closing pictures, shared by all tiles (of this runtime).</summary>
+    public static int cyclex
+    {
+        get => PresentationSlots.Current.cyclex;
+        set => PresentationSlots.Current.cyclex = value;
+    }
 
     public void dealimagebyX()
     {
@@ -24,8 +28,9 @@ public sealed class Background : Component
         }
         else
         {
-            imagename = pos.lastbgdatas[cyclex];
-            cyclex = (cyclex + 1) % 3;
+            var slots = PresentationSlots.Current;
+            imagename = pos.lastbgdatas[slots.cyclex];
+            slots.cyclex = (slots.cyclex + 1) % 3;
         }
         if (sprite != null)
         {

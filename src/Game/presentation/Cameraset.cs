@@ -8,7 +8,12 @@ namespace Wuxing.Game;
 /// </summary>
 public sealed class Cameraset : Component
 {
-    public static float screencale = 0.011f;
+    /// <summary>Kept per runtime: two games in one process may have screens of different sizes.</summary>
+    public static float screencale
+    {
+        get => ScreenFit.Current.screencale;
+        set => ScreenFit.Current.screencale = value;
+    }
 
     public float screenHeight;
     public float screenWidth;

@@ -12,11 +12,22 @@ public sealed class Obpool : Component
 
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Folder, string Name), string> Paths = new();
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> Keys = new(StringComparer.Ordinal);
+    // Template paths and pool keys, joined once per name so handing objects out builds no strings; the pool's own, like its queues.
+    private readonly Dictionary<(string Folder, string Name), string> _paths = [];
+    private readonly Dictionary<string, string> _keys = new(StringComparer.Ordinal);
 
-    /// <summary>The template path of a pooled object, joined once per name so handing objects out builds no strings.</summary>
-    public static string pathof(string folder, string name) => Paths.GetOrAdd((folder, name), static k => k.Folder + k.Name);
+    /// <summary>The template path of a pooled object, from the current runtime's pool.</summary>
+    public static string pathof(string folder, string name) => original.templatepath(folder, name);
+
+    public string templatepath(string folder, string name)
+    {
+        if (!_paths.TryGetValue((folder, name), out var path))
+        {
+            path = folder + name;
+            _paths.Add((folder, name), path);
+        }
+        return path;
+    }
 
     public static Obpool original => Runtime.Current.Singletons.Get<Obpool>("Prefabs/Systems/Obpool");
 
@@ -67,7 +78,11 @@ public sealed class Obpool : Component
     /// <summary>Takes an object back under its name without "(Clone)" and parks it; handing back one already parked is ignored.</summary>
     public void recycal(GameObject g)
     {
-        var key = Keys.GetOrAdd(g.Name, static n => n.Replace("(Clone)", "", StringComparison.Ordinal));
+        if (!_keys.TryGetValue(g.Name, out var key))
+        {
+            key = g.Name.Replace("(Clone)", "", StringComparison.Ordinal);
+            _keys.Add(g.Name, key);
+        }
         if (!obs.TryGetValue(key, out var queue))
         {
             queue = new Queue<GameObject>();
@@ -89,7 +104,8 @@ public sealed class Obpool : Component
         {
             return;
         }
-        var g = original.createobbyname(name, pathof("Prefabs/Effects/", name));
+        var pool = original;
+        var g = pool.createobbyname(name, pool.templatepath("Prefabs/Effects/", name));
         if (g == null)
         {
             return;

@@ -8,7 +8,12 @@ namespace Wuxing.Game;
 /// </summary>
 public sealed class SoundController : Component
 {
-    public static float ORIGINALVOLUME = 1f;
+    /// <summary>The master loudness, per runtime.</summary>
+    public static float ORIGINALVOLUME
+    {
+        get => PresentationSlots.Current.ORIGINALVOLUME;
+        set => PresentationSlots.Current.ORIGINALVOLUME = value;
+    }
 
     /// <summary>Content path of the music clip.</summary>
     public string backgroundMusic = "Sound/music_main";

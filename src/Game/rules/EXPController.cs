@@ -25,8 +25,12 @@ public static class EXPController
         "精血永久 + ",
     ];
 
-    /// <summary>The role whose work experience is being granted, so that a work level rise can recompute it.</summary>
-    public static Role temprole;
+    /// <summary>The role whose work experience is being granted, so that a work level rise can recompute it (kept per runtime).</summary>
+    public static Role temprole
+    {
+        get => RuleSlots.Current.temprole;
+        set => RuleSlots.Current.temprole = value;
+    }
 
     /// <summary>A role ten or more levels above the stage gets a tenth; two or more below gets 1.2 times.</summary>
     public static float getexprate(Role r1, Role r2) =>

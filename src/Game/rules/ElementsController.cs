@@ -4,7 +4,8 @@ namespace Wuxing.Game;
 /// The five-element calculation of one hit: an attack's power is the caster's value of the skill's
 /// element worn down by the target's elements in resistance order, then scaled by attack against
 /// defence; a cure spreads the caster's value over the target's elements. The working slots are
-/// class-wide and reused, so calculations must not interleave.
+/// reused from hit to hit; they are the current runtime's (<see cref="RuleSlots"/>), so games on
+/// other threads never write into a calculation under way.
 /// </summary>
 public static class ElementsController
 {
@@ -19,16 +20,37 @@ public static class ElementsController
     public const float curerate4 = 0.1f;
     public const float curerate5 = 0.05f;
 
-    public static Role startrole;
-    public static Role targetrole;
-    public static float originalnum = 1f;
-    public static readonly element a1 = new();
-    public static readonly element a2 = new();
-    public static readonly element d1 = new();
-    public static readonly element d2 = new();
-    public static readonly element d3 = new();
-    public static readonly element d4 = new();
-    public static readonly element d5 = new();
+    public static Role startrole
+    {
+        get => RuleSlots.Current.startrole;
+        set => RuleSlots.Current.startrole = value;
+    }
+
+    public static Role targetrole
+    {
+        get => RuleSlots.Current.targetrole;
+        set => RuleSlots.Current.targetrole = value;
+    }
+
+    public static float originalnum
+    {
+        get => RuleSlots.Current.originalnum;
+        set => RuleSlots.Current.originalnum = value;
+    }
+
+    public static element a1 => RuleSlots.Current.a1;
+
+    public static element a2 => RuleSlots.Current.a2;
+
+    public static element d1 => RuleSlots.Current.d1;
+
+    public static element d2 => RuleSlots.Current.d2;
+
+    public static element d3 => RuleSlots.Current.d3;
+
+    public static element d4 => RuleSlots.Current.d4;
+
+    public static element d5 => RuleSlots.Current.d5;
 
     // Resistance order for skill element E (1..5): the element E generates, the one controlling E, E, the one E controls, the one generating E.
     private static readonly int[][] Order =
@@ -57,8 +79,6 @@ public static class ElementsController
         [0.1f, 0.4f, 0.05f, 0.2f, 0.6f],
         [0.6f, 0.1f, 0.4f, 0.05f, 0.2f],
     ];
-
-    private static readonly element[] D = [d1, d2, d3, d4, d5];
 
     private static bool IsElement(int e) => e is >= 1 and <= 5;
 
@@ -95,7 +115,9 @@ public static class ElementsController
         }
     }
 
-    public static void makeelementsbyattack(element e)
+    public static void makeelementsbyattack(element e) => makeelementsbyattack(RuleSlots.Current, e);
+
+    private static void makeelementsbyattack(RuleSlots w, element e)
     {
         if (!IsElement(e.id))
         {
@@ -104,17 +126,21 @@ public static class ElementsController
         var order = Order[e.id - 1];
         for (var k = 0; k < 5; k++)
         {
-            D[k].id = order[k];
+            w.D[k].id = order[k];
         }
     }
 
-    public static void makeelementbyskill(Role a, Skill s, Role b)
+    public static void makeelementbyskill(Role a, Skill s, Role b) => makeelementbyskill(RuleSlots.Current, a, s, b);
+
+    private static void makeelementbyskill(RuleSlots w, Role a, Skill s, Role b)
     {
+        var a1 = w.a1;
+        var a2 = w.a2;
         a1.id = s.elementtype1;
         a2.id = s.elementtype2;
         makeelementnumber(a, a1);
         makeelementnumber(a, a2);
-        originalnum = a1.number * s.rate;
+        w.originalnum = a1.number * s.rate;
         if (a.campid == GAMEDATA.CAMP_SELF)
         {
             EXPController.giveexp(a, a1.number * s.rate, b);
@@ -124,30 +150,38 @@ public static class ElementsController
 
     public static float makeattack(Role a, Skill s, Role b)
     {
-        startrole = a;
-        targetrole = b;
-        makeelementbyskill(a, s, b);
-        makeelementsbyattack(a1);
+        // The slots are read once: the whole calculation runs in this runtime.
+        var w = RuleSlots.Current;
+        var a1 = w.a1;
+        var d = w.D;
+        w.startrole = a;
+        w.targetrole = b;
+        makeelementbyskill(w, a, s, b);
+        makeelementsbyattack(w, a1);
         for (var k = 0; k < 5; k++)
         {
-            makeelementnumber(b, D[k]);
+            makeelementnumber(b, d[k]);
         }
         for (var k = 0; k < 5; k++)
         {
-            makeattackeffectnumber(a1, D[k]);
+            makeattackeffectnumber(w, a1, d[k]);
         }
         a1.number *= getattrbuterate(a, s, b) * s.rate;
-        a1.number += originalnum * (a.autoskill.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_ELEDAMAGE) - b.autoskill.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_ELEREDUCE));
+        a1.number += w.originalnum * (a.autoskill.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_ELEDAMAGE) - b.autoskill.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_ELEREDUCE));
         if (a1.number > -1f && a1.number < 1f)
         {
-            a1.number = MathF.Max(1f, originalnum * 0.1f);
+            a1.number = MathF.Max(1f, w.originalnum * 0.1f);
         }
         return a1.number;
     }
 
     /// <summary>One resistance step; the target's work experience is granted before the power test, so a spent attack still trains it.</summary>
-    public static float makeattackeffectnumber(element e1, element e2)
+    public static float makeattackeffectnumber(element e1, element e2) => makeattackeffectnumber(RuleSlots.Current, e1, e2);
+
+    private static float makeattackeffectnumber(RuleSlots w, element e1, element e2)
     {
+        var targetrole = w.targetrole;
+        var startrole = w.startrole;
         if (targetrole.campid == GAMEDATA.CAMP_SELF)
         {
             EXPController.giveworkexp(targetrole, skillrate(startrole) * MathF.Min(e1.number, e2.number), e2.id, startrole);
@@ -215,27 +249,33 @@ public static class ElementsController
 
     public static float makecure(Role a, Skill s, Role b)
     {
-        startrole = a;
-        targetrole = b;
-        makeelementbyskill(a, s, b);
-        makeelementsbyattack(a1);
+        var w = RuleSlots.Current;
+        var a1 = w.a1;
+        var d = w.D;
+        w.startrole = a;
+        w.targetrole = b;
+        makeelementbyskill(w, a, s, b);
+        makeelementsbyattack(w, a1);
         for (var k = 0; k < 5; k++)
         {
-            makeelementnumber(b, D[k]);
+            makeelementnumber(b, d[k]);
         }
         var total = 0f;
         for (var k = 0; k < 5; k++)
         {
-            total += makecureeffectnumber(a1, D[k]);
+            total += makecureeffectnumber(w, a1, d[k]);
         }
         return total * s.rate;
     }
 
-    public static float makecureeffectnumber(element e1, element e2)
+    public static float makecureeffectnumber(element e1, element e2) => makecureeffectnumber(RuleSlots.Current, e1, e2);
+
+    private static float makecureeffectnumber(RuleSlots w, element e1, element e2)
     {
+        var startrole = w.startrole;
         if (startrole.campid == GAMEDATA.CAMP_SELF)
         {
-            EXPController.giveworkexp(targetrole, skillrate(startrole) * MathF.Min(e1.number, e2.number), e2.id, startrole);
+            EXPController.giveworkexp(w.targetrole, skillrate(startrole) * MathF.Min(e1.number, e2.number), e2.id, startrole);
         }
         if (e1.number <= 0.1f)
         {

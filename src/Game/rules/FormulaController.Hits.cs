@@ -5,9 +5,6 @@ namespace Wuxing.Game;
 
 public sealed partial class FormulaController
 {
-    // The three weighted entries of a hit-result roll, reused so a hit allocates nothing of its own.
-    private static readonly Vector2[] ResultWeights = new Vector2[3];
-
     /// <summary>Resolves one hit of skill <paramref name="s"/> by a on b: a cure heals, an attack rolls and deals damage.</summary>
     public static void dealhit(Role a, Skill s, Role b)
     {
@@ -81,10 +78,11 @@ public sealed partial class FormulaController
             criticalcode = GAMEDATA.HITRESULT_SPELLCRITICAL;
             blockcode = GAMEDATA.HITRESULT_SPELLBLOCK;
         }
-        ResultWeights[0] = new Vector2(criticalcode, critical);
-        ResultWeights[1] = new Vector2(blockcode, block);
-        ResultWeights[2] = new Vector2(GAMEDATA.HITRESULT_NONE, 100f - critical - block);
-        return (int)getrandbyweight(ResultWeights);
+        var weights = RuleSlots.Current.ResultWeights;
+        weights[0] = new Vector2(criticalcode, critical);
+        weights[1] = new Vector2(blockcode, block);
+        weights[2] = new Vector2(GAMEDATA.HITRESULT_NONE, 100f - critical - block);
+        return (int)getrandbyweight(weights);
     }
 
     private static float Share(float part, float whole) => whole == 0f ? 0f : 40f * part / whole;

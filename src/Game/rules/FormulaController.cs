@@ -10,8 +10,6 @@ namespace Wuxing.Game;
 /// </summary>
 public sealed partial class FormulaController : Component
 {
-    private static readonly List<int> WorkingOrder = new(10);
-
     public static FormulaController original => Runtime.Current.Singletons.Get<FormulaController>("Prefabs/Systems/FormulaController");
 
     private static IRandomService Random => Runtime.Current.Random;
@@ -48,8 +46,9 @@ public sealed partial class FormulaController : Component
 
     public static float getrandbyweight(List<Vector2> v) => v == null ? 0f : getrandbyweight(v.ToArray());
 
-    private static Vector2[] q1;
-    private static Vector2[] q2;
+    // The two shared weight tables of the game constants as points, converted once for the process: they never change.
+    private static readonly Vector2[] Q1Points = ToPoints(GAMEDATA.getrandq1());
+    private static readonly Vector2[] Q2Points = ToPoints(GAMEDATA.getrandq2());
 
     /// <summary>The same over the (value, weight) pair tables of the game constants; the two shared tables are converted once.</summary>
     public static float getrandbyweight(float[][] pairs)
@@ -60,11 +59,11 @@ public sealed partial class FormulaController : Component
         }
         if (ReferenceEquals(pairs, GAMEDATA.getrandq1()))
         {
-            return getrandbyweight(q1 ??= ToPoints(pairs));
+            return getrandbyweight(Q1Points);
         }
         if (ReferenceEquals(pairs, GAMEDATA.getrandq2()))
         {
-            return getrandbyweight(q2 ??= ToPoints(pairs));
+            return getrandbyweight(Q2Points);
         }
         return getrandbyweight(ToPoints(pairs));
     }
@@ -82,14 +81,15 @@ public sealed partial class FormulaController : Component
     /// <summary>The same values in random order: each slot in turn takes a uniformly drawn value of those left.</summary>
     public static int[] getrandbyrandorder(int[] orderdata)
     {
-        WorkingOrder.Clear();
-        WorkingOrder.AddRange(orderdata);
+        var left = RuleSlots.Current.WorkingOrder;
+        left.Clear();
+        left.AddRange(orderdata);
         var result = new int[orderdata.Length];
         for (var i = 0; i < result.Length; i++)
         {
-            var k = Random.Range(0, WorkingOrder.Count);
-            result[i] = WorkingOrder[k];
-            WorkingOrder.RemoveAt(k);
+            var k = Random.Range(0, left.Count);
+            result[i] = left[k];
+            left.RemoveAt(k);
         }
         return result;
     }

@@ -230,7 +230,6 @@ public static class GAMEDATA
     private static float[][] randq1;
     private static float[][] randq2;
     private static int[][] randomqualitys;
-    private static float _camerascale = 100f;
 
     public static bool isinitrandq1 { get; private set; }
 
@@ -293,17 +292,18 @@ public static class GAMEDATA
         }
     }
 
-    /// <summary>The screen-fit factor, computed from the screen size on the first read that finds it above 99.</summary>
+    /// <summary>The screen-fit factor of the current runtime, computed from its screen size on the first read that finds it above 99.</summary>
     public static float camerascale
     {
         get
         {
-            if (_camerascale > 99f)
+            var fit = ScreenFit.Current;
+            if (fit.camerascale > 99f)
             {
                 var screen = Runtime.Current.Screen;
-                _camerascale = MathF.Min(screen.Width / STANDARD_WIDTH, screen.Height / STANDARD_HEIGHTH);
+                fit.camerascale = MathF.Min(screen.Width / STANDARD_WIDTH, screen.Height / STANDARD_HEIGHTH);
             }
-            return _camerascale;
+            return fit.camerascale;
         }
     }
 }

@@ -13,18 +13,10 @@ namespace Wuxing.Game;
 /// </summary>
 public static class JsonReader
 {
-    public static string suffix = ".ele";
+    public const string suffix = ".ele";
 
-    private static readonly Dictionary<string, Func<JsonNode, string>> Validators = new(StringComparer.Ordinal);
-
-    /// <summary>A check a save file of the name must pass to be used; it returns the problem or null.</summary>
-    public static void setvalidator(string name, Func<JsonNode, string> validate)
-    {
-        lock (Validators)
-        {
-            Validators[name] = validate;
-        }
-    }
+    /// <summary>A check a save file of the name must pass to be used in the current runtime; it returns the problem or null.</summary>
+    public static void setvalidator(string name, Func<JsonNode, string> validate) => SaveChecks.Current.Set(name, validate);
 
     /// <summary>The parsed packaged asset at a full "DATA/…" path; a missing or broken asset is logged and gives null.</summary>
     public static JsonNode read(string filepath)
@@ -112,12 +104,7 @@ public static class JsonReader
         {
             return "the file holds null";
         }
-        Func<JsonNode, string> validate;
-        lock (Validators)
-        {
-            Validators.TryGetValue(name, out validate);
-        }
-        return validate?.Invoke(node);
+        return SaveChecks.Current.Find(name)?.Invoke(node);
     }
 
     /// <summary>Joins the compact JSON of each element as "[a,b,…]", the form every table file is written in.</summary>

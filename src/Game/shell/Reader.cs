@@ -5,24 +5,25 @@ using Wuxing.Engine;
 namespace Wuxing.Game;
 
 /// <summary>
-/// The game's reader and writer of tables and saves. Its operations and caches are class-wide:
-/// each table is parsed once, on first use, and served from memory for the rest of the run; only
-/// the slot table cache is replaced at run time, by the saves themselves.
+/// The game's reader and writer of tables and saves. Its operations are class-wide and its caches
+/// are the runtime's reader's: each table is parsed once, on first use, and served from memory for
+/// the rest of the run; only the slot table cache is replaced at run time, by the saves themselves.
 /// </summary>
 public sealed partial class Reader : Component
 {
     private JsonNode _playerinfo;
     private JsonNode _playerinfo_original;
 
-    static Reader()
+    /// <summary>The shapes the game's own save files must have; every runtime's save checks start with these.</summary>
+    internal static void addsavechecks(SaveChecks checks)
     {
-        JsonReader.setvalidator("PLAYERINFO", node => CheckRows(node, "PLAYERINFO", r => readslot(r, new Playerinfo())));
-        JsonReader.setvalidator("INFO", node => CheckRows(node, "INFO", r => INFO.read(r)));
-        JsonReader.setvalidator("SHOPINFO", node => CheckRows(node, "SHOPINFO", r => ITEM.read(r)));
-        JsonReader.setvalidator("FRESHROLES", node => CheckRows(node, "FRESHROLES", r => FRESHROLE.read(r)));
-        JsonReader.setvalidator("PLAYERROLES", node => node is JsonArray ? null : "expected a JSON array of role records");
-        JsonReader.setvalidator("FRESHINGROLES", node => node is JsonArray ? null : "expected a JSON array of role records");
-        JsonReader.setvalidator("VERSION", node => node is JsonObject o && Json.TryReadInt(o["version"], out _) ? null : "expected {\"version\": <integer>}");
+        checks.Set("PLAYERINFO", node => CheckRows(node, "PLAYERINFO", r => readslot(r, new Playerinfo())));
+        checks.Set("INFO", node => CheckRows(node, "INFO", r => INFO.read(r)));
+        checks.Set("SHOPINFO", node => CheckRows(node, "SHOPINFO", r => ITEM.read(r)));
+        checks.Set("FRESHROLES", node => CheckRows(node, "FRESHROLES", r => FRESHROLE.read(r)));
+        checks.Set("PLAYERROLES", node => node is JsonArray ? null : "expected a JSON array of role records");
+        checks.Set("FRESHINGROLES", node => node is JsonArray ? null : "expected a JSON array of role records");
+        checks.Set("VERSION", node => node is JsonObject o && Json.TryReadInt(o["version"], out _) ? null : "expected {\"version\": <integer>}");
     }
 
     public static Reader original => Runtime.Current.Singletons.Get<Reader>("Prefabs/Systems/Reader");

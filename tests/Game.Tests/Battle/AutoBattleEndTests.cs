@@ -9,7 +9,6 @@ namespace Wuxing.Game.Tests.Battle;
 /// Auto battle always comes to an end: the party does not march past an enemy it cannot strike,
 /// and an enemy behind its opponent goes round to where it can strike, so neither chases the other for ever.
 /// </summary>
-[Collection(RuleSlots.Name)]
 public sealed class AutoBattleEndTests
 {
     private const int MaxRounds = 100;

@@ -6,7 +6,6 @@ namespace Wuxing.Game.Tests.Battle;
 /// Buying a stage enemy and dismissing one's own role between rounds, on a battle laid out by hand:
 /// the starting roster on the field with the party marker at column 3, and stage 1's enemies.
 /// </summary>
-[Collection(Wuxing.Game.Tests.Rules.RuleSlots.Name)]
 public sealed class BattlePurchaseTests : IDisposable
 {
     private const int TeamX = 3;

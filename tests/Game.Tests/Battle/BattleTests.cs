@@ -1,11 +1,9 @@
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
-using Wuxing.Game.Tests.Rules;
 
 namespace Wuxing.Game.Tests.Battle;
 
 /// <summary>Whole battles, headless, through the same scene, animators, clip events, flyers and pools as the window.</summary>
-[Collection(RuleSlots.Name)]
 public sealed class BattleTests : IDisposable
 {
     private readonly GameWorld _game = new(seed: 7);

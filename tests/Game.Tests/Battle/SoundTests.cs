@@ -1,9 +1,7 @@
-using Wuxing.Game.Tests.Rules;
 
 namespace Wuxing.Game.Tests.Battle;
 
 /// <summary>What the player hears in a battle, and what each of the two switches silences.</summary>
-[Collection(RuleSlots.Name)]
 public sealed class SoundTests : IDisposable
 {
     private readonly GameWorld _game = new(seed: 7);

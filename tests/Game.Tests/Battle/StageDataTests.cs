@@ -1,10 +1,8 @@
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
-using Wuxing.Game.Tests.Rules;
 
 namespace Wuxing.Game.Tests.Battle;
 
-[Collection(RuleSlots.Name)]
 public sealed class StageDataTests
 {
     public static TheoryData<int> Stages() => [.. Enumerable.Range(1, GAMEDATA.POS_MAXID)];

@@ -1,5 +1,4 @@
 using Wuxing.Engine;
-using Wuxing.Game.Tests.Rules;
 
 namespace Wuxing.Game.Tests.Battle;
 
@@ -7,7 +6,6 @@ namespace Wuxing.Game.Tests.Battle;
 /// A battle waits on clip events: a flyer that never ends, or an effect that never goes back to the
 /// pool, stalls the round or leaks. Every authored flyer and effect is checked here.
 /// </summary>
-[Collection(RuleSlots.Name)]
 public sealed class TemplateEventTests : IDisposable
 {
     private readonly GameWorld _game = new();

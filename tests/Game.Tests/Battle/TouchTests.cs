@@ -1,11 +1,9 @@
 using System.Numerics;
 using Wuxing.Engine;
-using Wuxing.Game.Tests.Rules;
 
 namespace Wuxing.Game.Tests.Battle;
 
 /// <summary>Touching roles on the battlefield through the pointer, as a player's finger does.</summary>
-[Collection(RuleSlots.Name)]
 public sealed class TouchTests : IDisposable
 {
     private readonly GameWorld _game = new(seed: 7);

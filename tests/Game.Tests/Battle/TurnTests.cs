@@ -5,7 +5,6 @@ using Wuxing.Game.Tests.Rules;
 namespace Wuxing.Game.Tests.Battle;
 
 /// <summary>The turn passes exactly once per finished action: directly, or by the last gate to clear.</summary>
-[Collection(RuleSlots.Name)]
 public sealed class TurnTests : IDisposable
 {
     private readonly Arena _arena = new();
@@ -135,7 +134,6 @@ public sealed class TurnTests : IDisposable
 }
 
 /// <summary>A whole action on hand-made roles: casts, flyers and the gate that waits for both.</summary>
-[Collection(RuleSlots.Name)]
 public sealed class ActionTests : IDisposable
 {
     private readonly Arena _arena = new();

@@ -4,16 +4,6 @@ using Wuxing.Engine;
 namespace Wuxing.Game.Tests.Rules;
 
 /// <summary>
-/// The element calculation, the hit roll and work growth keep class-wide working slots (the game
-/// runs on one thread), so the tests that drive them run one at a time and never beside a battle.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class RuleSlots
-{
-    public const string Name = "rule slots";
-}
-
-/// <summary>
 /// A headless game with hand-made roles: every attribute of a role's real layer is set by the test
 /// (the others start at 0), and its auto skill holds exactly the effects the test names.
 /// </summary>

@@ -5,7 +5,6 @@ namespace Wuxing.Game.Tests.Rules;
 /// conversions in their fixed order, each reading the layer as the steps before left it; and the
 /// target-choice scores summed over every effect.
 /// </summary>
-[Collection(RuleSlots.Name)]
 public sealed class AutoSkillTests : IDisposable
 {
     private readonly Arena _arena = new();

@@ -6,7 +6,6 @@ namespace Wuxing.Game.Tests.Rules;
 /// amount of a cure, spread over the target's elements. Both roles are the enemy's, so no
 /// experience is handed out and a role's attributes stay exactly as the test set them.
 /// </summary>
-[Collection(RuleSlots.Name)]
 public sealed class ElementTests : IDisposable
 {
     private readonly Arena _arena = new();

@@ -7,7 +7,6 @@ namespace Wuxing.Game.Tests.Rules;
 /// and growth rate in the expected values is written here: level rises, the experience factor of
 /// the stage, work grants, work level rises and the work layer they build.
 /// </summary>
-[Collection(RuleSlots.Name)]
 public sealed class ExperienceTests : IDisposable
 {
     // Level table rows 0 to 4 (experience, work experience, level growth, work growth); rows 5 to 100

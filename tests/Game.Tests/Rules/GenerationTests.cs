@@ -8,7 +8,6 @@ namespace Wuxing.Game.Tests.Rules;
 /// with. Weighted draws are scripted at the edges of the spans: a draw r picks the entry i with
 /// start(i) &lt; r ≤ start(i + 1), and r is drawn from [0.01, total + 0.01].
 /// </summary>
-[Collection(RuleSlots.Name)]
 public sealed class GenerationTests : IDisposable
 {
     private readonly Arena _arena = new();

@@ -6,7 +6,6 @@ namespace Wuxing.Game.Tests.Rules;
 /// The battlefield grid: cells from world positions, the battle area and the bench, the party's
 /// advance test, and walks that end on their cell.
 /// </summary>
-[Collection(RuleSlots.Name)]
 public sealed class GridTests : IDisposable
 {
     private readonly Arena _arena = new();

@@ -7,7 +7,6 @@ namespace Wuxing.Game.Tests.Rules;
 /// the hp change and floating text each outcome gives. The roll is scripted, so every outcome is
 /// reached on purpose; both roles are the enemy's, so no experience changes their attributes.
 /// </summary>
-[Collection(RuleSlots.Name)]
 public sealed class HitTests : IDisposable
 {
     private readonly Arena _arena = new();

@@ -6,7 +6,6 @@ namespace Wuxing.Game.Tests.Rules;
 /// A role's own battle operations: hp changes kept within [-1, max hp] with a single death, the
 /// revival draw whose one value serves both revival effects, its choice of targets and its facing.
 /// </summary>
-[Collection(RuleSlots.Name)]
 public sealed class RoleTests : IDisposable
 {
     private readonly Arena _arena = new();

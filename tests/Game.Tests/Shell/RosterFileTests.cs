@@ -5,7 +5,6 @@ using Wuxing.Engine;
 namespace Wuxing.Game.Tests;
 
 /// <summary>The roster file holds every slot's roles; a save rewrites only the current slot's records.</summary>
-[Collection(Wuxing.Game.Tests.Rules.RuleSlots.Name)]
 public sealed class RosterFileTests : IDisposable
 {
     private readonly GameWorld _game = new();

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
 using Wuxing.Game.Tests.Battle;
-using Wuxing.Game.Tests.Rules;
 
 namespace Wuxing.Game.Tests;
 
@@ -10,7 +9,6 @@ namespace Wuxing.Game.Tests;
 /// current game into one from the main screen, loading it back in a later run, and losing a
 /// battle while playing one. Every press goes through the pointer at the control's place.
 /// </summary>
-[Collection(RuleSlots.Name)]
 public sealed class SaveSlotTests : IDisposable
 {
     private readonly GameWorld _game = new(seed: 7);
