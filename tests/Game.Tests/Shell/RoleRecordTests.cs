@@ -8,7 +8,6 @@ namespace Wuxing.Game.Tests;
 /// were made (so saves on players' machines keep their exact form), read back into the same roles,
 /// and refused with the key named when a value is malformed.
 /// </summary>
-[Collection(Wuxing.Game.Tests.Rules.RuleSlots.Name)]
 public sealed class RoleRecordTests : IDisposable
 {
     private readonly GameWorld _game = new();
