@@ -35,7 +35,7 @@ public static class Program
             return DesktopExitCodes.Ok;
         }
 
-        var log = new Log(new ConsoleLogSink());
+        var log = new Log(new ConsoleLogSink(debug: Environment.GetEnvironmentVariable("WUXING_DEBUG") is { Length: > 0 } d && d != "0"));
         var fontLoad = ChineseFont.LoadAsync(options.Font, log);
         // The title screen's pictures decode beside the rest of start-up.
         PictureDecoder.Start([Path.Combine(ContentStore.DefaultRoot, "Sprites", "Title"), Path.Combine(ContentStore.DefaultRoot, "Sprites", "UI")]);

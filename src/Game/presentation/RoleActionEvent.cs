@@ -42,7 +42,8 @@ public sealed class RoleActionEvent : ShakeEvents
         }
         if (r.isrelive())
         {
-            Runtime.Log.Line("信春哥！");
+            // The developers' old cheer for a role that gets up again; the player sees the revival itself.
+            Runtime.Log.Debug("信春哥！");
         }
         else if (r.campid != GAMEDATA.CAMP_SELF)
         {

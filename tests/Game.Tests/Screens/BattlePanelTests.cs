@@ -95,4 +95,21 @@ public sealed class BattlePanelTests : IDisposable
 
         Assert.True(BarShown(), "the revived role has no hp bar");
     }
+
+    [Fact]
+    public void A_revival_cheers_in_the_developers_log_and_not_on_the_players_console()
+    {
+        var r = First(GAMEDATA.CAMP_ENEMY);
+        r.autoskill = Reader.autoskills.First(a => a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_RELIVE_HP30) > 0f);
+        r.changehp(-100000);
+        // A draw of 0 revives a role that can revive at all.
+        _game.Runtime.Random = ScriptedRandom.Floats(0f).ThenSeeded(7);
+        var log = _game.Host.LogSink;
+
+        r.GameObject.GetComponentInChildren<RoleActionEvent>()!.die();
+
+        Assert.Contains(r, ActionController.original.rolelistreliving);
+        Assert.Contains("信春哥！", log.DebugLines);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("信春哥"));
+    }
 }
