@@ -28,6 +28,12 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        // Before anything else starts: with nowhere to show the window, say so and stop.
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return DesktopExitCodes.NoDisplay;
+        }
         if (options.EmptyWindow)
         {
             using var empty = new EmptyWindowGame(options);
