@@ -112,4 +112,23 @@ public sealed class BattlePanelTests : IDisposable
         Assert.Contains("信春哥！", log.DebugLines);
         Assert.DoesNotContain(log.Lines, l => l.Contains("信春哥"));
     }
+
+    [Theory]
+    [InlineData(7, "钱币+7铜")]
+    [InlineData(305, "钱币+3银5铜")]
+    [InlineData(12345, "钱币+1金23银45铜")]
+    [InlineData(20000, "钱币+2金0银0铜")]
+    public void A_fallen_enemy_drops_its_coins_with_a_text_in_gold_silver_and_copper(int drop, string text)
+    {
+        var r = First(GAMEDATA.CAMP_ENEMY);
+        r.autoskill = new AutoSkill();
+        r.dropcoin = drop;
+        var coin = GameMaster.original.player.coin;
+        r.changehp(-100000);
+
+        r.GameObject.GetComponentInChildren<RoleActionEvent>()!.die();
+
+        Assert.Equal(coin + drop, GameMaster.original.player.coin);
+        Assert.Contains(text, BattleController.original.BIManager.infoqueue.Select(i => i.info));
+    }
 }
