@@ -28,6 +28,9 @@ public static class DisplayCheck
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr SdlGetString();
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate uint SdlWasInit(uint flags);
+
     /// <summary>
     /// The message to show when the window would be invisible, or null when it will be seen (or the
     /// question cannot be asked, in which case the window is left to try). A driver the user named
@@ -53,7 +56,11 @@ public static class DisplayCheck
         return Array.IndexOf(Invisible, driver.ToLowerInvariant()) >= 0 ? NoDisplayMessage : null;
     }
 
-    /// <summary>Starts the video layer just long enough to read its driver's name; null when it cannot start (with its error) or cannot be found.</summary>
+    /// <summary>
+    /// The video layer's driver name; null when it cannot start (with its error) or cannot be found.
+    /// Asked once the window exists, when the layer is already up, this is a plain question; asked
+    /// before, it starts the layer just long enough to answer, which costs a display connection.
+    /// </summary>
     private static string? VideoDriver(out string? error)
     {
         error = null;
@@ -63,11 +70,16 @@ public static class DisplayCheck
         }
         var init = Export<SdlInit>(lib, "SDL_Init");
         var quit = Export<SdlQuitSubSystem>(lib, "SDL_QuitSubSystem");
+        var wasInit = Export<SdlWasInit>(lib, "SDL_WasInit");
         var current = Export<SdlGetString>(lib, "SDL_GetCurrentVideoDriver");
         var lastError = Export<SdlGetString>(lib, "SDL_GetError");
-        if (init == null || quit == null || current == null)
+        if (init == null || quit == null || current == null || wasInit == null)
         {
             return null;
+        }
+        if ((wasInit(InitVideo) & InitVideo) != 0)
+        {
+            return Marshal.PtrToStringUTF8(current());
         }
         if (init(InitVideo) != 0)
         {

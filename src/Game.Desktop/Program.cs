@@ -28,15 +28,13 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        // Before anything else starts: with nowhere to show the window, say so and stop.
-        if (DisplayCheck.Problem() is { } noDisplay)
-        {
-            Console.Error.WriteLine(noDisplay);
-            return DesktopExitCodes.NoDisplay;
-        }
         if (options.EmptyWindow)
         {
             using var empty = new EmptyWindowGame(options);
+            if (NoDisplay())
+            {
+                return DesktopExitCodes.NoDisplay;
+            }
             empty.Run();
             return DesktopExitCodes.Ok;
         }
@@ -64,7 +62,25 @@ public static class Program
             return DesktopExitCodes.NoFont;
         }
         using var host = new DesktopHost(options, runtime, font, Title);
+        if (NoDisplay())
+        {
+            return DesktopExitCodes.NoDisplay;
+        }
         host.Run();
         return host.ExitCode;
+    }
+
+    /// <summary>
+    /// Asked once the window is made and before it runs: with nowhere to show it, say so and stop
+    /// rather than play on unseen. Asking then costs nothing, the video layer being up already.
+    /// </summary>
+    private static bool NoDisplay()
+    {
+        if (DisplayCheck.Problem() is not { } problem)
+        {
+            return false;
+        }
+        Console.Error.WriteLine(problem);
+        return true;
     }
 }
