@@ -13,4 +13,7 @@ public static class DesktopExitCodes
 
     /// <summary>A script step failed (a control never appeared).</summary>
     public const int ScriptFailed = 4;
+
+    /// <summary>No display to show the window on.</summary>
+    public const int NoDisplay = 5;
 }

@@ -71,10 +71,17 @@ public sealed class FontLocator
             {
                 return candidate.Path;
             }
-            // Missing system paths are the normal case and not worth a line; a named font that fails is.
-            if (candidate.Source != "system" || _lookups.FileExists(candidate.Path))
+            // A font the player named that fails is worth a line. The ones the search tries on its
+            // own (fontconfig's Latin default, the usual paths) fail as a matter of course, so they
+            // are only developer lines; missing system paths are not worth even that.
+            var message = $"font {candidate.Path} (from {candidate.Source}) is not used: {problem}";
+            if (candidate.Source is "--font" or EnvironmentVariable)
             {
-                log?.Line($"font {candidate.Path} (from {candidate.Source}) is not used: {problem}");
+                log?.Line(message);
+            }
+            else if (candidate.Source != "system" || _lookups.FileExists(candidate.Path))
+            {
+                log?.Debug(message);
             }
         }
         return null;

@@ -21,6 +21,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     /// <summary>A working backend, or the silent one (after one log line) when there is no usable device.</summary>
     public static IAudioBackend Create(Log log)
     {
+        AlsaQuiet.Install();
         try
         {
             // Making and starting a short silent sound opens the device now rather than at the first click.
@@ -34,7 +35,10 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         catch (Exception e)
         {
             // Any failure here (no hardware, no OpenAL library, a driver error) means silence, never a crash.
-            log.Line($"audio: no sound device ({e.GetType().Name}: {e.Message}); the game runs silent");
+            // One short line for the player; the exception's own words (which point at console
+            // output that is no longer printed) are for the developers.
+            log.Line("audio: no sound device; the game runs silent");
+            log.Debug($"audio: {e.GetType().Name}: {e.Message}");
             return new NullAudioBackend();
         }
     }

@@ -31,11 +31,15 @@ public static class Program
         if (options.EmptyWindow)
         {
             using var empty = new EmptyWindowGame(options);
+            if (NoDisplay())
+            {
+                return DesktopExitCodes.NoDisplay;
+            }
             empty.Run();
             return DesktopExitCodes.Ok;
         }
 
-        var log = new Log(new ConsoleLogSink());
+        var log = new Log(new ConsoleLogSink(debug: Environment.GetEnvironmentVariable("WUXING_DEBUG") is { Length: > 0 } d && d != "0"));
         var fontLoad = ChineseFont.LoadAsync(options.Font, log);
         // The title screen's pictures decode beside the rest of start-up.
         PictureDecoder.Start([Path.Combine(ContentStore.DefaultRoot, "Sprites", "Title"), Path.Combine(ContentStore.DefaultRoot, "Sprites", "UI")]);
@@ -58,7 +62,25 @@ public static class Program
             return DesktopExitCodes.NoFont;
         }
         using var host = new DesktopHost(options, runtime, font, Title);
+        if (NoDisplay())
+        {
+            return DesktopExitCodes.NoDisplay;
+        }
         host.Run();
         return host.ExitCode;
+    }
+
+    /// <summary>
+    /// Asked once the window is made and before it runs: with nowhere to show it, say so and stop
+    /// rather than play on unseen. Asking then costs nothing, the video layer being up already.
+    /// </summary>
+    private static bool NoDisplay()
+    {
+        if (DisplayCheck.Problem() is not { } problem)
+        {
+            return false;
+        }
+        Console.Error.WriteLine(problem);
+        return true;
     }
 }

@@ -77,7 +77,9 @@ public sealed class FontLocatorTests
         var log = new MemoryLogSink();
 
         Assert.Equal(Noto, Locator().Locate(null, new Log(log)));
-        Assert.Contains(log.Lines, l => l.Contains(DejaVu) && l.Contains("no Chinese glyphs"));
+        // Passing over fontconfig's Latin default is the search working, not news for the player.
+        Assert.Contains(log.DebugLines, l => l.Contains(DejaVu) && l.Contains("no Chinese glyphs"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains(DejaVu));
     }
 
     [Fact]

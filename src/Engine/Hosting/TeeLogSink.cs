@@ -8,4 +8,10 @@ public sealed class TeeLogSink(ILogSink first, ILogSink second) : ILogSink
         first.Write(line);
         second.Write(line);
     }
+
+    public void WriteDebug(string line)
+    {
+        first.WriteDebug(line);
+        second.WriteDebug(line);
+    }
 }

@@ -1,7 +1,18 @@
 namespace Wuxing.Engine;
 
-/// <summary>Writes to stderr, so scripted runs can keep stdout for their own output.</summary>
-public sealed class ConsoleLogSink : ILogSink
+/// <summary>
+/// Writes to stderr, so scripted runs can keep stdout for their own output. Developer lines are
+/// written only when asked for (<c>WUXING_DEBUG=1</c> in the window).
+/// </summary>
+public sealed class ConsoleLogSink(bool debug = false) : ILogSink
 {
     public void Write(string line) => Console.Error.WriteLine(line);
+
+    public void WriteDebug(string line)
+    {
+        if (debug)
+        {
+            Console.Error.WriteLine("debug: " + line);
+        }
+    }
 }

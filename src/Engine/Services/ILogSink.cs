@@ -4,4 +4,9 @@ namespace Wuxing.Engine;
 public interface ILogSink
 {
     void Write(string line);
+
+    /// <summary>A developer's line: kept where a developer looks, never put in front of the player. Dropped unless a sink wants it.</summary>
+    void WriteDebug(string line)
+    {
+    }
 }

@@ -1,8 +1,9 @@
 namespace Wuxing.Engine;
 
 /// <summary>
-/// The game's log: free text lines, no levels. What matters is that a line names the
-/// file or object involved, so a player's report can be traced.
+/// The game's log: free text lines. What matters is that a line names the file or object
+/// involved, so a player's report can be traced. Lines meant only for the game's developers go
+/// through <see cref="Debug"/>, which the player's console leaves out.
 /// </summary>
 public sealed class Log
 {
@@ -18,6 +19,8 @@ public sealed class Log
     public static Log Null { get; } = new(new DiscardSink());
 
     public void Line(string text) => _sink.Write(text);
+
+    public void Debug(string text) => _sink.WriteDebug(text);
 
     private sealed class DiscardSink : ILogSink
     {

@@ -181,7 +181,8 @@ public sealed partial class RoundController : Component
     /// <summary>
     /// Buys enemy <paramref name="r"/> of the battle list <paramref name="l"/> between rounds: onto the
     /// first free cell of the battle area where it fights for the player from the next round, or onto
-    /// the bench when the battle area is full. Shortages are told as floating texts over the role.
+    /// the bench when the battle area is full. What happened is told as floating texts over the role:
+    /// who joined, or why nobody did.
     /// </summary>
     public void buyonerole(Role r, List<Role> l)
     {
@@ -224,11 +225,15 @@ public sealed partial class RoundController : Component
                     FormulaController.setroleattributes(r);
                     r.tunrface();
                     r.getmaybetargetroles(rolelistall);
+                    info.showinfo("levelup", "收编了" + r.name, r);
                     return;
                 }
             }
+            // Nothing is paid, but the player pressed 收编 and should learn why nobody joined.
+            info.showinfo("damage", "阵中没有空位..", r);
             return;
         }
+        info.showinfo("levelup", "收编了" + r.name, r);
         info.showinfo("levelup", "送入备战区", r);
         player.coin -= r.pricecoin;
         l.Remove(r);
@@ -245,6 +250,8 @@ public sealed partial class RoundController : Component
     /// </summary>
     public void deleteonerole(Role r)
     {
+        // Told where the role stood, before it is hidden and parked.
+        BattleController.original.BIManager.showinfo("levelup", "遣散了" + r.name, r);
         r.GameObject.SetActive(false);
         var fallen = BattleController.original.battleui?.Rolesdied;
         if (fallen != null)

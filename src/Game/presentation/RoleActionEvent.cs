@@ -42,7 +42,8 @@ public sealed class RoleActionEvent : ShakeEvents
         }
         if (r.isrelive())
         {
-            Runtime.Log.Line("信春哥！");
+            // The developers' old cheer for a role that gets up again; the player sees the revival itself.
+            Runtime.Log.Debug("信春哥！");
         }
         else if (r.campid != GAMEDATA.CAMP_SELF)
         {
@@ -51,7 +52,7 @@ public sealed class RoleActionEvent : ShakeEvents
             SoundController.original.playeffectsound("goldget", MathF.Min(1.4f, MathF.Max(0.6f, r.dropcoin / 150f)));
             BattleController.original.tg?.Invoke(GAMEDATA.TASKTYPE_KILLROLE, r.raceid);
             var info = BattleController.original.BIManager;
-            info.showinfo(BattleInfo.GOLDGET, InfoTexts.Of("钱币+", r.dropcoin), r);
+            info.showinfo(BattleInfo.GOLDGET, InfoTexts.Coins("钱币+", r.dropcoin), r);
             if (0.99f * player.maxgold < player.coin)
             {
                 info.showinfo(BattleInfo.DAMAGECRITICAL, "注意！钱快到上限了！到上限后不会再增加了！", r);

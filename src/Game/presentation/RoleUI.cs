@@ -3,7 +3,7 @@ using Wuxing.Engine;
 
 namespace Wuxing.Game;
 
-/// <summary>The hp bar over a role: the player's colour for its own roles, the enemy's for all others.</summary>
+/// <summary>The hp bar over a living role: the player's colour for its own roles, the enemy's for all others.</summary>
 public sealed class RoleUI : Component
 {
     public GameObject hpbardi1;
@@ -36,13 +36,16 @@ public sealed class RoleUI : Component
         {
             return;
         }
-        var own = r.campid == GAMEDATA.CAMP_SELF;
-        hpbar1?.SetActive(own);
-        hpbardi1?.SetActive(own);
-        hpbar2?.SetActive(!own);
-        hpbardi2?.SetActive(!own);
         nowhp = r.attribute_real.hpcurrent;
         maxhp = r.attribute_real.hpmax;
+        // A fallen role shows no bar at all: an empty frame left over the body reads as a role
+        // still standing there. A revival gives hp back first, so its bar returns with it.
+        var alive = nowhp >= 1f;
+        var own = r.campid == GAMEDATA.CAMP_SELF;
+        hpbar1?.SetActive(alive && own);
+        hpbardi1?.SetActive(alive && own);
+        hpbar2?.SetActive(alive && !own);
+        hpbardi2?.SetActive(alive && !own);
         var length = maxhp > 0f ? hpbarlong * MathF.Max(0f, nowhp) / maxhp : 0f;
         var scale = new Vector3(length, 1f, 1f);
         if (hpbar1 != null)

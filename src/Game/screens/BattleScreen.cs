@@ -99,9 +99,8 @@ public static class BattleScreen
         BuildRoleAttr(rolePanel, attr);
         ui.showattributes = attr.showattributes;
         ui.RoleInfobuy = Ui.Node(rolePanel, "buy", Vector2.Zero);
-        Ui.Text(ui.RoleInfobuy, "buylabel", "收编价格", 20f, new Vector2(-150f, -150f), new Vector2(120f, 30f), Ui.InkSoft);
-        Ui.Image(ui.RoleInfobuy, "buycoin", "Sprites/UI/coin_gold", new Vector2(26f, 26f), new Vector2(-78f, -150f)).TakesPointer = false;
-        attr.buyinfo = Ui.Text(ui.RoleInfobuy, "buyinfo", "", 22f, new Vector2(-10f, -150f), new Vector2(110f, 30f), Ui.Ink, TextAlign.Left);
+        Ui.Text(ui.RoleInfobuy, "buylabel", "收编价格", 20f, new Vector2(-190f, -150f), new Vector2(120f, 30f), Ui.InkSoft);
+        attr.buyinfo = CoinUI.Create(ui.RoleInfobuy, "buyinfo", new Vector2(-40f, -150f), 21f, Ui.Ink, 26f);
         ui.Rolebuy = Ui.Button(ui.RoleInfobuy, "收编", new Vector2(-110f, -198f), new Vector2(150f, 52f), ui.buyrole, 24f).GameObject;
         ui.RoleInfosell = Ui.Node(rolePanel, "sell", Vector2.Zero);
         Ui.Text(ui.RoleInfosell, "selllabel", "遣散后不退还钱币", 20f, new Vector2(-110f, -150f), new Vector2(260f, 30f), Ui.InkSoft);
@@ -110,7 +109,7 @@ public static class BattleScreen
 
         ui.BattleVictory = Ui.Modal(canvas, "BattleVictory", new Vector2(520f, 340f), out var win);
         Ui.Text(win, "title", "胜利", 44f, new Vector2(0f, 110f), new Vector2(400f, 60f), Ui.Cinnabar);
-        ui.VictoryCoinnum = Ui.Text(win, "coin", "", 24f, new Vector2(-90f, 50f), new Vector2(200f, 36f), Ui.Ink);
+        ui.VictoryCoinnum = CoinUI.Create(win, "coin", new Vector2(-90f, 50f), 24f, Ui.Ink, 28f);
         ui.VictoryExpnum = Ui.Text(win, "exp", "", 24f, new Vector2(110f, 50f), new Vector2(200f, 36f), Ui.Ink);
         Ui.Text(win, "coinlabel", "钱币", 20f, new Vector2(-90f, 20f), new Vector2(200f, 30f), Ui.InkSoft);
         Ui.Text(win, "explabel", "经验", 20f, new Vector2(110f, 20f), new Vector2(200f, 30f), Ui.InkSoft);

@@ -18,7 +18,7 @@ public sealed class BattleUI : Component
     public GameObject BattleDefeated;
     public GameObject BattleVictory;
     public TextLabel VictoryExpnum;
-    public TextLabel VictoryCoinnum;
+    public CoinUI VictoryCoinnum;
     public TextLabel VictoryHelpInfo;
     public TextLabel DefeatedHelpInfo;
     public GameObject SelfRects;
@@ -207,7 +207,7 @@ public sealed class BattleUI : Component
         savebattleset();
         isauto?.SetWithoutNotify(false);
         var pos = PosController.original.stage;
-        VictoryCoinnum?.Text = ((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF) + 1f) * pos.coin)).ToString(CultureInfo.InvariantCulture);
+        VictoryCoinnum?.updatecoin((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF) + 1f) * pos.coin));
         VictoryExpnum?.Text = ((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF) + 1f) * pos.exp)).ToString(CultureInfo.InvariantCulture);
         VictoryHelpInfo?.Text = pos.helpinfo;
         BattleVictory?.SetActive(true);

@@ -11,7 +11,6 @@ namespace Wuxing.Game;
 /// </summary>
 public sealed class CoinUI : Component
 {
-    private const float IconSize = 30f;
     private const float IconGap = 6f;
     private const float GroupGap = 16f;
 
@@ -24,6 +23,8 @@ public sealed class CoinUI : Component
     public int goldnum;
     public int silvernum;
     public int coppernum;
+
+    private float _iconSize = 30f;
 
     public void updatecoin(int num)
     {
@@ -51,15 +52,19 @@ public sealed class CoinUI : Component
     /// <summary>
     /// A display at <paramref name="position"/> under <paramref name="parent"/>: the shown groups
     /// sit in one row centred on that point. It shows nothing until the first <see cref="updatecoin"/>.
+    /// Numbers are paper-coloured for the dark bars unless <paramref name="color"/> says otherwise
+    /// (ink on the paper panels); the coins are drawn a little taller than the digits.
     /// </summary>
-    public static CoinUI Create(GameObject parent, string name, Vector2 position, float fontSize = 26f)
+    public static CoinUI Create(GameObject parent, string name, Vector2 position, float fontSize = 26f, Color? color = null, float iconSize = 30f)
     {
         var root = Ui.Node(parent, name, position);
-        var (g, gt) = Group(root, "gold", "Sprites/UI/coin_gold", fontSize);
-        var (s, st) = Group(root, "silver", "Sprites/UI/coin_silver", fontSize);
-        var (c, ct) = Group(root, "copper", "Sprites/UI/coin_copper", fontSize);
+        var ink = color ?? Ui.Paper;
+        var (g, gt) = Group(root, "gold", "Sprites/UI/coin_gold", fontSize, ink, iconSize);
+        var (s, st) = Group(root, "silver", "Sprites/UI/coin_silver", fontSize, ink, iconSize);
+        var (c, ct) = Group(root, "copper", "Sprites/UI/coin_copper", fontSize, ink, iconSize);
         return (CoinUI)root.AddComponent(new CoinUI
         {
+            _iconSize = iconSize,
             gold = g,
             goldtext = gt,
             silver = s,
@@ -69,11 +74,13 @@ public sealed class CoinUI : Component
         });
     }
 
-    private static (GameObject Group, TextLabel Text) Group(GameObject root, string name, string sprite, float fontSize)
+    private static (GameObject Group, TextLabel Text) Group(GameObject root, string name, string sprite, float fontSize, Color ink, float iconSize)
     {
         var group = Ui.Node(root, name, Vector2.Zero);
-        Ui.Image(group, "icon", sprite, new Vector2(IconSize, IconSize), Vector2.Zero).TakesPointer = false;
-        var text = Ui.Text(group, "num", "0", fontSize, Vector2.Zero, new Vector2(fontSize * 4f, fontSize * 1.5f), Ui.Paper, TextAlign.Left, 1.5f);
+        Ui.Image(group, "icon", sprite, new Vector2(iconSize, iconSize), Vector2.Zero).TakesPointer = false;
+        // Light digits need the dark outline to stand off a bar; ink on paper reads better plain.
+        var outline = ink == Ui.Paper ? 1.5f : 0f;
+        var text = Ui.Text(group, "num", "0", fontSize, Vector2.Zero, new Vector2(fontSize * 4f, fontSize * 1.5f), ink, TextAlign.Left, outline);
         return (group, text);
     }
 
@@ -92,7 +99,7 @@ public sealed class CoinUI : Component
                 continue;
             }
             // Digits of a CJK font's Latin run are a little over half an em wide.
-            widths[i] = IconSize + IconGap + (texts[i].Text.Length * texts[i].FontSize * 0.56f);
+            widths[i] = _iconSize + IconGap + (texts[i].Text.Length * texts[i].FontSize * 0.56f);
             total += widths[i];
             shown++;
         }
@@ -104,9 +111,9 @@ public sealed class CoinUI : Component
             {
                 continue;
             }
-            groups[i].LocalPosition = new Vector3(x + (IconSize / 2f), 0f, 0f);
+            groups[i].LocalPosition = new Vector3(x + (_iconSize / 2f), 0f, 0f);
             var box = texts[i].Size;
-            texts[i].GameObject.LocalPosition = new Vector3((IconSize / 2f) + IconGap + (box.X / 2f), 1f, 0f);
+            texts[i].GameObject.LocalPosition = new Vector3((_iconSize / 2f) + IconGap + (box.X / 2f), 1f, 0f);
             x += widths[i] + GroupGap;
         }
     }

@@ -2,7 +2,11 @@ using Wuxing.Engine;
 
 namespace Wuxing.Game;
 
-/// <summary>Lights a control's caption in gold under the pointer and dims it while pressed, for controls that are not buttons.</summary>
+/// <summary>
+/// Lights a control's caption under the pointer and dims it while pressed, for controls that are
+/// not buttons. On a switch the caption also follows the switch: paper on the dark plate while it
+/// is off, ink on the lit gold plate while it is on.
+/// </summary>
 public sealed class HoverTint : Component, IPointerHandler
 {
     public TextLabel label;
@@ -10,19 +14,43 @@ public sealed class HoverTint : Component, IPointerHandler
     public Color hover = Ui.Gold;
     public Color pressed = Ui.Gold.WithAlpha(0.7f);
 
-    public void OnPointerEnter(PointerEvent e) => set(hover);
+    /// <summary>The switch whose state picks the caption's colours; none for a plain control.</summary>
+    public Toggle toggle;
+    public Color onnormal = Ui.Ink;
+    public Color onhover = Ui.Cinnabar;
+    public Color onpressed = Ui.Cinnabar.WithAlpha(0.7f);
 
-    public void OnPointerExit(PointerEvent e) => set(normal);
+    private bool _over;
+    private bool _down;
+    private float _outline = -1f;
 
-    public void OnPointerDown(PointerEvent e) => set(pressed);
+    public void OnPointerEnter(PointerEvent e) => _over = true;
 
-    public void OnPointerUp(PointerEvent e) => set(normal);
+    public void OnPointerExit(PointerEvent e) => (_over, _down) = (false, false);
 
-    private void set(Color c)
+    public void OnPointerDown(PointerEvent e) => _down = true;
+
+    public void OnPointerUp(PointerEvent e) => _down = false;
+
+    protected override void OnDisabled() => (_over, _down) = (false, false);
+
+    // Read every frame rather than on pointer calls alone: code switches a toggle silently too
+    // (restored settings, auto battle turned off at the battle's end).
+    protected override void OnUpdate()
     {
-        if (label != null)
+        if (label == null)
         {
-            label.Color = c;
+            return;
         }
+        if (_outline < 0f)
+        {
+            _outline = label.Outline;
+        }
+        var on = toggle != null && toggle.IsOn;
+        // The dark outline that lifts paper letters off the plate only smudges ink ones on gold.
+        label.Outline = on ? 0f : _outline;
+        label.Color = _down ? (on ? onpressed : pressed)
+            : _over ? (on ? onhover : hover)
+            : on ? onnormal : normal;
     }
 }

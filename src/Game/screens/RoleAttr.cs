@@ -24,8 +24,8 @@ public sealed class RoleAttr : Component
     public TextLabel earth;
     public TextLabel skillactive;
     public TextLabel skillauto;
-    public TextLabel buyinfo;
-    public TextLabel sellinfo;
+    public CoinUI buyinfo;
+    public CoinUI sellinfo;
     public string attacktype1 = "[物理]";
     public string attacktype2 = "[法术]";
     public string attacktype = "";
@@ -52,8 +52,9 @@ public sealed class RoleAttr : Component
         attacktype = r.activeskill.attacktype == GAMEDATA.ATTACKTYPE_PHYSICAL ? attacktype1 : attacktype2;
         set(skillactive, r.activeskill.name + ":" + r.activeskill.description + attacktype);
         set(skillauto, r.autoskill.skillname + ":" + r.autoskill.skilldescription);
-        set(buyinfo, r.pricecoin.ToString("N0", CultureInfo.InvariantCulture));
-        set(sellinfo, r.sellcoin.ToString("N0", CultureInfo.InvariantCulture));
+        // Prices in gold, silver and copper like every other sum of coin, so 7296 reads as 72 silver 96 copper.
+        buyinfo?.updatecoin(r.pricecoin);
+        sellinfo?.updatecoin(r.sellcoin);
         set(description, r.description);
     }
 

@@ -16,12 +16,17 @@ public sealed class StageTip : Component
 
     private readonly List<(Button Button, POS Stage)> _stages = [];
     private Button _shown;
+    private Vector2 _openedAt;
+    private bool _pointed;
 
     public GameObject Panel { get; set; }
 
     public TextLabel Title { get; set; }
 
-    public TextLabel Reward { get; set; }
+    /// <summary>The reward's coins, shown in gold, silver and copper as the top bar counts them.</summary>
+    public CoinUI RewardCoin { get; set; }
+
+    public TextLabel RewardExp { get; set; }
 
     public TextLabel Advice { get; set; }
 
@@ -29,8 +34,20 @@ public sealed class StageTip : Component
 
     protected override void OnCreated() => Panel.SetActive(false);
 
+    protected override void OnStarted() => _openedAt = Runtime.Pointer.Position;
+
     protected override void OnUpdate()
     {
+        // The map opens under a pointer left where the last screen's button was; a stage that happens
+        // to lie there is not one the player pointed at, so no note opens until the pointer moves.
+        if (!_pointed)
+        {
+            _pointed = Runtime.Pointer.Position != _openedAt;
+            if (!_pointed)
+            {
+                return;
+            }
+        }
         Button hovered = null;
         POS stage = null;
         foreach (var (b, s) in _stages)
@@ -52,18 +69,24 @@ public sealed class StageTip : Component
         {
             _shown = hovered;
             Title.Text = string.Create(CultureInfo.InvariantCulture, $"第 {stage.id} 关　{stage.name}");
-            Reward.Text = string.Create(CultureInfo.InvariantCulture, $"胜利奖励：钱币 {stage.coin}　经验 {stage.exp}");
+            RewardCoin.updatecoin(stage.coin);
+            RewardExp.Text = string.Create(CultureInfo.InvariantCulture, $"经验 {stage.exp}");
             Advice.Text = stage.description;
         }
         Place(hovered.GameObject.Position);
         Panel.SetActive(true);
     }
 
-    /// <summary>Above a stage in the lower half of the map, below one in the upper half; always inside the screen.</summary>
+    /// <summary>
+    /// Above a stage in the lower half of the map, clear of its 出战 pennant, below one in the upper
+    /// half, clear of its name slip; always inside the screen.
+    /// </summary>
     private void Place(Vector3 marker)
     {
         var at = new Vector2(marker.X, marker.Y) * StageMap.Unit;
-        var y = at.Y < 0f ? at.Y + 62f + (Height / 2f) : at.Y - 100f - (Height / 2f);
+        var y = at.Y < 0f ? at.Y + 138f + (Height / 2f) : at.Y - 100f - (Height / 2f);
+        var halfHeight = Runtime.Frame.CanvasVisibleSizeFor(Runtime.Screen).Y / 2f;
+        y = Math.Clamp(y, -halfHeight + (Height / 2f) + 8f, halfHeight - (Height / 2f) - 8f);
         var half = Runtime.Frame.CanvasVisibleSizeFor(Runtime.Screen).X / 2f;
         var x = Math.Clamp(at.X, -half + (Width / 2f) + 8f, half - (Width / 2f) - 8f);
         Panel.LocalPosition = new Vector3(x, y, 0f);
@@ -79,7 +102,9 @@ public sealed class StageTip : Component
         var t = Ui.Text(box, "title", "", 24f, new Vector2(0f, 44f), new Vector2(Width - 40f, 32f), Ui.Cinnabar);
         var a = Ui.Text(box, "advice", "", 17f, new Vector2(0f, -4f), new Vector2(Width - 48f, 56f), Ui.Ink);
         a.Wrap = true;
-        var r = Ui.Text(box, "reward", "", 17f, new Vector2(0f, -50f), new Vector2(Width - 40f, 26f), Ui.InkSoft);
-        return (StageTip)layer.AddComponent(new StageTip { Panel = box, Title = t, Reward = r, Advice = a });
+        Ui.Text(box, "reward", "胜利奖励", 17f, new Vector2(-128f, -50f), new Vector2(90f, 26f), Ui.InkSoft);
+        var coin = CoinUI.Create(box, "rewardcoin", new Vector2(-8f, -50f), 18f, Ui.Ink, 22f);
+        var exp = Ui.Text(box, "rewardexp", "", 17f, new Vector2(128f, -50f), new Vector2(110f, 26f), Ui.InkSoft);
+        return (StageTip)layer.AddComponent(new StageTip { Panel = box, Title = t, RewardCoin = coin, RewardExp = exp, Advice = a });
     }
 }

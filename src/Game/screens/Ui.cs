@@ -85,7 +85,10 @@ public static class Ui
         return button;
     }
 
-    /// <summary>An on/off control: a dark plate with its caption and a gold seal shown while it is on.</summary>
+    /// <summary>
+    /// An on/off control: a dark plate with a paper caption while off; while on, a lit gold plate
+    /// with an ink caption and a cinnabar lamp, so the state reads at a glance and not by shade.
+    /// </summary>
     public static Toggle Toggle(GameObject parent, string caption, Vector2 position, Vector2 size, float fontSize = 22f)
     {
         var go = Node(parent, caption, position);
@@ -93,14 +96,16 @@ public static class Ui
         plate.Sprite = PanelDark;
         plate.Size = size;
         plate.BorderScale = MathF.Min(1f, size.Y / 80f);
-        var seal = Image(go, "on", ButtonPressed, size - new Vector2(10f, 10f), Vector2.Zero, Gold.WithAlpha(0.55f));
-        seal.TakesPointer = false;
-        seal.BorderScale = MathF.Min(1f, size.Y / 80f);
+        var lit = Image(go, "on", PanelSprite, size - new Vector2(6f, 6f), Vector2.Zero, Gold);
+        lit.TakesPointer = false;
+        lit.BorderScale = MathF.Min(0.5f, size.Y / 120f);
+        var lamp = Image(lit.GameObject, "lamp", "Sprites/Map/dot", new Vector2(12f, 12f), new Vector2((-size.X / 2f) + 15f, 0f), Cinnabar);
+        lamp.TakesPointer = false;
         var label = Text(go, "label", caption, fontSize, new Vector2(0f, 1f), size, Paper, outline: 1.5f);
         var toggle = go.AddComponent<Toggle>();
-        go.AddComponent<HoverTint>().label = label;
-        toggle.Checkmark = seal.GameObject;
-        seal.GameObject.SetActive(false);
+        go.AddComponent(new HoverTint { label = label, toggle = toggle });
+        toggle.Checkmark = lit.GameObject;
+        lit.GameObject.SetActive(false);
         return toggle;
     }
 

@@ -60,7 +60,7 @@ public sealed class BattlePurchaseTests : IDisposable
         Assert.Contains(bought, _enemies);
         Assert.Equal(Reader.leveldata[bought.level - 1].exp, bought.exp);
         Assert.All(bought.maybetargetroles, t => Assert.Equal(GAMEDATA.CAMP_ENEMY, t.campid));
-        Assert.Empty(Texts());
+        Assert.Equal(["收编了" + bought.name], Texts());
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class BattlePurchaseTests : IDisposable
         _round.buyonerole(bought, _round.rolelistall);
 
         Assert.Equal(5, GameMaster.original.player.coin);
-        Assert.Equal(["送入备战区"], Texts());
+        Assert.Equal(["收编了" + bought.name, "送入备战区"], Texts());
         Assert.DoesNotContain(bought, _round.rolelistall);
         Assert.False(bought.preparebattle);
         Assert.Same(_roster.GameObject, bought.GameObject.Parent);
@@ -127,6 +127,34 @@ public sealed class BattlePurchaseTests : IDisposable
         Assert.False(r.GameObject.ActiveSelf);
         Assert.Equal(ActionMoveController.GODPOS, r.GameObject.Position);
         Assert.Equal(coin, GameMaster.original.player.coin);
+        Assert.Equal(["遣散了" + r.name], Texts());
+    }
+
+    [Fact]
+    public void A_purchase_with_every_battle_cell_taken_says_so_and_pays_nothing()
+    {
+        // Living enemies on every cell the purchase may try: columns 5 to 9, rows 2 to 6.
+        var crowd = new Queue<Role>(Reader.getposroles(2).Concat(Reader.getposroles(3)).Concat(Reader.getposroles(4)).Concat(Reader.getposroles(5)));
+        for (var cx = TeamX + 2; cx <= TeamX + 6; cx++)
+        {
+            for (var cy = 2; cy <= 6; cy++)
+            {
+                if (!_round.rolelistall.Any(r => !r.die && r.x == cx && r.y == cy))
+                {
+                    var blocker = crowd.Dequeue();
+                    (blocker.x, blocker.y) = (cx, cy);
+                    _round.rolelistall.Add(blocker);
+                }
+            }
+        }
+        var bought = _enemies[0];
+        var player = GameMaster.original.player;
+        player.coin = bought.pricecoin;
+
+        _round.buyonerole(bought, _round.rolelistall);
+
+        Assert.Equal(["阵中没有空位.."], Texts());
+        Assert.Equal((bought.pricecoin, GAMEDATA.CAMP_ENEMY), (player.coin, bought.campid));
     }
 
     [Fact]

@@ -216,6 +216,74 @@ public sealed class StageMapTests : IDisposable
         Assert.True(display.copper.ActiveSelf);
     }
 
+    private StageTip Tip => _game.Runtime.Roots.Select(r => r.GetComponentInChildren<StageTip>()).Single(t => t != null)!;
+
+    private Vector2 ScreenPointOf(int stage)
+    {
+        _game.Runtime.BuildFrame();
+        var at = _game.Runtime.Frame.ScreenCenterOf(Stages()[stage - 1].GameObject);
+        Assert.True(at != null, $"stage {stage} is not on screen");
+        return at!.Value;
+    }
+
+    [Fact]
+    public void A_stage_under_the_pointer_left_by_the_battle_opens_no_note_until_the_pointer_moves()
+    {
+        OpenMap(3);
+        // The battle's way back leaves the pointer where its button was, which may be over a stage.
+        var over = ScreenPointOf(3);
+        _game.Runtime.Pointer.SetState(over, down: false);
+        ReturnFromStage(2);
+        _game.Host.Step(10);
+
+        Assert.False(Tip.Panel.ActiveSelf, "the note opened under a pointer the player never moved");
+
+        _game.Runtime.Pointer.SetState(over + new Vector2(3f, 2f), down: false);
+        _game.Host.Step(2);
+
+        Assert.True(Tip.Panel.ActiveSelf);
+        Assert.Contains("第 3 关", Tip.Title.Text);
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(3, 2)]
+    [InlineData(4, 4)]
+    public void The_note_of_a_hovered_stage_shows_its_reward_in_coins_and_leaves_the_newest_stage_pennant_clear(int progress, int hovered)
+    {
+        OpenMap(progress);
+        var stage = Reader.posdata[hovered - 1];
+
+        _game.Runtime.Pointer.SetState(ScreenPointOf(hovered), down: false);
+        _game.Host.Step(2);
+
+        Assert.True(Tip.Panel.ActiveSelf);
+        var coin = Tip.RewardCoin;
+        Assert.Equal((stage.coin / 10000, stage.coin / 100 % 100, stage.coin % 100), (coin.goldnum, coin.silvernum, coin.coppernum));
+        // The note's texts spell no coin sum of their own: the coins are the display's.
+        var texts = new List<TextLabel>();
+        Tip.Panel.GetComponentsInChildren(texts);
+        Assert.DoesNotContain(texts, t => !IsPartOf(t.GameObject, coin.GameObject) && t.Text.Contains(stage.coin.ToString(CultureInfo.InvariantCulture)));
+
+        var pennant = Stages()[progress - 1].NowMark.Find("pennant")!;
+        var p = new Vector2(pennant.Position.X, pennant.Position.Y) * 100f;
+        var note = Tip.Panel.LocalPosition;
+        var apart = MathF.Abs(p.X - note.X) > 195f + 22f || MathF.Abs(p.Y - note.Y) > 78f + 35f;
+        Assert.True(apart, $"the note at {note} covers the 出战 pennant at {p}");
+    }
+
+    private static bool IsPartOf(GameObject go, GameObject root)
+    {
+        for (var g = go; g != null; g = g.Parent)
+        {
+            if (g == root)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     [Theory]
     [InlineData(2, false, true)]
     [InlineData(3, true, true)]

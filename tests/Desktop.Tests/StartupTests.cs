@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Wuxing.Engine.Desktop;
+
+namespace Wuxing.Desktop.Tests;
+
+/// <summary>What the game says when it starts: nothing but its own short lines, and a plain refusal when there is no display.</summary>
+public sealed class StartupTests
+{
+    /// <summary>Runs the game as it is, on whatever display the environment gives it (none, when told to remove it).</summary>
+    private static (int ExitCode, string Output) Start(string arguments, bool noDisplay, int timeoutSeconds)
+    {
+        var psi = noDisplay
+            ? new ProcessStartInfo("dotnet", $"\"{WindowRun.GameDll}\" {arguments}")
+            : new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1600x1000x24\" dotnet \"{WindowRun.GameDll}\" {arguments}");
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        if (noDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            psi.Environment.Remove("SDL_VIDEODRIVER");
+        }
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the game was still running after {timeoutSeconds} s:\n{stdout.Result}\n{stderr.Result}");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [Fact]
+    public void Started_with_no_display_the_game_says_so_and_exits_with_an_error()
+    {
+        var data = WindowRun.NewDataDir();
+
+        var (code, output) = Start($"--data-dir {data}", noDisplay: true, timeoutSeconds: 30);
+
+        Assert.Equal(DesktopExitCodes.NoDisplay, code);
+        Assert.Contains("找不到显示器", output);
+        Assert.Contains("No display found", output);
+        WindowRun.DeleteDataDir(data);
+    }
+
+    [Fact]
+    public void A_start_without_a_sound_card_prints_one_short_line_about_it_and_none_from_the_sound_library()
+    {
+        Assert.True(File.Exists("/usr/bin/xvfb-run"), "the window tests need Xvfb: sudo apt-get install xvfb xauth libgl1-mesa-dri");
+        var data = WindowRun.NewDataDir();
+
+        // No ALSOFT_DRIVERS here: the sound library is left to probe the machine as a player's would.
+        var (code, output) = Start($"--data-dir {data} --script \"wait:10;quit\"", noDisplay: false, timeoutSeconds: 60);
+
+        Assert.True(code == 0, output);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("is not used", StringComparison.Ordinal));
+        Assert.True(lines.Count(l => l.StartsWith("audio:", StringComparison.Ordinal)) <= 1, output);
+        Assert.All(lines.Where(l => l.StartsWith("audio:", StringComparison.Ordinal)), l => Assert.True(l.Length < 80, l));
+        WindowRun.DeleteDataDir(data);
+    }
+
+    [Theory]
+    [InlineData("x11", null, null, false)]
+    [InlineData("wayland", null, null, false)]
+    [InlineData("offscreen", null, null, true)]
+    [InlineData("dummy", null, null, true)]
+    [InlineData("offscreen", null, "offscreen", false)]
+    [InlineData("offscreen", null, "x11", true)]
+    [InlineData(null, "No available video device", null, true)]
+    [InlineData(null, null, null, false)]
+    public void The_display_check_refuses_only_drivers_that_show_nothing_unless_asked_for(string? driver, string? error, string? requested, bool refused)
+    {
+        var problem = DisplayCheck.Judge(driver, error, requested);
+
+        Assert.Equal(refused, problem != null);
+        if (error != null)
+        {
+            Assert.Contains(error, problem);
+        }
+    }
+}

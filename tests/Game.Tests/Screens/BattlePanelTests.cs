@@ -1,0 +1,133 @@
+using System.Globalization;
+using Wuxing.Engine;
+using Wuxing.Game.Tests.Battle;
+using Wuxing.Game.Tests.Rules;
+
+namespace Wuxing.Game.Tests.Screens;
+
+/// <summary>The battle screen's panels as the player meets them: the role panel opened by a touch, and the victory panel.</summary>
+public sealed class BattlePanelTests : IDisposable
+{
+    private readonly GameWorld _game = new(seed: 7);
+    private readonly BattleUI _ui;
+    private readonly BattleController _battle;
+
+    public BattlePanelTests()
+    {
+        _ui = BattleDriver.Enter(_game, 1, auto: false);
+        _battle = BattleController.original;
+        _game.Host.Step(40);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private Role First(int camp) => _battle.rolelistall.First(r => r.campid == camp && !r.die);
+
+    private void Touch(Role r)
+    {
+        Assert.True(_game.Host.Tap(r.GameObject), $"{r.name} is not on screen");
+        _game.Host.Step(2);
+        Assert.True(_ui.RoleInfo.ActiveSelf, $"touching {r.name} opened no panel");
+    }
+
+    private static List<TextLabel> ShownTexts(GameObject root)
+    {
+        var texts = new List<TextLabel>();
+        root.GetComponentsInChildren(texts);
+        return [.. texts.Where(t => t.GameObject.ActiveInHierarchy)];
+    }
+
+    /// <summary>Gold, silver and copper as a coin display shows them, hidden groups left out.</summary>
+    private static string Shown(CoinUI coin) =>
+        string.Join(' ', new[] { (coin.gold, coin.goldtext), (coin.silver, coin.silvertext), (coin.copper, coin.coppertext) }
+            .Where(g => g.Item1.ActiveInHierarchy).Select(g => g.Item2.Text));
+
+    private static string Denominations(int num) =>
+        string.Join(' ', new[] { num / 10000, num / 100 % 100, num % 100 }
+            .SkipWhile((n, i) => i < 2 && n == 0).Select(n => n.ToString(CultureInfo.InvariantCulture)));
+
+    [Fact]
+    public void The_price_of_an_enemy_is_shown_in_gold_silver_and_copper_and_nowhere_as_a_bare_number()
+    {
+        var enemy = First(GAMEDATA.CAMP_ENEMY);
+
+        Touch(enemy);
+
+        var coin = _ui.RoleInfobuy.GetComponentInChildren<CoinUI>();
+        Assert.True(coin != null && coin.GameObject.ActiveInHierarchy, "the buy part shows no coin display");
+        Assert.Equal(Denominations(enemy.pricecoin), Shown(coin!));
+        var bare = new[] { enemy.pricecoin.ToString(CultureInfo.InvariantCulture), enemy.pricecoin.ToString("N0", CultureInfo.InvariantCulture) };
+        Assert.DoesNotContain(ShownTexts(_ui.RoleInfo), t => bare.Contains(t.Text));
+    }
+
+    [Fact]
+    public void The_victory_panel_counts_the_stage_coins_in_gold_silver_and_copper()
+    {
+        var coins = PosController.original.stage.coin;
+
+        _ui.victory();
+
+        var coin = _ui.BattleVictory.GetComponentInChildren<CoinUI>();
+        Assert.True(coin != null && coin.GameObject.ActiveInHierarchy, "the victory panel shows no coin display");
+        Assert.Equal(Denominations(coins), Shown(coin!));
+        Assert.DoesNotContain(ShownTexts(_ui.BattleVictory), t => t.Text == coins.ToString(CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData(GAMEDATA.CAMP_ENEMY)]
+    [InlineData(GAMEDATA.CAMP_SELF)]
+    public void A_fallen_role_shows_no_hp_bar_and_a_revived_one_shows_it_again(int camp)
+    {
+        var r = First(camp);
+        var bars = r.GameObject.Find("ui")!;
+        bool BarShown() => bars.Children.Any(b => b.ActiveInHierarchy);
+        Assert.True(BarShown());
+
+        r.changehp(-100000);
+        _game.Host.Step(5);
+
+        Assert.True(r.die);
+        Assert.False(BarShown(), "an empty hp bar stays over the fallen role");
+
+        r.reliveinbattle(0.3f);
+        _game.Host.Step(2);
+
+        Assert.True(BarShown(), "the revived role has no hp bar");
+    }
+
+    [Fact]
+    public void A_revival_cheers_in_the_developers_log_and_not_on_the_players_console()
+    {
+        var r = First(GAMEDATA.CAMP_ENEMY);
+        r.autoskill = Reader.autoskills.First(a => a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_RELIVE_HP30) > 0f);
+        r.changehp(-100000);
+        // A draw of 0 revives a role that can revive at all.
+        _game.Runtime.Random = ScriptedRandom.Floats(0f).ThenSeeded(7);
+        var log = _game.Host.LogSink;
+
+        r.GameObject.GetComponentInChildren<RoleActionEvent>()!.die();
+
+        Assert.Contains(r, ActionController.original.rolelistreliving);
+        Assert.Contains("信春哥！", log.DebugLines);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("信春哥"));
+    }
+
+    [Theory]
+    [InlineData(7, "钱币+7铜")]
+    [InlineData(305, "钱币+3银5铜")]
+    [InlineData(12345, "钱币+1金23银45铜")]
+    [InlineData(20000, "钱币+2金0银0铜")]
+    public void A_fallen_enemy_drops_its_coins_with_a_text_in_gold_silver_and_copper(int drop, string text)
+    {
+        var r = First(GAMEDATA.CAMP_ENEMY);
+        r.autoskill = new AutoSkill();
+        r.dropcoin = drop;
+        var coin = GameMaster.original.player.coin;
+        r.changehp(-100000);
+
+        r.GameObject.GetComponentInChildren<RoleActionEvent>()!.die();
+
+        Assert.Equal(coin + drop, GameMaster.original.player.coin);
+        Assert.Contains(text, BattleController.original.BIManager.infoqueue.Select(i => i.info));
+    }
+}
