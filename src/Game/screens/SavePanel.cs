@@ -15,10 +15,15 @@ public sealed class SavePanel : Component
     public GameObject panel;
     public GameObject rows;
     public TextLabel current;
+    public CoinUI currentcoin;
     public TextLabel notice;
     public GameObject confirmpanel;
     public TextLabel confirmheading;
     public TextLabel confirmbody;
+    public TextLabel confirmold;
+    public CoinUI confirmoldcoin;
+    public TextLabel confirmnew;
+    public CoinUI confirmnewcoin;
 
     /// <summary>The slot waiting for the player's answer to the overwrite question, or 0.</summary>
     public int pending;
@@ -49,7 +54,11 @@ public sealed class SavePanel : Component
         var player = GameMaster.original.player;
         var name = Reader.getslotname(id);
         confirmheading.Text = $"覆盖{name}？";
-        confirmbody.Text = $"{name}现有 {SlotRows.State(id)}，将换成当前的 {SlotRows.Progress(player.progress, player.coin)}。";
+        confirmbody.Text = $"{name}现有的进度将换成当前的进度：";
+        confirmold.Text = $"现有　{SlotRows.State(id)}";
+        confirmoldcoin.updatecoin(SlotRows.Coin(id) ?? 0);
+        confirmnew.Text = $"换成　{SlotRows.Progress(player.progress)}";
+        confirmnewcoin.updatecoin(player.coin);
         confirmpanel.SetActive(true);
     }
 
@@ -82,7 +91,8 @@ public sealed class SavePanel : Component
     private void fill()
     {
         var player = GameMaster.original.player;
-        current.Text = $"当前：{Reader.getslotname(player.saveposid)}　{SlotRows.Progress(player.progress, player.coin)}";
+        current.Text = $"当前：{Reader.getslotname(player.saveposid)}　{SlotRows.Progress(player.progress)}";
+        currentcoin.updatecoin(player.coin);
         SlotRows.Clear(rows);
         for (var i = 0; i < Slots.Length; i++)
         {
@@ -95,26 +105,32 @@ public sealed class SavePanel : Component
     {
         var modal = Ui.Modal(canvas, "savepanel", new Vector2(560f, 520f), out var box);
         Ui.Text(box, "heading", "保存进度", 34f, new Vector2(0f, 206f), new Vector2(440f, 50f), Ui.Cinnabar);
-        var current = Ui.Text(box, "current", "", 20f, new Vector2(0f, 160f), new Vector2(480f, 30f), Ui.InkSoft);
+        var (current, currentcoin) = SlotRows.StageAndCoin(box, "current", new Vector2(0f, 160f), 20f, Ui.InkSoft);
         var rows = Ui.Node(box, "rows", Vector2.Zero);
         var notice = Ui.Text(box, "notice", "", 19f, new Vector2(0f, -154f), new Vector2(500f, 30f), Ui.Cinnabar);
         var confirm = Ui.Modal(canvas, "saveconfirmpanel", new Vector2(520f, 290f), out var ask);
         var heading = Ui.Text(ask, "heading", "", 34f, new Vector2(0f, 90f), new Vector2(440f, 50f), Ui.Cinnabar);
-        var body = Ui.Text(ask, "body", "", 22f, new Vector2(0f, 18f), new Vector2(420f, 90f), Ui.Ink);
-        body.Wrap = true;
+        var body = Ui.Text(ask, "body", "", 22f, new Vector2(0f, 44f), new Vector2(440f, 34f), Ui.Ink);
+        var (old, oldcoin) = SlotRows.StageAndCoin(ask, "old", new Vector2(0f, 8f), 22f, Ui.Ink);
+        var (now, nowcoin) = SlotRows.StageAndCoin(ask, "new", new Vector2(0f, -26f), 22f, Ui.Ink);
         var save = (SavePanel)modal.AddComponent(new SavePanel
         {
             panel = modal,
             rows = rows,
             current = current,
+            currentcoin = currentcoin,
             notice = notice,
             confirmpanel = confirm,
             confirmheading = heading,
             confirmbody = body,
+            confirmold = old,
+            confirmoldcoin = oldcoin,
+            confirmnew = now,
+            confirmnewcoin = nowcoin,
         });
         Ui.Button(box, "返回", new Vector2(0f, -208f), new Vector2(170f, 52f), save.close, 24f);
-        Ui.Button(ask, "确定", new Vector2(-105f, -80f), new Vector2(170f, 56f), save.confirmed, 26f);
-        Ui.Button(ask, "取消", new Vector2(105f, -80f), new Vector2(170f, 56f), save.cancelled, 26f);
+        Ui.Button(ask, "确定", new Vector2(-105f, -92f), new Vector2(170f, 56f), save.confirmed, 26f);
+        Ui.Button(ask, "取消", new Vector2(105f, -92f), new Vector2(170f, 56f), save.cancelled, 26f);
         return save;
     }
 }

@@ -18,6 +18,12 @@ public static class SlotRows
         var saved = Reader.hassavedslot(id);
         var button = Ui.Button(parent, Caption(id), position, size, onClick, 22f);
         button.GameObject.Name = Reader.getslotname(id);
+        if (Coin(id) is { } coin)
+        {
+            // The slot and its stage on the left, its coin on the right in gold, silver and copper.
+            button.Label.GameObject.LocalPosition = new Vector3(-size.X * 0.2f, 2f, 0f);
+            CoinUI.Create(button.GameObject, "coin", new Vector2(size.X * 0.27f, 0f), 22f, iconSize: 24f).updatecoin(coin);
+        }
         if (dimEmpty && !saved)
         {
             button.NormalSprite = button.HoverSprite = button.PressedSprite = Ui.ButtonDisabled;
@@ -27,21 +33,30 @@ public static class SlotRows
         return button;
     }
 
-    /// <summary>"存档二　空" for a slot that never held a game, else "存档二　第 3 关　钱币 1234".</summary>
+    /// <summary>"存档二　空" for a slot that never held a game, else "存档二　第 3 关" (its coin is drawn beside it).</summary>
     public static string Caption(int id) => $"{Reader.getslotname(id)}　{State(id)}";
 
-    public static string State(int id)
+    public static string State(int id) => Row(id) is { } row ? Progress(Json.TryReadInt(row["progress"], out var p) ? p : 1) : "空";
+
+    /// <summary>The coin a slot holds, or null for a slot that never held a game.</summary>
+    public static int? Coin(int id) => Row(id) is { } row ? (Json.TryReadInt(row["coin"], out var c) ? c : 0) : null;
+
+    public static string Progress(int progress) => string.Create(CultureInfo.InvariantCulture, $"第 {progress} 关");
+
+    /// <summary>
+    /// A line of a stage and a coin display: the text ends a little left of <paramref name="position"/>,
+    /// the coin stands right of it. Returns the text so it can be refilled; the coin display sits under it as "coin".
+    /// </summary>
+    public static (TextLabel Text, CoinUI Coin) StageAndCoin(GameObject parent, string name, Vector2 position, float fontSize, Color color)
     {
-        if (!Reader.hassavedslot(id) || Reader.playerinfo is not JsonArray table || table[id] is not JsonObject row)
-        {
-            return "空";
-        }
-        var progress = Json.TryReadInt(row["progress"], out var p) ? p : 1;
-        var coin = Json.TryReadInt(row["coin"], out var c) ? c : 0;
-        return Progress(progress, coin);
+        var line = Ui.Node(parent, name, position);
+        var text = Ui.Text(line, "text", "", fontSize, new Vector2(-160f, 0f), new Vector2(320f, fontSize + 10f), color, TextAlign.Right);
+        var coin = CoinUI.Create(line, "coin", new Vector2(100f, 0f), fontSize, color, fontSize + 2f);
+        return (text, coin);
     }
 
-    public static string Progress(int progress, int coin) => string.Create(CultureInfo.InvariantCulture, $"第 {progress} 关　钱币 {coin}");
+    private static JsonObject Row(int id) =>
+        Reader.hassavedslot(id) && Reader.playerinfo is JsonArray table && id >= 0 && id < table.Count && table[id] is JsonObject row ? row : null;
 
     /// <summary>Removes the rows of an earlier fill.</summary>
     public static void Clear(GameObject rows)

@@ -28,6 +28,24 @@ public sealed class SaveSlotTests : IDisposable
         return control!;
     }
 
+    /// <summary>
+    /// What a slot's row shows: its caption, and after it the coin its coin display shows (as
+    /// "钱币 N", the sum of the gold, silver and copper groups); an empty slot has no coin display.
+    /// </summary>
+    private static string Shown(GameWorld game, string name)
+    {
+        var row = Control(game, name);
+        var coin = row.GameObject.Find("coin")?.GetComponent<CoinUI>();
+        return coin == null ? row.Caption : $"{row.Caption}　钱币 {Shown(coin)}";
+    }
+
+    private static int Shown(CoinUI coin)
+    {
+        var silver = coin.silver.ActiveSelf ? coin.silvernum : 0;
+        var gold = coin.gold.ActiveSelf ? coin.goldnum : 0;
+        return (gold * 10000) + (silver * 100) + coin.coppernum;
+    }
+
     private static GameObject Canvas(GameWorld game) => game.Runtime.Roots.Single(r => r.Name == "Canvas");
 
     private JsonObject SavedSlot(int id) => (JsonObject)((JsonArray)Json.Parse(_game.ReadSave("PLAYERINFO"))!)[id]!;
@@ -105,8 +123,8 @@ public sealed class SaveSlotTests : IDisposable
         var saved = _game.ReadSave("PLAYERINFO");
         BackToLoadList(_game);
 
-        Assert.Equal("自动存档　第 1 关　钱币 30000", Control(_game, "自动存档").Caption);
-        Assert.Equal($"{name}　空", Control(_game, name).Caption);
+        Assert.Equal("自动存档　第 1 关　钱币 30000", Shown(_game, "自动存档"));
+        Assert.Equal($"{name}　空", Shown(_game, name));
         _game.Click(name);
         _game.Host.Step(5);
 
@@ -124,7 +142,7 @@ public sealed class SaveSlotTests : IDisposable
         SaveInto("存档三");
 
         // Saved at once, and the game goes on in the slot it was played in.
-        Assert.Equal("存档三　第 4 关　钱币 12345", Control(_game, "存档三").Caption);
+        Assert.Equal("存档三　第 4 关　钱币 12345", Shown(_game, "存档三"));
         Assert.Equal("已保存到存档三", Canvas(_game).Find("savepanel/panel/notice")!.GetComponent<TextLabel>()!.Text);
         Assert.Equal((int)LOADTYPE.AUTO, GameMaster.original.player.saveposid);
         Assert.Equal(autoBefore, Json.Serialize(SavedSlot((int)LOADTYPE.AUTO)));
@@ -143,7 +161,7 @@ public sealed class SaveSlotTests : IDisposable
         });
         _later.ToTitle();
         BackToLoadList(_later);
-        Assert.Equal("存档三　第 4 关　钱币 12345", Control(_later, "存档三").Caption);
+        Assert.Equal("存档三　第 4 关　钱币 12345", Shown(_later, "存档三"));
         Assert.Equal(Ui.ButtonNormal, Control(_later, "存档三").GameObject.GetComponent<UIImage>()!.Sprite);
         _later.Click("存档三");
         _later.StepUntilScene(Scenes.MAIN);
@@ -166,19 +184,21 @@ public sealed class SaveSlotTests : IDisposable
         _game.Click("存档一");
         Assert.True(confirm.ActiveSelf, "overwriting a written slot did not ask");
         Assert.Equal("覆盖存档一？", confirm.Find("panel/heading")!.GetComponent<TextLabel>()!.Text);
-        Assert.Contains("第 2 关　钱币 500", confirm.Find("panel/body")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("现有　第 2 关", confirm.Find("panel/old/text")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(500, Shown(confirm.Find("panel/old/coin")!.GetComponent<CoinUI>()!));
+        Assert.Equal(900, Shown(confirm.Find("panel/new/coin")!.GetComponent<CoinUI>()!));
         Assert.Equal(kept, _game.ReadSave("PLAYERINFO"));
 
         _game.Click("取消");
         Assert.False(confirm.ActiveSelf);
         Assert.Equal(kept, _game.ReadSave("PLAYERINFO"));
-        Assert.Equal("存档一　第 2 关　钱币 500", Control(_game, "存档一").Caption);
+        Assert.Equal("存档一　第 2 关　钱币 500", Shown(_game, "存档一"));
 
         _game.Click("存档一");
         _game.Click("确定");
         Assert.False(confirm.ActiveSelf);
         Assert.Equal("900", Json.Text(SavedSlot((int)LOADTYPE.LOAD1)["coin"]));
-        Assert.Equal("存档一　第 2 关　钱币 900", Control(_game, "存档一").Caption);
+        Assert.Equal("存档一　第 2 关　钱币 900", Shown(_game, "存档一"));
     }
 
     [Fact]
@@ -229,7 +249,7 @@ public sealed class SaveSlotTests : IDisposable
         _game.ToTitle();
         BackToLoadList(_game);
 
-        Assert.Equal(caption, Control(_game, name).Caption);
+        Assert.Equal(caption, Shown(_game, name));
     }
 
     [Fact]
