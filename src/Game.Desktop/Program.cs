@@ -1,6 +1,6 @@
 using Wuxing.Engine;
 using Wuxing.Engine.Desktop;
-using Wuxing.Game;
+using Wuxing.Game.Shell.Flow;
 
 namespace Wuxing.Game.Desktop;
 

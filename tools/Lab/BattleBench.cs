@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Wuxing.Engine;
-using Wuxing.Game;
 
 namespace Wuxing.Lab;
 

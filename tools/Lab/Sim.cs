@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Wuxing.Engine;
-using Wuxing.Game;
 
 namespace Wuxing.Lab;
 

@@ -1,6 +1,9 @@
 using Wuxing.Engine;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Battle;
 
 /// <summary>
 /// Allies join a role's action when their elements fit: the element of the skill being cast must

@@ -1,4 +1,7 @@
-namespace Wuxing.Game;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Battle;
 
 /// <summary>
 /// The gates of a turn: the next role acts only once the acting role has finished, every counted

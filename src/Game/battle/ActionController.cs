@@ -1,6 +1,8 @@
 using Wuxing.Engine;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Battle;
 
 /// <summary>
 /// The action sequencer of a battle: whose turn it is, the running action threads, and the roles

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wuxing.Game.Rules;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Battle;
 
 public sealed partial class ActionMoveController
 {

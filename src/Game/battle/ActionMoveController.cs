@@ -1,7 +1,9 @@
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Rules;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Battle;
 
 /// <summary>
 /// The battlefield grid: its geometry, the battle area and the bench, the party offset, the

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Battle;
 
 /// <summary>
 /// Runs a role's action: the attack area, the cast animation, one flyer per role of the area with

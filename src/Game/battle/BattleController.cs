@@ -1,6 +1,10 @@
 using Wuxing.Engine;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Screens;
+using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Battle;
 
 /// <summary>
 /// The battle of the current stage: its role lists, its floating texts, its coin income and its

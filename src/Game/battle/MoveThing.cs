@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wuxing.Engine;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Battle;
 
 /// <summary>A generic mover of the screens: slides an object to a target at its own speed, then is reused.</summary>
 public sealed class MoveThing

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
+using Wuxing.Game.Shell.Flow;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Battle;
 
 /// <summary>
 /// The stage being played: its background pictures, its enemies (parked out of sight until their

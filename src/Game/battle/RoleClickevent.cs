@@ -1,7 +1,9 @@
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Battle;
 
 /// <summary>
 /// A role's touch receiver on the battlefield. A tap (or a press shorter than 10 frames) tells the

@@ -1,6 +1,10 @@
 using Wuxing.Engine;
+using Wuxing.Game.Progression;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
+using Wuxing.Game.Shell.Flow;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Battle;
 
 /// <summary>
 /// The player's roster: one list of roles that lives for the whole run, under this controller's

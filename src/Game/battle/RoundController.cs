@@ -1,6 +1,11 @@
 using Wuxing.Engine;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Progression;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
+using Wuxing.Game.Shell.Flow;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Battle;
 
 /// <summary>
 /// Starts the rounds of a battle and owns what the player may do to the roster between them:

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Screens;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Battle;
 
 /// <summary>The party marker of the battle screen: it scrolls the view with the party and starts the round on arrival.</summary>
 public sealed class TeamPos : Component

@@ -1,4 +1,7 @@
-namespace Wuxing.Game;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Battle;
 
 /// <summary>
 /// A trigger listens to the battle start or to every round end; when its condition holds it acts

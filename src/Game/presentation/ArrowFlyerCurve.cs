@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wuxing.Game.Battle;
+using Wuxing.Game.Rules;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Presentation;
 
 /// <summary>
 /// A homing projectile: it leaves at a random angle around the target's direction, bends toward the

@@ -1,6 +1,8 @@
 using Wuxing.Engine;
+using Wuxing.Game.Battle;
+using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Presentation;
 
 /// <summary>One tile of the scrolling battle backdrop; a tile that falls behind moves to the front with the next picture.</summary>
 public sealed class Background : Component

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Battle;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Presentation;
 
 /// <summary>
 /// A flyer carries one attack from its caster to one target. It decides the two moments the battle

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Rules;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Presentation;
 
 /// <summary>
 /// Queues floating texts, releases them in batches of half the queue, and places each released

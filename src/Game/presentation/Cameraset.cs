@@ -1,6 +1,7 @@
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Presentation;
 
 /// <summary>
 /// Fits the camera to the screen against the reference 960 x 640: the reference area always

@@ -1,6 +1,6 @@
 using Wuxing.Engine;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Presentation;
 
 /// <summary>The clip events of a pooled effect: restart on reuse, hand itself back when its clip ends.</summary>
 public sealed class EffectEvent : Component

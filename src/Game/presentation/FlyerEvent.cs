@@ -1,6 +1,7 @@
 using Wuxing.Engine;
+using Wuxing.Game.Battle;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Presentation;
 
 /// <summary>Receives the events of a flyer's clips: the strike, the ending, the return to the pool, camera shakes.</summary>
 public sealed class FlyerEvent : ShakeEvents

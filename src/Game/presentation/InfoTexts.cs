@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Presentation;
 
 /// <summary>
 /// The texts of floating battle numbers, made once per value and then reused, so a battle in full

@@ -1,6 +1,8 @@
 using Wuxing.Engine;
+using Wuxing.Game.Battle;
+using Wuxing.Game.Rules;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Presentation;
 
 /// <summary>
 /// The pool of short-lived visuals (flyers, hit effects, borders): objects are made from their

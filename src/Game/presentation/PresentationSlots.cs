@@ -1,6 +1,6 @@
 using Wuxing.Engine;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Presentation;
 
 /// <summary>
 /// What the presentation keeps from one call to the next, per runtime: the backdrop's picture

@@ -1,7 +1,11 @@
 using System.Globalization;
 using Wuxing.Engine;
+using Wuxing.Game.Battle;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
+using Wuxing.Game.Shell.Flow;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Presentation;
 
 /// <summary>
 /// Receives the events of a role's animation clips. The battle waits on these: the moment a skill

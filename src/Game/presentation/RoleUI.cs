@@ -1,7 +1,9 @@
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Presentation;
 
 /// <summary>The hp bar over a living role: the player's colour for its own roles, the enemy's for all others.</summary>
 public sealed class RoleUI : Component

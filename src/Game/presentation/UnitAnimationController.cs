@@ -1,6 +1,7 @@
 using Wuxing.Engine;
+using Wuxing.Game.Rules;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Presentation;
 
 /// <summary>
 /// A small controller for trying out role animations and flyers by hand: it plays a named

@@ -1,4 +1,6 @@
-namespace Wuxing.Game;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Progression;
 
 /// <summary>The shop's effect totals by item type, read by the income, experience and battle-place rules.</summary>
 public static class ShopController

@@ -1,4 +1,6 @@
-namespace Wuxing.Game;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Rules;
 
 /// <summary>One layer of a role's attributes: arm strength, endurance, willpower, intelligence, max hp, current hp and the five elements.</summary>
 public sealed class Attributes

@@ -1,4 +1,4 @@
-namespace Wuxing.Game;
+namespace Wuxing.Game.Rules;
 
 public sealed partial class AutoSkill
 {

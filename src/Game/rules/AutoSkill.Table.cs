@@ -1,4 +1,6 @@
-namespace Wuxing.Game;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Rules;
 
 public sealed partial class AutoSkill
 {

@@ -1,4 +1,4 @@
-namespace Wuxing.Game;
+namespace Wuxing.Game.Rules;
 
 /// <summary>
 /// A role's passive skill. Set from the table it refers to the table record's effect list itself:

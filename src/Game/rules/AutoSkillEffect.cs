@@ -1,4 +1,7 @@
-namespace Wuxing.Game;
+using Wuxing.Game.Battle;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Rules;
 
 /// <summary>One effect of an auto skill: an effect code and its strength.</summary>
 public sealed class AutoSkillEffect

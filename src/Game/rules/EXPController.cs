@@ -1,4 +1,9 @@
-namespace Wuxing.Game;
+using Wuxing.Game.Battle;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Progression;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Rules;
 
 /// <summary>
 /// Experience and work experience of the player's roles. Experience raises the level; work

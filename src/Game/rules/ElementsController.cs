@@ -1,4 +1,6 @@
-namespace Wuxing.Game;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Rules;
 
 /// <summary>
 /// The five-element calculation of one hit: an attack's power is the caster's value of the skill's

@@ -1,6 +1,6 @@
 using Wuxing.Engine;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Rules;
 
 /// <summary>The state of a role's current attack: caster, target, the roles of the cast, the skill and the counts that end the action.</summary>
 public sealed class FlyerInfo : Component

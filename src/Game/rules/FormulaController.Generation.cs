@@ -1,4 +1,8 @@
-namespace Wuxing.Game;
+using Wuxing.Game.Battle;
+using Wuxing.Game.Progression;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Rules;
 
 public sealed partial class FormulaController
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Rules;
 
 public sealed partial class FormulaController
 {

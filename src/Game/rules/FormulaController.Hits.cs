@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Wuxing.Game.Battle;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Rules;
 
 public sealed partial class FormulaController
 {

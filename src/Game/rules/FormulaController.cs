@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Rules;
 
 /// <summary>
 /// The rule formulas: random helpers and list strings, quality and attribute generation, prices,

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Rules;
 
 /// <summary>
 /// A role's quality: a level (0 lowest to 6 highest) and a rate for each of its ten attributes,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wuxing.Game.Battle;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Rules;
 
 public sealed partial class Role
 {

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Battle;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Rules;
 
 public sealed partial class Role
 {

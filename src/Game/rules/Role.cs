@@ -1,7 +1,8 @@
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Rules;
 
 /// <summary>
 /// One unit of the game, the player's or a stage's: a component of its own object made from the

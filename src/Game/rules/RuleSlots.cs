@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wuxing.Engine;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Rules;
 
 /// <summary>
 /// The working slots the rules reuse from one calculation to the next: the element values of the

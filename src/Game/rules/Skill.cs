@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Rules;
 
 /// <summary>A role's skill, filled from the skill table and adjusted by the role's auto skill.</summary>
 public sealed class Skill

@@ -1,4 +1,6 @@
-namespace Wuxing.Game;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Rules;
 
 /// <summary>A role's work experience and work level per attribute; the levels are rebuilt from the experience.</summary>
 public sealed class Workexps

@@ -1,4 +1,4 @@
-namespace Wuxing.Game;
+namespace Wuxing.Game.Rules;
 
 /// <summary>A working value of the element rules: an element code and its current power or value.</summary>
 public sealed class element

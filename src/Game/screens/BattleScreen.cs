@@ -1,7 +1,9 @@
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Battle;
+using Wuxing.Game.Presentation;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Screens;
 
 /// <summary>
 /// The battle scene: the backdrop strip, the battlefield layers that roles, flyers, hit effects and

@@ -1,8 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Battle;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Progression;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
+using Wuxing.Game.Shell.Flow;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Screens;
 
 /// <summary>
 /// The battle screen: it starts the battle when created and then carries the player's controls,

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Wuxing.Engine;
+using Wuxing.Game.Rules;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Screens;
 
 /// <summary>The compact attribute panel: level and the ten attributes with their quality grades.</summary>
 public sealed class BattleUI_Attributes : Component

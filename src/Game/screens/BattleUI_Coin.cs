@@ -1,6 +1,7 @@
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Flow;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Screens;
 
 /// <summary>Keeps a coin display of the battle screen showing the player's coin.</summary>
 public sealed class BattleUI_Coin : Component

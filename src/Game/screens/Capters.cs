@@ -1,7 +1,11 @@
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Battle;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Shell.Data;
+using Wuxing.Game.Shell.Flow;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Screens;
 
 /// <summary>
 /// The chapter pager of the stage map. Its object carries the pages side by side, one chapter of

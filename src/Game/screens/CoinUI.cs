@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Flow;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Screens;
 
 /// <summary>
 /// A coin display: a sum shown as gold, silver and copper pieces (1 gold = 100 silver = 10000

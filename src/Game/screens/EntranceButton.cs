@@ -1,6 +1,7 @@
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Flow;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Screens;
 
 /// <summary>An entrance of the main scene that opens once the player's progress reaches <see cref="progresslimitnumber"/>.</summary>
 public sealed class EntranceButton : Component

@@ -1,6 +1,6 @@
 using Wuxing.Engine;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Screens;
 
 /// <summary>
 /// Lights a control's caption under the pointer and dims it while pressed, for controls that are

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Shell.Data;
+using Wuxing.Game.Shell.Flow;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Screens;
 
 /// <summary>
 /// The main scene. Its layers are named so the stage map, the roster, the market and the shop

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Wuxing.Engine;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Screens;
 
 /// <summary>
 /// The attribute panel: everything about one role — level, name, quality, the ten attributes with

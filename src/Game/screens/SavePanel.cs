@@ -1,7 +1,10 @@
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Shell.Data;
+using Wuxing.Game.Shell.Flow;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Screens;
 
 /// <summary>
 /// The main screen's save panel: the four kept slots with what each holds. A press on an empty slot

@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Screens;
 
 /// <summary>The one look of a save slot in a list, shared by the load list of the title and the save panel of the main screen.</summary>
 public static class SlotRows

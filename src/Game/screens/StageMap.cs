@@ -1,7 +1,9 @@
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Data;
+using Wuxing.Game.Shell.Flow;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Screens;
 
 /// <summary>
 /// Builds the stage map of the main scene: a painted handscroll of five chapter pages that the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wuxing.Engine;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Screens;
 
 /// <summary>
 /// A slow breathing motion for map ornaments: the object bobs up and down around where it was

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wuxing.Engine;
 
-namespace Wuxing.Game;
+namespace Wuxing.Game.Screens;
 
 /// <summary>The look of the game's screens in one place: palette, type sizes and the common widgets.</summary>
 public static class Ui

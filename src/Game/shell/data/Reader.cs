@@ -1,0 +1,244 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Wuxing.Engine;
+using Wuxing.Game.Progression;
+using Wuxing.Game.Shell.Flow;
+
+namespace Wuxing.Game.Shell.Data;
+
+/// <summary>
+/// The game's reader and writer of tables and saves. Its operations are class-wide and its caches
+/// are the runtime's reader's: each table is parsed once, on first use, and served from memory for
+/// the rest of the run; only the slot table cache is replaced at run time, by the saves themselves.
+/// </summary>
+public sealed partial class Reader : Component
+{
+    private JsonNode _playerinfo;
+    private JsonNode _playerinfo_original;
+
+    /// <summary>The shapes the game's own save files must have; every runtime's save checks start with these.</summary>
+    internal static void addsavechecks(SaveChecks checks)
+    {
+        checks.Set("PLAYERINFO", node => CheckRows(node, "PLAYERINFO", r => readslot(r, new Playerinfo())));
+        checks.Set("INFO", node => CheckRows(node, "INFO", r => INFO.read(r)));
+        checks.Set("SHOPINFO", node => CheckRows(node, "SHOPINFO", r => ITEM.read(r)));
+        checks.Set("FRESHROLES", node => CheckRows(node, "FRESHROLES", r => FRESHROLE.read(r)));
+        checks.Set("PLAYERROLES", node => node is JsonArray ? null : "expected a JSON array of role records");
+        checks.Set("FRESHINGROLES", node => node is JsonArray ? null : "expected a JSON array of role records");
+        checks.Set("VERSION", node => node is JsonObject o && Json.TryReadInt(o["version"], out _) ? null : "expected {\"version\": <integer>}");
+    }
+
+    public static Reader original => Runtime.Current.Singletons.Get<Reader>("Prefabs/Systems/Reader");
+
+    /// <summary>The slot table: the save file if it exists, else the packaged one; replaced after every save.</summary>
+    public static JsonNode playerinfo
+    {
+        get
+        {
+            var r = original;
+            r._playerinfo ??= JsonReader.readroleinfo("PLAYERINFO") ?? new JsonArray();
+            return r._playerinfo;
+        }
+        set
+        {
+        }
+    }
+
+    /// <summary>Always the packaged slot table.</summary>
+    public static JsonNode playerinfo_original
+    {
+        get
+        {
+            var r = original;
+            r._playerinfo_original ??= JsonReader.read("DATA/PLAYERINFO") ?? new JsonArray();
+            return r._playerinfo_original;
+        }
+        set
+        {
+        }
+    }
+
+    /// <summary>The packaged table, replaced by the save file when that exists and is not shorter (lists a newer version may lengthen).</summary>
+    public static JsonNode getjsondata(string name)
+    {
+        var packaged = JsonReader.read("DATA/" + name);
+        var saved = JsonReader.readsaved(name);
+        if (saved == null)
+        {
+            return packaged;
+        }
+        if (saved is JsonArray s && packaged is JsonArray p && s.Count < p.Count)
+        {
+            return packaged;
+        }
+        return saved;
+    }
+
+    public static JsonNode getjsondatafromResources(string name) => JsonReader.read("DATA/" + name);
+
+    public static string getstringdatafromResources(string name) => Json.Serialize(getjsondatafromResources(name));
+
+    public static void writejsondata(string name, string text) => JsonReader.write(name, text);
+
+    public static void writejsondata(string name, JsonNode value) => JsonReader.write(name, Json.Serialize(value));
+
+    /// <summary>Fills a player record from slot <paramref name="id"/>: the packaged table for the starting slot, the cached one otherwise.</summary>
+    public static void setplayerinfo(int id, Playerinfo p)
+    {
+        var table = id == (int)LOADTYPE.INIT ? playerinfo_original : playerinfo;
+        if (table is not JsonArray slots || id < 0 || id >= slots.Count || slots[id] == null)
+        {
+            Runtime.Current.Log.Line($"slot {id} is not in the slot table PLAYERINFO; the player record is left as it was");
+            return;
+        }
+        var problems = new List<string>();
+        var read = new Playerinfo();
+        readslot(new RowReader(slots[id], "PLAYERINFO", id, problems), read);
+        if (problems.Count > 0)
+        {
+            Runtime.Current.Log.Line($"slot {id} of PLAYERINFO cannot be read ({problems[0]}); the player record is left as it was");
+            return;
+        }
+        p.saveposid = read.saveposid;
+        p.savename = read.savename;
+        p.startroleid = read.startroleid;
+        p.endroleid = read.endroleid;
+        p.coin = read.coin;
+        p.progress = read.progress;
+        p.nowprogress = read.progress;
+        var master = GameMaster.original;
+        if (!master.isattacked)
+        {
+            master.nowprogress = p.progress;
+        }
+        if (id == (int)LOADTYPE.INIT)
+        {
+            p.coin = Playerinfo.saturate((long)p.coin + (int)ShopController.geteffectnumbytype(GAMEDATA.BUY_GOLDGET));
+        }
+    }
+
+    /// <summary>
+    /// Saves the current game: the roster first, then the slot table with the current slot's coin and
+    /// progress written as JSON strings, and the cache replaced by what was written.
+    /// </summary>
+    public static void saveplayerinfo() => saveplayerinfoto(GameMaster.original.player.saveposid);
+
+    /// <summary>
+    /// Writes the current game (player record and roster) into slot <paramref name="slot"/>, which
+    /// may be another than the one being played: the slot keeps its own name and keys, takes the
+    /// coin and progress, and is marked as written so the load list can tell it from a slot that
+    /// never held a game. Which slot is played does not change.
+    /// </summary>
+    public static void saveplayerinfoto(int slot)
+    {
+        if (playerinfo is not JsonArray slots || slot < 0 || slot >= slots.Count || slots[slot] is not JsonObject row)
+        {
+            Runtime.Current.Log.Line($"slot {slot} is not in the slot table PLAYERINFO; nothing was saved");
+            return;
+        }
+        saveplayerroles(slot);
+        var player = GameMaster.original.player;
+        row["coin"] = player.coin.ToString(CultureInfo.InvariantCulture);
+        row["progress"] = player.progress.ToString(CultureInfo.InvariantCulture);
+        row[SavedKey] = true;
+        var text = JsonReader.joinarray(slots);
+        JsonReader.write("PLAYERINFO", text);
+        resetplayerinfo(text);
+    }
+
+    /// <summary>
+    /// Whether slot <paramref name="id"/> holds a game. A save marks its slot, so that decides when
+    /// present. Slot tables from before the marker are judged by what only a save can have left:
+    /// roles of the slot in the roster file, or a coin or progress other than the packaged row's.
+    /// A slot with nothing of either is the packaged row untouched, and loading it would open a
+    /// battle with nobody on the player's side.
+    /// </summary>
+    public static bool hassavedslot(int id)
+    {
+        if (id <= (int)LOADTYPE.INIT || playerinfo is not JsonArray slots || id >= slots.Count || slots[id] is not JsonObject row)
+        {
+            return false;
+        }
+        if (Json.TryReadBool(row[SavedKey], out var saved))
+        {
+            return saved;
+        }
+        if (playerroles is JsonArray records)
+        {
+            foreach (var rec in records)
+            {
+                if (rec is JsonObject o && Json.TryReadInt(o["saveposid"], out var s) && s == id)
+                {
+                    return true;
+                }
+            }
+        }
+        var packaged = playerinfo_original is JsonArray p && id < p.Count ? p[id] as JsonObject : null;
+        return packaged == null || differs(row, packaged, "coin") || differs(row, packaged, "progress");
+    }
+
+    private static bool differs(JsonObject a, JsonObject b, string key) =>
+        !Json.TryReadInt(a[key], out var x) || !Json.TryReadInt(b[key], out var y) || x != y;
+
+    /// <summary>The slot's name from the slot table, or its usual name when the table lacks it.</summary>
+    public static string getslotname(int id)
+    {
+        if (playerinfo is JsonArray slots && id >= 0 && id < slots.Count && slots[id] is JsonObject row && row["savename"] != null)
+        {
+            return Json.Text(row["savename"]);
+        }
+        return id switch
+        {
+            (int)LOADTYPE.AUTO => "自动存档",
+            (int)LOADTYPE.LOAD1 => "存档一",
+            (int)LOADTYPE.LOAD2 => "存档二",
+            (int)LOADTYPE.LOAD3 => "存档三",
+            (int)LOADTYPE.LOAD4 => "存档四",
+            _ => "存档",
+        };
+    }
+
+    /// <summary>The slot-table key a save sets; packaged rows and older saves lack it.</summary>
+    internal const string SavedKey = "saved";
+
+    public static void resetplayerinfo(string s) => original._playerinfo = Json.Parse(s);
+
+    public static int getversionlast()
+    {
+        var node = JsonReader.readsaved("VERSION");
+        return node is JsonObject o && Json.TryReadInt(o["version"], out var v) ? v : 0;
+    }
+
+    public static void writeversionnow(int versionid) => JsonReader.write("VERSION", Json.Serialize(new JsonObject { ["version"] = versionid }));
+
+    internal static Playerinfo readslot(RowReader r, Playerinfo p)
+    {
+        p.saveposid = r.Int("saveposid");
+        p.savename = r.Text("savename");
+        p.startroleid = r.Int("startroleid");
+        p.endroleid = r.Int("endroleid");
+        p.coin = r.Int("coin");
+        p.progress = r.Int("progress");
+        p.nowprogress = p.progress;
+        return p;
+    }
+
+    /// <summary>Reads every row of a table with a record reader and returns the first problem, or null when all rows read.</summary>
+    internal static string CheckRows(JsonNode node, string table, Action<RowReader> read)
+    {
+        if (node is not JsonArray rows)
+        {
+            return "expected a JSON array of rows";
+        }
+        var problems = new List<string>();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            read(new RowReader(rows[i] ?? JsonValue.Create(0), table, i, problems));
+            if (problems.Count > 0)
+            {
+                return problems[0];
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,292 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Wuxing.Engine;
+using Wuxing.Game.Rules;
+
+namespace Wuxing.Game.Shell.Data;
+
+/// <summary>
+/// One saved role, as the roster file "PLAYERROLES" and the market file "FRESHINGROLES" hold it.
+/// <see cref="Fields"/> is the one description of the record: every key in the order the saves write
+/// it, the kind of value it holds (read through its text form, so 250 and "250" read the same) and
+/// whether a market record carries it. Reading, checking and writing all walk that list; making a
+/// role from the record and taking one into it are the only places that know the role's side.
+/// </summary>
+public sealed class RoleRecord
+{
+    public int id;
+    public string name = "";
+    public int saveposid;
+    public int x;
+    public int y;
+    public int level;
+    public float exp;
+    public string model = "";
+    public int attackrange;
+    public int baseskillid;
+    public int activeskillid;
+    public int autoskillid;
+    public int aidskillid;
+    public int highaidskillid;
+    public readonly Attributes attribute_base = new();
+    public readonly Workexps workexps = new();
+
+    /// <summary>The ten quality levels joined by "|", as <see cref="Quality.makequalitycode"/> writes them.</summary>
+    public string qualites = "";
+    public int quality;
+    public bool preparebattle;
+    public int raceid;
+
+    private delegate ref T Slot<T>(RoleRecord r);
+
+    private static readonly Field[] Fields =
+    [
+        // Only a label for whoever opens the file: its place in the list (plus 1000 × slot in the roster).
+        new IntField("id", r => ref r.id) { ReadBack = false },
+        new TextField("name", r => ref r.name),
+        new IntField("saveposid", r => ref r.saveposid) { InMarket = false },
+        new IntField("x", r => ref r.x) { InMarket = false },
+        new IntField("y", r => ref r.y) { InMarket = false },
+        new IntField("level", r => ref r.level),
+        new FloatField("exp", r => ref r.exp),
+        new TextField("model", r => ref r.model),
+        new IntField("attackrange", r => ref r.attackrange) { InMarket = false },
+        new IntField("baseskillid", r => ref r.baseskillid),
+        new IntField("activeskillid", r => ref r.activeskillid),
+        new IntField("autoskillid", r => ref r.autoskillid),
+        new IntField("aidskillid", r => ref r.aidskillid),
+        new IntField("highaidskillid", r => ref r.highaidskillid),
+        new FloatField("hpmax", r => ref r.attribute_base.hpmax),
+        new FloatField("willpower", r => ref r.attribute_base.willpower),
+        new FloatField("armstrength", r => ref r.attribute_base.armstrength),
+        new FloatField("endurance", r => ref r.attribute_base.endurance),
+        new FloatField("intelligence", r => ref r.attribute_base.intelligence),
+        new FloatField("wood", r => ref r.attribute_base.wood),
+        new FloatField("fire", r => ref r.attribute_base.fire),
+        new FloatField("earth", r => ref r.attribute_base.earth),
+        new FloatField("metal", r => ref r.attribute_base.metal),
+        new FloatField("water", r => ref r.attribute_base.water),
+        new FloatField("hpmaxexp", r => ref r.workexps.hpmax_exp) { InMarket = false },
+        new FloatField("willpowerexp", r => ref r.workexps.willpower_exp) { InMarket = false },
+        new FloatField("armstrengthexp", r => ref r.workexps.armstrength_exp) { InMarket = false },
+        new FloatField("enduranceexp", r => ref r.workexps.endurance_exp) { InMarket = false },
+        new FloatField("intelligenceexp", r => ref r.workexps.intelligence_exp) { InMarket = false },
+        new FloatField("woodexp", r => ref r.workexps.wood_exp) { InMarket = false },
+        new FloatField("fireexp", r => ref r.workexps.fire_exp) { InMarket = false },
+        new FloatField("earthexp", r => ref r.workexps.earth_exp) { InMarket = false },
+        new FloatField("metalexp", r => ref r.workexps.metal_exp) { InMarket = false },
+        new FloatField("waterexp", r => ref r.workexps.water_exp) { InMarket = false },
+        new TextField("qualites", r => ref r.qualites),
+        new IntField("quality", r => ref r.quality),
+        new BoolField("preparebattle", r => ref r.preparebattle) { InMarket = false },
+        new IntField("raceid", r => ref r.raceid),
+    ];
+
+    /// <summary>
+    /// Fills this record from a saved one and checks it: what makes it unusable (a value of the wrong
+    /// kind, or a race, model, skill or quality the tables lack), or null when a role can be made from it.
+    /// A market record is read without the keys it does not carry.
+    /// </summary>
+    public string read(JsonObject rec, bool market)
+    {
+        foreach (var f in Fields)
+        {
+            if (f.ReadBack && (f.InMarket || !market) && !f.TryRead(rec[f.Key], this))
+            {
+                return $"\"{f.Key}\" is missing or not {f.Expected}";
+            }
+        }
+        return checktables();
+    }
+
+    /// <summary>Writes the record as a compact JSON object in key order; a market record leaves out the keys it does not carry.</summary>
+    public void write(Utf8JsonWriter w, bool market)
+    {
+        w.WriteStartObject();
+        foreach (var f in Fields)
+        {
+            if (f.InMarket || !market)
+            {
+                f.Write(w, this);
+            }
+        }
+        w.WriteEndObject();
+    }
+
+    /// <summary>Takes the saved values of a role; <paramref name="id"/> and <paramref name="slot"/> are its place in the file.</summary>
+    public void takefrom(Role r, int id, int slot)
+    {
+        this.id = id;
+        name = r.name;
+        saveposid = slot;
+        x = r.original_x;
+        y = r.original_y;
+        level = r.level;
+        exp = r.exp;
+        model = r.modelname;
+        attackrange = r.attackrange;
+        baseskillid = r.baseskill.skillid;
+        activeskillid = r.activeskill.skillid;
+        autoskillid = r.autoskill.skillid;
+        aidskillid = r.aidskill.skillid;
+        highaidskillid = r.highaidskill.skillid;
+        for (var i = 0; i < 10; i++)
+        {
+            attribute_base.set(i, r.attribute_base.get(i));
+            workexps.exp(i) = r.workexps.exp(i);
+        }
+        qualites = Quality.makequalitycode(r.quality);
+        quality = r.rolequalitylevel;
+        preparebattle = r.preparebattle;
+        raceid = r.raceid;
+    }
+
+    /// <summary>
+    /// A role made from its template and this (checked) record: the player's own, or for the market an
+    /// enemy-camp offer whose cell, range, work experience and battle flag stay as the template has them.
+    /// </summary>
+    public Role makerole(bool market)
+    {
+        var role = Runtime.Current.Instantiate("Prefabs/Roles/" + model).GetComponent<Role>();
+        role.name = name;
+        role.modelname = model;
+        role.campid = market ? GAMEDATA.CAMP_ENEMY : GAMEDATA.CAMP_SELF;
+        if (!market)
+        {
+            role.original_x = role.x = x;
+            role.original_y = role.y = y;
+            role.attackrange = attackrange;
+            role.preparebattle = preparebattle;
+        }
+        role.level = level;
+        role.exp = exp;
+        // The auto skill first: setting the other skills adjusts them by it.
+        Reader.setautoskill(autoskillid, role.autoskill);
+        Reader.setskill(baseskillid, role.baseskill, role);
+        Reader.setskill(activeskillid, role.activeskill, role);
+        Reader.setskill(aidskillid, role.aidskill, role);
+        Reader.setskill(highaidskillid, role.highaidskill, role);
+        for (var i = 0; i < 10; i++)
+        {
+            role.attribute_base.set(i, attribute_base.get(i));
+            if (!market)
+            {
+                role.workexps.exp(i) = workexps.exp(i);
+            }
+        }
+        role.rolequalitylevel = quality;
+        role.raceid = raceid;
+        role.description = Reader.racedata[raceid - 1].description;
+        Quality.makequalitybycode(qualites, role.quality);
+        FormulaController.setroleattributes(role);
+        return role;
+    }
+
+    private string checktables()
+    {
+        if (raceid < 1 || raceid > Reader.racedata.Length)
+        {
+            return $"race {raceid} is not in the race table";
+        }
+        if (model.Length == 0 || !Runtime.Current.Templates.Exists("Prefabs/Roles/" + model))
+        {
+            return $"model \"{model}\" has no role template";
+        }
+        var problem = checkskill("baseskillid", baseskillid) ?? checkskill("activeskillid", activeskillid)
+            ?? checkskill("aidskillid", aidskillid) ?? checkskill("highaidskillid", highaidskillid);
+        if (problem != null)
+        {
+            return problem;
+        }
+        if (!hasautoskill(autoskillid))
+        {
+            return $"auto skill {autoskillid} is not in the auto-skill table";
+        }
+        if (quality < 0 || quality >= Reader.qualitydata.Length)
+        {
+            return $"quality {quality} is not in the quality table";
+        }
+        if (!Quality.isvalidcode(qualites))
+        {
+            return $"quality code \"{qualites}\" is not ten levels of the quality table";
+        }
+        return null;
+    }
+
+    private static bool hasautoskill(int id)
+    {
+        foreach (var a in Reader.autoskills)
+        {
+            if (a.skillid == id)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static string checkskill(string key, int id)
+    {
+        var count = ((JsonArray)Reader.skills).Count;
+        return id < 1 || id > count ? $"skill {id} (\"{key}\") is not in the skill table" : null;
+    }
+
+    private abstract class Field(string key)
+    {
+        public readonly string Key = key;
+
+        /// <summary>The key encoded once, so writing a hundred records does not encode it a hundred times.</summary>
+        protected readonly JsonEncodedText Name = JsonEncodedText.Encode(key);
+
+        public bool InMarket { get; init; } = true;
+
+        public bool ReadBack { get; init; } = true;
+
+        public abstract string Expected { get; }
+
+        public abstract bool TryRead(JsonNode node, RoleRecord r);
+
+        public abstract void Write(Utf8JsonWriter w, RoleRecord r);
+    }
+
+    private sealed class IntField(string key, Slot<int> slot) : Field(key)
+    {
+        public override string Expected => "an integer";
+
+        public override bool TryRead(JsonNode node, RoleRecord r) => Json.TryReadInt(node, out slot(r));
+
+        public override void Write(Utf8JsonWriter w, RoleRecord r) => w.WriteNumber(Name, slot(r));
+    }
+
+    private sealed class FloatField(string key, Slot<float> slot) : Field(key)
+    {
+        public override string Expected => "a number";
+
+        public override bool TryRead(JsonNode node, RoleRecord r) => Json.TryReadFloat(node, out slot(r));
+
+        public override void Write(Utf8JsonWriter w, RoleRecord r) => w.WriteNumber(Name, slot(r));
+    }
+
+    private sealed class BoolField(string key, Slot<bool> slot) : Field(key)
+    {
+        public override string Expected => "true or false";
+
+        public override bool TryRead(JsonNode node, RoleRecord r) => Json.TryReadBool(node, out slot(r));
+
+        public override void Write(Utf8JsonWriter w, RoleRecord r) => w.WriteBoolean(Name, slot(r));
+    }
+
+    /// <summary>Any value reads as its text; what the text must be is the table checks' business.</summary>
+    private sealed class TextField(string key, Slot<string> slot) : Field(key)
+    {
+        public override string Expected => "text";
+
+        public override bool TryRead(JsonNode node, RoleRecord r)
+        {
+            slot(r) = Json.Text(node);
+            return true;
+        }
+
+        public override void Write(Utf8JsonWriter w, RoleRecord r) => w.WriteString(Name, slot(r));
+    }
+}

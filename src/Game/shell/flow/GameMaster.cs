@@ -1,0 +1,80 @@
+using System.Numerics;
+using Wuxing.Engine;
+using Wuxing.Game.Battle;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Shell.Flow;
+
+/// <summary>
+/// The frame of the game: owns the player record and switches scenes. Like every controller it
+/// exists once, made from its template on first read, and survives every scene load.
+/// </summary>
+public sealed class GameMaster : Component
+{
+    public Playerinfo player = new();
+    public int gamestate = GAMEDATA.GAMESTATE_BEGIN;
+    public int nowprogress = 1;
+    public bool isattacked;
+    public Vector3 infov = new(1.4f, 1.6f, 0.1f);
+
+    /// <summary>The shop screen registers itself here when it is created.</summary>
+    public Component itemui;
+
+    public static GameMaster original => Runtime.Current.Singletons.Get<GameMaster>("Prefabs/Systems/GameMaster");
+
+    protected override void OnCreated()
+    {
+        SoundController.original.musicinit();
+        infov.Z = 0.1f;
+    }
+
+    public void gameselect() => Runtime.Scenes.Load(Scenes.GAMESELECT);
+
+    /// <summary>A new game: the starting record, the starting roster, slot 1, saved, then the main scene. It always overwrites slot 1.</summary>
+    public void gamestart()
+    {
+        Reader.setplayerinfo((int)LOADTYPE.INIT, player);
+        RolesController.original.init();
+        player.saveposid = (int)LOADTYPE.AUTO;
+        Reader.saveplayerinfo();
+        gamestate = GAMEDATA.GAMESTATE_MAIN;
+        Runtime.Scenes.Load(Scenes.MAIN);
+    }
+
+    public void gameload(int id)
+    {
+        Reader.setplayerinfo(id, player);
+        RolesController.original.load();
+        Runtime.Scenes.Load(Scenes.MAIN);
+    }
+
+    /// <summary>
+    /// Keeps the current game in slot <paramref name="id"/> (LOAD1 to LOAD4, or the slot being
+    /// played). The game goes on in the slot it was in: the automatic saves keep following the
+    /// player there, and the kept slot stays as it is until the player saves into it again or
+    /// loads it and plays on in it.
+    /// </summary>
+    public void gamesave(int id) => Reader.saveplayerinfoto(id);
+
+    public void tomain()
+    {
+        gamestate = GAMEDATA.GAMESTATE_MAIN;
+        var sound = SoundController.original;
+        sound.changemusic(sound.backgroundMusic);
+        Runtime.Scenes.Load(Scenes.MAIN);
+    }
+
+    public void tobattle(string s)
+    {
+        gamestate = GAMEDATA.GAMESTATE_MAINBATTLE;
+        Runtime.Scenes.Load(s);
+    }
+
+    public void gameexit() => Runtime.Quit();
+
+    /// <summary>Accepts a progress note and does nothing with it; callers throughout the game pass them.</summary>
+    public void speak(string s)
+    {
+    }
+}

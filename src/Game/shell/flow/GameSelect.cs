@@ -1,0 +1,75 @@
+using Wuxing.Engine;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Shell.Flow;
+
+/// <summary>The controls of the game select screen: new game (confirmed when a save exists), load a slot, exit.</summary>
+public sealed class GameSelect : Component
+{
+    /// <summary>The hidden panel that asks before a new game overwrites the saved one.</summary>
+    public GameObject gamestartconfirmpanel;
+
+    public void gamestart()
+    {
+        if (JsonReader.hasdata())
+        {
+            gamestartconfirmpanel?.SetActive(true);
+        }
+        else
+        {
+            GameMaster.original.gamestart();
+        }
+        SoundController.original.playclicksound();
+    }
+
+    public void gamestartconfirmed() => GameMaster.original.gamestart();
+
+    public void gamestartcancelled()
+    {
+        SoundController.original.playclicksound();
+        gamestartconfirmpanel?.SetActive(false);
+    }
+
+    /// <summary>Where the screen says why a press did nothing (an empty slot).</summary>
+    public TextLabel notice;
+
+    /// <summary>
+    /// Loads a slot that holds a game. A slot that never held one is refused with a note: loading
+    /// it would open a battle with none of the player's roles.
+    /// </summary>
+    public void gameload(int id)
+    {
+        SoundController.original.playclicksound();
+        if (Reader.hassavedslot(id))
+        {
+            GameMaster.original.gameload(id);
+        }
+        else if (notice != null)
+        {
+            notice.Text = emptyslotnote(id);
+            notice.GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Continues the automatic slot; when it never held a game there is nothing to continue, so a new game starts.</summary>
+    public void gamecontinue()
+    {
+        if (Reader.hassavedslot((int)LOADTYPE.AUTO))
+        {
+            gameload((int)LOADTYPE.AUTO);
+        }
+        else
+        {
+            gamestart();
+        }
+    }
+
+    internal static string emptyslotnote(int id) => $"{Reader.getslotname(id)}还是空的，可在主界面“保存进度”存入";
+
+    public void gameexit()
+    {
+        SoundController.original.playclicksound();
+        GameMaster.original.gameexit();
+    }
+}
