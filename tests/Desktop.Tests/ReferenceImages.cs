@@ -10,18 +10,19 @@ namespace Wuxing.Desktop.Tests;
 /// </summary>
 public static class ReferenceImages
 {
-    /// <summary>
-    /// A channel that moved by at most this many steps of 255 is not a difference. The same seed and
-    /// script draw byte-identical screens run after run on one machine; this allows for a newer
-    /// software rasteriser or font build smoothing an edge a little differently.
-    /// </summary>
+    // What varies, measured with the same seed and script: nothing, run after run, on an idle machine
+    // or under the whole solution's tests (Mesa's software rasteriser and the font's glyphs come out
+    // byte for byte the same). What varies on a starved machine is the frame a screenshot shows (see
+    // Run): one frame late moves the breathing halo and pennant of the map's next stage, by at most
+    // 8 steps of a channel in the main screen's shot (caught near the top of its swing) but by 80 to
+    // 500 pixels beyond that in the map and save panel shots, and a battle's swaying roles and
+    // rising numbers by thousands. The tolerance below stays tight enough that one changed digit of
+    // a coin count (about 250 pixels) fails; a late frame is left to the second run instead.
+
+    /// <summary>A channel that moved by at most this many steps of 255 is not a difference.</summary>
     public const int ChannelTolerance = 8;
 
-    /// <summary>
-    /// The share of pixels that may differ beyond <see cref="ChannelTolerance"/>. One in ten thousand
-    /// is 61 pixels at 960 x 640: a few edge pixels, while one changed character of a caption
-    /// (some 200 pixels at the smallest text size) already fails.
-    /// </summary>
+    /// <summary>The share of pixels that may differ beyond <see cref="ChannelTolerance"/>: one in ten thousand, 61 pixels at 960 x 640.</summary>
     public const double DifferingFraction = 0.0001;
 
     public const string RefreshVariable = "WUXING_REFRESH_REFERENCES";
@@ -39,7 +40,76 @@ public static class ReferenceImages
     public static string DiffPath(string screenshot) => Path.ChangeExtension(screenshot, ".diff.png");
 
     /// <summary>Fails unless the screenshot matches its reference, References/NAME.png for screenshots/NAME.png.</summary>
-    public static void AssertMatches(string screenshot) => AssertMatches(screenshot, Path.Combine(Folder, Path.GetFileName(screenshot)), Refreshing);
+    public static void AssertMatches(string screenshot) => AssertMatches(screenshot, Path.Combine(Folder, Path.GetFileName(screenshot)));
+
+    /// <summary>Compares, or inside a refreshing <see cref="Run(Action)"/> takes the screenshot as the reference.</summary>
+    public static void AssertMatches(string screenshot, string reference) => AssertMatches(screenshot, reference, Adopting.Value ?? Refreshing);
+
+    /// <summary>
+    /// Runs a window test whose screenshots are compared. A frame of the game is drawn after its
+    /// update, but a machine too busy to keep 60 updates a second gets two updates before one draw,
+    /// so a screenshot can show the frame after the one the script asked for; in mid-battle that
+    /// moves every swaying role and rising number, thousands of pixels, far more than a tolerance
+    /// could let pass and still see a changed digit. So a test whose screen does not match runs once
+    /// more, and fails only if the second run misses too: a real change misses every time. A refresh
+    /// runs the test twice as well, the second time comparing with what the first one kept, so a
+    /// late frame never becomes the reference.
+    /// </summary>
+    public static void Run(Action test) => Run(test, Refreshing);
+
+    public static void Run(Action test, bool refresh)
+    {
+        if (refresh)
+        {
+            for (var attempt = 1; ; attempt++)
+            {
+                InMode(adopt: true, test);
+                try
+                {
+                    InMode(adopt: false, test);
+                    return;
+                }
+                catch (ScreenMismatchException e) when (attempt == 2)
+                {
+                    throw new ScreenMismatchException($"the screens differ from one run to the next, so none can be kept as a reference: {e.Message}");
+                }
+                catch (ScreenMismatchException)
+                {
+                }
+            }
+        }
+        try
+        {
+            InMode(adopt: false, test);
+        }
+        catch (ScreenMismatchException first)
+        {
+            try
+            {
+                InMode(adopt: false, test);
+            }
+            catch (ScreenMismatchException second)
+            {
+                throw new ScreenMismatchException($"{second.Message} (a first run missed too: {first.Message})");
+            }
+        }
+    }
+
+    private static readonly AsyncLocal<bool?> Adopting = new();
+
+    private static void InMode(bool adopt, Action test)
+    {
+        var outer = Adopting.Value;
+        Adopting.Value = adopt;
+        try
+        {
+            test();
+        }
+        finally
+        {
+            Adopting.Value = outer;
+        }
+    }
 
     public static void AssertMatches(string screenshot, string reference, bool refresh)
     {
@@ -73,13 +143,13 @@ public static class ReferenceImages
         {
             return;
         }
-        if (result.Diff != null)
+        if (!result.SameSize)
         {
-            PngWriter.WriteRgb(diff, actual.Width, actual.Height, result.Diff);
+            Assert.Fail($"{Path.GetFileName(screenshot)} does not look like its reference {reference}: {result.Describe()}");
         }
-        Assert.Fail($"{Path.GetFileName(screenshot)} does not look like its reference {reference}: {result.Describe()}"
-            + (result.Diff != null ? $"; the differing pixels are marked in {diff}" : "")
-            + $". If the change is meant, refresh the references with `{RefreshCommand}`.");
+        PngWriter.WriteRgb(diff, actual.Width, actual.Height, result.Diff!);
+        throw new ScreenMismatchException($"{Path.GetFileName(screenshot)} does not look like its reference {reference}: {result.Describe()}"
+            + $"; the differing pixels are marked in {diff}. If the change is meant, refresh the references with `{RefreshCommand}`.");
     }
 
     /// <summary>Counts the pixels where some channel differs by more than the tolerance, and marks them.</summary>

@@ -122,6 +122,53 @@ public sealed class ReferenceImagesTests : IDisposable
         Assert.Equal(shaded, new Screenshot(reference).Rgb.ToArray());
     }
 
+    [Theory]
+    [InlineData(false, "on", 1, true)]
+    [InlineData(false, "late on", 2, true)] // a frame drawn late once
+    [InlineData(false, "late late", 2, false)] // a real change misses every time
+    [InlineData(true, "on on", 2, true)] // a refresh keeps a screen only once a second run agrees
+    [InlineData(true, "late on on on", 4, true)]
+    [InlineData(true, "late on late on", 4, false)]
+    public void A_window_test_whose_screen_misses_runs_once_more_and_a_refresh_checks_what_it_keeps(bool refresh, string screens, int runs, bool passes)
+    {
+        var onTime = Painted(W, H);
+        var late = Painted(W, H);
+        Patch(late, 10, 10, 30, 30, (255, 255, 255));
+        var reference = Write("reference.png", refresh ? late : onTime);
+        var shot = Path.Combine(_folder, "shot.png");
+        var sequence = screens.Split(' ');
+        var ran = 0;
+        void Test()
+        {
+            PngWriter.WriteRgb(shot, W, H, sequence[ran++] == "on" ? onTime : late);
+            ReferenceImages.AssertMatches(shot, reference);
+        }
+
+        var failure = Record.Exception(() => ReferenceImages.Run(Test, refresh));
+
+        Assert.Equal(runs, ran);
+        Assert.Equal(passes, failure == null);
+        if (passes)
+        {
+            Assert.Equal(onTime, new Screenshot(reference).Rgb.ToArray());
+        }
+        else
+        {
+            Assert.IsType<ScreenMismatchException>(failure);
+            Assert.Contains(refresh ? "differ from one run to the next" : "a first run missed too", failure!.Message);
+        }
+    }
+
+    [Fact]
+    public void A_window_test_that_fails_on_anything_but_its_pixels_is_not_run_again()
+    {
+        var ran = 0;
+
+        Assert.ThrowsAny<Exception>(() => ReferenceImages.Run(() => Assert.True(++ran == 0, "the game exited with 1"), refresh: false));
+
+        Assert.Equal(1, ran);
+    }
+
     /// <summary>Something like a painted screen: smooth gradients with a hard-edged block, so every PNG filter gets used.</summary>
     private static byte[] Painted(int width, int height)
     {
