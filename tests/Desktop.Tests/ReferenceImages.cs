@@ -90,7 +90,8 @@ public static class ReferenceImages
             }
             catch (ScreenMismatchException second)
             {
-                throw new ScreenMismatchException($"{second.Message} (a first run missed too: {first.Message})");
+                // The first run's message is nearly always the same one, so only the second is told in full.
+                throw new ScreenMismatchException($"{second.Message} (a first run missed too, with {first.Message.Split(": ", 2).Last().Split(';')[0]})");
             }
         }
     }
