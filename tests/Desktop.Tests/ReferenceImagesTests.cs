@@ -110,6 +110,34 @@ public sealed class ReferenceImagesTests : IDisposable
         ReferenceImages.AssertMatches(shot, reference, refresh: false);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_screenshot_the_game_never_wrote_fails_and_is_never_kept(bool refresh)
+    {
+        var reference = Write("reference.png", Painted(W, H));
+
+        var failure = Assert.ThrowsAny<Exception>(() => ReferenceImages.AssertMatches(Path.Combine(_folder, "shot.png"), reference, refresh));
+
+        Assert.Contains("the game wrote no screenshot", failure.Message);
+        Assert.Equal(Painted(W, H), new Screenshot(reference).Rgb.ToArray());
+    }
+
+    [Fact]
+    public void A_screenshot_path_handed_to_a_run_holds_no_picture_or_diff_left_from_an_earlier_run()
+    {
+        var name = "stale-" + Guid.NewGuid().ToString("N");
+        var file = Path.Combine(WindowRun.ScreenshotDir, name + ".png");
+        Directory.CreateDirectory(WindowRun.ScreenshotDir);
+        File.WriteAllText(file, "earlier run");
+        File.WriteAllText(ReferenceImages.DiffPath(file), "earlier run");
+
+        Assert.Equal(file, WindowRun.Shot(name));
+
+        Assert.False(File.Exists(file));
+        Assert.False(File.Exists(ReferenceImages.DiffPath(file)));
+    }
+
     [Fact]
     public void A_refresh_takes_even_a_change_within_the_tolerance()
     {
