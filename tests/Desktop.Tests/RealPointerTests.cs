@@ -9,7 +9,7 @@ public sealed class RealPointerTests
     [Fact]
     public void A_click_whose_press_and_release_fall_within_one_frame_still_clicks()
     {
-        var data = WindowRun.NewDataDir();
+        using var data = new TestDataFolder();
         using (var run = new RealPointer($"--data-dir {data} --script \"wait:20;click:新游戏;wait:40;where:返回标题;mouse:300;where:新游戏;quit\""))
         {
             var back = run.Where("返回标题");
@@ -22,7 +22,6 @@ public sealed class RealPointerTests
             run.Where("新游戏");
             Assert.True(run.Finish() == 0, run.Output);
         }
-        WindowRun.DeleteDataDir(data);
     }
 
     [Theory]
@@ -30,40 +29,42 @@ public sealed class RealPointerTests
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     public void A_role_pressed_on_its_body_and_dragged_by_screen_pixels_lands_on_the_cell_it_was_dragged_to(int width, int height)
-    {
-        var data = WindowRun.NewDataDir();
-        var before = Path.Combine(WindowRun.ScreenshotDir, $"drag-{width}x{height}-before.png");
-        var after = Path.Combine(WindowRun.ScreenshotDir, $"drag-{width}x{height}-after.png");
-        var script = string.Join(';',
-            "wait:20", "click:新游戏", "wait:40", "click:1", "wait:90",
-            "where:弓手", "where:火术士", $"screenshot:{before}", "mouse:420", "wait:40", $"screenshot:{after}", "where:弓手", "quit");
-        using (var run = new RealPointer($"--data-dir {data} --seed 3 --size {width}x{height} --script \"{script}\""))
+        => ReferenceImages.Run(() =>
         {
-            var archer = run.Where("弓手");
-            var mage = run.Where("火术士");
-            run.WaitFor("script: mouse");
-            var (ax, ay) = Cell(archer.Detail);
-            Assert.Equal((ax + 1, ay), Cell(mage.Detail));
+            using var data = new TestDataFolder();
+            var before = WindowRun.Shot($"drag-{width}x{height}-before");
+            var after = WindowRun.Shot($"drag-{width}x{height}-after");
+            var script = string.Join(';',
+                "wait:20", "click:新游戏", "wait:40", "click:1", "wait:90",
+                "where:弓手", "where:火术士", $"screenshot:{before}", "mouse:420", "wait:40", $"screenshot:{after}", "where:弓手", "quit");
+            using (var run = new RealPointer($"--data-dir {data} --seed 3 --size {width}x{height} --script \"{script}\""))
+            {
+                var archer = run.Where("弓手");
+                var mage = run.Where("火术士");
+                run.WaitFor("script: mouse");
+                var (ax, ay) = Cell(archer.Detail);
+                Assert.Equal((ax + 1, ay), Cell(mage.Detail));
 
-            // The cell pitch in pixels, read off the drawn hp bars of two neighbours in a row.
-            var bars = new Screenshot(before).OwnHpBars();
-            var archerBar = BarAbove(bars, archer.X, archer.Y);
-            var mageBar = BarAbove(bars, mage.X, mage.Y);
-            var pitch = mageBar.X - archerBar.X;
-            Assert.InRange(pitch, 40f, 160f);
+                // The cell pitch in pixels, read off the drawn hp bars of two neighbours in a row.
+                var bars = new Screenshot(before).OwnHpBars();
+                var archerBar = BarAbove(bars, archer.X, archer.Y);
+                var mageBar = BarAbove(bars, mage.X, mage.Y);
+                var pitch = mageBar.X - archerBar.X;
+                Assert.InRange(pitch, 40f, 160f);
 
-            // Press on the archer's body, wobble a little, then drag two cells down: the empty cell below-below.
-            run.Drag(archer.X, archer.Y, 2f, 2f, steps: 2);
-            run.Drag(archer.X + 2f, archer.Y + 2f, 0f, 2f * pitch);
+                // Press on the archer's body, wobble a little, then drag two cells down: the empty cell below-below.
+                run.Drag(archer.X, archer.Y, 2f, 2f, steps: 2);
+                run.Drag(archer.X + 2f, archer.Y + 2f, 0f, 2f * pitch);
 
-            Assert.Equal($"cell {ax},{ay - 2}", run.Where("弓手").Detail);
-            var moved = new Screenshot(after).OwnHpBars();
-            Assert.Contains(moved, b => MathF.Abs(b.X - archerBar.X) < 4f && MathF.Abs(b.Y - (archerBar.Y + (2f * pitch))) < 4f);
-            Assert.DoesNotContain(moved, b => MathF.Abs(b.X - archerBar.X) < 4f && MathF.Abs(b.Y - archerBar.Y) < 4f);
-            Assert.True(run.Finish() == 0, run.Output);
-        }
-        WindowRun.DeleteDataDir(data);
-    }
+                Assert.Equal($"cell {ax},{ay - 2}", run.Where("弓手").Detail);
+                var moved = new Screenshot(after).OwnHpBars();
+                Assert.Contains(moved, b => MathF.Abs(b.X - archerBar.X) < 4f && MathF.Abs(b.Y - (archerBar.Y + (2f * pitch))) < 4f);
+                Assert.DoesNotContain(moved, b => MathF.Abs(b.X - archerBar.X) < 4f && MathF.Abs(b.Y - archerBar.Y) < 4f);
+                Assert.True(run.Finish() == 0, run.Output);
+                // The scene after the drop is frame-counted like any other, so it is drawn the same each run.
+                ReferenceImages.AssertMatches(after);
+            }
+        });
 
     private static (int X, int Y) Cell(string detail)
     {

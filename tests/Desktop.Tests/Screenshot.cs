@@ -15,9 +15,24 @@ public sealed class Screenshot
         _rgb = image.Data;
     }
 
+    /// <summary>An image made in memory, row by row, three bytes a pixel.</summary>
+    public Screenshot(int width, int height, byte[] rgb)
+    {
+        if (rgb.Length != width * height * 3)
+        {
+            throw new ArgumentException($"{width} x {height} RGB needs {width * height * 3} bytes, not {rgb.Length}", nameof(rgb));
+        }
+        Width = width;
+        Height = height;
+        _rgb = rgb;
+    }
+
     public int Width { get; }
 
     public int Height { get; }
+
+    /// <summary>The pixels, row by row from the top, red, green and blue bytes.</summary>
+    public ReadOnlySpan<byte> Rgb => _rgb;
 
     public (int R, int G, int B) Pixel(int x, int y)
     {

@@ -11,7 +11,7 @@ public sealed class SoundOutputTests
 {
     private static (double Peak, int Samples) Capture(bool effects, bool music)
     {
-        var data = WindowRun.NewDataDir();
+        using var data = new TestDataFolder();
         var wav = Path.Combine(data, "out.wav");
         var conf = Path.Combine(data, "alsoft.conf");
         Directory.CreateDirectory(Path.Combine(data, "DATA"));
@@ -27,7 +27,6 @@ public sealed class SoundOutputTests
         Assert.True(code == 0, output);
         Assert.True(File.Exists(wav), "OpenAL wrote no sound file:\n" + output);
         var result = Measure(File.ReadAllBytes(wav));
-        WindowRun.DeleteDataDir(data);
         return result;
     }
 

@@ -74,14 +74,16 @@ public static class WindowRun
         return (r / n, g / n, b / n);
     }
 
-    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "wuxing-window-" + Guid.NewGuid().ToString("N"));
-
-    /// <summary>The title screen writes nothing, so a run may leave no folder behind.</summary>
-    public static void DeleteDataDir(string dir)
+    /// <summary>
+    /// The path of a screenshot a run is about to write, with any copy from an earlier run removed,
+    /// so a run that fails before its screenshot can never be judged on a stale picture.
+    /// </summary>
+    public static string Shot(string name)
     {
-        if (Directory.Exists(dir))
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Directory.CreateDirectory(ScreenshotDir);
+        var file = Path.Combine(ScreenshotDir, name + ".png");
+        File.Delete(file);
+        File.Delete(ReferenceImages.DiffPath(file));
+        return file;
     }
 }

@@ -6,122 +6,106 @@ public sealed class WindowSmokeTests
 {
     [Fact]
     public void A_new_player_goes_from_the_title_to_the_main_screen_and_the_game_is_saved()
-    {
-        var data = WindowRun.NewDataDir();
-        var select = Path.Combine(WindowRun.ScreenshotDir, "title.png");
-        var main = Path.Combine(WindowRun.ScreenshotDir, "main.png");
-        var (code, output) = WindowRun.Run($"--data-dir {data} --script \"wait:30;screenshot:{select};click:新游戏;wait:60;screenshot:{main};quit\"");
+        => ReferenceImages.Run(() =>
+        {
+            using var data = new TestDataFolder();
+            var select = WindowRun.Shot("title");
+            var main = WindowRun.Shot("main");
+            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:30;screenshot:{select};click:新游戏;wait:60;screenshot:{main};quit\"");
 
-        Assert.True(code == 0, output);
-        Assert.Equal((960, 640), WindowRun.PngSize(select));
-        Assert.Equal((960, 640), WindowRun.PngSize(main));
-        // A drawn screen with art and text compresses far worse than an empty one.
-        Assert.True(new FileInfo(select).Length > 100_000, "the title screenshot looks empty");
-        var slots = (JsonArray)JsonNode.Parse(File.ReadAllText(Path.Combine(data, "DATA", "PLAYERINFO.ele")).TrimStart('\uFEFF'))!;
-        Assert.Equal(System.Text.Json.JsonValueKind.String, slots[1]!["coin"]!.GetValueKind());
-        Assert.Equal(System.Text.Json.JsonValueKind.String, slots[1]!["progress"]!.GetValueKind());
-        WindowRun.DeleteDataDir(data);
-    }
+            Assert.True(code == 0, output);
+            Assert.Equal((960, 640), WindowRun.PngSize(select));
+            Assert.Equal((960, 640), WindowRun.PngSize(main));
+            var slots = (JsonArray)JsonNode.Parse(File.ReadAllText(Path.Combine(data, "DATA", "PLAYERINFO.ele")).TrimStart('\uFEFF'))!;
+            Assert.Equal(System.Text.Json.JsonValueKind.String, slots[1]!["coin"]!.GetValueKind());
+            Assert.Equal(System.Text.Json.JsonValueKind.String, slots[1]!["progress"]!.GetValueKind());
+            ReferenceImages.AssertMatches(select);
+            ReferenceImages.AssertMatches(main);
+        });
 
     [Fact]
     public void A_game_saved_from_the_main_screen_shows_on_the_load_list_and_the_empty_slots_look_switched_off()
-    {
-        var data = WindowRun.NewDataDir();
-        string Shot(string name) => Path.Combine(WindowRun.ScreenshotDir, name + ".png");
-        var script = string.Join(';',
-            "wait:20", "click:新游戏", "wait:40", "click:保存进度", "wait:10", $"screenshot:{Shot("savepanel")}",
-            "click:存档二", "wait:10", "click:存档二", "wait:10", $"screenshot:{Shot("saveconfirm")}", "click:取消",
-            "click:返回", "click:返回标题", "wait:30", "click:读取存档", "wait:10", $"screenshot:{Shot("loadlist")}", "quit");
-        var (code, output) = WindowRun.Run($"--data-dir {data} --script \"{script}\"");
+        => ReferenceImages.Run(() =>
+        {
+            using var data = new TestDataFolder();
+            var (savepanel, saveconfirm, loadlist) = (WindowRun.Shot("savepanel"), WindowRun.Shot("saveconfirm"), WindowRun.Shot("loadlist"));
+            var script = string.Join(';',
+                "wait:20", "click:新游戏", "wait:40", "click:保存进度", "wait:10", $"screenshot:{savepanel}",
+                "click:存档二", "wait:10", "click:存档二", "wait:10", $"screenshot:{saveconfirm}", "click:取消",
+                "click:返回", "click:返回标题", "wait:30", "click:读取存档", "wait:10", $"screenshot:{loadlist}", "quit");
+            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"{script}\"");
 
-        Assert.True(code == 0, output);
-        // A strip of each slot button left of its caption, at 960 x 640: lacquer red where the slot
-        // can be pressed to good effect, the grey of a switched-off button where it is empty.
-        static bool Red((double R, double G, double B) c) => c.R > c.G + 60 && c.R > c.B + 60;
-        static bool Grey((double R, double G, double B) c) => Math.Abs(c.R - c.G) < 25 && Math.Abs(c.G - c.B) < 25;
-        for (var i = 0; i < 4; i++)
-        {
-            // Every slot of the save panel takes a save, the empty ones most of all.
-            Assert.True(Red(WindowRun.MeanColour(Shot("savepanel"), 265, 214 + (64 * i), 60, 20)), $"save panel row {i + 1} is not drawn as a live button");
-        }
-        // The overwrite question covers the panel: paper in its middle where the rows were.
-        var ask = WindowRun.MeanColour(Shot("saveconfirm"), 300, 300, 40, 16);
-        Assert.True(ask.R > 200 && ask.G > 190, $"no question panel over the save panel ({ask})");
-        var rows = new[] { "自动存档", "存档一", "存档二", "存档三", "存档四" };
-        for (var i = 0; i < rows.Length; i++)
-        {
-            var colour = WindowRun.MeanColour(Shot("loadlist"), 265, 162 + (64 * i), 60, 20);
-            var written = rows[i] is "自动存档" or "存档二";
-            Assert.True(written ? Red(colour) : Grey(colour), $"{rows[i]} on the load list looks {(written ? "empty" : "written")} ({colour})");
-        }
-        var slots = (JsonArray)JsonNode.Parse(File.ReadAllText(Path.Combine(data, "DATA", "PLAYERINFO.ele")).TrimStart('\uFEFF'))!;
-        Assert.Equal(slots[1]!["coin"]!.GetValue<string>(), slots[3]!["coin"]!.GetValue<string>());
-        Assert.True(slots[3]!["saved"]!.GetValue<bool>());
-        Assert.Null(slots[2]!["saved"]);
-        WindowRun.DeleteDataDir(data);
-    }
+            Assert.True(code == 0, output);
+            // A strip of each slot button left of its caption, at 960 x 640: lacquer red where the slot
+            // can be pressed to good effect, the grey of a switched-off button where it is empty.
+            static bool Red((double R, double G, double B) c) => c.R > c.G + 60 && c.R > c.B + 60;
+            static bool Grey((double R, double G, double B) c) => Math.Abs(c.R - c.G) < 25 && Math.Abs(c.G - c.B) < 25;
+            for (var i = 0; i < 4; i++)
+            {
+                // Every slot of the save panel takes a save, the empty ones most of all.
+                Assert.True(Red(WindowRun.MeanColour(savepanel, 265, 214 + (64 * i), 60, 20)), $"save panel row {i + 1} is not drawn as a live button");
+            }
+            // The overwrite question covers the panel: paper in its middle where the rows were.
+            var ask = WindowRun.MeanColour(saveconfirm, 300, 300, 40, 16);
+            Assert.True(ask.R > 200 && ask.G > 190, $"no question panel over the save panel ({ask})");
+            var rows = new[] { "自动存档", "存档一", "存档二", "存档三", "存档四" };
+            for (var i = 0; i < rows.Length; i++)
+            {
+                var colour = WindowRun.MeanColour(loadlist, 265, 162 + (64 * i), 60, 20);
+                var written = rows[i] is "自动存档" or "存档二";
+                Assert.True(written ? Red(colour) : Grey(colour), $"{rows[i]} on the load list looks {(written ? "empty" : "written")} ({colour})");
+            }
+            var slots = (JsonArray)JsonNode.Parse(File.ReadAllText(Path.Combine(data, "DATA", "PLAYERINFO.ele")).TrimStart('\uFEFF'))!;
+            Assert.Equal(slots[1]!["coin"]!.GetValue<string>(), slots[3]!["coin"]!.GetValue<string>());
+            Assert.True(slots[3]!["saved"]!.GetValue<bool>());
+            Assert.Null(slots[2]!["saved"]);
+            ReferenceImages.AssertMatches(savepanel);
+            ReferenceImages.AssertMatches(saveconfirm);
+            ReferenceImages.AssertMatches(loadlist);
+        });
 
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     public void The_title_screen_fits_other_window_shapes(int width, int height)
-    {
-        var data = WindowRun.NewDataDir();
-        var shot = Path.Combine(WindowRun.ScreenshotDir, $"title-{width}x{height}.png");
-        var (code, output) = WindowRun.Run($"--data-dir {data} --size {width}x{height} --script \"wait:20;screenshot:{shot};quit\"");
-
-        Assert.True(code == 0, output);
-        Assert.Equal((width, height), WindowRun.PngSize(shot));
-        WindowRun.DeleteDataDir(data);
-    }
-
-    [Fact]
-    public void A_battle_is_played_on_screen_from_the_stage_map_to_the_victory_panel()
-    {
-        var data = WindowRun.NewDataDir();
-        string Shot(string name) => Path.Combine(WindowRun.ScreenshotDir, name + ".png");
-        var script = string.Join(';',
-            "wait:20", "click:新游戏", "wait:40", $"screenshot:{Shot("map")}",
-            "click:1", "wait:40", "click:枪兵", "wait:10", $"screenshot:{Shot("rolepanel")}", "click:关闭",
-            "click:前进", "wait:140", $"screenshot:{Shot("battle")}",
-            "click:自动", "click:加速", "click:疾速", "wait:2400", $"screenshot:{Shot("victory")}", "quit");
-        var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"{script}\"", timeoutSeconds: 240);
-
-        Assert.True(code == 0, output);
-        foreach (var name in new[] { "map", "rolepanel", "battle", "victory" })
+        => ReferenceImages.Run(() =>
         {
-            Assert.True(new FileInfo(Shot(name)).Length > 100_000, $"the {name} screenshot looks empty");
-        }
-        var slots = (JsonArray)JsonNode.Parse(File.ReadAllText(Path.Combine(data, "DATA", "PLAYERINFO.ele")).TrimStart('\uFEFF'))!;
-        Assert.Equal("2", slots[1]!["progress"]!.GetValue<string>());
-        WindowRun.DeleteDataDir(data);
-    }
+            using var data = new TestDataFolder();
+            var shot = WindowRun.Shot($"title-{width}x{height}");
+            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --size {width}x{height} --script \"wait:20;screenshot:{shot};quit\"");
+
+            Assert.True(code == 0, output);
+            Assert.Equal((width, height), WindowRun.PngSize(shot));
+            ReferenceImages.AssertMatches(shot);
+        });
 
     [Fact]
     public void Leaving_a_battle_shows_the_defeat_panel()
-    {
-        var data = WindowRun.NewDataDir();
-        var shot = Path.Combine(WindowRun.ScreenshotDir, "defeat.png");
-        var (code, output) = WindowRun.Run($"--data-dir {data} --script \"wait:20;click:新游戏;wait:40;click:1;wait:40;click:撤退;wait:30;screenshot:{shot};click:返回;wait:30;quit\"");
+        => ReferenceImages.Run(() =>
+        {
+            using var data = new TestDataFolder();
+            var shot = WindowRun.Shot("defeat");
+            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:40;click:1;wait:40;click:撤退;wait:30;screenshot:{shot};click:返回;wait:30;quit\"");
 
-        Assert.True(code == 0, output);
-        Assert.True(new FileInfo(shot).Length > 100_000, "the defeat screenshot looks empty");
-        WindowRun.DeleteDataDir(data);
-    }
+            Assert.True(code == 0, output);
+            ReferenceImages.AssertMatches(shot);
+        });
 
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     public void A_battle_fits_other_window_shapes_and_a_resize_during_it(int width, int height)
-    {
-        var data = WindowRun.NewDataDir();
-        var shot = Path.Combine(WindowRun.ScreenshotDir, $"battle-{width}x{height}.png");
-        var resized = Path.Combine(WindowRun.ScreenshotDir, $"battle-{width}x{height}-resized.png");
-        var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --size {width}x{height} --script \"wait:20;click:新游戏;wait:40;click:1;wait:40;click:前进;wait:120;screenshot:{shot};resize:960x640;wait:10;screenshot:{resized};quit\"");
+        => ReferenceImages.Run(() =>
+        {
+            using var data = new TestDataFolder();
+            var shot = WindowRun.Shot($"battle-{width}x{height}");
+            var resized = WindowRun.Shot($"battle-{width}x{height}-resized");
+            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --size {width}x{height} --script \"wait:20;click:新游戏;wait:40;click:1;wait:40;click:前进;wait:120;screenshot:{shot};resize:960x640;wait:10;screenshot:{resized};quit\"");
 
-        Assert.True(code == 0, output);
-        Assert.Equal((width, height), WindowRun.PngSize(shot));
-        Assert.Equal((960, 640), WindowRun.PngSize(resized));
-        WindowRun.DeleteDataDir(data);
-    }
+            Assert.True(code == 0, output);
+            Assert.Equal((width, height), WindowRun.PngSize(shot));
+            Assert.Equal((960, 640), WindowRun.PngSize(resized));
+            ReferenceImages.AssertMatches(shot);
+            ReferenceImages.AssertMatches(resized);
+        });
 }

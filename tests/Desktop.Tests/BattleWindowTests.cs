@@ -1,0 +1,33 @@
+using System.Text.Json.Nodes;
+
+namespace Wuxing.Desktop.Tests;
+
+/// <summary>
+/// The longest window run, a whole stage played to its end, in a class of its own: xunit runs
+/// classes side by side, so it no longer waits behind the other smoke tests nor they behind it.
+/// </summary>
+public sealed class BattleWindowTests
+{
+    [Fact]
+    public void A_battle_is_played_on_screen_from_the_stage_map_to_the_victory_panel()
+        => ReferenceImages.Run(() =>
+        {
+            using var data = new TestDataFolder();
+            var shots = new[] { "map", "rolepanel", "battle", "victory" }.ToDictionary(n => n, WindowRun.Shot);
+            string Shot(string name) => shots[name];
+            var script = string.Join(';',
+                "wait:20", "click:新游戏", "wait:40", $"screenshot:{Shot("map")}",
+                "click:1", "wait:40", "click:枪兵", "wait:10", $"screenshot:{Shot("rolepanel")}", "click:关闭",
+                "click:前进", "wait:140", $"screenshot:{Shot("battle")}",
+                "click:自动", "click:加速", "click:疾速", "wait:2400", $"screenshot:{Shot("victory")}", "quit");
+            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"{script}\"", timeoutSeconds: 240);
+
+            Assert.True(code == 0, output);
+            var slots = (JsonArray)JsonNode.Parse(File.ReadAllText(Path.Combine(data, "DATA", "PLAYERINFO.ele")).TrimStart('\uFEFF'))!;
+            Assert.Equal("2", slots[1]!["progress"]!.GetValue<string>());
+            foreach (var shot in shots.Values)
+            {
+                ReferenceImages.AssertMatches(shot);
+            }
+        });
+}
