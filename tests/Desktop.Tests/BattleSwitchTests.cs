@@ -24,7 +24,7 @@ public sealed class BattleSwitchTests
     [Fact]
     public void A_switch_turned_on_is_drawn_unmistakably_brighter_than_when_it_is_off()
     {
-        var data = WindowRun.NewDataDir();
+        using var data = new TestDataFolder();
         var on = Path.Combine(WindowRun.ScreenshotDir, "switches-on.png");
         var off = Path.Combine(WindowRun.ScreenshotDir, "switches-off.png");
         // The pointer ends each click over 范围, the far switch, so the two measured ones are not hovered.
@@ -43,6 +43,5 @@ public sealed class BattleSwitchTests
             var dark = Brightness(off, left, 580, 80, 28);
             Assert.True(lit - dark > 50, $"the switch at x {left} is {lit:F0} on and {dark:F0} off: too alike to tell apart");
         }
-        WindowRun.DeleteDataDir(data);
     }
 }

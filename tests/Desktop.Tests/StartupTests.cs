@@ -34,21 +34,20 @@ public sealed class StartupTests
     [Fact]
     public void Started_with_no_display_the_game_says_so_and_exits_with_an_error()
     {
-        var data = WindowRun.NewDataDir();
+        using var data = new TestDataFolder();
 
         var (code, output) = Start($"--data-dir {data}", noDisplay: true, timeoutSeconds: 30);
 
         Assert.Equal(DesktopExitCodes.NoDisplay, code);
         Assert.Contains("找不到显示器", output);
         Assert.Contains("No display found", output);
-        WindowRun.DeleteDataDir(data);
     }
 
     [Fact]
     public void A_start_without_a_sound_card_prints_one_short_line_about_it_and_none_from_the_sound_library()
     {
         Assert.True(File.Exists("/usr/bin/xvfb-run"), "the window tests need Xvfb: sudo apt-get install xvfb xauth libgl1-mesa-dri");
-        var data = WindowRun.NewDataDir();
+        using var data = new TestDataFolder();
 
         // No ALSOFT_DRIVERS here: the sound library is left to probe the machine as a player's would.
         var (code, output) = Start($"--data-dir {data} --script \"wait:10;quit\"", noDisplay: false, timeoutSeconds: 60);
@@ -59,7 +58,6 @@ public sealed class StartupTests
         Assert.DoesNotContain(lines, l => l.Contains("is not used", StringComparison.Ordinal));
         Assert.True(lines.Count(l => l.StartsWith("audio:", StringComparison.Ordinal)) <= 1, output);
         Assert.All(lines.Where(l => l.StartsWith("audio:", StringComparison.Ordinal)), l => Assert.True(l.Length < 80, l));
-        WindowRun.DeleteDataDir(data);
     }
 
     [Theory]
