@@ -67,6 +67,28 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Enters a state directly, as a transition into it would, and plays its clip from the start.</summary>
+    public void Play(string state)
+    {
+        EnsureLoaded();
+        if (_data == null || !_data.StateIndex.TryGetValue(state, out var index))
+        {
+            throw new ArgumentException($"{Controller} has no state '{state}'", nameof(state));
+        }
+        Enter(index);
+    }
+
+    /// <summary>Whether every event of the state's clip has fired at least once on this animator, so its receiver has been looked up.</summary>
+    public bool EventsReached(string state)
+    {
+        EnsureLoaded();
+        if (_data == null || !_data.StateIndex.TryGetValue(state, out var index))
+        {
+            return false;
+        }
+        return Array.TrueForAll(_receiverResolved[index], static resolved => resolved);
+    }
+
     protected internal override void OnCreated() => EnsureLoaded();
 
     protected internal override void OnUpdate() => Tick(UnscaledTime ? Runtime.Clock.UnscaledDeltaTime : Runtime.Clock.DeltaTime);
@@ -287,7 +309,12 @@ public sealed class Animator : Component
             if (_receivers[state][index] == null)
             {
                 Runtime.Log.Line($"animation event '{e.Function}' of {_data!.Path} has no receiver on '{GameObject.Name}'");
+                Runtime.Bindings.Miss(new BindingMiss(BindingKind.ClipEvent, e.Function, $"{_data.Path} clip '{_data.States[state].Clip.Name}'", NameBindings.PathOf(GameObject)));
             }
+        }
+        if (!Runtime.Bindings.CallReceivers)
+        {
+            return;
         }
         switch (_receivers[state][index])
         {

@@ -81,6 +81,9 @@ public sealed partial class Runtime
     /// <summary>The objects the game keeps per runtime in place of class-wide state.</summary>
     public RuntimeServices Services { get; }
 
+    /// <summary>Clip events and control operations that found nothing to call.</summary>
+    public NameBindings Bindings { get; } = new();
+
     /// <summary>Set by the host when the player or a script asks to close the game.</summary>
     public bool QuitRequested { get; private set; }
 

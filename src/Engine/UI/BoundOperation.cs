@@ -12,6 +12,7 @@ public sealed class BoundOperation
     private Component? _boundTarget;
     private string? _boundMethod;
     private Action? _call;
+    private bool _missReported;
 
     public Component? Target { get; set; }
 
@@ -21,24 +22,37 @@ public sealed class BoundOperation
 
     public bool IsSet => Target != null && Method.Length > 0;
 
+    /// <summary>Whether the operation is set and its target has a method of that name taking the argument.</summary>
+    public bool Binds => IsSet && Resolve() != null;
+
     /// <summary>Calls the operation; a missing method is a template fault and is reported plainly.</summary>
-    public void Invoke(Log log, string control)
+    public void Invoke(Runtime runtime, string control, GameObject owner)
     {
         if (!IsSet)
         {
             return;
         }
+        var call = Resolve();
+        if (call == null && !_missReported)
+        {
+            _missReported = true;
+            var name = $"{Target!.GetType().Name}.{Method}({Argument})";
+            runtime.Log.Line($"control '{control}' is bound to {name}, which does not exist");
+            runtime.Bindings.Miss(new BindingMiss(BindingKind.Operation, name, control, NameBindings.PathOf(owner)));
+        }
+        call?.Invoke();
+    }
+
+    private Action? Resolve()
+    {
         if (_boundTarget != Target || _boundMethod != Method)
         {
             _call = Bind(Target!, Method, Argument);
             _boundTarget = Target;
             _boundMethod = Method;
-            if (_call == null)
-            {
-                log.Line($"control '{control}' is bound to {Target!.GetType().Name}.{Method}({Argument}), which does not exist");
-            }
+            _missReported = false;
         }
-        _call?.Invoke();
+        return _call;
     }
 
     private static Action? Bind(Component target, string name, string? argument)

@@ -36,6 +36,9 @@ public sealed class Button : Component, IPointerHandler
 
     public event Action? Clicked;
 
+    /// <summary>Whether a click reaches anything: a handler in code or a bound operation (which may still fail to bind).</summary>
+    public bool HasOperation => Clicked != null || OnClick.IsSet;
+
     public bool Interactable
     {
         get => _interactable;
@@ -118,7 +121,7 @@ public sealed class Button : Component, IPointerHandler
     {
         ClickCount++;
         Clicked?.Invoke();
-        OnClick.Invoke(Runtime.Log, Caption);
+        OnClick.Invoke(Runtime, Caption, GameObject);
     }
 
     private GameObject? _labelObject;

@@ -19,6 +19,9 @@ public sealed class Toggle : Component, IPointerHandler
 
     public event Action<bool>? ValueChanged;
 
+    /// <summary>Whether a flip reaches anything: a handler in code or a bound operation (which may still fail to bind).</summary>
+    public bool HasOperation => ValueChanged != null || OnChange.IsSet;
+
     public bool IsOn
     {
         get => _isOn;
@@ -30,7 +33,7 @@ public sealed class Toggle : Component, IPointerHandler
             }
             SetWithoutNotify(value);
             ValueChanged?.Invoke(value);
-            OnChange.Invoke(Runtime.Log, Caption);
+            OnChange.Invoke(Runtime, Caption, GameObject);
         }
     }
 
