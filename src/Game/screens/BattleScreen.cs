@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
@@ -94,7 +95,7 @@ public static class BattleScreen
         var plate = Ui.Image(purse, "plate", Ui.PanelDark, new Vector2(260f, 50f), Vector2.Zero);
         plate.TakesPointer = false;
         plate.BorderScale = 0.6f;
-        purse.AddComponent<BattleUI_Coin>().coin = CoinUI.Create(purse, "coin", Vector2.Zero, 22f);
+        purse.AddComponent(new BattleUI_Coin { coin = CoinUI.Create(purse, "coin", Vector2.Zero, 22f) });
 
         ui.RoleInfo = Ui.Modal(canvas, "RoleInfo", new Vector2(640f, 470f), out var rolePanel);
         var attr = rolePanel.AddComponent<RoleAttr>();

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Wuxing.Engine;
@@ -17,30 +18,30 @@ namespace Wuxing.Game.Screens;
 /// </summary>
 public sealed class BattleUI : Component
 {
-    public GameObject Battleroles;
-    public GameObject AttackEffects;
-    public GameObject HitEffects;
-    public GameObject Battleinfos;
-    public GameObject BattleDefeated;
-    public GameObject BattleVictory;
-    public TextLabel VictoryExpnum;
-    public CoinUI VictoryCoinnum;
-    public TextLabel VictoryHelpInfo;
-    public TextLabel DefeatedHelpInfo;
-    public GameObject SelfRects;
-    public Animator Victoryanimator;
-    public Animator Defeatedanimator;
-    public GameObject RoleInfo;
-    public GameObject RoleInfobuy;
-    public GameObject Rolebuy;
-    public GameObject RoleInfosell;
-    public GameObject Rolesell;
-    public GameObject Rolesdied;
-    public GameObject Congratulations;
-    public Toggle isauto;
-    public Toggle showborder;
-    public BackgroundManager bgmanager;
-    public TeamPos teampos;
+    public GameObject Battleroles = null!;
+    public GameObject AttackEffects = null!;
+    public GameObject HitEffects = null!;
+    public GameObject Battleinfos = null!;
+    public GameObject BattleDefeated = null!;
+    public GameObject BattleVictory = null!;
+    public TextLabel VictoryExpnum = null!;
+    public CoinUI VictoryCoinnum = null!;
+    public TextLabel VictoryHelpInfo = null!;
+    public TextLabel DefeatedHelpInfo = null!;
+    public GameObject? SelfRects;
+    public Animator? Victoryanimator;
+    public Animator? Defeatedanimator;
+    public GameObject RoleInfo = null!;
+    public GameObject RoleInfobuy = null!;
+    public GameObject Rolebuy = null!;
+    public GameObject RoleInfosell = null!;
+    public GameObject Rolesell = null!;
+    public GameObject Rolesdied = null!;
+    public GameObject Congratulations = null!;
+    public Toggle isauto = null!;
+    public Toggle showborder = null!;
+    public BackgroundManager bgmanager = null!;
+    public TeamPos teampos = null!;
     public bool cangoahead = true;
     public int clickcount;
     public bool inmove;
@@ -53,18 +54,27 @@ public sealed class BattleUI : Component
     public bool inshake;
     public Vector3 camerapos;
     public Vector3 camerarandompos;
-    public GameObject cameraob;
-    public Toggle speed1;
-    public Toggle speed2;
+    public GameObject cameraob = null!;
+    public Toggle speed1 = null!;
+    public Toggle speed2 = null!;
 
     /// <summary>Set when the stage cannot be played; the screen shows it and offers the way back.</summary>
-    public string stageproblem;
+    public string? stageproblem;
 
     /// <summary>The role panel's content; the screen fills it when a role is touched.</summary>
-    public Action<Role> showattributes;
+    public Action<Role> showattributes = null!;
 
     protected override void OnStarted()
     {
+        // The scene builder links everything but the area marks and the panel animations; a screen
+        // missing a layer or a control fails here, not at the player's first press.
+        Links.Require(this, (Battleroles, nameof(Battleroles)), (AttackEffects, nameof(AttackEffects)), (HitEffects, nameof(HitEffects)),
+            (Battleinfos, nameof(Battleinfos)), (BattleDefeated, nameof(BattleDefeated)), (BattleVictory, nameof(BattleVictory)),
+            (VictoryExpnum, nameof(VictoryExpnum)), (VictoryCoinnum, nameof(VictoryCoinnum)), (VictoryHelpInfo, nameof(VictoryHelpInfo)),
+            (DefeatedHelpInfo, nameof(DefeatedHelpInfo)), (RoleInfo, nameof(RoleInfo)), (RoleInfobuy, nameof(RoleInfobuy)), (Rolebuy, nameof(Rolebuy)),
+            (RoleInfosell, nameof(RoleInfosell)), (Rolesell, nameof(Rolesell)), (Rolesdied, nameof(Rolesdied)), (Congratulations, nameof(Congratulations)),
+            (isauto, nameof(isauto)), (showborder, nameof(showborder)), (bgmanager, nameof(bgmanager)), (teampos, nameof(teampos)),
+            (cameraob, nameof(cameraob)), (speed1, nameof(speed1)), (speed2, nameof(speed2)), (showattributes, nameof(showattributes)));
         var pos = PosController.original;
         stageproblem = pos.checkstage(pos.posidnow);
         if (stageproblem != null)
@@ -80,7 +90,7 @@ public sealed class BattleUI : Component
     }
 
     /// <summary>Raised when the stage's data keep it from being played.</summary>
-    public event Action<string> StageProblemShown;
+    public event Action<string>? StageProblemShown;
 
     public void goahead()
     {
@@ -92,15 +102,8 @@ public sealed class BattleUI : Component
             cangoahead = false;
             move.moveroles(battle.rolelistself, GAMEDATA.CAMP_SELF, new Vector2(1f, 0f));
             move.TeamXY = move.TeamXY with { X = move.TeamXY.X + 1f };
-            if (teampos != null)
-            {
-                move.manualmoveui(teampos);
-            }
-            else
-            {
-                roundgo();
-            }
-            bgmanager?.goahead();
+            move.manualmoveui(teampos);
+            bgmanager.goahead();
         }
         else if (cangoahead)
         {
@@ -130,8 +133,8 @@ public sealed class BattleUI : Component
 
     public void changeplayspeed()
     {
-        var speed = speed1 != null && speed1.IsOn ? 1.4f : 1f;
-        if (speed2 != null && speed2.IsOn)
+        var speed = speed1.IsOn ? 1.4f : 1f;
+        if (speed2.IsOn)
         {
             speed += 0.4f;
         }
@@ -149,28 +152,28 @@ public sealed class BattleUI : Component
     {
         SoundController.original.playclicksound();
         var focus = BattleController.original.focusrole;
-        RoleInfo?.SetActive(true);
-        showattributes?.Invoke(focus);
+        RoleInfo.SetActive(true);
+        showattributes(focus);
         if (focus.campid == GAMEDATA.CAMP_SELF)
         {
-            RoleInfosell?.SetActive(true);
-            Rolesell?.SetActive(true);
-            RoleInfobuy?.SetActive(false);
-            Rolebuy?.SetActive(false);
+            RoleInfosell.SetActive(true);
+            Rolesell.SetActive(true);
+            RoleInfobuy.SetActive(false);
+            Rolebuy.SetActive(false);
         }
         else if (focus.campid == GAMEDATA.CAMP_ENEMY)
         {
-            RoleInfosell?.SetActive(false);
-            Rolesell?.SetActive(false);
-            RoleInfobuy?.SetActive(true);
-            Rolebuy?.SetActive(true);
+            RoleInfosell.SetActive(false);
+            Rolesell.SetActive(false);
+            RoleInfobuy.SetActive(true);
+            Rolebuy.SetActive(true);
         }
     }
 
     public void hideroleinfo()
     {
         SoundController.original.playclicksound();
-        RoleInfo?.SetActive(false);
+        RoleInfo.SetActive(false);
     }
 
     public void buyrole()
@@ -211,27 +214,27 @@ public sealed class BattleUI : Component
     public void victory()
     {
         savebattleset();
-        isauto?.SetWithoutNotify(false);
+        isauto.SetWithoutNotify(false);
         var pos = PosController.original.stage;
-        VictoryCoinnum?.updatecoin((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF) + 1f) * pos.coin));
-        VictoryExpnum?.Text = ((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF) + 1f) * pos.exp)).ToString(CultureInfo.InvariantCulture);
-        VictoryHelpInfo?.Text = pos.helpinfo;
-        BattleVictory?.SetActive(true);
+        VictoryCoinnum.updatecoin((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF) + 1f) * pos.coin));
+        VictoryExpnum.Text = ((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF) + 1f) * pos.exp)).ToString(CultureInfo.InvariantCulture);
+        VictoryHelpInfo.Text = pos.helpinfo;
+        BattleVictory.SetActive(true);
         Victoryanimator?.SetTrigger("show");
     }
 
     public void defeaded()
     {
         savebattleset();
-        isauto?.SetWithoutNotify(false);
-        BattleDefeated?.SetActive(true);
-        DefeatedHelpInfo?.Text = PosController.original.stage.helpinfo;
+        isauto.SetWithoutNotify(false);
+        BattleDefeated.SetActive(true);
+        DefeatedHelpInfo.Text = PosController.original.stage.helpinfo;
         Defeatedanimator?.SetTrigger("show");
     }
 
     public void setshake(float shakehorizontal, float shakevertical, float timelast)
     {
-        if (!inshake && cameraob != null)
+        if (!inshake)
         {
             camerapos = cameraob.Position;
         }
@@ -260,16 +263,16 @@ public sealed class BattleUI : Component
 
     private static void Restore(Toggle t, int stored)
     {
-        t?.SetWithoutNotify(stored > 0 && t.GameObject.ActiveSelf);
+        t.SetWithoutNotify(stored > 0 && t.GameObject.ActiveSelf);
     }
 
     public void savebattleset()
     {
         var info = InfoController.original;
-        info.setnumberbytypeonly(GAMEDATA.INFO_SPEEDUP1, speed1 != null && speed1.IsOn ? 1 : 0);
-        info.setnumberbytypeonly(GAMEDATA.INFO_SPEEDUP2, speed2 != null && speed2.IsOn ? 1 : 0);
-        info.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, isauto != null && isauto.IsOn ? 1 : 0);
-        info.setnumberbytypeonly(GAMEDATA.INFO_BORDERSHOW, showborder != null && showborder.IsOn ? 1 : 0);
+        info.setnumberbytypeonly(GAMEDATA.INFO_SPEEDUP1, speed1.IsOn ? 1 : 0);
+        info.setnumberbytypeonly(GAMEDATA.INFO_SPEEDUP2, speed2.IsOn ? 1 : 0);
+        info.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, isauto.IsOn ? 1 : 0);
+        info.setnumberbytypeonly(GAMEDATA.INFO_BORDERSHOW, showborder.IsOn ? 1 : 0);
         info.writeinfolist();
     }
 
@@ -288,13 +291,13 @@ public sealed class BattleUI : Component
                 // Cleared before the advance: a round that ends at once inside it starts the next countdown,
                 // which clearing afterwards would stop for good.
                 incount = false;
-                if (isauto != null && isauto.IsOn)
+                if (isauto.IsOn)
                 {
                     goahead();
                 }
             }
         }
-        if (inshake && cameraob != null)
+        if (inshake)
         {
             shaketimecount--;
             camerarandompos = new Vector3(Runtime.Random.Range(-horizontal, horizontal), Runtime.Random.Range(-vertical, vertical), camerarandompos.Z);

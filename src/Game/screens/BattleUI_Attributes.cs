@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Wuxing.Engine;
 using Wuxing.Game.Rules;
@@ -7,17 +8,17 @@ namespace Wuxing.Game.Screens;
 /// <summary>The compact attribute panel: level and the ten attributes with their quality grades.</summary>
 public sealed class BattleUI_Attributes : Component
 {
-    public TextLabel level;
-    public TextLabel armstrength;
-    public TextLabel endurance;
-    public TextLabel willpower;
-    public TextLabel intelligence;
-    public TextLabel hpmax;
-    public TextLabel metal;
-    public TextLabel wood;
-    public TextLabel water;
-    public TextLabel fire;
-    public TextLabel earth;
+    public TextLabel? level;
+    public TextLabel? armstrength;
+    public TextLabel? endurance;
+    public TextLabel? willpower;
+    public TextLabel? intelligence;
+    public TextLabel? hpmax;
+    public TextLabel? metal;
+    public TextLabel? wood;
+    public TextLabel? water;
+    public TextLabel? fire;
+    public TextLabel? earth;
 
     public void showattributes(Role r)
     {
@@ -36,10 +37,10 @@ public sealed class BattleUI_Attributes : Component
         line(earth, "土行(", q.qualitylevel_earth, a.earth);
     }
 
-    private static void line(TextLabel text, string label, int grade, float value) =>
+    private static void line(TextLabel? text, string label, int grade, float value) =>
         set(text, label + Quality.GETQUALITYNAME(grade) + "):" + ((int)value).ToString(CultureInfo.InvariantCulture));
 
-    private static void set(TextLabel text, string value)
+    private static void set(TextLabel? text, string value)
     {
         if (text != null)
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Engine;
 using Wuxing.Game.Shell.Flow;
 
@@ -6,7 +7,7 @@ namespace Wuxing.Game.Screens;
 /// <summary>Keeps a coin display of the battle screen showing the player's coin.</summary>
 public sealed class BattleUI_Coin : Component
 {
-    public CoinUI coin;
+    public required CoinUI coin;
 
     private int _shown = int.MinValue;
 
@@ -14,7 +15,7 @@ public sealed class BattleUI_Coin : Component
     {
         var now = GameMaster.original.player.coin;
         // Redrawn only when the sum changes, so a battle builds no number texts frame after frame.
-        if (coin != null && now != _shown)
+        if (now != _shown)
         {
             _shown = now;
             coin.updatecoin(now);

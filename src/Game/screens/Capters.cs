@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
@@ -18,12 +19,12 @@ public sealed class Capters : Component
     /// <summary>Width of one chapter page in map units.</summary>
     public const float PageWidth = 10.24f;
 
-    public GameObject leftbutton;
-    public GameObject rightbutton;
+    public required GameObject leftbutton;
+    public required GameObject rightbutton;
     public int Capteridnow = 1;
     public int Capteridmax = 4;
     public float movespeed = 20f;
-    public CoinUI coin;
+    public required CoinUI coin;
     public Vector3 nowpostion;
 
     /// <summary>The number of chapter pages: five stages to a page.</summary>
@@ -40,7 +41,7 @@ public sealed class Capters : Component
             Capteridmax = stages[index].capter;
         }
         updatecontrolbutton();
-        coin?.updatecoinfindmaster();
+        coin.updatecoinfindmaster();
     }
 
     public void gotolastcapternotime()
@@ -55,8 +56,8 @@ public sealed class Capters : Component
 
     public void updatecontrolbutton()
     {
-        rightbutton?.SetActive(Capteridnow < Capteridmax);
-        leftbutton?.SetActive(Capteridnow > 1);
+        rightbutton.SetActive(Capteridnow < Capteridmax);
+        leftbutton.SetActive(Capteridnow > 1);
     }
 
     public void gotocapternow()

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Wuxing.Engine;
@@ -15,12 +16,12 @@ public sealed class CoinUI : Component
     private const float IconGap = 6f;
     private const float GroupGap = 16f;
 
-    public GameObject gold;
-    public TextLabel goldtext;
-    public GameObject silver;
-    public TextLabel silvertext;
-    public GameObject copper;
-    public TextLabel coppertext;
+    public required GameObject gold;
+    public required TextLabel goldtext;
+    public required GameObject silver;
+    public required TextLabel silvertext;
+    public required GameObject copper;
+    public required TextLabel coppertext;
     public int goldnum;
     public int silvernum;
     public int coppernum;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Presentation;
@@ -31,12 +32,13 @@ public static class GameSelectScreen
         var size = new Vector2(250f, 60f);
         Ui.Button(column, "新游戏", new Vector2(0f, 76f), size, select.gamestart);
         Ui.Button(column, "继续游戏", new Vector2(0f, 6f), size, select.gamecontinue);
-        GameObject slotsPanel = null;
+        // Built after the menu so that it draws over it; nothing is clicked before then.
+        (GameObject Modal, GameObject Rows)? slots = null;
         Ui.Button(column, "读取存档", new Vector2(0f, -64f), size, () =>
         {
             SoundController.original.playclicksound();
-            FillSlots(slotsPanel, select);
-            slotsPanel.SetActive(true);
+            FillSlots(slots!.Value.Rows, select);
+            slots.Value.Modal.SetActive(true);
         });
         Ui.Button(column, "退出游戏", new Vector2(0f, -134f), size, select.gameexit);
 
@@ -46,7 +48,7 @@ public static class GameSelectScreen
         anchor.Offset = new Vector2(-110f, 20f);
 
         select.gamestartconfirmpanel = BuildConfirm(canvas, select);
-        slotsPanel = BuildSlots(canvas, select);
+        slots = BuildSlots(canvas, select);
     }
 
     private static GameObject BuildConfirm(GameObject canvas, GameSelect select)
@@ -60,24 +62,23 @@ public static class GameSelectScreen
         return modal;
     }
 
-    private static GameObject BuildSlots(GameObject canvas, GameSelect select)
+    private static (GameObject Modal, GameObject Rows) BuildSlots(GameObject canvas, GameSelect select)
     {
         var modal = Ui.Modal(canvas, "slotspanel", new Vector2(560f, 520f), out var panel);
         Ui.Text(panel, "heading", "读取存档", 34f, new Vector2(0f, 206f), new Vector2(440f, 50f), Ui.Cinnabar);
-        Ui.Node(panel, "rows", Vector2.Zero);
+        var rows = Ui.Node(panel, "rows", Vector2.Zero);
         select.notice = Ui.Text(panel, "notice", "", 19f, new Vector2(0f, -160f), new Vector2(500f, 30f), Ui.Cinnabar);
         Ui.Button(panel, "返回", new Vector2(0f, -208f), new Vector2(170f, 52f), () =>
         {
             SoundController.original.playclicksound();
             modal.SetActive(false);
         }, 24f);
-        return modal;
+        return (modal, rows);
     }
 
     /// <summary>One row per slot with its name, stage and coin as the slot table holds them now; a slot never written reads 空 and looks switched off.</summary>
-    private static void FillSlots(GameObject modal, GameSelect select)
+    private static void FillSlots(GameObject rows, GameSelect select)
     {
-        var rows = modal.Find("panel/rows");
         SlotRows.Clear(rows);
         select.notice.Text = "";
         for (var i = 0; i < Slots.Length; i++)

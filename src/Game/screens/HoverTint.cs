@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Engine;
 
 namespace Wuxing.Game.Screens;
@@ -9,13 +10,13 @@ namespace Wuxing.Game.Screens;
 /// </summary>
 public sealed class HoverTint : Component, IPointerHandler
 {
-    public TextLabel label;
+    public required TextLabel label;
     public Color normal = Ui.Paper;
     public Color hover = Ui.Gold;
     public Color pressed = Ui.Gold.WithAlpha(0.7f);
 
     /// <summary>The switch whose state picks the caption's colours; none for a plain control.</summary>
-    public Toggle toggle;
+    public Toggle? toggle;
     public Color onnormal = Ui.Ink;
     public Color onhover = Ui.Cinnabar;
     public Color onpressed = Ui.Cinnabar.WithAlpha(0.7f);
@@ -38,10 +39,6 @@ public sealed class HoverTint : Component, IPointerHandler
     // (restored settings, auto battle turned off at the battle's end).
     protected override void OnUpdate()
     {
-        if (label == null)
-        {
-            return;
-        }
         if (_outline < 0f)
         {
             _outline = label.Outline;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Wuxing.Engine;
 using Wuxing.Game.Rules;
@@ -11,27 +12,32 @@ namespace Wuxing.Game.Screens;
 /// </summary>
 public sealed class RoleAttr : Component
 {
-    public TextLabel level;
-    public TextLabel name;
-    public TextLabel quality;
-    public TextLabel armstrength;
-    public TextLabel endurance;
-    public TextLabel willpower;
-    public TextLabel intelligence;
-    public TextLabel hpmax;
-    public TextLabel metal;
-    public TextLabel wood;
-    public TextLabel water;
-    public TextLabel fire;
-    public TextLabel earth;
-    public TextLabel skillactive;
-    public TextLabel skillauto;
-    public CoinUI buyinfo;
-    public CoinUI sellinfo;
+    public TextLabel level = null!;
+    public TextLabel name = null!;
+    public TextLabel quality = null!;
+    public TextLabel armstrength = null!;
+    public TextLabel endurance = null!;
+    public TextLabel willpower = null!;
+    public TextLabel intelligence = null!;
+    public TextLabel hpmax = null!;
+    public TextLabel metal = null!;
+    public TextLabel wood = null!;
+    public TextLabel water = null!;
+    public TextLabel fire = null!;
+    public TextLabel earth = null!;
+    public TextLabel skillactive = null!;
+    public TextLabel skillauto = null!;
+    public CoinUI? buyinfo;
+    public CoinUI? sellinfo;
     public string attacktype1 = "[物理]";
     public string attacktype2 = "[法术]";
     public string attacktype = "";
-    public TextLabel description;
+    public TextLabel description = null!;
+
+    protected override void OnStarted() => Links.Require(this, (level, nameof(level)), (name, nameof(name)), (quality, nameof(quality)),
+        (armstrength, nameof(armstrength)), (endurance, nameof(endurance)), (willpower, nameof(willpower)), (intelligence, nameof(intelligence)),
+        (hpmax, nameof(hpmax)), (metal, nameof(metal)), (wood, nameof(wood)), (water, nameof(water)), (fire, nameof(fire)), (earth, nameof(earth)),
+        (skillactive, nameof(skillactive)), (skillauto, nameof(skillauto)), (description, nameof(description)));
 
     public void showattributes(Role r)
     {
@@ -77,11 +83,5 @@ public sealed class RoleAttr : Component
     private static void line(TextLabel text, string label, int grade, float real, float bonus) =>
         set(text, label + Quality.GETQUALITYNAME(grade) + "]:" + ((int)(real - bonus)).ToString(CultureInfo.InvariantCulture) + getaddnum(bonus));
 
-    private static void set(TextLabel text, string value)
-    {
-        if (text != null)
-        {
-            text.Text = value;
-        }
-    }
+    private static void set(TextLabel text, string value) => text.Text = value;
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Presentation;
@@ -15,18 +16,18 @@ public sealed class SavePanel : Component
 {
     private static readonly LOADTYPE[] Slots = [LOADTYPE.LOAD1, LOADTYPE.LOAD2, LOADTYPE.LOAD3, LOADTYPE.LOAD4];
 
-    public GameObject panel;
-    public GameObject rows;
-    public TextLabel current;
-    public CoinUI currentcoin;
-    public TextLabel notice;
-    public GameObject confirmpanel;
-    public TextLabel confirmheading;
-    public TextLabel confirmbody;
-    public TextLabel confirmold;
-    public CoinUI confirmoldcoin;
-    public TextLabel confirmnew;
-    public CoinUI confirmnewcoin;
+    public required GameObject panel;
+    public required GameObject rows;
+    public required TextLabel current;
+    public required CoinUI currentcoin;
+    public required TextLabel notice;
+    public required GameObject confirmpanel;
+    public required TextLabel confirmheading;
+    public required TextLabel confirmbody;
+    public required TextLabel confirmold;
+    public required CoinUI confirmoldcoin;
+    public required TextLabel confirmnew;
+    public required CoinUI confirmnewcoin;
 
     /// <summary>The slot waiting for the player's answer to the overwrite question, or 0.</summary>
     public int pending;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
@@ -18,18 +19,21 @@ public static class SlotRows
     {
         var saved = Reader.hassavedslot(id);
         var button = Ui.Button(parent, Caption(id), position, size, onClick, 22f);
+        // Every button of the builder carries its caption and its plate.
+        var label = button.Label!;
+        var plate = button.GameObject.GetComponent<UIImage>()!;
         button.GameObject.Name = Reader.getslotname(id);
         if (Coin(id) is { } coin)
         {
             // The slot and its stage on the left, its coin on the right in gold, silver and copper.
-            button.Label.GameObject.LocalPosition = new Vector3(-size.X * 0.2f, 2f, 0f);
+            label.GameObject.LocalPosition = new Vector3(-size.X * 0.2f, 2f, 0f);
             CoinUI.Create(button.GameObject, "coin", new Vector2(size.X * 0.27f, 0f), 22f, iconSize: 24f).updatecoin(coin);
         }
         if (dimEmpty && !saved)
         {
             button.NormalSprite = button.HoverSprite = button.PressedSprite = Ui.ButtonDisabled;
-            button.GameObject.GetComponent<UIImage>().Sprite = Ui.ButtonDisabled;
-            button.Label.Color = Ui.Paper.WithAlpha(0.6f);
+            plate.Sprite = Ui.ButtonDisabled;
+            label.Color = Ui.Paper.WithAlpha(0.6f);
         }
         return button;
     }
@@ -56,7 +60,7 @@ public static class SlotRows
         return (text, coin);
     }
 
-    private static JsonObject Row(int id) =>
+    private static JsonObject? Row(int id) =>
         Reader.hassavedslot(id) && Reader.playerinfo is JsonArray table && id >= 0 && id < table.Count && table[id] is JsonObject row ? row : null;
 
     /// <summary>Removes the rows of an earlier fill.</summary>

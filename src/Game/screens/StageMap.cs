@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Shell.Data;
@@ -48,7 +49,7 @@ public static class StageMap
     public static Capters Build(Runtime rt, GameObject layer, CoinUI coin)
     {
         var root = Ui.Canvas(rt, "StageMap", -1);
-        var canvas = root.GetComponent<Canvas>();
+        var canvas = root.GetComponent<Canvas>()!;
         canvas.ReferenceWidth = 960f / Unit;
         canvas.ReferenceHeight = 640f / Unit;
 
@@ -82,9 +83,10 @@ public static class StageMap
             }
         }
 
-        Capters capters = null;
-        var left = Arrow(layer, "上一章", "left", new Vector2(-0.5f, 0f), new Vector2(58f, 14f), () => capters.moveback());
-        var right = Arrow(layer, "下一章", "right", new Vector2(0.5f, 0f), new Vector2(-58f, 14f), () => capters.moveahead());
+        // Made last, once the paging controls it drives exist; nothing is clicked before then.
+        Capters? capters = null;
+        var left = Arrow(layer, "上一章", "left", new Vector2(-0.5f, 0f), new Vector2(58f, 14f), () => capters!.moveback());
+        var right = Arrow(layer, "下一章", "right", new Vector2(0.5f, 0f), new Vector2(-58f, 14f), () => capters!.moveahead());
         // Last, so the note lies over the paging controls when a stage near an edge is hovered.
         var tip = StageTip.Create(layer);
         foreach (var (button, stage) in buttons)

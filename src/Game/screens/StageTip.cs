@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Wuxing.Engine;
@@ -16,20 +17,20 @@ public sealed class StageTip : Component
     private const float Height = 156f;
 
     private readonly List<(Button Button, POS Stage)> _stages = [];
-    private Button _shown;
+    private Button? _shown;
     private Vector2 _openedAt;
     private bool _pointed;
 
-    public GameObject Panel { get; set; }
+    public required GameObject Panel { get; set; }
 
-    public TextLabel Title { get; set; }
+    public required TextLabel Title { get; set; }
 
     /// <summary>The reward's coins, shown in gold, silver and copper as the top bar counts them.</summary>
-    public CoinUI RewardCoin { get; set; }
+    public required CoinUI RewardCoin { get; set; }
 
-    public TextLabel RewardExp { get; set; }
+    public required TextLabel RewardExp { get; set; }
 
-    public TextLabel Advice { get; set; }
+    public required TextLabel Advice { get; set; }
 
     public void Add(Button button, POS stage) => _stages.Add((button, stage));
 
@@ -49,8 +50,8 @@ public sealed class StageTip : Component
                 return;
             }
         }
-        Button hovered = null;
-        POS stage = null;
+        Button? hovered = null;
+        POS? stage = null;
         foreach (var (b, s) in _stages)
         {
             if (b.IsActiveAndEnabled && b.IsHovered)
@@ -60,7 +61,7 @@ public sealed class StageTip : Component
                 break;
             }
         }
-        if (hovered == null)
+        if (hovered == null || stage == null)
         {
             _shown = null;
             Panel.SetActive(false);

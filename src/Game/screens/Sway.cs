@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 
@@ -24,7 +25,7 @@ public sealed class Sway : Component
     public float Swell { get; set; }
 
     /// <summary>An image whose alpha breathes with the swing, from <see cref="FadeLow"/> to fully as set.</summary>
-    public UIImage Fade { get; set; }
+    public UIImage? Fade { get; set; }
 
     public float FadeLow { get; set; } = 1f;
 

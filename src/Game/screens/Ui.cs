@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 
@@ -43,7 +44,7 @@ public static class Ui
         return go;
     }
 
-    public static UIImage Image(GameObject parent, string name, string sprite, Vector2 size, Vector2 position, Color? color = null)
+    public static UIImage Image(GameObject parent, string name, string? sprite, Vector2 size, Vector2 position, Color? color = null)
     {
         var go = Node(parent, name, position);
         var image = go.AddComponent<UIImage>();

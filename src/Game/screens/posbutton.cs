@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
 using Wuxing.Game.Presentation;
@@ -20,10 +21,10 @@ public sealed class posbutton : Component
     public bool posactive = true;
 
     /// <summary>What stands in the button's place while it is sealed: a locked marker the player can read but not press.</summary>
-    public GameObject SealMark { get; set; }
+    public required GameObject SealMark { get; set; }
 
     /// <summary>The glow and pennant that single out the newest open stage.</summary>
-    public GameObject NowMark { get; set; }
+    public required GameObject NowMark { get; set; }
 
     protected override void OnCreated()
     {
@@ -46,20 +47,20 @@ public sealed class posbutton : Component
     {
         GameObject.SetActive(false);
         posactive = false;
-        SealMark?.SetActive(true);
-        NowMark?.SetActive(false);
+        SealMark.SetActive(true);
+        NowMark.SetActive(false);
     }
 
     public void active()
     {
         open(CurrentSprite);
-        NowMark?.SetActive(true);
+        NowMark.SetActive(true);
     }
 
     public void finish()
     {
         open(ClearedSprite);
-        NowMark?.SetActive(false);
+        NowMark.SetActive(false);
     }
 
     public void tobattle()
@@ -76,7 +77,7 @@ public sealed class posbutton : Component
     {
         GameObject.SetActive(true);
         posactive = true;
-        SealMark?.SetActive(false);
+        SealMark.SetActive(false);
         // The two open states differ in their medallion; hover and press keep each one's own colours.
         if (GetComponent<Button>() is { } button)
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
@@ -19,7 +20,7 @@ public sealed class GameMaster : Component
     public Vector3 infov = new(1.4f, 1.6f, 0.1f);
 
     /// <summary>The shop screen registers itself here when it is created.</summary>
-    public Component itemui;
+    public Component? itemui;
 
     public static GameMaster original => Runtime.Current.Singletons.Get<GameMaster>("Prefabs/Systems/GameMaster");
 

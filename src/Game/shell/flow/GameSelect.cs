@@ -1,5 +1,7 @@
+#nullable enable
 using Wuxing.Engine;
 using Wuxing.Game.Presentation;
+using Wuxing.Game.Screens;
 using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Shell.Flow;
@@ -8,13 +10,16 @@ namespace Wuxing.Game.Shell.Flow;
 public sealed class GameSelect : Component
 {
     /// <summary>The hidden panel that asks before a new game overwrites the saved one.</summary>
-    public GameObject gamestartconfirmpanel;
+    public GameObject gamestartconfirmpanel = null!;
+
+    /// <summary>The title screen links both; one without them fails here rather than at the player's press.</summary>
+    protected override void OnStarted() => Links.Require(this, (gamestartconfirmpanel, nameof(gamestartconfirmpanel)), (notice, nameof(notice)));
 
     public void gamestart()
     {
         if (JsonReader.hasdata())
         {
-            gamestartconfirmpanel?.SetActive(true);
+            gamestartconfirmpanel.SetActive(true);
         }
         else
         {
@@ -28,11 +33,11 @@ public sealed class GameSelect : Component
     public void gamestartcancelled()
     {
         SoundController.original.playclicksound();
-        gamestartconfirmpanel?.SetActive(false);
+        gamestartconfirmpanel.SetActive(false);
     }
 
     /// <summary>Where the screen says why a press did nothing (an empty slot).</summary>
-    public TextLabel notice;
+    public TextLabel notice = null!;
 
     /// <summary>
     /// Loads a slot that holds a game. A slot that never held one is refused with a note: loading
@@ -45,7 +50,7 @@ public sealed class GameSelect : Component
         {
             GameMaster.original.gameload(id);
         }
-        else if (notice != null)
+        else
         {
             notice.Text = emptyslotnote(id);
             notice.GameObject.SetActive(true);

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Wuxing.Game.Shell.Flow;
 
 /// <summary>The names of the game's scenes.</summary>
