@@ -9,6 +9,7 @@ public static class LabCommands
     {
         ["bench"] = ("measures table parsing, saving and the desktop start-up", Bench.Run),
         ["sim"] = ("plays a stage headless many times: sim --stage N --runs K --seed S [--data-dir DIR]", Sim.Run),
+        ["fuzz"] = ("damages save files and runs the load path over them: fuzz --cases N --seed S, or fuzz --offers N to time a market file", Fuzz.FuzzCommand.Run),
         ["assets"] = ("regenerates the packaged art and sounds under content/", AssetsCommand.Run),
     };
 

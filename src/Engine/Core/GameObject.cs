@@ -166,6 +166,15 @@ public sealed class GameObject
         UpdateActiveInHierarchy();
     }
 
+    /// <summary>Puts a newly made object, which is in no list yet, under its first parent.</summary>
+    internal void AttachNew(GameObject parent)
+    {
+        Parent = parent;
+        parent._children.Add(this);
+        MarkDirty();
+        UpdateActiveInHierarchy();
+    }
+
     public void SetSiblingIndex(int index)
     {
         var list = Parent?._children;

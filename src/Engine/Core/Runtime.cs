@@ -102,7 +102,8 @@ public sealed partial class Runtime
         }
         else
         {
-            go.SetParent(parent);
+            // Straight under its parent: it never was a root, so there is no root to look for and remove.
+            go.AttachNew(parent);
         }
         return go;
     }
@@ -165,7 +166,19 @@ public sealed partial class Runtime
 
     internal void AddRoot(GameObject go) => _roots.Add(go);
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    /// <summary>
+    /// Searched from the end: the root that leaves is nearly always one just made (a role built and
+    /// then put under its owner), and a search from the front would walk every root before it,
+    /// which made loading many roles quadratic.
+    /// </summary>
+    internal void RemoveRoot(GameObject go)
+    {
+        var i = _roots.LastIndexOf(go);
+        if (i >= 0)
+        {
+            _roots.RemoveAt(i);
+        }
+    }
 
     internal void MoveRoot(GameObject go, int index)
     {

@@ -15,12 +15,18 @@ public static class Json
     /// <summary>Compact output that keeps Chinese as UTF-8 text instead of \u escapes, so saves stay readable.</summary>
     public static readonly JsonSerializerOptions SerializerOptions = CreateOptions();
 
-    /// <summary>Parses a document; a leading byte order mark is ignored. Throws <see cref="JsonException"/> on bad JSON.</summary>
+    /// <summary>
+    /// Parses a document; a leading byte order mark is ignored. Throws <see cref="JsonException"/> on
+    /// bad JSON, a duplicate key included: an object that says two things for one key has no meaning,
+    /// and left to the node tree it would throw a different exception at the first look-up instead.
+    /// </summary>
     public static JsonNode? Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        return JsonNode.Parse(Utf8Text.StripBom(text));
+        return JsonNode.Parse(Utf8Text.StripBom(text), documentOptions: DocumentOptions);
     }
+
+    private static readonly JsonDocumentOptions DocumentOptions = new() { AllowDuplicateProperties = false };
 
     /// <summary>
     /// The text form of a node: a string's content, a number's literal as written ("1e3" stays "1e3"),
@@ -45,8 +51,13 @@ public static class Json
     public static bool TryReadInt(JsonNode? node, out int value) =>
         int.TryParse(Text(node), NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
+    /// <summary>
+    /// A finite float only: "NaN", "Infinity" and numbers beyond the float range (1e308 parses as
+    /// infinity) are refused, since no attribute, rate or experience means that, and a non-finite
+    /// value read here would only fail later, in a battle formula or in the writer of the next save.
+    /// </summary>
     public static bool TryReadFloat(JsonNode? node, out float value) =>
-        float.TryParse(Text(node), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        float.TryParse(Text(node), NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     public static bool TryReadBool(JsonNode? node, out bool value) => bool.TryParse(Text(node), out value);
 

@@ -83,6 +83,56 @@ public sealed class SaveStore
         }
     }
 
+    /// <summary>
+    /// No save the game writes comes near this; a file beyond it is not read into memory at all, so
+    /// a stray huge file cannot take the game down with it.
+    /// </summary>
+    public const long MaxReadBytes = 256L * 1024 * 1024;
+
+    /// <summary>
+    /// Reads a save file without ever throwing: its text (strict UTF-8, byte order mark removed),
+    /// or that nothing is there, or why what is there cannot be read. Unlike <see cref="ReadText"/>
+    /// this is the read the game's loads use, since a save folder is the player's to break.
+    /// </summary>
+    public SaveRead Read(string rel)
+    {
+        var full = Full(rel);
+        if (Directory.Exists(full))
+        {
+            return SaveRead.Unreadable("a folder is where the file should be", isFolder: true);
+        }
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(full);
+            if (info.Exists && info.Length > MaxReadBytes)
+            {
+                return SaveRead.Unreadable($"the file is {info.Length} bytes, far more than any save");
+            }
+            bytes = File.ReadAllBytes(full);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return SaveRead.Missing;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return SaveRead.Unreadable("the game may not read it (permission denied)");
+        }
+        catch (IOException e)
+        {
+            return SaveRead.Unreadable($"reading it failed ({e.Message})");
+        }
+        try
+        {
+            return SaveRead.Of(Utf8Text.StripBom(Utf8Text.Strict.GetString(bytes)));
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            return SaveRead.Unreadable("it is not UTF-8 text");
+        }
+    }
+
     /// <summary>The previous version of a file, kept by the last <see cref="WriteText"/>; null when there is none.</summary>
     public string? ReadBackup(string rel) => ReadText(rel + ".bak");
 

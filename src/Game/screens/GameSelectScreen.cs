@@ -47,6 +47,14 @@ public static class GameSelectScreen
         anchor.Anchor = new Vector2(0.5f, -0.5f);
         anchor.Offset = new Vector2(-110f, 20f);
 
+        // What the loads had to mend or hold back; the player hears of it once, before choosing a slot.
+        var notes = Reader.titlenotes();
+        if (notes.Length > 0)
+        {
+            var note = Ui.Text(canvas, "savenotice", notes, 20f, new Vector2(0f, -280f), new Vector2(900f, 70f), Ui.Paper, outline: 2f);
+            note.Wrap = true;
+        }
+
         select.gamestartconfirmpanel = BuildConfirm(canvas, select);
         slots = BuildSlots(canvas, select);
     }

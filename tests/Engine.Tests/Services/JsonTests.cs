@@ -107,10 +107,16 @@ public class JsonTests
     [InlineData("\"abc\"", "abc")]
     [InlineData("\"1,5\"", "1,5")]
     [InlineData("true", "True")]
+    [InlineData("\"NaN\"", "NaN")]
+    [InlineData("\"Infinity\"", "Infinity")]
+    [InlineData("\"-Infinity\"", "-Infinity")]
+    [InlineData("1e308", "1e308")]
+    [InlineData("-3.5e38", "-3.5e38")]
     public void Malformed_floats_throw_FormatException_naming_the_value(string json, string quoted)
     {
         var e = Assert.Throws<FormatException>(() => Json.ReadFloat(Field(json)));
         Assert.Contains("\"" + quoted + "\"", e.Message);
+        Assert.False(Json.TryReadFloat(Field(json), out _));
     }
 
     [Theory]
@@ -148,4 +154,10 @@ public class JsonTests
         Assert.ThrowsAny<JsonException>(() => Json.Parse("{\"a\":"));
         Assert.ThrowsAny<JsonException>(() => Json.Parse(""));
     }
+
+    [Theory]
+    [InlineData("{\"savename\":\"x\",\"savename\":\"y\"}")]
+    [InlineData("[{\"a\":1},{\"b\":{\"c\":1,\"c\":1}}]")]
+    public void Parse_rejects_a_duplicate_key_as_bad_json(string text) =>
+        Assert.ThrowsAny<JsonException>(() => Json.Parse(text));
 }

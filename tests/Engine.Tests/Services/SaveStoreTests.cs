@@ -101,6 +101,48 @@ public sealed class SaveStoreTests : IDisposable
         Assert.False(_saves.DirectoryExists("DATA"));
     }
 
+    [Theory]
+    [InlineData("missing", null, null)]
+    [InlineData("text", "{\"名\":1}", null)]
+    [InlineData("folder", null, "folder")]
+    [InlineData("latin1", null, "not UTF-8")]
+    [InlineData("overlong", null, "not UTF-8")]
+    [InlineData("data is a file", null, null)]
+    public void Read_never_throws_and_says_why_a_file_cannot_be_read(string what, string? text, string? problem)
+    {
+        var data = _dir.File("data/DATA");
+        switch (what)
+        {
+            case "text":
+                _dir.Write("data/" + Save, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(text!)]);
+                break;
+            case "folder":
+                Directory.CreateDirectory(_dir.File("data/" + Save));
+                break;
+            case "latin1":
+                _dir.Write("data/" + Save, [(byte)'[', (byte)'"', 0xE9, (byte)'"', (byte)']']);
+                break;
+            case "overlong":
+                _dir.Write("data/" + Save, [(byte)'"', 0xC0, 0xAF, (byte)'"']);
+                break;
+            case "data is a file":
+                Directory.CreateDirectory(Path.GetDirectoryName(data)!);
+                File.WriteAllText(data, "not a folder");
+                break;
+        }
+
+        var read = _saves.Read(Save);
+
+        Assert.Equal(text, read.Text);
+        Assert.Equal(problem != null, read.Problem != null);
+        if (problem != null)
+        {
+            Assert.Contains(problem, read.Problem);
+        }
+        Assert.Equal(text != null || problem != null, read.Exists);
+        Assert.Equal(what == "folder", read.IsFolder);
+    }
+
     [Fact]
     public void Quarantine_moves_the_file_aside_and_same_second_quarantines_do_not_collide()
     {

@@ -108,7 +108,10 @@ public sealed class RoleRecordTests : IDisposable
     [InlineData("FRESHINGROLES", "raceid", "1.5")]
     [InlineData("FRESHINGROLES", "hpmax", "多")]
     [InlineData("FRESHINGROLES", "autoskillid", null)]
-    public void A_record_with_a_malformed_value_is_skipped_and_the_log_names_the_key(string file, string key, string? value)
+    [InlineData("PLAYERROLES", "intelligence", "1e308")]
+    [InlineData("PLAYERROLES", "wood", "NaN")]
+    [InlineData("FRESHINGROLES", "fire", "-Infinity")]
+    public void A_record_with_a_malformed_value_makes_no_role_and_the_log_names_the_key(string file, string key, string? value)
     {
         var market = file == "FRESHINGROLES";
         // A market record carries no slot, cell, range, work experience or battle flag, and needs none.
@@ -145,6 +148,19 @@ public sealed class RoleRecordTests : IDisposable
 
         Assert.Equal(2, roles.Count);
         Assert.DoesNotContain(roles, r => r.name == "坏的");
-        Assert.Contains(_game.Host.LogSink.Lines, l => l.Contains($"{file} record 1 (坏的) is skipped: \"{key}\"", StringComparison.Ordinal));
+        Assert.Contains(_game.Host.LogSink.Lines, l => l.Contains($"{file} record 1 (坏的) makes no role and is kept in the file as it is: \"{key}\"", StringComparison.Ordinal));
+
+        // The next save writes the record back where it was, as it was.
+        if (market)
+        {
+            Reader.savefreshroles(roles);
+        }
+        else
+        {
+            Reader.saveplayerroles();
+        }
+        var after = (JsonArray)Json.Parse(_game.ReadSave(file))!;
+        Assert.Equal(3, after.Count);
+        Assert.Equal(bad.ToJsonString(), after[1]!.ToJsonString());
     }
 }

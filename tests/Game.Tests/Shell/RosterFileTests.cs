@@ -100,29 +100,90 @@ public sealed class RosterFileTests : IDisposable
     }
 
     [Fact]
-    public void A_record_naming_what_the_tables_lack_is_skipped_and_the_file_is_left_alone_until_a_real_save()
+    public void A_record_that_makes_no_role_is_held_and_every_save_writes_it_back_in_its_place()
     {
         var template = (JsonObject)Packaged()[0]!;
         var file = new JsonArray(
+            Record(template, 2, "别档"),
             Record(template, 1, "好一"),
             Record(template, 1, "坏种族", r => r["raceid"] = 999),
             Record(template, 1, "坏模型", r => r["model"] = "nosuchmodel"),
+            Record(template, 1, "好二"),
             Record(template, 1, "坏技能", r => r["activeskillid"] = 9999),
             Record(template, 1, "坏品质", r => r["qualites"] = "2|x|1"),
-            Record(template, 1, "好二"));
+            Record(template, 1, "无穷智", r => r["intelligence"] = 1e308),
+            Record(template, 1, "非数", r => r["fire"] = "NaN"),
+            Record(template, 1, "零级", r => r["level"] = 0));
         var text = file.ToJsonString();
         _game.WriteSave("PLAYERROLES", text);
         _game.Runtime.MakeCurrent();
-        var log = _game.Host.LogSink;
         GameMaster.original.player.saveposid = 1;
         RolesController.original.load();
 
         Assert.Equal(["好一", "好二"], RolesController.original.rolelist.Select(r => r.name));
-        foreach (var bad in new[] { "坏种族", "坏模型", "坏技能", "坏品质" })
-        {
-            Assert.Contains(log.Lines, l => l.Contains(bad, StringComparison.Ordinal) && l.Contains("skipped", StringComparison.Ordinal));
-        }
         Assert.Equal(text, _game.ReadSave("PLAYERROLES"));
+
+        // A save of the unchanged roster gives the same records in the same order, the held ones byte for byte.
+        Reader.saveplayerroles();
+        var saved = (JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!;
+        Assert.Equal(file.Select(r => Json.Text(r!["name"])), saved.Select(r => Json.Text(r!["name"])));
+        foreach (var i in new[] { 0, 2, 3, 5, 6, 7, 8, 9 })
+        {
+            Assert.Equal(file[i]!.ToJsonString(), saved[i]!.ToJsonString());
+        }
+
+        // And a second save, from the cache the first one left, still keeps them.
+        Reader.saveplayerroles();
+        Assert.Equal(10, ((JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!).Count);
+    }
+
+    [Fact]
+    public void Copying_the_game_into_another_slot_copies_its_held_records_with_the_new_slot_number()
+    {
+        var template = (JsonObject)Packaged()[0]!;
+        var held = Record(template, 1, "坏种族", r => r["raceid"] = 999);
+        _game.WriteSave("PLAYERROLES", new JsonArray(Record(template, 1, "好一"), held.DeepClone()).ToJsonString());
+        _game.Runtime.MakeCurrent();
+        GameMaster.original.player.saveposid = 1;
+        RolesController.original.load();
+
+        Reader.saveplayerroles(3);
+
+        var saved = (JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!;
+        Assert.Equal([("好一", 1), ("坏种族", 1), ("好一", 3), ("坏种族", 3)], saved.Select(r => (Json.Text(r!["name"]), Json.ReadInt(r["saveposid"]))));
+        var copy = (JsonObject)saved[3]!.DeepClone();
+        copy["saveposid"] = 1;
+        Assert.True(JsonNode.DeepEquals(held, copy));
+    }
+
+    [Fact]
+    public void A_role_whose_auto_skill_a_newer_table_lacks_survives_saves_and_loads_when_the_table_has_it_again()
+    {
+        var autoskills = (JsonArray)Json.Parse(GameWorld.PackagedText("DATA/AUTOSKILL.json"))!;
+        var fewer = new JsonArray([.. autoskills.Where(a => Json.ReadInt(a!["skillid"]) != 19).Select(a => a!.DeepClone())]);
+        var template = (JsonObject)Packaged()[0]!;
+        Assert.Equal(19, Json.ReadInt(template["autoskillid"]));
+        var records = new JsonArray(Record(template, 1, "甲", r => r["autoskillid"] = 1), Record(template, 1, "乙"), Record(template, 1, "丙", r => r["autoskillid"] = 1));
+
+        string saved;
+        using (var newer = new GameWorld(prepare: g => g.Package("DATA/AUTOSKILL.json", fewer.ToJsonString())))
+        {
+            newer.WriteSave("PLAYERROLES", records.ToJsonString());
+            newer.Runtime.MakeCurrent();
+            GameMaster.original.player.saveposid = 1;
+            RolesController.original.load();
+            Assert.Equal(["甲", "丙"], RolesController.original.rolelist.Select(r => r.name));
+            RolesController.original.rolelist[1].level = 7;
+            Reader.saveplayerroles();
+            saved = newer.ReadSave("PLAYERROLES");
+        }
+
+        _game.WriteSave("PLAYERROLES", saved);
+        _game.Runtime.MakeCurrent();
+        GameMaster.original.player.saveposid = 1;
+        RolesController.original.load();
+
+        Assert.Equal([("甲", 1), ("乙", 1), ("丙", 7)], RolesController.original.rolelist.Select(r => (r.name, r.level)));
     }
 
     [Fact]

@@ -43,27 +43,100 @@ public static class JsonReader
     public static JsonNode readroleinfo(string name) => readsaved(name) ?? read("DATA/" + name);
 
     /// <summary>
-    /// The save file of the name, checked; null when there is none. A bad file is renamed aside and
-    /// its previous version (the ".bak" the last write kept) is used when that one is sound.
+    /// The save file of the name, checked; null when neither it nor its previous version serves.
+    /// Never throws: a file that cannot be read or used (no permission, a folder in its place, not
+    /// UTF-8, not JSON, a duplicate key, a value its check refuses) is renamed aside byte for byte,
+    /// never deleted, the log names it and why, and its previous version (the ".bak" the last write
+    /// kept) serves when that one is sound. A folder in the file's place is left alone. A missing
+    /// file whose ".bak" survives is served from the ".bak": that is how a run after a set-aside
+    /// finds the version that served in the run before.
     /// </summary>
-    public static JsonNode readsaved(string name)
+    public static JsonNode readsaved(string name) => readsaved(name, out _);
+
+    /// <summary>As <see cref="readsaved(string)"/>, also telling which file served.</summary>
+    internal static JsonNode readsaved(string name, out SavedFrom from)
     {
         var runtime = Runtime.Current;
         var rel = SavePath(name);
-        if (!runtime.Saves.FileExists(rel))
+        from = SavedFrom.None;
+        var main = load(name, rel);
+        if (main.Sound)
         {
-            return null;
+            from = SavedFrom.File;
+            return main.Node;
         }
-        var problem = Check(name, runtime.Saves.ReadText(rel), out var node);
-        if (problem == null)
+        var bak = load(name, rel + ".bak");
+        if (bak.Exists && !bak.Sound)
         {
-            return node;
+            var bakAside = setaside(rel + ".bak", bak);
+            runtime.Log.Line($"save file {rel}.bak cannot be used: {bak.Problem}; {bakAside}");
         }
-        var aside = runtime.Saves.QuarantineFile(rel);
-        var backupProblem = Check(name, runtime.Saves.ReadBackup(rel), out var backup);
-        var serves = backupProblem == null ? "its previous version" : "the packaged table";
-        runtime.Log.Line($"save file {rel} cannot be used: {problem}; it is kept as {aside} and {serves} serves instead");
-        return backupProblem == null ? backup : null;
+        if (!main.Exists)
+        {
+            if (!bak.Sound)
+            {
+                return null;
+            }
+            runtime.Log.Line($"save file {rel} is missing; its previous version {rel}.bak serves");
+            from = SavedFrom.Backup;
+            return bak.Node;
+        }
+        var aside = setaside(rel, main);
+        var serves = bak.Sound ? "its previous version serves instead" : "the packaged table serves instead";
+        runtime.Log.Line($"save file {rel} cannot be used: {main.Problem}; {aside} and {serves}");
+        SaveNotes.Current.add(bak.Sound ? "有存档文件损坏，已原样另存，改用它的上一版本" : "有存档文件损坏，已原样另存，改用初始数据");
+        from = bak.Sound ? SavedFrom.Backup : SavedFrom.None;
+        return bak.Sound ? bak.Node : null;
+    }
+
+    /// <summary>Which file a save was served from.</summary>
+    internal enum SavedFrom
+    {
+        None,
+        File,
+        Backup,
+    }
+
+    /// <summary>One save file read and checked: its node when sound, else why not; nothing at all when it is not there.</summary>
+    internal readonly record struct Loaded(JsonNode Node, string Problem, bool Exists, bool IsFolder)
+    {
+        public bool Sound => Exists && Problem == null;
+    }
+
+    /// <summary>Reads and checks one file of the save folder (the save itself or its ".bak"), never throwing.</summary>
+    internal static Loaded load(string name, string rel)
+    {
+        var read = Runtime.Current.Saves.Read(rel);
+        if (!read.Exists)
+        {
+            return default;
+        }
+        if (read.Text == null)
+        {
+            return new Loaded(null, read.Problem, true, read.IsFolder);
+        }
+        var problem = Check(name, read.Text, out var node);
+        return new Loaded(problem == null ? node : null, problem, true, false);
+    }
+
+    /// <summary>
+    /// Renames a file that cannot be used aside and says where it went; a folder, or a file the
+    /// folder will not let go of, stays where it is, which the words say instead.
+    /// </summary>
+    internal static string setaside(string rel, Loaded what)
+    {
+        if (what.IsFolder)
+        {
+            return "the folder is left as it is";
+        }
+        try
+        {
+            return "it is kept as " + Runtime.Current.Saves.QuarantineFile(rel);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it could not be moved aside ({e.Message}) and is left as it is";
+        }
     }
 
     /// <summary>Writes text to the save file of the name, creating the save folder; the old version survives as ".bak".</summary>
@@ -84,10 +157,6 @@ public static class JsonReader
     private static string Check(string name, string text, out JsonNode node)
     {
         node = null;
-        if (text == null)
-        {
-            return "the file cannot be read";
-        }
         if (text.Trim().Length == 0)
         {
             return "the file is empty";
@@ -104,7 +173,16 @@ public static class JsonReader
         {
             return "the file holds null";
         }
-        return SaveChecks.Current.Find(name)?.Invoke(node);
+        try
+        {
+            return SaveChecks.Current.Find(name)?.Invoke(node);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A check is the first code to walk an untrusted file; what it stumbles over makes the
+            // file unusable, not the game.
+            return $"its check failed ({e.GetType().Name}: {e.Message})";
+        }
     }
 
     /// <summary>Joins the compact JSON of each element as "[a,b,…]", the form every table file is written in.</summary>

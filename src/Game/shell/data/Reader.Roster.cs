@@ -16,6 +16,17 @@ public sealed partial class Reader
     private JsonNode _playerroles_original;
     private List<Role> _nowrolelist;
 
+    /// <summary>
+    /// Saved records of the loaded slot that no role could be made from, each with its place among
+    /// the slot's records: the game does not field them, but every save writes them back as they
+    /// are, in their place, so a record a newer table cannot read yet survives until one can.
+    /// </summary>
+    private readonly List<(int place, JsonObject record)> _heldroles = [];
+    private int _heldslot = -1;
+
+    /// <summary>The market's records that made no role, kept for its saves the same way.</summary>
+    private readonly List<(int place, JsonObject record)> _heldoffers = [];
+
     /// <summary>The roster file of all slots: the save file if it exists, else the packaged starting roles; replaced after every save.</summary>
     public static JsonNode playerroles
     {
@@ -61,37 +72,69 @@ public sealed partial class Reader
     public static void resetplayerroles(string s) => original._playerroles = Json.Parse(s);
 
     /// <summary>
-    /// Rebuilds the roster of the current slot. A record holding a value of the wrong kind, naming a
-    /// race, model or skill the tables lack, or a malformed quality code, is skipped with a log line
-    /// naming it; the file is left as it is until the next real save.
+    /// Rebuilds the roster of the current slot. A record holding a value of the wrong kind or out of
+    /// range, naming a race, model or skill the tables lack, or a malformed quality code, makes no
+    /// role: it is held, logged, and written back unchanged by every save of the slot.
     /// </summary>
     public static void loadrolesto(List<Role> rolelist)
     {
         rolelist.Clear();
         var s = GameMaster.original.player.saveposid;
         var records = s == (int)LOADTYPE.INIT ? playerroles_original : playerroles;
+        var reader = original;
+        reader._heldroles.Clear();
+        reader._heldslot = s;
         if (records is not JsonArray rows)
         {
             return;
         }
         var roster = RolesController.original;
         var rec = new RoleRecord();
+        var place = 0;
         for (var i = 0; i < rows.Count; i++)
         {
-            if (rows[i] is not JsonObject o || !Json.TryReadInt(o["saveposid"], out var slot) || slot != s)
+            if (rows[i] is not JsonObject o || !isofslot(o, s))
             {
                 continue;
             }
             var role = buildrole(rec, o, i, "PLAYERROLES", market: false);
             if (role == null)
             {
+                reader._heldroles.Add((place++, o));
                 continue;
             }
+            place++;
             role.GameObject.SetParent(roster.GameObject);
             role.GameObject.Position = ActionMoveController.GODPOS;
             FormulaController.makecoins(role);
             rolelist.Add(role);
         }
+    }
+
+    /// <summary>
+    /// Whether a record belongs to slot <paramref name="s"/>. The load and the save must agree on
+    /// this: a "saveposid" of "01" that loaded as slot 1 but was kept as another slot's record
+    /// would be written twice by the next save.
+    /// </summary>
+    private static bool isofslot(JsonObject o, int s) => Json.TryReadInt(o["saveposid"], out var slot) && slot == s;
+
+    /// <summary>The saved records of every saved slot that no role can be made from now; the title screen tells the player of them.</summary>
+    public static int countheldroles()
+    {
+        if (playerroles is not JsonArray rows)
+        {
+            return 0;
+        }
+        var rec = new RoleRecord();
+        var held = 0;
+        foreach (var row in rows)
+        {
+            if (row is JsonObject o && Json.TryReadInt(o["saveposid"], out var slot) && slot > (int)LOADTYPE.INIT && rec.read(o, market: false) != null)
+            {
+                held++;
+            }
+        }
+        return held;
     }
 
     /// <summary>Keeps the other slots' records in order and writes the current roster after them.</summary>
@@ -100,13 +143,14 @@ public sealed partial class Reader
     /// <summary>The current roster written as the records of slot <paramref name="s"/>, the other slots' records kept.</summary>
     internal static void saveplayerroles(int s)
     {
-        var text = writerecords(playerroles as JsonArray, RolesController.original.rolelist, s, market: false);
+        var reader = original;
+        var text = writerecords(playerroles as JsonArray, RolesController.original.rolelist, s, market: false, reader._heldroles, reader._heldslot);
         JsonReader.write("PLAYERROLES", text);
         resetplayerroles(text);
     }
 
     public static void savefreshroles(List<Role> rolelist) =>
-        JsonReader.write("FRESHINGROLES", writerecords(null, rolelist, 0, market: true));
+        JsonReader.write("FRESHINGROLES", writerecords(null, rolelist, 0, market: true, original._heldoffers, 0));
 
     public static void loadfreshrolesto(List<Role> rolelist)
     {
@@ -115,12 +159,19 @@ public sealed partial class Reader
             return;
         }
         var rec = new RoleRecord();
+        var held = original._heldoffers;
+        held.Clear();
         for (var i = 0; i < rows.Count; i++)
         {
-            if (rows[i] is JsonObject o && buildrole(rec, o, i, "FRESHINGROLES", market: true) is { } role)
+            var o = (JsonObject)rows[i];
+            if (buildrole(rec, o, i, "FRESHINGROLES", market: true) is { } role)
             {
                 FormulaController.makecoins(role);
                 rolelist.Add(role);
+            }
+            else
+            {
+                held.Add((i, o));
             }
         }
     }
@@ -131,7 +182,7 @@ public sealed partial class Reader
         var problem = rec.read(o, market);
         if (problem != null)
         {
-            Runtime.Current.Log.Line($"{file} record {index} ({Json.Text(o["name"])}) is skipped: {problem}");
+            Runtime.Current.Log.Line($"{file} record {index} ({Json.Text(o["name"])}) makes no role and is kept in the file as it is: {problem}");
             return null;
         }
         return rec.makerole(market);
@@ -139,12 +190,13 @@ public sealed partial class Reader
 
     /// <summary>
     /// The records of <paramref name="roles"/> as one compact JSON array, after the records of
-    /// <paramref name="keep"/> whose slot is not <paramref name="s"/>. A roster record's id is its
-    /// place plus 1000 × the slot, a market record's its place.
+    /// <paramref name="keep"/> whose slot is not <paramref name="s"/>, with the held records put back
+    /// at their places among them. A roster record's id is its place in the roster plus 1000 × the
+    /// slot, a market record's its place. A held record is written as it was read; copied into
+    /// another slot than its own it takes that slot's number and nothing else changes.
     /// </summary>
-    private static string writerecords(JsonArray keep, List<Role> roles, int s, bool market)
+    private static string writerecords(JsonArray keep, List<Role> roles, int s, bool market, List<(int place, JsonObject record)> held, int heldslot)
     {
-        var sText = s.ToString(CultureInfo.InvariantCulture);
         var buffer = new ArrayBufferWriter<byte>(64 * 1024);
         // Records are written straight to the output: a full roster is a hundred records, and
         // building a node tree for them first would cost more than the disk does.
@@ -155,20 +207,41 @@ public sealed partial class Reader
             {
                 foreach (var rec in keep)
                 {
-                    if (rec is JsonObject o && Json.Text(o["saveposid"]) != sText)
+                    if (rec is JsonObject o && !isofslot(o, s))
                     {
                         o.WriteTo(writer, Json.SerializerOptions);
                     }
                 }
             }
             var record = new RoleRecord();
+            var h = 0;
             for (var i = 0; i < roles.Count; i++)
             {
+                while (h < held.Count && held[h].place <= i + h)
+                {
+                    writeheld(writer, held[h++].record, market || s == heldslot ? -1 : s);
+                }
                 record.takefrom(roles[i], market ? i : i + (1000 * s), s);
                 record.write(writer, market);
+            }
+            while (h < held.Count)
+            {
+                writeheld(writer, held[h++].record, market || s == heldslot ? -1 : s);
             }
             writer.WriteEndArray();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void writeheld(Utf8JsonWriter writer, JsonObject record, int intoslot)
+    {
+        if (intoslot < 0)
+        {
+            record.WriteTo(writer, Json.SerializerOptions);
+            return;
+        }
+        var copy = (JsonObject)record.DeepClone();
+        copy["saveposid"] = intoslot;
+        copy.WriteTo(writer, Json.SerializerOptions);
     }
 }

@@ -19,12 +19,13 @@ public sealed partial class Reader : Component
     /// <summary>The shapes the game's own save files must have; every runtime's save checks start with these.</summary>
     internal static void addsavechecks(SaveChecks checks)
     {
-        checks.Set("PLAYERINFO", node => CheckRows(node, "PLAYERINFO", r => readslot(r, new Playerinfo())));
+        // Rows of the slot table are checked one by one when it loads: a bad slot spoils only itself.
+        checks.Set("PLAYERINFO", node => node is JsonArray ? null : "expected a JSON array of slots");
         checks.Set("INFO", node => CheckRows(node, "INFO", r => INFO.read(r)));
         checks.Set("SHOPINFO", node => CheckRows(node, "SHOPINFO", r => ITEM.read(r)));
         checks.Set("FRESHROLES", node => CheckRows(node, "FRESHROLES", r => FRESHROLE.read(r)));
-        checks.Set("PLAYERROLES", node => node is JsonArray ? null : "expected a JSON array of role records");
-        checks.Set("FRESHINGROLES", node => node is JsonArray ? null : "expected a JSON array of role records");
+        checks.Set("PLAYERROLES", node => CheckRecords(node));
+        checks.Set("FRESHINGROLES", node => CheckRecords(node));
         checks.Set("VERSION", node => node is JsonObject o && Json.TryReadInt(o["version"], out _) ? null : "expected {\"version\": <integer>}");
     }
 
@@ -36,7 +37,7 @@ public sealed partial class Reader : Component
         get
         {
             var r = original;
-            r._playerinfo ??= JsonReader.readroleinfo("PLAYERINFO") ?? new JsonArray();
+            r._playerinfo ??= loadslottable();
             return r._playerinfo;
         }
         set
@@ -221,6 +222,26 @@ public sealed partial class Reader : Component
         p.progress = r.Int("progress");
         p.nowprogress = p.progress;
         return p;
+    }
+
+    /// <summary>
+    /// A roster or market file is an array of objects. What a record holds is not checked here: a
+    /// record that makes no role is held and kept by the load, not a reason to set the file aside.
+    /// </summary>
+    internal static string CheckRecords(JsonNode node)
+    {
+        if (node is not JsonArray rows)
+        {
+            return "expected a JSON array of role records";
+        }
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (rows[i] is not JsonObject)
+            {
+                return $"record {i} is {Json.Text(rows[i])}, not an object";
+            }
+        }
+        return null;
     }
 
     /// <summary>Reads every row of a table with a record reader and returns the first problem, or null when all rows read.</summary>

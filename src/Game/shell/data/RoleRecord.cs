@@ -96,7 +96,34 @@ public sealed class RoleRecord
                 return $"\"{f.Key}\" is missing or not {f.Expected}";
             }
         }
-        return checktables();
+        return checkranges(market) ?? checktables();
+    }
+
+    /// <summary>
+    /// Values that read but cannot be a role's: a level the level table does not hold, or a negative
+    /// experience or attribute (non-finite ones never read). The record is held rather than clamped, so the file keeps
+    /// what it says and nothing is made up.
+    /// </summary>
+    private string checkranges(bool market)
+    {
+        if (level < 1 || level >= Reader.leveldata.Length)
+        {
+            return $"level {level} is not in the level table";
+        }
+        if (exp < 0f)
+        {
+            return $"exp {exp} is below zero";
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            var a = attribute_base.get(i);
+            var w = market ? 0f : workexps.exp(i);
+            if (a < 0f || w < 0f)
+            {
+                return $"attribute {i} ({a}, work experience {w}) is below zero";
+            }
+        }
+        return null;
     }
 
     /// <summary>Writes the record as a compact JSON object in key order; a market record leaves out the keys it does not carry.</summary>
