@@ -22,7 +22,7 @@ public sealed partial class Reader
         get
         {
             var r = original;
-            r._playerroles ??= JsonReader.readroleinfo("PLAYERROLES") ?? new JsonArray();
+            r._playerroles ??= readcommittedroles() ?? new JsonArray();
             return r._playerroles;
         }
         set
@@ -98,12 +98,10 @@ public sealed partial class Reader
     public static void saveplayerroles() => saveplayerroles(GameMaster.original.player.saveposid);
 
     /// <summary>The current roster written as the records of slot <paramref name="s"/>, the other slots' records kept.</summary>
-    internal static void saveplayerroles(int s)
-    {
-        var text = writerecords(playerroles as JsonArray, RolesController.original.rolelist, s, market: false);
-        JsonReader.write("PLAYERROLES", text);
-        resetplayerroles(text);
-    }
+    internal static void saveplayerroles(int s) => commitroster(rostertext(s));
+
+    /// <summary>The roster file as it would be with the current roster written as slot <paramref name="s"/>.</summary>
+    internal static string rostertext(int s) => writerecords(playerroles as JsonArray, RolesController.original.rolelist, s, market: false);
 
     public static void savefreshroles(List<Role> rolelist) =>
         JsonReader.write("FRESHINGROLES", writerecords(null, rolelist, 0, market: true));
