@@ -62,6 +62,23 @@ public sealed partial class SaveStore
         }
     }
 
+    /// <summary>
+    /// The file that stands where the save folder (or its "DATA" folder, or a parent) should be, so
+    /// that no save could ever be written there; null when there is none.
+    /// </summary>
+    public static string? FileInTheWay(string root)
+    {
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        for (var dir = Path.Combine(full, "DATA"); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (File.Exists(dir))
+            {
+                return dir;
+            }
+        }
+        return null;
+    }
+
     private static void WriteTemp(string tmp, string text, bool withBom)
     {
         // One fixed temporary name per file: a leftover from an earlier crash is simply truncated.
