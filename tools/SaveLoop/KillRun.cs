@@ -35,7 +35,8 @@ public static class KillRun
                         }
                     }
                 }
-            }) { IsBackground = true };
+            })
+            { IsBackground = true };
             reader.Start();
             if (k < kills)
             {

@@ -8,6 +8,7 @@ namespace Wuxing.Game.Tests;
 /// screen which folder and why, leaves whatever was there, and saves as soon as the folder can be
 /// written again.
 /// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class FailedSaveTests
 {
     [Theory]
