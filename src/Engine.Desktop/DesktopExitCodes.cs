@@ -16,4 +16,7 @@ public static class DesktopExitCodes
 
     /// <summary>No display to show the window on.</summary>
     public const int NoDisplay = 5;
+
+    /// <summary>The save folder names a file, so no save could ever be written.</summary>
+    public const int BadDataDir = 6;
 }

@@ -44,6 +44,14 @@ public static class Program
         // The title screen's pictures decode beside the rest of start-up.
         PictureDecoder.Start([Path.Combine(ContentStore.DefaultRoot, "Sprites", "Title"), Path.Combine(ContentStore.DefaultRoot, "Sprites", "UI")]);
         var dataDir = SaveStore.ResolveRoot(options.DataDir);
+        // A save folder that is a file is a slip in the option, not a passing trouble like a full
+        // disk: playing on would throw away every save, so the game says so and does not start.
+        if (SaveStore.FileInTheWay(dataDir) is { } file)
+        {
+            Console.Error.WriteLine($"存档文件夹 {dataDir} 无法使用：{file} 是一个文件，不是文件夹。请用 --data-dir 指定一个文件夹。 / " +
+                $"The save folder {dataDir} cannot be used: {file} is a file, not a folder. Pass --data-dir with a folder.");
+            return DesktopExitCodes.BadDataDir;
+        }
         var runtime = new Runtime(new RuntimeOptions
         {
             Content = new ContentStore(ContentStore.DefaultRoot),

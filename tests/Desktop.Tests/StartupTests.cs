@@ -44,6 +44,22 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void A_save_folder_that_is_a_file_stops_the_game_at_start_with_a_plain_message()
+    {
+        using var data = new TestDataFolder();
+        Directory.CreateDirectory(data);
+        var file = Path.Combine(data, "saves");
+        File.WriteAllText(file, "not a folder");
+
+        var (code, output) = Start($"--data-dir \"{file}\"", noDisplay: false, timeoutSeconds: 60);
+
+        Assert.Equal(DesktopExitCodes.BadDataDir, code);
+        Assert.Contains($"{file} 是一个文件，不是文件夹", output);
+        Assert.DoesNotContain("   at ", output);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Fact]
     public void A_start_without_a_sound_card_prints_one_short_line_about_it_and_none_from_the_sound_library()
     {
         Assert.True(File.Exists("/usr/bin/xvfb-run"), "the window tests need Xvfb: sudo apt-get install xvfb xauth libgl1-mesa-dri");

@@ -7,7 +7,7 @@ namespace Wuxing.Engine;
 /// power cut leaves either the old save or the new one, never half of one, and the previous
 /// version stays next to it as ".bak".
 /// </summary>
-public sealed class SaveStore
+public sealed partial class SaveStore
 {
     private const string FolderName = "wuxing-zhanzhen";
 
@@ -136,32 +136,16 @@ public sealed class SaveStore
     /// <summary>The previous version of a file, kept by the last <see cref="WriteText"/>; null when there is none.</summary>
     public string? ReadBackup(string rel) => ReadText(rel + ".bak");
 
+    /// <summary>Writes a whole file atomically; trouble on the disk throws. The game writes through <see cref="TryWriteText"/>.</summary>
     public void WriteText(string rel, string text, bool withBom)
     {
         ArgumentNullException.ThrowIfNull(text);
         var target = Full(rel);
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        // One fixed temporary name per file: a leftover from an earlier crash is simply truncated.
         var tmp = target + ".tmp";
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            if (withBom)
-            {
-                stream.Write(Utf8Text.Bom);
-            }
-            stream.Write(Utf8Text.NoBom.GetBytes(text));
-            // The data must be on disk before the rename makes it the save, or a power cut could expose an empty file.
-            stream.Flush(flushToDisk: true);
-        }
+        WriteTemp(tmp, text, withBom);
         BeforeReplace?.Invoke(tmp);
-        if (File.Exists(target))
-        {
-            File.Replace(tmp, target, target + ".bak");
-        }
-        else
-        {
-            File.Move(tmp, target, overwrite: true);
-        }
+        Promote(tmp, target);
     }
 
     /// <summary>

@@ -87,9 +87,10 @@ public sealed class SavePanel : Component
 
     private void save(int id)
     {
-        GameMaster.original.gamesave(id);
+        var written = GameMaster.original.gamesave(id);
         fill();
-        notice.Text = Reader.hassavedslot(id) ? $"已保存到{Reader.getslotname(id)}" : $"未能保存到{Reader.getslotname(id)}";
+        // The reason, with the folder, is on the save line every screen shows.
+        notice.Text = written ? $"已保存到{Reader.getslotname(id)}" : $"未能保存到{Reader.getslotname(id)}";
     }
 
     private void fill()

@@ -139,13 +139,40 @@ public static class JsonReader
         }
     }
 
-    /// <summary>Writes text to the save file of the name, creating the save folder; the old version survives as ".bak".</summary>
-    public static void write(string name, string text)
+    /// <summary>
+    /// Writes text to the save file of the name, creating the save folder; the old version survives
+    /// as ".bak". A write the disk refuses leaves the old file, is logged and shown to the player, and
+    /// gives false; the game plays on and the next save tries again.
+    /// </summary>
+    public static bool write(string name, string text) => writeall([(name, text)]);
+
+    /// <summary>Writes several save files as one commit (see <see cref="SaveStore.TryWriteAll"/>): all of them, or none.</summary>
+    public static bool writeall(IReadOnlyList<(string name, string text)> files)
     {
         var runtime = Runtime.Current;
-        runtime.Saves.WriteText(SavePath(name), text, withBom: true);
-        runtime.Log.Line(name + suffix + " saved");
+        var rels = new (string Rel, string Text)[files.Count];
+        for (var i = 0; i < files.Count; i++)
+        {
+            rels[i] = (SavePath(files[i].name), files[i].text);
+        }
+        var failure = runtime.Saves.TryWriteAll(rels, withBom: true);
+        if (failure != null)
+        {
+            var names = string.Join(", ", files.Select(f => f.name + suffix));
+            runtime.Log.Line($"{names} not saved in {failure.Folder}: {failure.Kind} ({failure.Detail}); the files there are as they were and the next save tries again");
+            SaveStatus.Current.Failed(failure);
+            return false;
+        }
+        foreach (var (name, _) in files)
+        {
+            runtime.Log.Line(name + suffix + " saved");
+        }
+        SaveStatus.Current.Succeeded();
+        return true;
     }
+
+    /// <summary>Text of a save file of the name parsed and checked as a read would; null when it would be refused.</summary>
+    internal static JsonNode parsechecked(string name, string text) => Check(name, text, out var node) == null ? node : null;
 
     public static bool hasfile(string name) => Runtime.Current.Saves.FileExists(SavePath(name));
 

@@ -33,7 +33,7 @@ public sealed partial class Reader
         get
         {
             var r = original;
-            r._playerroles ??= JsonReader.readroleinfo("PLAYERROLES") ?? new JsonArray();
+            r._playerroles ??= readcommittedroles() ?? new JsonArray();
             return r._playerroles;
         }
         set
@@ -141,12 +141,16 @@ public sealed partial class Reader
     public static void saveplayerroles() => saveplayerroles(GameMaster.original.player.saveposid);
 
     /// <summary>The current roster written as the records of slot <paramref name="s"/>, the other slots' records kept.</summary>
-    internal static void saveplayerroles(int s)
+    internal static void saveplayerroles(int s) => commitroster(rostertext(s));
+
+    /// <summary>
+    /// The roster file as it would be with the current roster written as slot <paramref name="s"/>:
+    /// the other slots' records kept, and the records held unfielded put back in their places.
+    /// </summary>
+    internal static string rostertext(int s)
     {
         var reader = original;
-        var text = writerecords(playerroles as JsonArray, RolesController.original.rolelist, s, market: false, reader._heldroles, reader._heldslot);
-        JsonReader.write("PLAYERROLES", text);
-        resetplayerroles(text);
+        return writerecords(playerroles as JsonArray, RolesController.original.rolelist, s, market: false, reader._heldroles, reader._heldslot);
     }
 
     public static void savefreshroles(List<Role> rolelist) =>

@@ -122,7 +122,7 @@ public sealed partial class Reader : Component
     /// Saves the current game: the roster first, then the slot table with the current slot's coin and
     /// progress written as JSON strings, and the cache replaced by what was written.
     /// </summary>
-    public static void saveplayerinfo() => saveplayerinfoto(GameMaster.original.player.saveposid);
+    public static bool saveplayerinfo() => saveplayerinfoto(GameMaster.original.player.saveposid);
 
     /// <summary>
     /// Writes the current game (player record and roster) into slot <paramref name="slot"/>, which
@@ -130,21 +130,20 @@ public sealed partial class Reader : Component
     /// coin and progress, and is marked as written so the load list can tell it from a slot that
     /// never held a game. Which slot is played does not change.
     /// </summary>
-    public static void saveplayerinfoto(int slot)
+    /// <returns>Whether the save reached the disk; when it did not, the player has been told why.</returns>
+    public static bool saveplayerinfoto(int slot)
     {
         if (playerinfo is not JsonArray slots || slot < 0 || slot >= slots.Count || slots[slot] is not JsonObject row)
         {
             Runtime.Current.Log.Line($"slot {slot} is not in the slot table PLAYERINFO; nothing was saved");
-            return;
+            return false;
         }
-        saveplayerroles(slot);
+        var roles = rostertext(slot);
         var player = GameMaster.original.player;
         row["coin"] = player.coin.ToString(CultureInfo.InvariantCulture);
         row["progress"] = player.progress.ToString(CultureInfo.InvariantCulture);
         row[SavedKey] = true;
-        var text = JsonReader.joinarray(slots);
-        JsonReader.write("PLAYERINFO", text);
-        resetplayerinfo(text);
+        return commitslotsave(slots, roles);
     }
 
     /// <summary>

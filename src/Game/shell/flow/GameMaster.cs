@@ -56,7 +56,8 @@ public sealed class GameMaster : Component
     /// player there, and the kept slot stays as it is until the player saves into it again or
     /// loads it and plays on in it.
     /// </summary>
-    public void gamesave(int id) => Reader.saveplayerinfoto(id);
+    /// <returns>Whether the save reached the disk.</returns>
+    public bool gamesave(int id) => Reader.saveplayerinfoto(id);
 
     public void tomain()
     {

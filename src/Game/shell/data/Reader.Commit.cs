@@ -1,0 +1,100 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+using Wuxing.Engine;
+
+namespace Wuxing.Game.Shell.Data;
+
+/// <summary>
+/// A slot save is one commit of two files, the roster "PLAYERROLES" and the slot table
+/// "PLAYERINFO". Each is replaced atomically, but a process killed between the two would leave new
+/// roles beside old coins and progress, and a role bought in battle would come free.
+/// </summary>
+/// <remarks>
+/// Why a digest in the slot table rather than a generation in both files or one combined file:
+/// both files keep exactly the shapes older builds read (the roster stays a plain array of role
+/// records, nothing added to them), and only the file written last carries anything new. The slot
+/// table's starting row, which is only ever read from the packaged table, holds the digest of the
+/// roster text it was committed with. The roster is written first, so a cut-off save shows as a
+/// roster whose digest is not the stamp; the roster it replaced, kept as ".bak", is then the one
+/// the stamp names, and it serves with the slot table it belongs to.
+/// </remarks>
+public sealed partial class Reader
+{
+    /// <summary>The key of the starting row of a saved slot table that holds the digest of the roster committed with it.</summary>
+    internal const string CommitKey = "rolesdigest";
+
+    /// <summary>Writes the roster text and the slot table (with the roster's digest) as one commit, and takes both as the caches.</summary>
+    private static bool commitslotsave(JsonArray slots, string roles)
+    {
+        stamp(slots, roles);
+        var table = JsonReader.joinarray(slots);
+        var written = JsonReader.writeall([("PLAYERROLES", roles), ("PLAYERINFO", table)]);
+        // The caches hold the game as saved even when the disk refused it: a lost battle then goes
+        // back to this save, as the player was told it would, and the next save writes it again.
+        resetplayerroles(roles);
+        resetplayerinfo(table);
+        return written;
+    }
+
+    /// <summary>
+    /// Writes the roster alone. Once the slot table carries a digest, a roster written without it
+    /// would read as a cut-off save, so the table is restamped and written with it.
+    /// </summary>
+    private static void commitroster(string roles)
+    {
+        if (playerinfo is JsonArray slots && committedstamp(slots) != null)
+        {
+            commitslotsave(slots, roles);
+            return;
+        }
+        JsonReader.write("PLAYERROLES", roles);
+        resetplayerroles(roles);
+    }
+
+    /// <summary>
+    /// The roster file of the last whole slot save. A roster the slot table's digest does not name,
+    /// while its kept version does, is the half of a save that was cut off: the kept one serves. A
+    /// roster with no stamp to check (files of a build that did not stamp, the first save of a
+    /// folder) or one no kept version matches (a roster edited by hand) is read as it is.
+    /// </summary>
+    private static JsonNode readcommittedroles()
+    {
+        var runtime = Runtime.Current;
+        var rel = JsonReader.SavePath("PLAYERROLES");
+        // Only a roster that reads as text is compared; a missing or unreadable one takes the
+        // ordinary path, which keeps a bad file aside and serves the backup or the packaged roles.
+        var text = runtime.Saves.Read(rel).Text;
+        if (text == null)
+        {
+            return JsonReader.readroleinfo("PLAYERROLES");
+        }
+        var stamp = committedstamp(playerinfo as JsonArray);
+        if (stamp != null && rosterdigest(text) != stamp)
+        {
+            var kept = runtime.Saves.Read(rel + ".bak").Text;
+            if (kept != null && rosterdigest(kept) == stamp && JsonReader.parsechecked("PLAYERROLES", kept) is { } node)
+            {
+                runtime.Log.Line($"{rel} is newer than the slot table {JsonReader.SavePath("PLAYERINFO")} (a save was cut off between the two); the roster saved with the table, {rel}.bak, serves");
+                return node;
+            }
+            runtime.Log.Line($"{rel} is not the roster the slot table was saved with, and no kept version is; it is read as it is");
+        }
+        return JsonReader.readroleinfo("PLAYERROLES");
+    }
+
+    private static void stamp(JsonArray slots, string roles)
+    {
+        if (slots.Count > 0 && slots[0] is JsonObject start)
+        {
+            start[CommitKey] = rosterdigest(roles);
+        }
+    }
+
+    private static string committedstamp(JsonArray slots) =>
+        slots != null && slots.Count > 0 && slots[0] is JsonObject start && start[CommitKey] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
+
+    /// <summary>The first 64 bits of the SHA-256 of the roster text, in hex: plenty to tell two saves apart.</summary>
+    internal static string rosterdigest(string roles) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(roles)).AsSpan(0, 8));
+}

@@ -1,0 +1,49 @@
+using Wuxing.Engine;
+
+namespace Wuxing.Game.Shell.Data;
+
+/// <summary>
+/// Whether the last save reached the disk, as the player is told it: empty while saves go
+/// through, a short line naming the folder and the reason after one failed. The game plays on
+/// either way and the next save simply tries again; a save that goes through clears the line.
+/// </summary>
+public sealed class SaveStatus
+{
+    public static SaveStatus Current => Runtime.Current.Services.Get<SaveStatus>();
+
+    /// <summary>The line to show; empty when there is nothing to tell.</summary>
+    public string Message { get; private set; } = "";
+
+    /// <summary>Counts the changes of <see cref="Message"/>, so a screen rebuilds its text only when it changed.</summary>
+    public int Version { get; private set; }
+
+    public void Failed(SaveWriteFailure failure)
+    {
+        var message = $"无法保存到 {failure.Folder}：{Reason(failure.Kind)}";
+        if (message != Message)
+        {
+            Message = message;
+            Version++;
+        }
+    }
+
+    public void Succeeded()
+    {
+        if (Message.Length > 0)
+        {
+            Message = "";
+            Version++;
+        }
+    }
+
+    public static string Reason(SaveWriteFailureKind kind) => kind switch
+    {
+        SaveWriteFailureKind.NoPermission => "没有写入权限",
+        SaveWriteFailureKind.DiskFull => "磁盘已满",
+        SaveWriteFailureKind.ReadOnlyDisk => "磁盘是只读的",
+        SaveWriteFailureKind.FileInTheWay => "路径上有同名文件",
+        SaveWriteFailureKind.FolderInTheWay => "存档的位置被同名文件夹占着",
+        SaveWriteFailureKind.FolderMissing => "文件夹无法创建",
+        _ => "写入出错",
+    };
+}

@@ -1,0 +1,3 @@
+using Wuxing.SaveLoop;
+
+return SaveLoopChild.Run(args);
