@@ -1,5 +1,4 @@
 using Wuxing.Game.Battle;
-using Wuxing.Game.Presentation;
 using Wuxing.Game.Progression;
 using Wuxing.Game.Shell.Data;
 
@@ -14,21 +13,6 @@ public static class EXPController
     public const float EXPRATE = 1.0f;
     public const float WORKEXPRATE = 1.0f;
     public const float WORKEXPMAXRATE = 1.0f;
-
-    private static readonly string[] Labels =
-    [
-        "",
-        "木行值永久 + ",
-        "火行值永久 + ",
-        "土行值永久 + ",
-        "金行值永久 + ",
-        "水行值永久 + ",
-        "臂力永久 + ",
-        "根骨永久 + ",
-        "意志永久 + ",
-        "智力永久 + ",
-        "精血永久 + ",
-    ];
 
     /// <summary>The role whose work experience is being granted, so that a work level rise can recompute it (kept per runtime).</summary>
     public static Role temprole
@@ -64,7 +48,7 @@ public static class EXPController
         if (reached > r1.level)
         {
             r1.rise(reached);
-            BattleController.original.BIManager.showinfo(BattleInfo.LEVELUP, "[等级提升]", r1);
+            BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.LevelUp, r1, reached));
         }
     }
 
@@ -95,8 +79,7 @@ public static class EXPController
         if (gain > 1f)
         {
             var whole = (int)(10f * gain) / 10;
-            BattleController.original.BIManager.showinfo(BattleInfo.LEVELUP, Labels[type] + whole, r1);
-            SoundController.original.playeffectsound("levelup");
+            BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.WorkLevelUp, r1, whole, element: type));
         }
     }
 

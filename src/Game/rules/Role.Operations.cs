@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
-using Wuxing.Game.Presentation;
 using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Rules;
@@ -57,6 +56,7 @@ public sealed partial class Role
         die = true;
         commandaction("die");
         ActionController.original.rolelistdieing.Add(this);
+        BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Death, this));
     }
 
     /// <summary>Gone for good: used when a recruit offer is taken off the market.</summary>
@@ -90,6 +90,7 @@ public sealed partial class Role
         refreshdisplay();
         commandaction("relive");
         ActionController.original.rolelistreliving.Add(this);
+        BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Revival, this, (int)(percent * 100f)));
     }
 
     /// <summary>One draw serves both tests, so the 30 % revival happens for draws from the full-hp strength up to the 30 % strength.</summary>
@@ -109,11 +110,11 @@ public sealed partial class Role
         return false;
     }
 
+    /// <summary>The new level and its attributes; the rule that raised the level tells the feed, whose listeners play the fanfare.</summary>
     public void rise(int tarlevel)
     {
         level = tarlevel;
         FormulaController.setroleattributes(this);
-        SoundController.original.playeffectsound("levelupbig");
     }
 
     public void dealworkattributes() => FormulaController.setroleattributes(this);
