@@ -1,5 +1,3 @@
-using Wuxing.Game.Battle;
-using Wuxing.Game.Progression;
 using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Rules;
@@ -28,7 +26,7 @@ public static class EXPController
     private static int stagelevel()
     {
         var stages = Reader.posdata;
-        var id = PosController.original.posidnow;
+        var id = RuleSlots.Current.battle.StageId;
         return id >= 1 && id <= stages.Length ? stages[id - 1].level : 1;
     }
 
@@ -38,7 +36,7 @@ public static class EXPController
         {
             return;
         }
-        r1.exp += getexprate(r1, r2) * number * (1f + ShopController.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF));
+        r1.exp += getexprate(r1, r2) * number * (1f + ShopTotals.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF));
         var rows = Reader.leveldata;
         var reached = 0;
         while (reached < rows.Length && rows[reached].exp < r1.exp)
@@ -63,7 +61,7 @@ public static class EXPController
         {
             return;
         }
-        var n = (int)((1f + ShopController.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF)) * number);
+        var n = (int)((1f + ShopTotals.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF)) * number);
         var i = Attributes.indexofelement(type);
         ref var worklevel = ref r1.workexps.level(i);
         ref var workexp = ref r1.workexps.exp(i);

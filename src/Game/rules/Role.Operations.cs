@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wuxing.Engine;
-using Wuxing.Game.Battle;
 using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Rules;
@@ -49,13 +48,13 @@ public sealed partial class Role
     }
 
     /// <summary>The cast's action key: the skill caster launches this role's attack.</summary>
-    public void castskill() => ActionSkillController.original.castskill(flyerinfo);
+    public void castskill() => RuleSlots.Current.battle.CastSkill(flyerinfo);
 
     public void died()
     {
         die = true;
         commandaction("die");
-        ActionController.original.rolelistdieing.Add(this);
+        // The battle hears of it and waits for the death clip before the turn goes on.
         BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Death, this));
     }
 
@@ -78,18 +77,12 @@ public sealed partial class Role
         commandaction("relive");
     }
 
-    /// <summary>Back among the living roles with part of its hp; it stays dead until the revival clip's event clears it.</summary>
+    /// <summary>Back among the living roles with part of its hp; it stays dead until the revival clip's event clears it, which the battle waits for.</summary>
     public void reliveinbattle(float percent)
     {
-        var layer = BattleController.original.battleui?.Battleroles;
-        if (layer != null)
-        {
-            GameObject.SetParent(layer, keepWorldPosition: true);
-        }
         attribute_real.hpcurrent = attribute_real.hpmax * percent;
         refreshdisplay();
         commandaction("relive");
-        ActionController.original.rolelistreliving.Add(this);
         BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Revival, this, (int)(percent * 100f)));
     }
 

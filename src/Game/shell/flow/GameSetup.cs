@@ -16,8 +16,10 @@ public static class GameSetup
     /// </summary>
     public static void Install(Runtime runtime, bool visuals = true)
     {
+        runtime.Services.Get<RuleSlots>().battle = BattleContext.Instance;
         var feed = runtime.Services.Get<BattleFeed>();
         feed.Subscribe(HitAnimations.Instance);
+        feed.Subscribe(PendingRoles.Instance);
         if (visuals)
         {
             feed.Subscribe(FeedEffects.Instance);
