@@ -3,7 +3,6 @@ using Wuxing.Engine;
 using Wuxing.Game.Presentation;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
-using Wuxing.Game.Shell.Flow;
 
 namespace Wuxing.Game.Battle;
 
@@ -32,7 +31,7 @@ public sealed class ActionAIController : Component
     public void skillrand(Role r, List<Role> rolelist = null)
     {
         var a = Runtime.Random.Range(0, 100);
-        if (GameMaster.original.player.progress <= 3)
+        if (PlayerState.Current.player.progress <= 3)
         {
             a -= 30;
         }

@@ -3,7 +3,6 @@ using Wuxing.Engine;
 using Wuxing.Game.Battle;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
-using Wuxing.Game.Shell.Flow;
 
 namespace Wuxing.Game.Presentation;
 
@@ -51,7 +50,7 @@ public sealed class RoleActionEvent : ShakeEvents
         }
         else if (r.campid != GAMEDATA.CAMP_SELF)
         {
-            var player = GameMaster.original.player;
+            var player = PlayerState.Current.player;
             player.addcoininbattle(r.dropcoin);
             var nearcap = 0.99f * player.maxgold < player.coin ? 1 : 0;
             BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.CoinDrop, r, r.dropcoin, result: nearcap));

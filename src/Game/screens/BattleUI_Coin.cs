@@ -1,5 +1,5 @@
 using Wuxing.Engine;
-using Wuxing.Game.Shell.Flow;
+using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Screens;
 
@@ -12,7 +12,7 @@ public sealed class BattleUI_Coin : Component
 
     protected override void OnUpdate()
     {
-        var now = GameMaster.original.player.coin;
+        var now = PlayerState.Current.player.coin;
         // Redrawn only when the sum changes, so a battle builds no number texts frame after frame.
         if (coin != null && now != _shown)
         {

@@ -1,5 +1,5 @@
 using Wuxing.Engine;
-using Wuxing.Game.Shell.Flow;
+using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Screens;
 
@@ -15,5 +15,5 @@ public sealed class EntranceButton_MaxPos : Component
 
     public void hide() => GameObject.SetActive(false);
 
-    private void Refresh() => GameObject.SetActive(GameMaster.original.player.progress <= progresslimitnumber);
+    private void Refresh() => GameObject.SetActive(PlayerState.Current.player.progress <= progresslimitnumber);
 }
