@@ -18,7 +18,7 @@ public enum BattleEventKind
     /// <summary>A cure skill healed the target by the number.</summary>
     Cure,
 
-    /// <summary>The target's hp fell below 1 and its death began.</summary>
+    /// <summary>The target's hp fell below 1 and its death began; the acting role is the one whose hit did it, if a hit did.</summary>
     Death,
 
     /// <summary>The target rose again with the number as a percentage of its hp.</summary>

@@ -14,7 +14,7 @@ public sealed partial class FormulaController
             // Published before the hp moves: the hit animation and effect come first and a death
             // that the change may start follows the hit on the feed.
             BattleFeed.Current.Publish(new BattleEvent(BattleEventKind.Cure, a, b, s, s.elementtype1, GAMEDATA.HITRESULT_NONE, healed));
-            b.changehp(healed);
+            Strike(a, b, healed);
             return;
         }
         if (s.behavior != GAMEDATA.AIBEHAVIOR_ATTACK)
@@ -36,7 +36,7 @@ public sealed partial class FormulaController
         // An element power at or below zero is absorbed: the target is healed by it.
         var h = (int)-number;
         BattleFeed.Current.Publish(new BattleEvent(BattleEventKind.Absorb, a, b, s, s.elementtype1, GAMEDATA.HITRESULT_NONE, h));
-        b.changehp(h);
+        Strike(a, b, h);
     }
 
     /// <summary>
@@ -147,6 +147,15 @@ public sealed partial class FormulaController
         }
         var change = (int)(loss * share);
         BattleFeed.Current.Publish(new BattleEvent(kind, a, b, s, s.elementtype1, result, change));
+        Strike(a, b, change);
+    }
+
+    /// <summary>Changes b's hp by a's hit, so that a death it starts is told with a as the killer.</summary>
+    private static void Strike(Role a, Role b, int change)
+    {
+        var slots = RuleSlots.Current;
+        slots.striker = a;
         b.changehp(change);
+        slots.striker = null;
     }
 }

@@ -55,7 +55,7 @@ public sealed partial class Role
         die = true;
         commandaction("die");
         // The battle hears of it and waits for the death clip before the turn goes on.
-        BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Death, this));
+        BattleFeed.Current.Publish(new BattleEvent(BattleEventKind.Death, RuleSlots.Current.striker, this, null, 0, 0, 0));
     }
 
     /// <summary>Gone for good: used when a recruit offer is taken off the market.</summary>

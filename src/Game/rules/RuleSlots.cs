@@ -28,6 +28,9 @@ public sealed class RuleSlots
 
     public Role temprole;
 
+    /// <summary>The role whose hit is changing a target's hp right now, so a death it causes names its killer.</summary>
+    public Role striker;
+
     /// <summary>The battle the rules are applied in, set when the game is installed.</summary>
     public IBattleContext battle;
 

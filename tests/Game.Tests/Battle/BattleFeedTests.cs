@@ -30,7 +30,7 @@ public sealed class BattleFeedTests
     [InlineData(5f, BattleEventKind.Critical, GAMEDATA.HITRESULT_CRITICAL, -60)]
     [InlineData(15f, BattleEventKind.Block, GAMEDATA.HITRESULT_BLOCK, -20)]
     [InlineData(50f, BattleEventKind.Hit, GAMEDATA.HITRESULT_NONE, -40)]
-    public void A_lethal_hit_is_published_with_who_what_and_how_much_and_the_death_follows_it(float draw, BattleEventKind kind, int result, int change)
+    public void A_lethal_hit_is_published_with_who_what_and_how_much_and_the_death_follows_it_naming_the_killer(float draw, BattleEventKind kind, int result, int change)
     {
         using var arena = new Arena();
         arena.Script(ScriptedRandom.Floats(draw));
@@ -44,7 +44,7 @@ public sealed class BattleFeedTests
         FormulaController.dealhit(caster, skill, target);
 
         Assert.Equal(
-            [new BattleEvent(kind, caster, target, skill, GAMEDATA.ELEMENTS_WOOD, result, change), BattleEvent.Of(BattleEventKind.Death, target)],
+            [new BattleEvent(kind, caster, target, skill, GAMEDATA.ELEMENTS_WOOD, result, change), new BattleEvent(BattleEventKind.Death, caster, target, null!, 0, 0, 0)],
             recorder.Events);
         Assert.True(target.die);
     }
@@ -96,7 +96,7 @@ public sealed class BattleFeedTests
     }
 
     [Fact]
-    public void A_whole_battle_tells_every_spawn_every_death_after_its_last_blow_and_every_coin_the_battle_counted()
+    public void A_whole_battle_tells_every_spawn_every_death_after_its_killing_blow_and_every_coin_the_battle_counted()
     {
         using var game = new GameWorld(seed: 7);
         var recorder = new Recorder();
@@ -110,6 +110,7 @@ public sealed class BattleFeedTests
         {
             var blow = events.FindLastIndex(events.IndexOf(dead), e => e.Target == dead.Target && e.Kind is BattleEventKind.Hit or BattleEventKind.Critical or BattleEventKind.Block);
             Assert.True(blow >= 0, $"{dead.Target.name} died with no hit before it on the feed");
+            Assert.Same(events[blow].Actor, dead.Actor);
         }
         var spawned = events.Where(e => e.Kind == BattleEventKind.Spawn).Select(e => e.Target).ToHashSet();
         Assert.NotEmpty(spawned);
