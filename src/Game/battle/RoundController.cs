@@ -1,5 +1,4 @@
 using Wuxing.Engine;
-using Wuxing.Game.Presentation;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
 
@@ -96,8 +95,9 @@ public sealed partial class RoundController : Component
     {
         var pos = PosController.original.stage;
         var player = PlayerState.Current.player;
-        player.addcoininbattle((int)((ShopTotals.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF) + 1f) * pos.coin));
-        SoundController.original.playeffectsound("goldget");
+        var reward = (int)((ShopTotals.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF) + 1f) * pos.coin);
+        player.addcoininbattle(reward);
+        BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Reward, null, reward));
         foreach (var r in RolesController.original.rolelist)
         {
             if (r.campid == GAMEDATA.CAMP_SELF && r.preparebattle)

@@ -3,7 +3,7 @@ using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Presentation;
 
-/// <summary>The effect sounds of hits, cures, level-ups and coins; an absorbed hit is silent.</summary>
+/// <summary>The effect sounds of casts, aid actions, hits, cures, level-ups and coins; an absorbed hit is silent.</summary>
 public sealed class FeedSounds : IBattleFeedListener
 {
     public static readonly FeedSounds Instance = new();
@@ -32,6 +32,19 @@ public sealed class FeedSounds : IBattleFeedListener
                 break;
             case BattleEventKind.WorkLevelUp:
                 SoundController.original.playeffectsound("levelup");
+                break;
+            case BattleEventKind.AidAction:
+                SoundController.original.playeffectsound("Aidactionattack");
+                break;
+            case BattleEventKind.Launch:
+                // A skill without a cast sound names "null".
+                if (e.Skill.actionsound != "null" && !string.IsNullOrEmpty(e.Skill.actionsound))
+                {
+                    SoundController.original.playeffectsound(e.Skill.actionsound);
+                }
+                break;
+            case BattleEventKind.Reward:
+                SoundController.original.playeffectsound("goldget");
                 break;
             case BattleEventKind.CoinDrop:
                 // Bigger purses ring louder, within a range the ear still takes for the same coin.

@@ -4,7 +4,7 @@ using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Presentation;
 
-/// <summary>The floating texts over the role an event concerns: damage, cures, level-ups and coins.</summary>
+/// <summary>The floating texts over the role an event concerns: skill names, aid marks, damage, cures, level-ups and coins.</summary>
 public sealed class FeedTexts : IBattleFeedListener
 {
     public static readonly FeedTexts Instance = new();
@@ -54,6 +54,19 @@ public sealed class FeedTexts : IBattleFeedListener
                 break;
             case BattleEventKind.WorkLevelUp:
                 Info.showinfo(BattleInfo.LEVELUP, WorkLabels[e.Element] + e.Number, e.Target);
+                break;
+            case BattleEventKind.Cast:
+                // A role of the third quality or above calls out its own skill.
+                if (e.Actor.rolequalitylevel >= 3 && e.Skill == e.Actor.activeskill)
+                {
+                    Info.showinfo(BattleInfo.DAMAGECRITICAL, InfoTexts.Bracketed(e.Skill.name), e.Actor);
+                }
+                break;
+            case BattleEventKind.AidAction:
+                Info.showinfo(BattleInfo.AID, "[联动]", e.Actor);
+                break;
+            case BattleEventKind.AidShot:
+                Info.showinfo(BattleInfo.AID, "[助攻]", e.Actor);
                 break;
             case BattleEventKind.CoinDrop:
                 Info.showinfo(BattleInfo.GOLDGET, InfoTexts.Coins("钱币+", e.Number), e.Target);

@@ -35,6 +35,21 @@ public enum BattleEventKind
 
     /// <summary>A trigger brought the target onto the field.</summary>
     Spawn,
+
+    /// <summary>The acting role begins a cast of the skill at the target.</summary>
+    Cast,
+
+    /// <summary>The acting role joins an ally's cast with an aid action of the skill.</summary>
+    AidAction,
+
+    /// <summary>The acting role joins with an aid shot of the skill at the target.</summary>
+    AidShot,
+
+    /// <summary>The skill's flyers leave the acting role: the action key of a cast, or an aid shot.</summary>
+    Launch,
+
+    /// <summary>The stage's reward of the number in coins was paid.</summary>
+    Reward,
 }
 
 /// <summary>

@@ -120,4 +120,30 @@ public sealed class BattleFeedTests
         Assert.True(coins > 0, "no enemy dropped a coin");
         Assert.Equal(BattleController.original.goldget - Reader.posdata[0].coin, coins);
     }
+
+    [Fact]
+    public void A_whole_battle_sounds_every_launch_aid_action_coin_drop_and_reward_the_feed_tells()
+    {
+        using var game = new GameWorld(seed: 7);
+        game.Runtime.MakeCurrent();
+        InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_SOUNDOPEN, 1);
+        SoundController.original.musicinit();
+        var recorder = new Recorder();
+        game.Runtime.Services.Get<BattleFeed>().Subscribe(recorder);
+        var ui = BattleDriver.Enter(game, 1);
+        game.Host.Audio.Clear();
+
+        Assert.True(BattleDriver.PlayToEnd(game, ui), "the starting roster lost stage 1 with seed 7");
+
+        var played = game.Host.Audio.Played.GroupBy(p => p.Clip).ToDictionary(g => g.Key, g => g.Count());
+        int Heard(string clip) => played.GetValueOrDefault("Sound/" + clip);
+        var launches = recorder.Events.Where(e => e.Kind == BattleEventKind.Launch && e.Skill.actionsound != "null").ToList();
+        Assert.NotEmpty(launches);
+        foreach (var sound in launches.GroupBy(e => e.Skill.actionsound))
+        {
+            Assert.True(sound.Count() == Heard(sound.Key), $"{sound.Count()} launches of {sound.Key}, {Heard(sound.Key)} heard");
+        }
+        Assert.Equal(recorder.Events.Count(e => e.Kind == BattleEventKind.AidAction), Heard("Aidactionattack"));
+        Assert.Equal(recorder.Events.Count(e => e.Kind is BattleEventKind.CoinDrop or BattleEventKind.Reward), Heard("goldget"));
+    }
 }
