@@ -11,13 +11,14 @@ public sealed class GameWorld : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "wuxing-game-tests", Guid.NewGuid().ToString("N"));
 
-    public GameWorld(int seed = 1, Action<GameWorld>? prepare = null)
+    /// <param name="visuals">False installs the game as the lab's simulation does, with nothing visual on the battle feed.</param>
+    public GameWorld(int seed = 1, Action<GameWorld>? prepare = null, bool visuals = true)
     {
         Directory.CreateDirectory(OverlayDir);
         Directory.CreateDirectory(DataDir);
         prepare?.Invoke(this);
         Host = new HeadlessHost(new HeadlessOptions { DataDir = DataDir, ContentOverlay = OverlayDir, Seed = seed });
-        GameSetup.Install(Host.Runtime);
+        GameSetup.Install(Host.Runtime, visuals);
     }
 
     public HeadlessHost Host { get; }

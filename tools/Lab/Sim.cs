@@ -97,7 +97,8 @@ public static class Sim
         try
         {
             using var host = new HeadlessHost(new HeadlessOptions { DataDir = saves, Seed = seed });
-            GameSetup.Install(host.Runtime);
+            // The simulation prints results only: nothing visual listens to its battles.
+            GameSetup.Install(host.Runtime, visuals: false);
             host.Runtime.MakeCurrent();
             var master = GameMaster.original;
             if (dataDir != null)

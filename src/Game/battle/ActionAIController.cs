@@ -1,9 +1,7 @@
 using System.Numerics;
 using Wuxing.Engine;
-using Wuxing.Game.Presentation;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
-using Wuxing.Game.Shell.Flow;
 
 namespace Wuxing.Game.Battle;
 
@@ -32,7 +30,7 @@ public sealed class ActionAIController : Component
     public void skillrand(Role r, List<Role> rolelist = null)
     {
         var a = Runtime.Random.Range(0, 100);
-        if (GameMaster.original.player.progress <= 3)
+        if (PlayerState.Current.player.progress <= 3)
         {
             a -= 30;
         }
@@ -387,10 +385,7 @@ public sealed class ActionAIController : Component
             return;
         }
         var fi = r.flyerinfo;
-        if (r.rolequalitylevel >= 3 && fi.s == r.activeskill)
-        {
-            BattleController.original.BIManager.showinfo(BattleInfo.DAMAGECRITICAL, InfoTexts.Bracketed(fi.s.name), r);
-        }
+        BattleFeed.Current.Publish(new BattleEvent(BattleEventKind.Cast, r, fi.targetrole, fi.s, fi.s?.elementtype1 ?? 0, 0, 0));
         fi.resetcounts();
         ActionAidController.original.findaidroles(r);
         ActionSkillController.original.mainroleaction(r);

@@ -1,5 +1,4 @@
 using Wuxing.Engine;
-using Wuxing.Game.Presentation;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
 
@@ -79,7 +78,7 @@ public sealed class ActionAidController : Component
             fi.s = c.activeskill;
             fi.startrole = c;
             fi.targetrole = t;
-            BattleController.original.BIManager.showinfo(BattleInfo.AID, "[助攻]", c);
+            BattleFeed.Current.Publish(new BattleEvent(BattleEventKind.AidShot, c, t, fi.s, fi.s.elementtype1, 0, 0));
             ActionSkillController.original.shootonceonly(fi);
         }
     }

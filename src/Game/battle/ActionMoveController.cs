@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wuxing.Engine;
-using Wuxing.Game.Presentation;
 using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Battle;
 
@@ -72,7 +72,7 @@ public sealed partial class ActionMoveController : Component
         {
             return camera.ScreenToWorld(screen, screenpos);
         }
-        var scale = Cameraset.screencale;
+        var scale = ScreenFit.Current.screencale;
         return new Vector2(((screenpos.X - (screen.Width * 0.5f)) * scale) + (TeamXY.X * standerlen), ((screen.Height * 0.5f) - screenpos.Y) * scale);
     }
 
@@ -106,7 +106,7 @@ public sealed partial class ActionMoveController : Component
     public Vector3 changemousepostogameposdragpanel(Vector3 v)
     {
         var camera = Runtime.Frame.Camera;
-        var scale = camera != null ? 1f / camera.PixelsPerUnit(Runtime.Screen) : Cameraset.screencale;
+        var scale = camera != null ? 1f / camera.PixelsPerUnit(Runtime.Screen) : ScreenFit.Current.screencale;
         return new Vector3(v.X * scale, -v.Y * scale, v.Z);
     }
 

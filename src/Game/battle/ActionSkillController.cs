@@ -78,8 +78,7 @@ public sealed class ActionSkillController : Component
             return;
         }
         startrole.commandaidaction(s.animationname);
-        BattleController.original.BIManager.showinfo(BattleInfo.AID, "[联动]", startrole);
-        SoundController.original.playeffectsound("Aidactionattack");
+        BattleFeed.Current.Publish(new BattleEvent(BattleEventKind.AidAction, startrole, fi.targetrole, s, s.elementtype1, 0, 0));
     }
 
     /// <summary>The roles of the attack area; the target alone when the area covers nobody, one of them when the area picks at random.</summary>
@@ -186,7 +185,7 @@ public sealed class ActionSkillController : Component
     public void castskill(FlyerInfo flyerinfo)
     {
         ActionAidController.original.aidbyaction(flyerinfo.startrole);
-        playactionsound(flyerinfo.s);
+        Launched(flyerinfo);
         var targets = flyerinfo.targetrolelist;
         if (targets == null)
         {
@@ -202,17 +201,12 @@ public sealed class ActionSkillController : Component
     /// <summary>An aid shot: one flyer at the flyer record's target, not counted among the cast's flyers.</summary>
     public void shootonceonly(FlyerInfo flyerinfo)
     {
-        playactionsound(flyerinfo.s);
+        Launched(flyerinfo);
         launch(flyerinfo, flyerinfo.targetrole, intoEffectsLayer: true);
     }
 
-    private static void playactionsound(Skill s)
-    {
-        if (s.actionsound != "null" && !string.IsNullOrEmpty(s.actionsound))
-        {
-            SoundController.original.playeffectsound(s.actionsound);
-        }
-    }
+    private static void Launched(FlyerInfo f) =>
+        BattleFeed.Current.Publish(new BattleEvent(BattleEventKind.Launch, f.startrole, f.targetrole, f.s, f.s.elementtype1, 0, 0));
 
     private void launch(FlyerInfo fi, Role t, bool intoEffectsLayer)
     {

@@ -24,8 +24,12 @@ public sealed class BattleController : Component
     public DateTime starttime;
     public DateTime overtime;
 
-    /// <summary>Coins earned in this battle: enemy drops and the stage reward.</summary>
-    public int goldget;
+    /// <summary>Coins earned in this battle: enemy drops and the stage reward, as the player record counts them.</summary>
+    public int goldget
+    {
+        get => Runtime.Services.Get<BattleIncome>().goldget;
+        set => Runtime.Services.Get<BattleIncome>().goldget = value;
+    }
 
     /// <summary>The daily-task hook: (task type, id).</summary>
     public Action<int, int> tg;

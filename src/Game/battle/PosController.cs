@@ -2,7 +2,6 @@ using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
-using Wuxing.Game.Shell.Flow;
 
 namespace Wuxing.Game.Battle;
 
@@ -32,7 +31,7 @@ public sealed class PosController : Component
 
     public void init()
     {
-        var master = GameMaster.original;
+        var master = PlayerState.Current;
         master.isattacked = true;
         master.nowprogress = posidnow;
         var pos = stage;
@@ -75,8 +74,8 @@ public sealed class PosController : Component
 
     public void loadposdata() => init();
 
-    /// <summary>A loaded game only needs the game master to exist.</summary>
-    public void load() => _ = GameMaster.original;
+    /// <summary>A loaded game only needs the player's record, which the game master keeps.</summary>
+    public void load() => _ = PlayerState.Current;
 
     /// <summary>
     /// What keeps stage <paramref name="posid"/> from being played, or null when it can be: a missing

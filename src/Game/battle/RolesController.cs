@@ -1,8 +1,6 @@
 using Wuxing.Engine;
-using Wuxing.Game.Progression;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
-using Wuxing.Game.Shell.Flow;
 
 namespace Wuxing.Game.Battle;
 
@@ -46,7 +44,7 @@ public sealed class RolesController : Component
     }
 
     /// <summary>How many battle units the roster may have: nine, plus what the shop has added.</summary>
-    public static float battleunitlimit() => MAXBATTLEROLES_COUNT + ShopController.geteffectnumbytype(GAMEDATA.BUY_BATTLEROLESNUMBER);
+    public static float battleunitlimit() => MAXBATTLEROLES_COUNT + ShopTotals.geteffectnumbytype(GAMEDATA.BUY_BATTLEROLESNUMBER);
 
     public void addnewnobattlerole(Role r)
     {
@@ -62,7 +60,7 @@ public sealed class RolesController : Component
     /// <summary>Buys a recruit offered in the market: onto the first free battle cell while the battle area has room, else onto the bench.</summary>
     public void buyonerole(Role r)
     {
-        var player = GameMaster.original.player;
+        var player = PlayerState.Current.player;
         if (player.coin < r.pricecoin || rolelist.Count >= MAXROLES_COUNT)
         {
             return;

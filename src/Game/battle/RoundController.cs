@@ -1,9 +1,6 @@
 using Wuxing.Engine;
-using Wuxing.Game.Presentation;
-using Wuxing.Game.Progression;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
-using Wuxing.Game.Shell.Flow;
 
 namespace Wuxing.Game.Battle;
 
@@ -53,7 +50,7 @@ public sealed partial class RoundController : Component
     {
         var battle = BattleController.original;
         var pos = PosController.original;
-        var player = GameMaster.original.player;
+        var player = PlayerState.Current.player;
         var sequencer = ActionController.original;
         battle.tg?.Invoke(GAMEDATA.TASKTYPE_STAGE, pos.posidnow);
         battle.battleui?.backplayspeed();
@@ -88,7 +85,7 @@ public sealed partial class RoundController : Component
         sequencer.actionstate = GAMEDATA.ACTIONSTATE_END;
         // The slot being played, not the automatic one: a defeat in a loaded slot must not carry
         // the player over to another game's coins, progress and roles.
-        var player = GameMaster.original.player;
+        var player = PlayerState.Current.player;
         Reader.setplayerinfo(player.saveposid, player);
         Reader.loadrolesto(rolelistself);
         battle.battleui?.defeaded();
@@ -97,9 +94,10 @@ public sealed partial class RoundController : Component
     public void dealexpandcoin()
     {
         var pos = PosController.original.stage;
-        var player = GameMaster.original.player;
-        player.addcoininbattle((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF) + 1f) * pos.coin));
-        SoundController.original.playeffectsound("goldget");
+        var player = PlayerState.Current.player;
+        var reward = (int)((ShopTotals.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF) + 1f) * pos.coin);
+        player.addcoininbattle(reward);
+        BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Reward, null, reward));
         foreach (var r in RolesController.original.rolelist)
         {
             if (r.campid == GAMEDATA.CAMP_SELF && r.preparebattle)
@@ -191,7 +189,7 @@ public sealed partial class RoundController : Component
     /// </summary>
     public void buyonerole(Role r, List<Role> l)
     {
-        var player = GameMaster.original.player;
+        var player = PlayerState.Current.player;
         var info = BattleController.original.BIManager;
         if (player.coin < r.pricecoin)
         {

@@ -171,6 +171,7 @@ public sealed class ListRoles
             {
                 r.GameObject.SetParent(layer);
             }
+            BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Spawn, r, element: triggerid));
         }
     }
 }

@@ -3,7 +3,6 @@ using Wuxing.Engine;
 using Wuxing.Game.Battle;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
-using Wuxing.Game.Shell.Flow;
 
 namespace Wuxing.Game.Presentation;
 
@@ -51,16 +50,11 @@ public sealed class RoleActionEvent : ShakeEvents
         }
         else if (r.campid != GAMEDATA.CAMP_SELF)
         {
-            var player = GameMaster.original.player;
+            var player = PlayerState.Current.player;
             player.addcoininbattle(r.dropcoin);
-            SoundController.original.playeffectsound("goldget", MathF.Min(1.4f, MathF.Max(0.6f, r.dropcoin / 150f)));
+            var nearcap = 0.99f * player.maxgold < player.coin ? 1 : 0;
+            BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.CoinDrop, r, r.dropcoin, result: nearcap));
             BattleController.original.tg?.Invoke(GAMEDATA.TASKTYPE_KILLROLE, r.raceid);
-            var info = BattleController.original.BIManager;
-            info.showinfo(BattleInfo.GOLDGET, InfoTexts.Coins("钱币+", r.dropcoin), r);
-            if (0.99f * player.maxgold < player.coin)
-            {
-                info.showinfo(BattleInfo.DAMAGECRITICAL, "注意！钱快到上限了！到上限后不会再增加了！", r);
-            }
             if (BattleController.original.battleui?.Rolesdied is { } fallen)
             {
                 r.GameObject.SetParent(fallen);

@@ -1,4 +1,3 @@
-using Wuxing.Game.Battle;
 using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Rules;
@@ -17,7 +16,7 @@ public sealed class AutoSkillEffect
         var b = r2.attribute_real;
         return typeid switch
         {
-            GAMEDATA.AUTOSKILLEFFECT_PRIORITY_LENGTH => number * ActionSkillController.getlength(r1, r2),
+            GAMEDATA.AUTOSKILLEFFECT_PRIORITY_LENGTH => number * FormulaController.getlength(r1, r2),
             GAMEDATA.AUTOSKILLEFFECT_PRIORITY_HPCURRENT => number * b.hpcurrent / b.hpmax,
             GAMEDATA.AUTOSKILLEFFECT_PRIORITY_ALLATTR => number * Sum(b) / Sum(a),
             GAMEDATA.AUTOSKILLEFFECT_PRIORITY_WOOD => number * b.wood / a.wood,

@@ -1,6 +1,3 @@
-using Wuxing.Game.Battle;
-using Wuxing.Game.Presentation;
-using Wuxing.Game.Progression;
 using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Rules;
@@ -14,21 +11,6 @@ public static class EXPController
     public const float EXPRATE = 1.0f;
     public const float WORKEXPRATE = 1.0f;
     public const float WORKEXPMAXRATE = 1.0f;
-
-    private static readonly string[] Labels =
-    [
-        "",
-        "木行值永久 + ",
-        "火行值永久 + ",
-        "土行值永久 + ",
-        "金行值永久 + ",
-        "水行值永久 + ",
-        "臂力永久 + ",
-        "根骨永久 + ",
-        "意志永久 + ",
-        "智力永久 + ",
-        "精血永久 + ",
-    ];
 
     /// <summary>The role whose work experience is being granted, so that a work level rise can recompute it (kept per runtime).</summary>
     public static Role temprole
@@ -44,7 +26,7 @@ public static class EXPController
     private static int stagelevel()
     {
         var stages = Reader.posdata;
-        var id = PosController.original.posidnow;
+        var id = RuleSlots.Current.battle.StageId;
         return id >= 1 && id <= stages.Length ? stages[id - 1].level : 1;
     }
 
@@ -54,7 +36,7 @@ public static class EXPController
         {
             return;
         }
-        r1.exp += getexprate(r1, r2) * number * (1f + ShopController.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF));
+        r1.exp += getexprate(r1, r2) * number * (1f + ShopTotals.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF));
         var rows = Reader.leveldata;
         var reached = 0;
         while (reached < rows.Length && rows[reached].exp < r1.exp)
@@ -64,7 +46,7 @@ public static class EXPController
         if (reached > r1.level)
         {
             r1.rise(reached);
-            BattleController.original.BIManager.showinfo(BattleInfo.LEVELUP, "[等级提升]", r1);
+            BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.LevelUp, r1, reached));
         }
     }
 
@@ -79,7 +61,7 @@ public static class EXPController
         {
             return;
         }
-        var n = (int)((1f + ShopController.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF)) * number);
+        var n = (int)((1f + ShopTotals.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF)) * number);
         var i = Attributes.indexofelement(type);
         ref var worklevel = ref r1.workexps.level(i);
         ref var workexp = ref r1.workexps.exp(i);
@@ -95,8 +77,7 @@ public static class EXPController
         if (gain > 1f)
         {
             var whole = (int)(10f * gain) / 10;
-            BattleController.original.BIManager.showinfo(BattleInfo.LEVELUP, Labels[type] + whole, r1);
-            SoundController.original.playeffectsound("levelup");
+            BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.WorkLevelUp, r1, whole, element: type));
         }
     }
 

@@ -1,5 +1,3 @@
-using Wuxing.Game.Battle;
-using Wuxing.Game.Progression;
 using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Rules;
@@ -102,7 +100,7 @@ public sealed partial class FormulaController
     /// <summary>A stage enemy: attributes from the current stage's quality program, work growth by share, hp scaled.</summary>
     public static void setroleattributes(Role role, RACE race)
     {
-        var x = (int)getrandbyweight(PosController.original.randprogramPRO);
+        var x = (int)getrandbyweight(RuleSlots.Current.battle.QualityProgram);
         var standards = getrandbyrandorder(GAMEDATA.getrandomqualitys()[x]);
         var own = getintsfromstring(role.randattributerate);
         makequality(own, standards, role.quality);
@@ -153,7 +151,7 @@ public sealed partial class FormulaController
         var aq = Reader.qualitydata[Quality.getallattrqualitylevel(role.quality)];
         var over = Quality.getallattrqualityleveloverrate(role.quality);
         role.dropcoin = (int)(over * levelrow(role.level).basecoindrop * rq.roledroptime * aq.attrdroprate * role.hpmaxrate
-            * (1f + ShopController.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF)));
+            * (1f + ShopTotals.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF)));
     }
 
     public static void makesellcoin(Role role) => role.sellcoin = role.pricecoin / 3;

@@ -1,7 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using Wuxing.Game.Battle;
-using Wuxing.Game.Presentation;
 using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Rules;
@@ -13,16 +10,11 @@ public sealed partial class FormulaController
     {
         if (s.behavior == GAMEDATA.AIBEHAVIOR_CUR)
         {
-            var amount = ElementsController.makecure(a, s, b);
-            if (b.state == GAMEDATA.AIDSTATE_NOACTION)
-            {
-                b.commandaction(s.hitanimationname);
-            }
-            Obpool.showeffect(s.hiteffectname, b);
-            var healed = (int)amount;
-            b.changehp(healed);
-            BattleController.original.BIManager.showinfo(BattleInfo.CURE, InfoTexts.Of("+", healed), b);
-            SoundController.original.playeffectsound("cure");
+            var healed = (int)ElementsController.makecure(a, s, b);
+            // Published before the hp moves: the hit animation and effect come first and a death
+            // that the change may start follows the hit on the feed.
+            BattleFeed.Current.Publish(new BattleEvent(BattleEventKind.Cure, a, b, s, s.elementtype1, GAMEDATA.HITRESULT_NONE, healed));
+            Strike(a, b, healed);
             return;
         }
         if (s.behavior != GAMEDATA.AIBEHAVIOR_ATTACK)
@@ -34,7 +26,7 @@ public sealed partial class FormulaController
         {
             var result = dealhitresult(a, s, b);
             var rate = getdamagerate(a, s, b) + gethitresultrate(a, result, b);
-            dealhitresult(s, number, result, b, rate);
+            dealhitresult(s, number, result, b, rate, a);
             if (b.campid == GAMEDATA.CAMP_SELF)
             {
                 EXPController.giveworkexp(b, number, GAMEDATA.ELEMENTS_HPMAX, a);
@@ -42,11 +34,9 @@ public sealed partial class FormulaController
             return;
         }
         // An element power at or below zero is absorbed: the target is healed by it.
-        b.commandaction(GAMEDATA.HITRESULT_CUREANIMATIONNAME);
-        Obpool.showeffect(GAMEDATA.HITRESULT_CUREEFFECTNAME, b);
         var h = (int)-number;
-        b.changehp(h);
-        BattleController.original.BIManager.showinfo(BattleInfo.CURE, InfoTexts.Of("+", h), b);
+        BattleFeed.Current.Publish(new BattleEvent(BattleEventKind.Absorb, a, b, s, s.elementtype1, GAMEDATA.HITRESULT_NONE, h));
+        Strike(a, b, h);
     }
 
     /// <summary>
@@ -131,34 +121,41 @@ public sealed partial class FormulaController
         _ => 0f,
     };
 
-    /// <summary>Applies an attack: animation, effect, hp change (which may start the death), text, sound, in that order.</summary>
-    public static void dealhitresult(Skill s, float num, int result, Role b, float rate)
+    /// <summary>Applies an attack: the feed hears the hit (animation, effect, text, sound follow it), then the hp changes, which may start the death.</summary>
+    public static void dealhitresult(Skill s, float num, int result, Role b, float rate) => dealhitresult(s, num, result, b, rate, null);
+
+    private static void dealhitresult(Skill s, float num, int result, Role b, float rate, Role a)
     {
         var loss = -MathF.Max(0.1f, 1f + rate) * num;
+        BattleEventKind kind;
+        float share;
         switch (result)
         {
             case GAMEDATA.HITRESULT_NONE:
-                Apply(b, s.hitanimationname, s.hiteffectname, (int)loss, BattleInfo.DAMAGE, "", s.hitsound);
+                (kind, share) = (BattleEventKind.Hit, 1f);
                 break;
             case GAMEDATA.HITRESULT_CRITICAL:
             case GAMEDATA.HITRESULT_SPELLCRITICAL:
-                Apply(b, s.hitanimationname, s.hiteffectname, (int)(loss * 1.5f), BattleInfo.DAMAGECRITICAL, "", s.hitsound);
+                (kind, share) = (BattleEventKind.Critical, 1.5f);
                 break;
             case GAMEDATA.HITRESULT_BLOCK:
-                Apply(b, GAMEDATA.HITRESULT_BLOCKANIMATIONNAME, GAMEDATA.HITRESULT_BLOCKEFFECTNAME, (int)(loss * 0.5f), BattleInfo.DAMAGE, "[格挡]", "block");
-                break;
             case GAMEDATA.HITRESULT_SPELLBLOCK:
-                Apply(b, GAMEDATA.HITRESULT_SPELLBLOCKANIMATIONNAME, GAMEDATA.HITRESULT_SPELLBLOCKEFFECTNAME, (int)(loss * 0.5f), BattleInfo.DAMAGE, "[折射]", "holdout");
+                (kind, share) = (BattleEventKind.Block, 0.5f);
                 break;
+            default:
+                return;
         }
+        var change = (int)(loss * share);
+        BattleFeed.Current.Publish(new BattleEvent(kind, a, b, s, s.elementtype1, result, change));
+        Strike(a, b, change);
     }
 
-    private static void Apply(Role b, string animation, string effect, int change, string kind, string suffix, string sound)
+    /// <summary>Changes b's hp by a's hit, so that a death it starts is told with a as the killer.</summary>
+    private static void Strike(Role a, Role b, int change)
     {
-        b.commandaction(animation);
-        Obpool.showeffect(effect, b);
+        var slots = RuleSlots.Current;
+        slots.striker = a;
         b.changehp(change);
-        BattleController.original.BIManager.showinfo(kind, InfoTexts.Of("", change, suffix), b);
-        SoundController.original.playeffectsound(sound);
+        slots.striker = null;
     }
 }

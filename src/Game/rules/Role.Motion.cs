@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wuxing.Game.Battle;
 
 namespace Wuxing.Game.Rules;
 
@@ -42,7 +41,7 @@ public sealed partial class Role
             moving = false;
             GameObject.Position = targetposition;
             targetlength_last = targetlength_last with { X = 1001f };
-            ActionAIController.original.skillcast(this);
+            RuleSlots.Current.battle.Arrived(this);
         }
         if (manualmoving && Step())
         {
@@ -54,7 +53,7 @@ public sealed partial class Role
 
     private bool Step()
     {
-        GameObject.Position += movedirection * BattleController.original.actionspeed;
+        GameObject.Position += movedirection * RuleSlots.Current.battle.ActionSpeed;
         targetlength = GameObject.Position - targetposition;
         if (targetlength.LengthSquared() < targetlength_last.LengthSquared())
         {

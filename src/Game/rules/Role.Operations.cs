@@ -1,7 +1,5 @@
 using System.Numerics;
 using Wuxing.Engine;
-using Wuxing.Game.Battle;
-using Wuxing.Game.Presentation;
 using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Rules;
@@ -50,13 +48,14 @@ public sealed partial class Role
     }
 
     /// <summary>The cast's action key: the skill caster launches this role's attack.</summary>
-    public void castskill() => ActionSkillController.original.castskill(flyerinfo);
+    public void castskill() => RuleSlots.Current.battle.CastSkill(flyerinfo);
 
     public void died()
     {
         die = true;
         commandaction("die");
-        ActionController.original.rolelistdieing.Add(this);
+        // The battle hears of it and waits for the death clip before the turn goes on.
+        BattleFeed.Current.Publish(new BattleEvent(BattleEventKind.Death, RuleSlots.Current.striker, this, null, 0, 0, 0));
     }
 
     /// <summary>Gone for good: used when a recruit offer is taken off the market.</summary>
@@ -78,18 +77,13 @@ public sealed partial class Role
         commandaction("relive");
     }
 
-    /// <summary>Back among the living roles with part of its hp; it stays dead until the revival clip's event clears it.</summary>
+    /// <summary>Back among the living roles with part of its hp; it stays dead until the revival clip's event clears it, which the battle waits for.</summary>
     public void reliveinbattle(float percent)
     {
-        var layer = BattleController.original.battleui?.Battleroles;
-        if (layer != null)
-        {
-            GameObject.SetParent(layer, keepWorldPosition: true);
-        }
         attribute_real.hpcurrent = attribute_real.hpmax * percent;
         refreshdisplay();
         commandaction("relive");
-        ActionController.original.rolelistreliving.Add(this);
+        BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Revival, this, (int)(percent * 100f)));
     }
 
     /// <summary>One draw serves both tests, so the 30 % revival happens for draws from the full-hp strength up to the 30 % strength.</summary>
@@ -109,11 +103,11 @@ public sealed partial class Role
         return false;
     }
 
+    /// <summary>The new level and its attributes; the rule that raised the level tells the feed, whose listeners play the fanfare.</summary>
     public void rise(int tarlevel)
     {
         level = tarlevel;
         FormulaController.setroleattributes(this);
-        SoundController.original.playeffectsound("levelupbig");
     }
 
     public void dealworkattributes() => FormulaController.setroleattributes(this);

@@ -28,6 +28,12 @@ public sealed class RuleSlots
 
     public Role temprole;
 
+    /// <summary>The role whose hit is changing a target's hp right now, so a death it causes names its killer.</summary>
+    public Role striker;
+
+    /// <summary>The battle the rules are applied in, set when the game is installed.</summary>
+    public IBattleContext battle;
+
     /// <summary>The three weighted entries of a hit-result roll, reused so a hit allocates nothing of its own.</summary>
     public readonly Vector2[] ResultWeights = new Vector2[3];
 

@@ -1,6 +1,6 @@
 #nullable enable
 using Wuxing.Engine;
-using Wuxing.Game.Shell.Flow;
+using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Screens;
 
@@ -13,7 +13,7 @@ public sealed class BattleUI_Coin : Component
 
     protected override void OnUpdate()
     {
-        var now = GameMaster.original.player.coin;
+        var now = PlayerState.Current.player.coin;
         // Redrawn only when the sum changes, so a battle builds no number texts frame after frame.
         if (now != _shown)
         {

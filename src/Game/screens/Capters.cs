@@ -4,7 +4,6 @@ using Wuxing.Engine;
 using Wuxing.Game.Battle;
 using Wuxing.Game.Presentation;
 using Wuxing.Game.Shell.Data;
-using Wuxing.Game.Shell.Flow;
 
 namespace Wuxing.Game.Screens;
 
@@ -37,7 +36,7 @@ public sealed class Capters : Component
         if (stages.Length > 0)
         {
             // The record of stage `progress`; a hand-edited save outside 1..25 is held to the table.
-            var index = Math.Clamp(Math.Min(25, GameMaster.original.player.progress - 1), 0, stages.Length - 1);
+            var index = Math.Clamp(Math.Min(25, PlayerState.Current.player.progress - 1), 0, stages.Length - 1);
             Capteridmax = stages[index].capter;
         }
         updatecontrolbutton();
@@ -47,7 +46,7 @@ public sealed class Capters : Component
     public void gotolastcapternotime()
     {
         // The 0.2 keeps the fifth stage of a chapter on its own page: (5 - 0.2) / 5 still floors to 0.
-        var chapter = (int)MathF.Floor((GameMaster.original.nowprogress - 0.2f) / 5f) + 1;
+        var chapter = (int)MathF.Floor((PlayerState.Current.nowprogress - 0.2f) / 5f) + 1;
         Capteridnow = Math.Clamp(chapter, 1, PageCount);
         var p = GameObject.Position;
         GameObject.Position = p with { X = (Capteridnow - 1) * -PageWidth };

@@ -2,7 +2,7 @@
 using System.Globalization;
 using System.Numerics;
 using Wuxing.Engine;
-using Wuxing.Game.Shell.Flow;
+using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Screens;
 
@@ -49,7 +49,7 @@ public sealed class CoinUI : Component
         Arrange();
     }
 
-    public void updatecoinfindmaster() => updatecoin(GameMaster.original.player.coin);
+    public void updatecoinfindmaster() => updatecoin(PlayerState.Current.player.coin);
 
     /// <summary>
     /// A display at <paramref name="position"/> under <paramref name="parent"/>: the shown groups

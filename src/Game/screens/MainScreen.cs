@@ -20,7 +20,7 @@ public static class MainScreen
     {
         Ui.Camera(rt);
         var canvas = Ui.Canvas(rt);
-        var player = GameMaster.original.player;
+        var player = PlayerState.Current.player;
 
         // First in the tree, so the top bar draws over the stage note where they meet.
         var map = Ui.Node(canvas, "map", Vector2.Zero);

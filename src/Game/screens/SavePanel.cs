@@ -55,7 +55,7 @@ public sealed class SavePanel : Component
             return;
         }
         pending = id;
-        var player = GameMaster.original.player;
+        var player = PlayerState.Current.player;
         var name = Reader.getslotname(id);
         confirmheading.Text = $"覆盖{name}？";
         confirmbody.Text = $"{name}现有的进度将换成当前的进度：";
@@ -95,7 +95,7 @@ public sealed class SavePanel : Component
 
     private void fill()
     {
-        var player = GameMaster.original.player;
+        var player = PlayerState.Current.player;
         current.Text = $"当前：{Reader.getslotname(player.saveposid)}　{SlotRows.Progress(player.progress)}";
         currentcoin.updatecoin(player.coin);
         SlotRows.Clear(rows);

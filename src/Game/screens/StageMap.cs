@@ -53,7 +53,7 @@ public static class StageMap
         canvas.ReferenceWidth = 960f / Unit;
         canvas.ReferenceHeight = 640f / Unit;
 
-        var progress = GameMaster.original.player.progress;
+        var progress = PlayerState.Current.player.progress;
         var pager = Ui.Node(root, "Capters", Vector2.Zero);
         BuildScroll(pager);
         var spots = new List<Vector2>();

@@ -2,6 +2,7 @@
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
 using Wuxing.Game.Presentation;
+using Wuxing.Game.Shell.Data;
 using Wuxing.Game.Shell.Flow;
 
 namespace Wuxing.Game.Screens;
@@ -28,7 +29,7 @@ public sealed class posbutton : Component
 
     protected override void OnCreated()
     {
-        var progress = GameMaster.original.player.progress;
+        var progress = PlayerState.Current.player.progress;
         if (progress < posid)
         {
             seal();

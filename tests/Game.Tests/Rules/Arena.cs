@@ -12,9 +12,9 @@ public sealed class Arena : IDisposable
     /// <summary>The one tolerance of float results: rule values are single-precision sums of a few terms.</summary>
     public const double Tolerance = 1e-3;
 
-    public Arena(Action<GameWorld>? prepare = null)
+    public Arena(Action<GameWorld>? prepare = null, bool visuals = true)
     {
-        World = new GameWorld(prepare: prepare);
+        World = new GameWorld(prepare: prepare, visuals: visuals);
         World.Runtime.MakeCurrent();
     }
 

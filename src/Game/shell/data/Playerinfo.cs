@@ -1,5 +1,3 @@
-using Wuxing.Game.Battle;
-
 namespace Wuxing.Game.Shell.Data;
 
 /// <summary>The player record of the slot being played: coins, progress and the coin cap.</summary>
@@ -32,8 +30,8 @@ public sealed class Playerinfo
         if (coin <= maxgold)
         {
             coin = saturate((long)coin + num);
-            var battle = BattleController.original;
-            battle.goldget = saturate((long)battle.goldget + num);
+            var income = BattleIncome.Current;
+            income.goldget = saturate((long)income.goldget + num);
         }
     }
 

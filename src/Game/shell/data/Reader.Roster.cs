@@ -6,7 +6,6 @@ using System.Text.Json.Nodes;
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
 using Wuxing.Game.Rules;
-using Wuxing.Game.Shell.Flow;
 
 namespace Wuxing.Game.Shell.Data;
 
@@ -79,7 +78,7 @@ public sealed partial class Reader
     public static void loadrolesto(List<Role> rolelist)
     {
         rolelist.Clear();
-        var s = GameMaster.original.player.saveposid;
+        var s = PlayerState.Current.player.saveposid;
         var records = s == (int)LOADTYPE.INIT ? playerroles_original : playerroles;
         var reader = original;
         reader._heldroles.Clear();
@@ -138,7 +137,7 @@ public sealed partial class Reader
     }
 
     /// <summary>Keeps the other slots' records in order and writes the current roster after them.</summary>
-    public static void saveplayerroles() => saveplayerroles(GameMaster.original.player.saveposid);
+    public static void saveplayerroles() => saveplayerroles(PlayerState.Current.player.saveposid);
 
     /// <summary>The current roster written as the records of slot <paramref name="s"/>, the other slots' records kept.</summary>
     internal static void saveplayerroles(int s) => commitroster(rostertext(s));

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
-using Wuxing.Game.Progression;
-using Wuxing.Game.Shell.Flow;
 
 namespace Wuxing.Game.Shell.Data;
 
@@ -107,14 +105,14 @@ public sealed partial class Reader : Component
         p.coin = read.coin;
         p.progress = read.progress;
         p.nowprogress = read.progress;
-        var master = GameMaster.original;
+        var master = PlayerState.Current;
         if (!master.isattacked)
         {
             master.nowprogress = p.progress;
         }
         if (id == (int)LOADTYPE.INIT)
         {
-            p.coin = Playerinfo.saturate((long)p.coin + (int)ShopController.geteffectnumbytype(GAMEDATA.BUY_GOLDGET));
+            p.coin = Playerinfo.saturate((long)p.coin + (int)ShopTotals.geteffectnumbytype(GAMEDATA.BUY_GOLDGET));
         }
     }
 
@@ -122,7 +120,7 @@ public sealed partial class Reader : Component
     /// Saves the current game: the roster first, then the slot table with the current slot's coin and
     /// progress written as JSON strings, and the cache replaced by what was written.
     /// </summary>
-    public static bool saveplayerinfo() => saveplayerinfoto(GameMaster.original.player.saveposid);
+    public static bool saveplayerinfo() => saveplayerinfoto(PlayerState.Current.player.saveposid);
 
     /// <summary>
     /// Writes the current game (player record and roster) into slot <paramref name="slot"/>, which
@@ -139,7 +137,7 @@ public sealed partial class Reader : Component
             return false;
         }
         var roles = rostertext(slot);
-        var player = GameMaster.original.player;
+        var player = PlayerState.Current.player;
         row["coin"] = player.coin.ToString(CultureInfo.InvariantCulture);
         row["progress"] = player.progress.ToString(CultureInfo.InvariantCulture);
         row[SavedKey] = true;

@@ -13,14 +13,31 @@ namespace Wuxing.Game.Shell.Flow;
 /// </summary>
 public sealed class GameMaster : Component
 {
-    public Playerinfo player = new();
     public int gamestate = GAMEDATA.GAMESTATE_BEGIN;
-    public int nowprogress = 1;
-    public bool isattacked;
     public Vector3 infov = new(1.4f, 1.6f, 0.1f);
 
     /// <summary>The shop screen registers itself here when it is created.</summary>
     public Component? itemui;
+
+    private PlayerState State => Runtime.Services.Get<PlayerState>();
+
+    public Playerinfo player
+    {
+        get => State.player;
+        set => State.player = value;
+    }
+
+    public int nowprogress
+    {
+        get => State.nowprogress;
+        set => State.nowprogress = value;
+    }
+
+    public bool isattacked
+    {
+        get => State.isattacked;
+        set => State.isattacked = value;
+    }
 
     public static GameMaster original => Runtime.Current.Singletons.Get<GameMaster>("Prefabs/Systems/GameMaster");
 

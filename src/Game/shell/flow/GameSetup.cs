@@ -1,14 +1,32 @@
 #nullable enable
 using Wuxing.Engine;
+using Wuxing.Game.Battle;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Rules;
 using Wuxing.Game.Screens;
 
 namespace Wuxing.Game.Shell.Flow;
 
-/// <summary>Installs the game into a runtime: its component types for templates, and its scenes.</summary>
+/// <summary>Installs the game into a runtime: its component types for templates, its scenes and the listeners of its battle feed.</summary>
 public static class GameSetup
 {
-    public static void Install(Runtime runtime)
+    /// <summary>
+    /// Installs the game. The battle feed gets its listeners here, once per runtime: the hit
+    /// animations always (the battle's timing rides on them), and the effects, floating texts and
+    /// sounds unless <paramref name="visuals"/> is false, as for a simulation that prints results only.
+    /// </summary>
+    public static void Install(Runtime runtime, bool visuals = true)
     {
+        runtime.Services.Get<RuleSlots>().battle = BattleContext.Instance;
+        var feed = runtime.Services.Get<BattleFeed>();
+        feed.Subscribe(HitAnimations.Instance);
+        feed.Subscribe(PendingRoles.Instance);
+        if (visuals)
+        {
+            feed.Subscribe(FeedEffects.Instance);
+            feed.Subscribe(FeedTexts.Instance);
+            feed.Subscribe(FeedSounds.Instance);
+        }
         ComponentTypes.Register(typeof(GameSetup).Assembly);
         runtime.Scenes.Register(Scenes.LOADER, static rt => rt.CreateObject("Starter").AddComponent<Starter>());
         runtime.Scenes.Register(Scenes.GAMESELECT, GameSelectScreen.Build);

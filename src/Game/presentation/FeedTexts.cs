@@ -1,0 +1,80 @@
+using Wuxing.Game.Battle;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Presentation;
+
+/// <summary>The floating texts over the role an event concerns: skill names, aid marks, damage, cures, level-ups and coins.</summary>
+public sealed class FeedTexts : IBattleFeedListener
+{
+    public static readonly FeedTexts Instance = new();
+
+    /// <summary>What a work level rise adds for good, by attribute code.</summary>
+    private static readonly string[] WorkLabels =
+    [
+        "",
+        "木行值永久 + ",
+        "火行值永久 + ",
+        "土行值永久 + ",
+        "金行值永久 + ",
+        "水行值永久 + ",
+        "臂力永久 + ",
+        "根骨永久 + ",
+        "意志永久 + ",
+        "智力永久 + ",
+        "精血永久 + ",
+    ];
+
+    /// <summary>Read for the events that show a text only, so a silent event never makes the battle controller.</summary>
+    private static BattleInfoManager Info => BattleController.original.BIManager;
+
+    private FeedTexts()
+    {
+    }
+
+    public void OnBattleEvent(in BattleEvent e)
+    {
+        switch (e.Kind)
+        {
+            case BattleEventKind.Hit:
+                Info.showinfo(BattleInfo.DAMAGE, InfoTexts.Of("", e.Number), e.Target);
+                break;
+            case BattleEventKind.Critical:
+                Info.showinfo(BattleInfo.DAMAGECRITICAL, InfoTexts.Of("", e.Number), e.Target);
+                break;
+            case BattleEventKind.Block:
+                Info.showinfo(BattleInfo.DAMAGE, InfoTexts.Of("", e.Number, e.Result == GAMEDATA.HITRESULT_BLOCK ? "[格挡]" : "[折射]"), e.Target);
+                break;
+            case BattleEventKind.Absorb:
+            case BattleEventKind.Cure:
+                Info.showinfo(BattleInfo.CURE, InfoTexts.Of("+", e.Number), e.Target);
+                break;
+            case BattleEventKind.LevelUp:
+                Info.showinfo(BattleInfo.LEVELUP, "[等级提升]", e.Target);
+                break;
+            case BattleEventKind.WorkLevelUp:
+                Info.showinfo(BattleInfo.LEVELUP, WorkLabels[e.Element] + e.Number, e.Target);
+                break;
+            case BattleEventKind.Cast:
+                // A role of the third quality or above calls out its own skill.
+                if (e.Actor.rolequalitylevel >= 3 && e.Skill == e.Actor.activeskill)
+                {
+                    Info.showinfo(BattleInfo.DAMAGECRITICAL, InfoTexts.Bracketed(e.Skill.name), e.Actor);
+                }
+                break;
+            case BattleEventKind.AidAction:
+                Info.showinfo(BattleInfo.AID, "[联动]", e.Actor);
+                break;
+            case BattleEventKind.AidShot:
+                Info.showinfo(BattleInfo.AID, "[助攻]", e.Actor);
+                break;
+            case BattleEventKind.CoinDrop:
+                Info.showinfo(BattleInfo.GOLDGET, InfoTexts.Coins("钱币+", e.Number), e.Target);
+                if (e.Result == 1)
+                {
+                    Info.showinfo(BattleInfo.DAMAGECRITICAL, "注意！钱快到上限了！到上限后不会再增加了！", e.Target);
+                }
+                break;
+        }
+    }
+}
