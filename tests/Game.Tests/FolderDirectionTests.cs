@@ -52,9 +52,9 @@ public sealed class FolderDirectionTests
         ("BattleController", "BackgroundManager", "a battle's start lays out its stage's backdrops"),
         ("BattleUI MainScreen SavePanel posbutton", "GameMaster", "the screens' buttons ask the game master to go to the map, to battle, to the title and to save; the flow in turn builds the screens"),
         ("GameSelectScreen", "GameSelect", "the title screen's buttons are the title flow's operations: new game, load, quit"),
-        ("Reader", "rules", "the readers build the rules' records (skills, auto skills, roles with their attribute layers) from the tables and saves, and generate a stage's enemies by the rules' formulas; they belong above the rules and move there once the save readers, hardened meanwhile, settle"),
-        ("RoleRecord", "rules", "a roster record is read into and written from a role's attribute layers, quality and work experience, which are the rules' types; it moves with the readers"),
-        ("Reader", "battle", "the trigger table's rows are the battle's Trigger records, and the roster save fills the battle's roster and parks its roles at GODPOS; it moves with the readers"),
+        ("Reader", "rules", "the reader is where the game's design puts the loading of the roster and the making of a stage's enemies, and both make the rules' records (skills, auto skills, roles with their attribute layers) by the rules' formulas; the table and save formats they read stay in data with them"),
+        ("RoleRecord", "rules", "a roster record is read into and written from a role's attribute layers, quality and work experience, which are the rules' types; it is the reader's record and sits with it"),
+        ("Reader", "battle", "the trigger table's rows are the battle's Trigger records (one type with their behaviour), and the roster load fills the battle's roster and parks its roles at GODPOS, as the reader's roster operations do by design"),
     ];
 
     private static readonly Assembly Game = typeof(GAMEDATA).Assembly;
