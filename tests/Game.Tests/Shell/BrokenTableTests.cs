@@ -116,6 +116,47 @@ public sealed class BrokenTableTests
         Assert.False(Directory.Exists(Path.Combine(game.DataDir, "DATA")));
     }
 
+    /// <summary>What the log and the title screen say: the table, the row and the key, and why.</summary>
+    [Theory]
+    [InlineData("LEVEL", 3, "exp", "abc", "LEVEL row 3: \"exp\" should be an integer but is \"abc\"", "数据表 LEVEL 第3行“exp”不是整数")]
+    [InlineData("QUALITY", 2, "qualityrolerate", "x", "QUALITY row 2: \"qualityrolerate\" should be a number but is \"x\"", "数据表 QUALITY 第2行“qualityrolerate”不是数字")]
+    [InlineData("POS", 4, "id", "9", "POS row 4: \"id\" does not match the row's place", "数据表 POS 第4行“id”与所在行号不符")]
+    [InlineData("POSROLES", 5, "raceid", "99", "POSROLES row 5: \"raceid\" 99 is not a race of the race table", "数据表 POSROLES 第5行“raceid”不是种族表中的种族")]
+    [InlineData("SKILL", 1, "targetselectrect", "1;0", "SKILL row 1: \"targetselectrect\" should be pairs like 1,10|2,20 but is \"1;0\"", "数据表 SKILL 第1行“targetselectrect”不是数对列表")]
+    public void A_row_fault_names_table_row_and_key(string table, int row, string key, string value, string log, string screen)
+    {
+        var path = $"DATA/{table}.json";
+        var rows = (JsonArray)Json.Parse(GameWorld.PackagedText(path))!;
+        rows[row]![key] = value;
+        using var game = new GameWorld(prepare: g => g.Package(path, rows.ToJsonString()));
+        game.ToTitle();
+
+        Assert.Equal(log, Reader.tablefault!.ToString());
+        Assert.StartsWith(screen, TitleNotice(game));
+        Assert.Contains(game.Host.LogSink.Lines, l => l.Contains(log, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Sound_tables_leave_the_title_screen_as_it_was()
+    {
+        using var game = new GameWorld();
+        game.ToTitle();
+
+        Assert.Null(Reader.tablefault);
+        Assert.Null(TitleNotice(game));
+    }
+
+    [Fact]
+    public void A_quality_table_short_of_its_seven_levels_is_refused()
+    {
+        var rows = (JsonArray)Json.Parse(GameWorld.PackagedText("DATA/QUALITY.json"))!;
+        rows.RemoveAt(6);
+        using var game = new GameWorld(prepare: g => g.Package("DATA/QUALITY.json", rows.ToJsonString()));
+        game.ToTitle();
+
+        Assert.Equal("QUALITY: has 6 rows, fewer than the 7 the game needs", Reader.tablefault!.ToString());
+    }
+
     private static string? TitleNotice(GameWorld game) =>
         game.Runtime.Roots.Single(r => r.Name == "Canvas").Find("tablenotice")?.GetComponent<TextLabel>()?.Text;
 }
