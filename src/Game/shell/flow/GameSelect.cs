@@ -29,7 +29,6 @@ public sealed class GameSelect : Component
         if (tablenotice != null)
         {
             tablenotice.Color = Ui.Cinnabar;
-            tablenotice.FontSize = 24f;
         }
         return true;
     }
