@@ -84,12 +84,12 @@ public sealed class BrokenTableTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_broken_table_is_named_on_the_title_screen_and_no_game_starts(string table, string fault)
+    public async Task A_broken_table_is_named_on_the_title_screen_and_no_game_starts(string table, string fault)
     {
         // A table that sends a loop round for ever must fail this test, not stall the suite.
         var run = Task.Run(() => Play(table, fault));
-        Assert.True(run.Wait(TimeSpan.FromSeconds(60)), $"{table} ({fault}): the game hung");
-        run.GetAwaiter().GetResult();
+        Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))) == run, $"{table} ({fault}): the game hung");
+        await run;
     }
 
     private static void Play(string table, string fault)
