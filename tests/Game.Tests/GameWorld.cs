@@ -17,7 +17,7 @@ public sealed class GameWorld : IDisposable
         Directory.CreateDirectory(OverlayDir);
         Directory.CreateDirectory(DataDir);
         prepare?.Invoke(this);
-        Host = new HeadlessHost(new HeadlessOptions { DataDir = DataDir, ContentOverlay = OverlayDir, Seed = seed });
+        Host = new HeadlessHost(new HeadlessOptions { DataDir = DataDir, ContentOverlay = OverlayDir, ContentRoot = _contentRoot, Seed = seed });
         GameSetup.Install(Host.Runtime, visuals);
     }
 
@@ -47,6 +47,45 @@ public sealed class GameWorld : IDisposable
         var full = Path.Combine(OverlayDir, path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, text);
+    }
+
+    private string? _contentRoot;
+
+    /// <summary>
+    /// Makes a packaged file missing (call it before the host is made): the game then reads a copy
+    /// of the content folder made of links to the real files, without that one.
+    /// </summary>
+    public void Hide(string path)
+    {
+        _contentRoot ??= LinkContent(Path.Combine(_root, "content"));
+        File.Delete(Path.Combine(_contentRoot, path));
+    }
+
+    private static string LinkContent(string to)
+    {
+        var from = ContentStore.DefaultRoot;
+        Directory.CreateDirectory(to);
+        foreach (var dir in Directory.GetDirectories(from))
+        {
+            var name = Path.GetFileName(dir);
+            if (name == "DATA")
+            {
+                Directory.CreateDirectory(Path.Combine(to, name));
+                foreach (var file in Directory.GetFiles(dir))
+                {
+                    File.CreateSymbolicLink(Path.Combine(to, name, Path.GetFileName(file)), file);
+                }
+            }
+            else
+            {
+                Directory.CreateSymbolicLink(Path.Combine(to, name), dir);
+            }
+        }
+        foreach (var file in Directory.GetFiles(from))
+        {
+            File.CreateSymbolicLink(Path.Combine(to, Path.GetFileName(file)), file);
+        }
+        return to;
     }
 
     public static string PackagedText(string path) => File.ReadAllText(Path.Combine(ContentStore.DefaultRoot, path));

@@ -47,8 +47,17 @@ public static class GameSelectScreen
         anchor.Anchor = new Vector2(0.5f, -0.5f);
         anchor.Offset = new Vector2(-110f, 20f);
 
+        // A broken packaged table stops every game before it starts; the player is told which and why.
+        var broken = Reader.tablefaultnote();
+        if (broken.Length > 0)
+        {
+            var fault = Ui.Text(canvas, "tablenotice", broken, 22f, new Vector2(0f, -262f), new Vector2(900f, 60f), Ui.Paper, outline: 2f);
+            fault.Wrap = true;
+            select.tablenotice = fault;
+        }
+
         // What the loads had to mend or hold back; the player hears of it once, before choosing a slot.
-        var notes = Reader.titlenotes();
+        var notes = broken.Length > 0 ? "" : Reader.titlenotes();
         if (notes.Length > 0)
         {
             var note = Ui.Text(canvas, "savenotice", notes, 20f, new Vector2(0f, -280f), new Vector2(900f, 70f), Ui.Paper, outline: 2f);

@@ -24,23 +24,18 @@ public sealed class StageDataTests
 
     /// <summary>Stage data that the battle cannot play: each is told on screen, and the way back to the main scene works.</summary>
     [Theory]
-    [InlineData("missing stage record")]
     [InlineData("two background pictures")]
     [InlineData("picture not in the sheets")]
     [InlineData("trigger counts no enemy list")]
     public void A_stage_that_cannot_be_played_is_reported_and_leads_back_to_the_main_scene(string fault)
     {
-        var stage = fault == "missing stage record" ? 24 : 1;
+        const int stage = 1;
         using var game = new GameWorld(prepare: w =>
         {
             var pos = (JsonArray)Json.Parse(GameWorld.PackagedText("DATA/POS.json"))!;
             var triggers = (JsonArray)Json.Parse(GameWorld.PackagedText("DATA/TRIGGER.json"))!;
             switch (fault)
             {
-                case "missing stage record":
-                    pos.RemoveAt(23);
-                    pos.RemoveAt(23);
-                    break;
                 case "two background pictures":
                     pos[0]!["posbackgroundnamelist"] = "bg_forest_1|bg_forest_2";
                     break;

@@ -19,6 +19,9 @@ public sealed partial class Reader
     private FRESHCLICK[] _freshclick;
     private ITEM[] _shopinfo;
 
+    /// <summary>The first fault each packaged table showed when it was parsed, for the check at start.</summary>
+    private readonly Dictionary<string, TableFault> _loadfaults = [];
+
     public static RACE[] racedata
     {
         get => original._racedata ??= LoadRecords("RACE", RACE.read);
@@ -35,8 +38,7 @@ public sealed partial class Reader
             var r = original;
             if (r._skills == null)
             {
-                r._skills = JsonReader.read("DATA/SKILL") as JsonArray ?? new JsonArray();
-                ReportProblems("SKILL", r._skills, row => readskill(row, new Skill()));
+                r._skills = LoadTable("SKILL", row => readskill(row, new Skill()));
             }
             return r._skills;
         }
@@ -93,8 +95,7 @@ public sealed partial class Reader
             var r = original;
             if (r._posroles == null)
             {
-                r._posroles = JsonReader.read("DATA/POSROLES") as JsonArray ?? new JsonArray();
-                ReportProblems("POSROLES", r._posroles, readposrolerow);
+                r._posroles = LoadTable("POSROLES", readposrolerow);
             }
             return r._posroles;
         }
@@ -241,35 +242,67 @@ public sealed partial class Reader
     /// </summary>
     private static T[] LoadRecords<T>(string name, Func<RowReader, T> read, bool saved = false)
     {
-        var node = saved ? JsonReader.readroleinfo(name) : JsonReader.read("DATA/" + name);
-        if (node is not JsonArray rows)
+        JsonArray rows;
+        if (saved)
         {
-            if (node != null)
-            {
-                Runtime.Current.Log.Line($"table {name} is not a JSON array of rows; it is treated as empty");
-            }
+            rows = JsonReader.readroleinfo(name) as JsonArray;
+        }
+        else
+        {
+            rows = PackagedRows(name, out var fault);
+            keepfault(fault);
+        }
+        if (rows == null)
+        {
             return [];
         }
         var records = new T[rows.Count];
         var problems = new List<string>();
+        var faults = new List<TableFault>();
         for (var i = 0; i < rows.Count; i++)
         {
             var before = problems.Count;
-            records[i] = read(new RowReader(rows[i] ?? JsonValue.Create(0), name, i, problems));
+            records[i] = read(new RowReader(rows[i], name, i, problems, faults));
             if (problems.Count > before && before < 5)
             {
                 Runtime.Current.Log.Line($"DATA/{name}.json: {problems[before]}");
             }
         }
+        if (!saved && faults.Count > 0)
+        {
+            keepfault(faults[0]);
+        }
         return records;
     }
 
-    private static void ReportProblems(string name, JsonNode table, Action<RowReader> read)
+    /// <summary>A table kept as parsed JSON: an empty array when it cannot be used, its first fault kept for the check at start.</summary>
+    private static JsonArray LoadTable(string name, Action<RowReader> read)
     {
-        var problem = CheckRows(table, name, read);
-        if (problem != null)
+        var rows = PackagedRows(name, out var fault);
+        keepfault(fault);
+        if (rows == null)
         {
-            Runtime.Current.Log.Line($"DATA/{name}.json: {problem}");
+            return [];
+        }
+        var problems = new List<string>();
+        var faults = new List<TableFault>();
+        for (var i = 0; i < rows.Count && faults.Count == 0; i++)
+        {
+            read(new RowReader(rows[i], name, i, problems, faults));
+        }
+        if (faults.Count > 0)
+        {
+            Runtime.Current.Log.Line($"DATA/{name}.json: {problems[0]}");
+            keepfault(faults[0]);
+        }
+        return rows;
+    }
+
+    private static void keepfault(TableFault fault)
+    {
+        if (fault != null && original._loadfaults.TryAdd(fault.Table, fault) && fault.Row < 0)
+        {
+            Runtime.Current.Log.Line($"packaged table DATA/{fault.Table}.json: {fault}; the game goes on without it");
         }
     }
 }

@@ -13,11 +13,23 @@ public readonly struct RowReader
     private readonly JsonObject _row;
     private readonly string _where;
     private readonly List<string> _problems;
+    private readonly List<TableFault> _faults;
+    private readonly string _table;
+    private readonly int _index;
 
     public RowReader(JsonNode row, string table, int index, List<string> problems)
+        : this(row, table, index, problems, null)
+    {
+    }
+
+    /// <summary>As the plain reader, also keeping each problem as a fault the title screen can word in Chinese.</summary>
+    public RowReader(JsonNode row, string table, int index, List<string> problems, List<TableFault> faults)
     {
         _where = $"{table} row {index}";
+        _table = table;
+        _index = index;
         _problems = problems;
+        _faults = faults;
         if (row is JsonObject o)
         {
             _row = o;
@@ -25,9 +37,18 @@ public readonly struct RowReader
         else
         {
             _row = [];
-            problems.Add($"{_where}: expected an object but found {Json.Text(row)}");
+            Fail(null, $"expected an object but found {Json.Text(row)}", "不是一个对象");
         }
     }
+
+    private void Fail(string key, string english, string chinese)
+    {
+        _problems.Add(key == null ? $"{_where}: {english}" : $"{_where}: key \"{key}\" {english}");
+        _faults?.Add(new TableFault(_table, _index, key, english, chinese));
+    }
+
+    /// <summary>A value that reads but is outside what the game can use, such as a row id out of its place.</summary>
+    public void Refuse(string key, string english, string chinese) => Fail(key, english, chinese);
 
     public bool Has(string key) => _row[key] != null;
 
@@ -36,14 +57,14 @@ public readonly struct RowReader
         var node = _row[key];
         if (node == null)
         {
-            _problems.Add($"{_where}: key \"{key}\" is missing");
+            Fail(key, "is missing", "缺失");
             return 0;
         }
         if (Json.TryReadInt(node, out var v))
         {
             return v;
         }
-        _problems.Add($"{_where}: key \"{key}\" should be an integer but is \"{Json.Text(node)}\"");
+        Fail(key, $"should be an integer but is \"{Json.Text(node)}\"", "不是整数");
         return 0;
     }
 
@@ -52,14 +73,14 @@ public readonly struct RowReader
         var node = _row[key];
         if (node == null)
         {
-            _problems.Add($"{_where}: key \"{key}\" is missing");
+            Fail(key, "is missing", "缺失");
             return 0f;
         }
         if (Json.TryReadFloat(node, out var v))
         {
             return v;
         }
-        _problems.Add($"{_where}: key \"{key}\" should be a number but is \"{Json.Text(node)}\"");
+        Fail(key, $"should be a number but is \"{Json.Text(node)}\"", "不是数字");
         return 0f;
     }
 
@@ -68,14 +89,14 @@ public readonly struct RowReader
         var node = _row[key];
         if (node == null)
         {
-            _problems.Add($"{_where}: key \"{key}\" is missing");
+            Fail(key, "is missing", "缺失");
             return false;
         }
         if (Json.TryReadBool(node, out var v))
         {
             return v;
         }
-        _problems.Add($"{_where}: key \"{key}\" should be True or False but is \"{Json.Text(node)}\"");
+        Fail(key, $"should be True or False but is \"{Json.Text(node)}\"", "不是真假值");
         return false;
     }
 
@@ -85,7 +106,7 @@ public readonly struct RowReader
         var node = _row[key];
         if (node == null)
         {
-            _problems.Add($"{_where}: key \"{key}\" is missing");
+            Fail(key, "is missing", "缺失");
             return "";
         }
         return Json.Text(node);
@@ -97,7 +118,7 @@ public readonly struct RowReader
         var text = Text(key);
         if (text.Length > 0 && !ListStrings.IsPairList(text))
         {
-            _problems.Add($"{_where}: key \"{key}\" should be pairs like 1,10|2,20 but is \"{text}\"");
+            Fail(key, $"should be pairs like 1,10|2,20 but is \"{text}\"", "不是数对列表");
         }
         return text;
     }
@@ -108,7 +129,7 @@ public readonly struct RowReader
         var text = Text(key);
         if (text.Length > 0 && !ListStrings.IsIntList(text, separator))
         {
-            _problems.Add($"{_where}: key \"{key}\" should be integers separated by '{separator}' but is \"{text}\"");
+            Fail(key, $"should be integers separated by '{separator}' but is \"{text}\"", "不是整数列表");
         }
         return text;
     }

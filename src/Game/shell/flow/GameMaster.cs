@@ -52,6 +52,10 @@ public sealed class GameMaster : Component
     /// <summary>A new game: the starting record, the starting roster, slot 1, saved, then the main scene. It always overwrites slot 1.</summary>
     public void gamestart()
     {
+        if (refusedfortables())
+        {
+            return;
+        }
         Reader.setplayerinfo((int)LOADTYPE.INIT, player);
         RolesController.original.init();
         player.saveposid = (int)LOADTYPE.AUTO;
@@ -62,6 +66,10 @@ public sealed class GameMaster : Component
 
     public void gameload(int id)
     {
+        if (refusedfortables())
+        {
+            return;
+        }
         Reader.setplayerinfo(id, player);
         RolesController.original.load();
         Runtime.Scenes.Load(Scenes.MAIN);
@@ -86,8 +94,26 @@ public sealed class GameMaster : Component
 
     public void tobattle(string s)
     {
+        if (refusedfortables())
+        {
+            return;
+        }
         gamestate = GAMEDATA.GAMESTATE_MAINBATTLE;
         Runtime.Scenes.Load(s);
+    }
+
+    /// <summary>
+    /// Whether a broken packaged table forbids play: a game over one would crash in battle or save
+    /// an empty roster over the player's slot. The title screen has already said which table.
+    /// </summary>
+    private bool refusedfortables()
+    {
+        if (Reader.tablefault is not { } fault)
+        {
+            return false;
+        }
+        Runtime.Log.Line($"no game starts while DATA/{fault.Table}.json is broken: {fault}");
+        return true;
     }
 
     public void gameexit() => Runtime.Quit();

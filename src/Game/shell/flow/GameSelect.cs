@@ -15,8 +15,30 @@ public sealed class GameSelect : Component
     /// <summary>The title screen links both; one without them fails here rather than at the player's press.</summary>
     protected override void OnStarted() => Links.Require(this, (gamestartconfirmpanel, nameof(gamestartconfirmpanel)), (notice, nameof(notice)));
 
+    /// <summary>Set by the title screen when a packaged table is broken; every start is then refused on it.</summary>
+    public TextLabel? tablenotice;
+
+    /// <summary>A press that would start a game over a broken table: the notice is said again, louder, and nothing starts.</summary>
+    private bool refused()
+    {
+        if (Reader.tablefault == null)
+        {
+            return false;
+        }
+        SoundController.original.playclicksound();
+        if (tablenotice != null)
+        {
+            tablenotice.Color = Ui.Cinnabar;
+        }
+        return true;
+    }
+
     public void gamestart()
     {
+        if (refused())
+        {
+            return;
+        }
         if (JsonReader.hasdata())
         {
             gamestartconfirmpanel.SetActive(true);
@@ -45,6 +67,10 @@ public sealed class GameSelect : Component
     /// </summary>
     public void gameload(int id)
     {
+        if (refused())
+        {
+            return;
+        }
         SoundController.original.playclicksound();
         if (Reader.hassavedslot(id))
         {
