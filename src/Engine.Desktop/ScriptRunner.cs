@@ -123,18 +123,12 @@ public sealed class ScriptRunner
         switch (_click)
         {
             case ClickPhase.Finding:
-                var control = runtime.FindControl(step.Argument);
-                var at = control == null ? null : CentreOf(runtime, control.GameObject);
-                if (at == null)
+                if (Find(step, runtime, out _) is not { } at)
                 {
-                    if (++_frame > ClickRetryFrames)
-                    {
-                        Fail(step.Argument, runtime);
-                    }
                     return false;
                 }
-                _clickAt = at.Value;
-                _dragFrom = at.Value;
+                _clickAt = at;
+                _dragFrom = at;
                 runtime.Pointer.SetState(_clickAt, down: false);
                 _click = ClickPhase.Pressing;
                 return false;
@@ -172,21 +166,30 @@ public sealed class ScriptRunner
     /// <summary>Prints "where: NAME X Y" with the control's centre in window pixels as last drawn, and its own account if it has one.</summary>
     private bool AdvanceWhere(in ScriptStep step, Runtime runtime)
     {
-        var control = runtime.FindControl(step.Argument);
-        var at = control == null ? null : CentreOf(runtime, control.GameObject);
-        if (at == null)
+        if (Find(step, runtime, out var control) is not { } at)
         {
-            if (++_frame > ClickRetryFrames)
-            {
-                Fail(step.Argument, runtime);
-            }
             return false;
         }
         var detail = control is INamedControl named ? named.Detail : "";
-        var line = FormattableString.Invariant($"where: {step.Argument} {at.Value.X:0.#} {at.Value.Y:0.#}");
+        var line = FormattableString.Invariant($"where: {step.Argument} {at.X:0.#} {at.Y:0.#}");
         _output.WriteLine(detail.Length == 0 ? line : line + " " + detail);
         _output.Flush();
         return true;
+    }
+
+    /// <summary>
+    /// Where the step's control is drawn, or null while it has not appeared yet; after
+    /// <see cref="ClickRetryFrames"/> frames of looking the script fails, naming what is showing.
+    /// </summary>
+    private Vector2? Find(in ScriptStep step, Runtime runtime, out Component? control)
+    {
+        control = runtime.FindControl(step.Argument);
+        var at = control == null ? null : CentreOf(runtime, control.GameObject);
+        if (at == null && ++_frame > ClickRetryFrames)
+        {
+            Fail(step.Argument, runtime);
+        }
+        return at;
     }
 
     /// <summary>The control's own pointer area, or else the first pointer area among its children.</summary>
