@@ -89,6 +89,9 @@ public sealed partial class Runtime
 
     public IReadOnlyList<GameObject> Roots => _roots;
 
+    /// <summary>The components the frame walks for their steps; a check for leaks watches it stay flat from scene to scene.</summary>
+    public IReadOnlyList<Component> Stepped => _stepped;
+
     public void MakeCurrent() => CurrentRuntime.Value = this;
 
     public void Quit() => QuitRequested = true;

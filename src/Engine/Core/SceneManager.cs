@@ -20,6 +20,12 @@ public sealed class SceneManager
 
     public event Action<string>? Loaded;
 
+    /// <summary>
+    /// Raised with the scene being left, before its objects are destroyed: the last moment at which
+    /// something that outlives scenes can take back what it lent to the scene's objects.
+    /// </summary>
+    public event Action<string>? Unloading;
+
     public void Register(string name, Action<Runtime> build) => _builders[name] = build;
 
     /// <summary>Asks for a scene; the switch happens at the next frame. An unknown name is logged and ignored.</summary>
@@ -48,6 +54,10 @@ public sealed class SceneManager
         }
         var name = _pending;
         _pending = null;
+        if (ActiveScene != null)
+        {
+            Unloading?.Invoke(ActiveScene);
+        }
         _doomed.Clear();
         foreach (var root in _runtime.Roots)
         {

@@ -134,6 +134,20 @@ public sealed class BattleController : Component
         sound.preloadbattle(PosController.original.originalallroles);
     }
 
+    protected override void OnCreated() => Runtime.Scenes.Unloading += leavescene;
+
+    protected override void OnDestroyed() => Runtime.Scenes.Unloading -= leavescene;
+
+    /// <summary>
+    /// The battle's screen goes with its scene: the floating texts come home before its layers are
+    /// destroyed, and the screen is forgotten so nothing is put into its layers afterwards.
+    /// </summary>
+    private void leavescene(string scene)
+    {
+        BIManager.reclaimall(GameObject);
+        battleui = null;
+    }
+
     /// <summary>Releases queued floating texts by halves, at most one batch every other frame.</summary>
     protected override void OnUpdate()
     {

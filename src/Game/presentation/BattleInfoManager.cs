@@ -18,13 +18,16 @@ public sealed class BattleInfoManager
     public List<BattleInfo> infolist = [];
     public Vector3 tempposition = new(0f, 100f, 0f);
 
+    /// <summary>Every text this manager has made, wherever it is now, so that none is lost with a scene.</summary>
+    private readonly List<BattleInfo> _made = [];
+
     public void showinfo(string triggername, string info, Role r) => showinfo(triggername, info, r.GameObject.Position);
 
     public void showinfo(string triggername, string info, GameObject g) => showinfo(triggername, info, g.Position);
 
     public void showinfo(string triggername, string info, Vector3 v)
     {
-        var bi = infos.Count > 0 ? infos.Pop() : BattleInfo.createone();
+        var bi = infos.Count > 0 ? infos.Pop() : make();
         bi.owner = this;
         bi.show(triggername, info, v);
         infoqueue.Enqueue(bi);
@@ -58,6 +61,41 @@ public sealed class BattleInfoManager
     }
 
     public void endshow(BattleInfo bi) => infolist.Remove(bi);
+
+    /// <summary>
+    /// Takes every text back before the scene it shows in goes away: queued texts would otherwise be
+    /// released into the dead scene's layer, where they never play to their end, and showing ones
+    /// would be destroyed with it while the shown list still keeps later texts away from their spots.
+    /// Each goes back to the idle stack, hidden under <paramref name="home"/>, which outlives scenes.
+    /// </summary>
+    public void reclaimall(GameObject home)
+    {
+        infoqueue.Clear();
+        infolist.Clear();
+        _made.RemoveAll(static bi => bi.IsDestroyed || bi.GameObject.IsDestroyed);
+        foreach (var bi in _made)
+        {
+            if (bi.state == 1 && bi.GameObject.Parent == home && infos.Contains(bi))
+            {
+                continue;
+            }
+            bi.state = 1;
+            bi.GameObject.SetParent(home);
+            bi.GameObject.SetActive(false);
+            bi.GameObject.Position = tempposition;
+            if (!infos.Contains(bi))
+            {
+                infos.Push(bi);
+            }
+        }
+    }
+
+    private BattleInfo make()
+    {
+        var bi = BattleInfo.createone();
+        _made.Add(bi);
+        return bi;
+    }
 
     public void recycleinfo(BattleInfo bi)
     {

@@ -18,6 +18,9 @@ public sealed class Obpool : Component
     private readonly Dictionary<(string Folder, string Name), string> _paths = [];
     private readonly Dictionary<string, string> _keys = new(StringComparer.Ordinal);
 
+    /// <summary>Every object the pool has made, handed out or parked, so that none is lost with a scene.</summary>
+    private readonly List<GameObject> _made = [];
+
     /// <summary>The template path of a pooled object, from the current runtime's pool.</summary>
     public static string pathof(string folder, string name) => original.templatepath(folder, name);
 
@@ -35,6 +38,28 @@ public sealed class Obpool : Component
 
     /// <summary>How many objects the pool has made: the bench watches it stay flat once a battle is warm.</summary>
     public int created { get; private set; }
+
+    protected override void OnCreated() => Runtime.Scenes.Unloading += leavescene;
+
+    protected override void OnDestroyed() => Runtime.Scenes.Unloading -= leavescene;
+
+    /// <summary>
+    /// Before a scene goes, everything the pool lent to its layers comes home: aid flyers sit in the
+    /// battle's attack-effect layer and borders are parked in its hit-effect layer, and left there
+    /// they would be destroyed with it, against the pool's promise that its objects live for good.
+    /// One still playing keeps playing here and hands itself back when its clip ends, as ever.
+    /// </summary>
+    private void leavescene(string scene)
+    {
+        foreach (var g in _made)
+        {
+            if (!g.IsDestroyed && g.Parent != GameObject)
+            {
+                g.SetParent(GameObject, keepWorldPosition: true);
+            }
+        }
+        _made.RemoveAll(static g => g.IsDestroyed);
+    }
 
     /// <summary>An effect or border; a reused one is sent "begin". Null (logged once) when the template does not exist.</summary>
     public GameObject createobbyname(string name, string filepath)
@@ -128,6 +153,8 @@ public sealed class Obpool : Component
             return null;
         }
         created++;
-        return Runtime.Instantiate(filepath, GameObject);
+        var g = Runtime.Instantiate(filepath, GameObject);
+        _made.Add(g);
+        return g;
     }
 }

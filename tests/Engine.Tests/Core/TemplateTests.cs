@@ -85,4 +85,31 @@ public sealed class TemplateTests : IDisposable
         Assert.DoesNotContain(rt.Roots, r => r.Name == "scene-a");
         Assert.Equal("B", rt.Scenes.ActiveScene);
     }
+
+    [Fact]
+    public void What_a_scene_borrowed_can_be_taken_back_before_its_objects_go()
+    {
+        var rt = _world.Runtime;
+        var keeper = rt.CreateObject("keeper");
+        keeper.Persistent = true;
+        GameObject? lent = null;
+        rt.Scenes.Register("A", r => lent = r.CreateObject("lent", r.CreateObject("layer")));
+        rt.Scenes.Register("B", _ => { });
+        rt.Scenes.LoadNow("A");
+        List<string> left = [];
+        rt.Scenes.Unloading += scene =>
+        {
+            left.Add(scene);
+            Assert.False(lent!.Parent!.IsDestroyed, "the leaving scene was already destroyed");
+            lent.SetParent(keeper);
+        };
+
+        rt.Scenes.Load("B");
+        _world.Host.Step();
+
+        Assert.Equal(["A"], left);
+        Assert.False(lent!.IsDestroyed);
+        Assert.Same(keeper, lent.Parent);
+        Assert.DoesNotContain(rt.Roots, r => r.Name == "layer");
+    }
 }
