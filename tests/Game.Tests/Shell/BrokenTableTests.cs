@@ -48,7 +48,7 @@ public sealed class BrokenTableTests
     private static void Break(GameWorld game, string table, string fault)
     {
         var path = $"DATA/{table}.json";
-        var spec = Tables.Single(t => t.Table == table);
+        var row = Tables.Single(t => t.Table == table);
         JsonArray Rows() => (JsonArray)Json.Parse(GameWorld.PackagedText(path))!;
         switch (fault)
         {
@@ -71,12 +71,12 @@ public sealed class BrokenTableTests
                 break;
             case "key missing":
                 var b = Rows();
-                ((JsonObject)b[0]!).Remove(spec.Missing);
+                ((JsonObject)b[0]!).Remove(row.Missing);
                 game.Package(path, b.ToJsonString());
                 break;
             case "key not a number":
                 var c = Rows();
-                c[0]![spec.Mistyped] = "abc";
+                c[0]![row.Mistyped] = "abc";
                 game.Package(path, c.ToJsonString());
                 break;
         }
