@@ -75,7 +75,11 @@ public sealed partial class Reader
             var kept = runtime.Saves.Read(rel + ".bak").Text;
             if (kept != null && rosterdigest(kept) == stamp && JsonReader.parsechecked("PLAYERROLES", kept) is { } node)
             {
-                runtime.Log.Line($"{rel} is newer than the slot table {JsonReader.SavePath("PLAYERINFO")} (a save was cut off between the two); the roster saved with the table, {rel}.bak, serves");
+                runtime.Log.Line($"{rel} is newer than the slot table {JsonReader.SavePath("PLAYERINFO")} (a save was cut off between the two); the roster saved with the table, {rel}.bak, serves and is put back");
+                // Put the committed roster back in its place at once. Left as it was, the next save
+                // would push it out of ".bak" with its own first write, and a second cut-off there
+                // would leave no file that the slot table's stamp names.
+                JsonReader.write("PLAYERROLES", kept);
                 return node;
             }
             runtime.Log.Line($"{rel} is not the roster the slot table was saved with, and no kept version is; it is read as it is");
