@@ -89,7 +89,31 @@ public sealed class Animator : Component
         return Array.TrueForAll(_receiverResolved[index], static resolved => resolved);
     }
 
-    protected internal override void OnCreated() => EnsureLoaded();
+    /// <summary>
+    /// Receivers are bound as soon as the object is whole, so a clip's first event in the middle of a
+    /// battle costs no reflection or delegate; one whose component comes later is still found when it fires.
+    /// </summary>
+    protected internal override void OnCreated()
+    {
+        EnsureLoaded();
+        BindReceivers();
+    }
+
+    private void BindReceivers()
+    {
+        if (_data == null)
+        {
+            return;
+        }
+        for (var s = 0; s < _data.States.Length; s++)
+        {
+            var events = _data.States[s].Clip.Events;
+            for (var i = 0; i < events.Length; i++)
+            {
+                _receivers[s][i] ??= FindReceiver(events[i]);
+            }
+        }
+    }
 
     protected internal override void OnUpdate() => Tick(UnscaledTime ? Runtime.Clock.UnscaledDeltaTime : Runtime.Clock.DeltaTime);
 
@@ -305,7 +329,8 @@ public sealed class Animator : Component
         if (!_receiverResolved[state][index])
         {
             _receiverResolved[state][index] = true;
-            _receivers[state][index] = FindReceiver(e);
+            // One not there when the object was made is looked up again now, and a miss is told when it matters.
+            _receivers[state][index] ??= FindReceiver(e);
             if (_receivers[state][index] == null)
             {
                 Runtime.Log.Line($"animation event '{e.Function}' of {_data!.Path} has no receiver on '{GameObject.Name}'");

@@ -101,4 +101,41 @@ public sealed class AnimatorTests : IDisposable
         Assert.Contains("Animators/bad.json", e.Message);
         Assert.Contains("actionend", e.Message);
     }
+    /// <summary>A receiver that only counts its casts.</summary>
+    public sealed class Counter : Component
+    {
+        public int Keys;
+
+        public void actionkey() => Keys++;
+
+        public void actionend()
+        {
+        }
+    }
+
+    private Counter Caster(bool receiverFirst)
+    {
+        var go = _world.Runtime.CreateObject("caster");
+        var counter = receiverFirst ? go.AddComponent<Counter>() : null;
+        go.AddComponent(new Animator { Controller = "Animators/test" });
+        return counter ?? go.AddComponent<Counter>();
+    }
+
+    private static void Cast(Animator a)
+    {
+        a.SetInteger("animationstate", 2);
+        a.SetTrigger("attack");
+    }
+
+    [Fact]
+    public void A_receiver_added_after_the_animator_still_hears_its_events()
+    {
+        var late = Caster(receiverFirst: false);
+        _world.Host.Step(2);
+        Cast(late.GetComponent<Animator>()!);
+        _world.Host.Step(60);
+
+        Assert.Equal(1, late.Keys);
+        Assert.Empty(_world.Runtime.Bindings.Misses);
+    }
 }
