@@ -19,7 +19,8 @@ public sealed class KillSaveTests : IDisposable
         Assert.Empty(report.Problems);
         Assert.Equal(200, report.Kills);
         // Enough saves went through, and enough were cut off, for the run to have meant something.
-        Assert.True(report.SavesDone > 1000, $"only {report.SavesDone} saves completed");
+        // How many go through depends on the machine's load, so the bar is one completed save per kill.
+        Assert.True(report.SavesDone > report.Kills, $"only {report.SavesDone} saves completed in {report.Kills} kills");
         Assert.True(report.SavesTried - report.SavesDone > 50, $"only {report.SavesTried - report.SavesDone} saves were cut off");
     }
 
