@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Wuxing.Imaging;
 
 namespace Wuxing.Desktop.Tests;
 
@@ -10,7 +11,6 @@ namespace Wuxing.Desktop.Tests;
 /// </summary>
 public static class PngWriter
 {
-    private static readonly uint[] CrcTable = BuildCrcTable();
 
     public static void WriteRgb(string file, int width, int height, byte[] rgb)
     {
@@ -19,14 +19,14 @@ public static class PngWriter
             throw new ArgumentException($"{width} x {height} RGB needs {width * height * 3} bytes, not {rgb.Length}", nameof(rgb));
         }
         using var fs = File.Create(file);
-        fs.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        fs.Write(PngChunks.Signature);
 
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = 8; // bits per channel
         header[9] = 2; // truecolour, no alpha
-        WriteChunk(fs, "IHDR", header);
+        PngChunks.Write(fs, "IHDR", header);
 
         using var packed = new MemoryStream();
         using (var z = new ZLibStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
@@ -59,8 +59,8 @@ public static class PngWriter
                 (previous, row) = (row, previous);
             }
         }
-        WriteChunk(fs, "IDAT", packed.ToArray());
-        WriteChunk(fs, "IEND", []);
+        PngChunks.Write(fs, "IDAT", packed.ToArray());
+        PngChunks.Write(fs, "IEND", []);
     }
 
     /// <summary>Filters one row with PNG filter type <paramref name="type"/> and returns the sum of its outputs as signed bytes.</summary>
@@ -92,44 +92,5 @@ public static class PngWriter
         var p = a + b - c;
         var (pa, pb, pc) = (Math.Abs(p - a), Math.Abs(p - b), Math.Abs(p - c));
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
-    }
-
-    private static void WriteChunk(Stream s, string type, byte[] data)
-    {
-        Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        s.Write(word);
-        var typeBytes = Encoding.ASCII.GetBytes(type);
-        s.Write(typeBytes);
-        s.Write(data);
-        // The checksum covers the type and the data, not the length.
-        var crc = Crc(0xFFFFFFFFu, typeBytes);
-        crc = Crc(crc, data) ^ 0xFFFFFFFFu;
-        BinaryPrimitives.WriteUInt32BigEndian(word, crc);
-        s.Write(word);
-    }
-
-    private static uint Crc(uint crc, byte[] bytes)
-    {
-        foreach (var b in bytes)
-        {
-            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        }
-        return crc;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (var n = 0u; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-            table[n] = c;
-        }
-        return table;
     }
 }

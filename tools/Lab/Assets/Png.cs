@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Wuxing.Imaging;
 
 namespace Wuxing.Lab.Assets;
 
@@ -9,15 +10,13 @@ namespace Wuxing.Lab.Assets;
 /// </summary>
 internal static class Png
 {
-    private static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-    private static readonly uint[] CrcTable = BuildCrcTable();
 
     public static void Write(string path, Canvas canvas) => File.WriteAllBytes(path, Encode(canvas));
 
     public static byte[] Encode(Canvas canvas)
     {
         using var file = new MemoryStream();
-        file.Write(Signature);
+        file.Write(PngChunks.Signature);
 
         var header = new byte[13];
         BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(0), (uint)canvas.Width);
@@ -25,9 +24,9 @@ internal static class Png
         header[8] = 8; // bits per channel
         header[9] = 6; // colour type: RGBA
         // Bytes 10..12 stay zero: deflate, adaptive filtering, no interlace.
-        WriteChunk(file, "IHDR", header);
-        WriteChunk(file, "IDAT", Deflate(Filter(canvas.ToRgba8(), canvas.Width, canvas.Height)));
-        WriteChunk(file, "IEND", []);
+        PngChunks.Write(file, "IHDR", header);
+        PngChunks.Write(file, "IDAT", Deflate(Filter(canvas.ToRgba8(), canvas.Width, canvas.Height)));
+        PngChunks.Write(file, "IEND", []);
         return file.ToArray();
     }
 
@@ -92,44 +91,5 @@ internal static class Png
             zlib.Write(data);
         }
         return buffer.ToArray();
-    }
-
-    private static void WriteChunk(Stream file, string type, byte[] data)
-    {
-        Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(word, (uint)data.Length);
-        file.Write(word);
-        var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
-        file.Write(typeBytes);
-        file.Write(data);
-        // The CRC covers the chunk type and its data, not the length.
-        var crc = Crc(0xFFFFFFFFu, typeBytes);
-        crc = Crc(crc, data) ^ 0xFFFFFFFFu;
-        BinaryPrimitives.WriteUInt32BigEndian(word, crc);
-        file.Write(word);
-    }
-
-    private static uint Crc(uint crc, byte[] bytes)
-    {
-        foreach (var b in bytes)
-        {
-            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        }
-        return crc;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-            table[n] = c;
-        }
-        return table;
     }
 }
