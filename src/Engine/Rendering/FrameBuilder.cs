@@ -77,10 +77,7 @@ public sealed class FrameBuilder
                 }
             }
         }
-        if (_canvases.Count > 1)
-        {
-            _canvases.Sort(CanvasComparer.Instance);
-        }
+        SortCanvases();
         foreach (var canvas in _canvases)
         {
             if (!canvas.IsActiveAndEnabled)
@@ -92,6 +89,26 @@ public sealed class FrameBuilder
             EmitCanvas(canvas.GameObject, view, canvas.Scale(screen));
         }
         return _list;
+    }
+
+    /// <summary>
+    /// Canvases by sort order, ties kept in tree order. An insertion sort: there are only a handful,
+    /// it is stable where <see cref="List{T}.Sort(IComparer{T})"/> is not, and it allocates nothing,
+    /// where the list's sort makes a delegate of the comparer on every call.
+    /// </summary>
+    private void SortCanvases()
+    {
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
     }
 
     /// <summary>The top-most object whose pointer rectangle holds the screen point, or null.</summary>
@@ -226,11 +243,4 @@ public sealed class FrameBuilder
     }
 
     private readonly record struct HitItem(Renderer Renderer, Matrix3x2 ToScreen);
-
-    private sealed class CanvasComparer : IComparer<Canvas>
-    {
-        public static readonly CanvasComparer Instance = new();
-
-        public int Compare(Canvas? a, Canvas? b) => a!.SortOrder.CompareTo(b!.SortOrder);
-    }
 }
