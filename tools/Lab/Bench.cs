@@ -20,6 +20,7 @@ public static class Bench
         SlotSave();
         RulesBench.Run();
         BattleBench.Run();
+        MarketBench.Run();
         if (!skipWindow)
         {
             Startup();

@@ -140,7 +140,7 @@ public static class BattleScreen
     }
 
     /// <summary>The role panel's lines: name and level across the top, the ten attributes in two columns, then skills and story.</summary>
-    private static void BuildRoleAttr(GameObject panel, RoleAttr attr)
+    internal static void BuildRoleAttr(GameObject panel, RoleAttr attr)
     {
         attr.name = Ui.Text(panel, "name", "", 28f, new Vector2(-120f, 190f), new Vector2(300f, 40f), Ui.Cinnabar, TextAlign.Left);
         attr.level = Ui.Text(panel, "level", "", 22f, new Vector2(90f, 190f), new Vector2(120f, 36f), Ui.Ink, TextAlign.Left);

@@ -148,17 +148,21 @@ public sealed class RoleRecordTests : IDisposable
 
         Assert.Equal(2, roles.Count);
         Assert.DoesNotContain(roles, r => r.name == "坏的");
+        if (market)
+        {
+            // A refresh replaces the whole batch, so the market holds nothing back: the record is
+            // skipped, the file as it was is kept aside, and the two offers that loaded take its place.
+            Assert.Contains(_game.Host.LogSink.Lines, l => l.Contains($"{file} record 1 (坏的) makes no role and is skipped: \"{key}\"", StringComparison.Ordinal));
+            var aside = Directory.GetFiles(Path.GetDirectoryName(_game.SaveFile(file))!, file + ".ele.bad-*");
+            Assert.Single(aside);
+            Assert.Contains((JsonArray)Json.Parse(File.ReadAllText(aside[0]).TrimStart('\uFEFF'))!, r => Json.Text(r!["name"]) == "坏的");
+            Assert.Equal(2, ((JsonArray)Json.Parse(_game.ReadSave(file))!).Count);
+            return;
+        }
         Assert.Contains(_game.Host.LogSink.Lines, l => l.Contains($"{file} record 1 (坏的) makes no role and is kept in the file as it is: \"{key}\"", StringComparison.Ordinal));
 
         // The next save writes the record back where it was, as it was.
-        if (market)
-        {
-            Reader.savefreshroles(roles);
-        }
-        else
-        {
-            Reader.saveplayerroles();
-        }
+        Reader.saveplayerroles();
         var after = (JsonArray)Json.Parse(_game.ReadSave(file))!;
         Assert.Equal(3, after.Count);
         Assert.Equal(bad.ToJsonString(), after[1]!.ToJsonString());

@@ -23,8 +23,8 @@ public sealed partial class Reader
     private readonly List<(int place, JsonObject record)> _heldroles = [];
     private int _heldslot = -1;
 
-    /// <summary>The market's records that made no role, kept for its saves the same way.</summary>
-    private readonly List<(int place, JsonObject record)> _heldoffers = [];
+    /// <summary>The most offers the market shows at once, and so the most a market file may bring back.</summary>
+    public const int MAXOFFERS = 9;
 
     /// <summary>The roster file of all slots: the save file if it exists, else the packaged starting roles; replaced after every save.</summary>
     public static JsonNode playerroles
@@ -152,30 +152,52 @@ public sealed partial class Reader
         return writerecords(playerroles as JsonArray, RolesController.original.rolelist, s, market: false, reader._heldroles, reader._heldslot);
     }
 
-    public static void savefreshroles(List<Role> rolelist) =>
-        JsonReader.write("FRESHINGROLES", writerecords(null, rolelist, 0, market: true, original._heldoffers, 0));
+    /// <summary>Writes the market's offers, in order, over "FRESHINGROLES".</summary>
+    public static bool savefreshroles(List<Role> rolelist) =>
+        JsonReader.write("FRESHINGROLES", writerecords(null, rolelist, 0, market: true, [], 0));
 
+    /// <summary>
+    /// Appends the saved offers to <paramref name="rolelist"/>. Unlike the roster, the market holds
+    /// nothing back: a refresh replaces the whole batch, so a record no role can be made from (a race
+    /// or skill the tables lack, a bad value) or one beyond the ninth would only linger in the file.
+    /// Such records are skipped with a log line, the file as it was is kept aside under a new name,
+    /// and the offers that did load are written in its place, so the next run finds what this one shows.
+    /// </summary>
     public static void loadfreshrolesto(List<Role> rolelist)
     {
-        if (JsonReader.readsaved("FRESHINGROLES") is not JsonArray rows)
+        if (JsonReader.readsaved("FRESHINGROLES", out var from) is not JsonArray rows)
         {
             return;
         }
         var rec = new RoleRecord();
-        var held = original._heldoffers;
-        held.Clear();
+        var loaded = new List<Role>();
+        var skipped = 0;
         for (var i = 0; i < rows.Count; i++)
         {
             var o = (JsonObject)rows[i];
+            if (loaded.Count >= MAXOFFERS)
+            {
+                Runtime.Current.Log.Line($"FRESHINGROLES record {i} ({Json.Text(o["name"])}) is skipped: the market shows at most {MAXOFFERS} offers");
+                skipped++;
+                continue;
+            }
             if (buildrole(rec, o, i, "FRESHINGROLES", market: true) is { } role)
             {
                 FormulaController.makecoins(role);
-                rolelist.Add(role);
+                loaded.Add(role);
             }
             else
             {
-                held.Add((i, o));
+                skipped++;
             }
+        }
+        rolelist.AddRange(loaded);
+        if (skipped > 0)
+        {
+            var rel = JsonReader.SavePath("FRESHINGROLES") + (from == JsonReader.SavedFrom.Backup ? ".bak" : "");
+            var aside = JsonReader.setaside(rel, new JsonReader.Loaded(null, null, Exists: true, IsFolder: false));
+            Runtime.Current.Log.Line($"save file {rel}: {skipped} of {rows.Count} offers skipped; {aside}, and the {loaded.Count} that loaded are written in its place");
+            savefreshroles(loaded);
         }
     }
 
@@ -185,7 +207,8 @@ public sealed partial class Reader
         var problem = rec.read(o, market);
         if (problem != null)
         {
-            Runtime.Current.Log.Line($"{file} record {index} ({Json.Text(o["name"])}) makes no role and is kept in the file as it is: {problem}");
+            var fate = market ? "is skipped" : "is kept in the file as it is";
+            Runtime.Current.Log.Line($"{file} record {index} ({Json.Text(o["name"])}) makes no role and {fate}: {problem}");
             return null;
         }
         return rec.makerole(market);

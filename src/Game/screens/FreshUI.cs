@@ -1,0 +1,233 @@
+#nullable enable
+using System.Globalization;
+using System.Numerics;
+using Wuxing.Engine;
+using Wuxing.Game.Battle;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Progression;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Screens;
+
+/// <summary>
+/// The recruit market's screen. The offers stand in the world, over the market's backdrop, each
+/// with three lines under it (quality level, quality score, price); the buttons, coins, message
+/// line and attribute panel lie on the market's canvas above them. While it is open the other
+/// canvases of the scene are hidden, since every canvas draws over the world and would cover the offers.
+/// </summary>
+public sealed class FreshUI : Component, IFreshUI
+{
+    public const int SLOTS = 9;
+    public const float qualitytextlength = -0.6f;
+    public const float scoretextlength = -0.8f;
+    public const float pricetextlength = -1.0f;
+
+    public FreshController freshcontroller = null!;
+    public Vector3[] rolespos = new Vector3[SLOTS];
+    public Role?[] roles = new Role?[SLOTS];
+    public Vector3 farpos = new(0f, 10f, 0f);
+
+    /// <summary>The world container the shown offers are attached to.</summary>
+    public GameObject Roles = null!;
+
+    /// <summary>The market's world part (backdrop, offers and their lines), parked at GODPOS while closed.</summary>
+    public GameObject mainui = null!;
+
+    public CoinUI coin = null!;
+    public CoinUI? maincoin;
+    public TextLabel info = null!;
+    public TextLabel[] qualitytextlist = new TextLabel[SLOTS];
+    public TextLabel[] scoretextlist = new TextLabel[SLOTS];
+    public TextLabel[] pricetextlist = new TextLabel[SLOTS];
+
+    /// <summary>The market's canvas: buttons, coins, the message line and the attribute panel.</summary>
+    public GameObject panel = null!;
+
+    /// <summary>The attribute panel (`roleattr`) and the modal it lies in.</summary>
+    public RoleAttr roleattr = null!;
+    public GameObject roleinfo = null!;
+
+    public const string HINT = "点选角色可查看属性";
+
+    private readonly List<GameObject> _hidden = [];
+
+    public bool isopen { get; private set; }
+
+    protected override void OnCreated() => Runtime.Scenes.Unloading += leaving;
+
+    protected override void OnDestroyed() => Runtime.Scenes.Unloading -= leaving;
+
+    /// <summary>The scene is being left: the offers go to the roster controller before the scene's objects are destroyed.</summary>
+    private void leaving(string scene)
+    {
+        if (freshcontroller.nowrolelist is { Count: > 0 })
+        {
+            saveroles();
+        }
+    }
+
+    public void init()
+    {
+        updatecoin();
+        float[] xs = [0f, 1f, -1f, 2f, -2f, -3f, 3f, -4f, 4f];
+        for (var i = 0; i < SLOTS; i++)
+        {
+            rolespos[i] = new Vector3(xs[i], 1f, 0f);
+            roles[i] = null;
+            place(qualitytextlist[i], i, qualitytextlength);
+            place(scoretextlist[i], i, scoretextlength);
+            place(pricetextlist[i], i, pricetextlength);
+        }
+        mainui.LocalPosition = Vector3.Zero;
+        info.Text = HINT;
+        if (!isopen)
+        {
+            // Every other canvas draws over the world, so it would hide the offers: set aside while the market is open.
+            _hidden.Clear();
+            foreach (var root in Runtime.Roots)
+            {
+                if (root != panel && !root.Persistent && root.ActiveSelf && root.GetComponent<Canvas>() != null)
+                {
+                    _hidden.Add(root);
+                }
+            }
+            foreach (var root in _hidden)
+            {
+                root.SetActive(false);
+            }
+        }
+        panel.SetActive(true);
+        roleinfo.SetActive(false);
+        isopen = true;
+    }
+
+    private void place(TextLabel text, int slot, float below)
+    {
+        text.GameObject.LocalPosition = new Vector3(rolespos[slot].X, rolespos[slot].Y + below, 0f);
+        text.Text = "";
+    }
+
+    public void closeui()
+    {
+        playclicksound();
+        mainui.Position = ActionMoveController.GODPOS;
+        roleinfo.SetActive(false);
+        panel.SetActive(false);
+        foreach (var root in _hidden)
+        {
+            if (!root.IsDestroyed)
+            {
+                root.SetActive(true);
+            }
+        }
+        _hidden.Clear();
+        isopen = false;
+        maincoin?.updatecoinfindmaster();
+    }
+
+    public void showroles(List<Role> rolelist)
+    {
+        var n = Math.Min(rolelist.Count, SLOTS);
+        for (var i = 0; i < n; i++)
+        {
+            var r = rolelist[i];
+            if (r == null)
+            {
+                continue;
+            }
+            if (r.GetComponent<RoleClickevent>() is { } touch)
+            {
+                touch.roleclickevent -= freshcontroller.showrole;
+                touch.roleclickevent += freshcontroller.showrole;
+            }
+            r.GameObject.SetParent(Roles);
+            r.GameObject.LocalPosition = rolespos[i];
+            r.GameObject.SetActive(true);
+            roles[i] = r;
+            qualitytextlist[i].Text = "Q:" + r.rolequalitylevel.ToString(CultureInfo.InvariantCulture);
+            scoretextlist[i].Text = "S:" + Quality.getqualityscore(r.quality).ToString(CultureInfo.InvariantCulture) + "%";
+            pricetextlist[i].Text = "P:" + (r.pricecoin / 10000).ToString(CultureInfo.InvariantCulture) + "G";
+        }
+    }
+
+    public void removeroles()
+    {
+        for (var i = 0; i < SLOTS; i++)
+        {
+            if (roles[i] is not { } r)
+            {
+                continue;
+            }
+            r.GameObject.LocalPosition = farpos;
+            if (r.campid != GAMEDATA.CAMP_SELF)
+            {
+                r.realdied();
+            }
+            roles[i] = null;
+            qualitytextlist[i].Text = "";
+            scoretextlist[i].Text = "";
+            pricetextlist[i].Text = "";
+        }
+    }
+
+    public void removerole(Role r)
+    {
+        for (var i = 0; i < SLOTS; i++)
+        {
+            if (roles[i] == r)
+            {
+                r.GetComponent<RoleClickevent>()?.roleclickevent -= freshcontroller.showrole;
+                roles[i] = null;
+            }
+        }
+    }
+
+    public void updatecoin()
+    {
+        coin.updatecoin(PlayerState.Current.player.coin);
+        maincoin?.updatecoinfindmaster();
+    }
+
+    /// <summary>
+    /// Keeps the offers alive across scene changes: under the roster controller, which outlives
+    /// every scene, parked out of sight and deaf to touches until the market shows them again.
+    /// </summary>
+    public void saveroles()
+    {
+        if (freshcontroller.nowrolelist == null)
+        {
+            return;
+        }
+        var keeper = RolesController.original.GameObject;
+        foreach (var r in freshcontroller.nowrolelist)
+        {
+            if (r == null || r.IsDestroyed)
+            {
+                continue;
+            }
+            r.GameObject.SetParent(keeper);
+            r.GetComponent<RoleClickevent>()?.roleclickevent -= freshcontroller.showrole;
+            r.GameObject.Position = ActionMoveController.GODPOS;
+        }
+    }
+
+    public void showinfo(string text) => info.Text = text;
+
+    public void showattributes(Role r)
+    {
+        roleinfo.SetActive(true);
+        roleattr.showattributes(r);
+    }
+
+    public void hideattributes() => roleinfo.SetActive(false);
+
+    /// <summary>The panel's close control.</summary>
+    public void closeattributes()
+    {
+        playclicksound();
+        hideattributes();
+    }
+
+    public void playclicksound() => SoundController.original.playclicksound();
+}

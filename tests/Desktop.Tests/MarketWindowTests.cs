@@ -1,0 +1,56 @@
+using System.Text.Json.Nodes;
+
+namespace Wuxing.Desktop.Tests;
+
+public sealed class MarketWindowTests
+{
+    /// <summary>
+    /// The market opened from the main screen and refreshed once; an offer touched with the real
+    /// pointer on its drawn figure opens its attribute panel, and the buy control moves it into the roster.
+    /// </summary>
+    [Fact]
+    public void An_offer_touched_on_its_figure_shows_its_panel_and_is_bought_into_the_roster()
+        => ReferenceImages.Run(() =>
+        {
+            using var data = new TestDataFolder();
+            var (market, panel, bought) = (WindowRun.Shot("market"), WindowRun.Shot("market-panel"), WindowRun.Shot("market-bought"));
+            var script = string.Join(';',
+                "wait:20", "click:新游戏", "wait:40", "click:招募", "wait:10", "click:招募三人", "wait:30",
+                $"screenshot:{market}", "mouse:240", $"screenshot:{panel}", "click:买下", "wait:20", $"screenshot:{bought}", "quit");
+            using (var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\""))
+            {
+                run.WaitFor("script: mouse");
+                // The middle offer's figure, found by its pixels: what stands out from the dark dais
+                // in the band the first of the nine places covers.
+                var shot = new Screenshot(market);
+                var dais = shot.Pixel(750, 200);
+                var (sx, sy, n) = (0f, 0f, 0);
+                for (var y = 110; y < 260; y++)
+                {
+                    for (var x = 445; x < 515; x++)
+                    {
+                        var p = shot.Pixel(x, y);
+                        if (Math.Abs(p.R - dais.R) + Math.Abs(p.G - dais.G) + Math.Abs(p.B - dais.B) > 120)
+                        {
+                            (sx, sy, n) = (sx + x, sy + y, n + 1);
+                        }
+                    }
+                }
+                Assert.True(n > 200, $"no offer is drawn in the middle place ({n} pixels)");
+                run.MoveTo(sx / n, sy / n);
+                run.Xdotool("click 1");
+                Assert.True(run.Finish() == 0, run.Output);
+            }
+
+            // The attribute panel: paper where the offers' dais was.
+            var paper = WindowRun.MeanColour(panel, 420, 300, 120, 20);
+            Assert.True(paper.R > 200 && paper.G > 185, $"no attribute panel after touching the offer ({paper})");
+            var roles = (JsonArray)JsonNode.Parse(File.ReadAllText(Path.Combine(data, "DATA", "PLAYERROLES.ele")).TrimStart('\uFEFF'))!;
+            var offers = (JsonArray)JsonNode.Parse(File.ReadAllText(Path.Combine(data, "DATA", "FRESHINGROLES.ele")).TrimStart('\uFEFF'))!;
+            Assert.Equal(2, offers.Count);
+            Assert.Equal(5, roles.Count(r => r!["saveposid"]!.ToString() == "1"));
+            ReferenceImages.AssertMatches(market);
+            ReferenceImages.AssertMatches(panel);
+            ReferenceImages.AssertMatches(bought);
+        });
+}
