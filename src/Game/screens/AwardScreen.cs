@@ -25,7 +25,7 @@ public static class AwardScreen
         gate.GameObject.SetActive(false);
         // Made before the award, which starts its date check as it is created and may show this at once.
         Day_Award award = null;
-        var retry = Ui.Button(box, "重试", new Vector2(200f, -18f), new Vector2(100f, 40f), () => award.tryagain(), 20f).GameObject;
+        var retry = Ui.Button(box, "重试", new Vector2(180f, -18f), new Vector2(100f, 40f), () => award.tryagain(), 20f).GameObject;
         retry.SetActive(false);
         award = (Day_Award)root.AddComponent(new Day_Award
         {

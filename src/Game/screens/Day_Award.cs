@@ -42,7 +42,7 @@ public sealed class Day_Award : Component
     /// <summary>Counts the checks started; a check that a newer one has replaced ends without a word.</summary>
     private int _generation;
 
-    public const string locked = "通过第五关后，每天可领取一次";
+    public const string locked = "还未通过第五关，暂时不能领取";
     public const string taken = "今天的奖励已经领过了，明天再来吧";
     public const string ready = "今天的奖励可以领取了";
     public const string asking = "正在查询今天的日期……";

@@ -33,7 +33,7 @@ public static class TaskScreen
             maincoin = maincoin,
             panel = modal,
         });
-        ui.retry = Ui.Button(box, "重试", new Vector2(200f, -56f), new Vector2(100f, 40f), ui.tryagain, 20f).GameObject;
+        ui.retry = Ui.Button(box, "重试", new Vector2(180f, -56f), new Vector2(100f, 40f), ui.tryagain, 20f).GameObject;
         ui.awardget = Ui.Button(box, "领取奖励", new Vector2(0f, -112f), new Vector2(210f, 54f), ui.getaward, 24f).GameObject;
         Ui.Button(box, "返回", new Vector2(0f, -186f), new Vector2(170f, 50f), ui.close, 24f);
         ui.retry.SetActive(false);
