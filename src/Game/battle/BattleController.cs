@@ -134,7 +134,11 @@ public sealed class BattleController : Component
         sound.preloadbattle(PosController.original.originalallroles);
     }
 
-    protected override void OnCreated() => Runtime.Scenes.Unloading += leavescene;
+    protected override void OnCreated()
+    {
+        Runtime.Scenes.Unloading += leavescene;
+        tg = Runtime.Services.Get<TaskReports>().taskgo;
+    }
 
     protected override void OnDestroyed() => Runtime.Scenes.Unloading -= leavescene;
 

@@ -71,6 +71,25 @@ public class HttpGetTests
         Assert.Contains("http", get.Error);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_answer_longer_than_the_cap_fails_whether_or_not_it_says_its_length(bool declared)
+    {
+        var body = new string('x', 5000);
+        var raw = declared ? LoopbackServer.Response(200, "OK", body) : "HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n" + body;
+        using var server = new LoopbackServer(raw);
+        using var big = HttpGet.Start(server.Url, TimeSpan.FromSeconds(5), maxBytes: 1000);
+        using var fits = HttpGet.Start(server.Url, TimeSpan.FromSeconds(5), maxBytes: 5000);
+
+        PollUntilDone(big);
+        PollUntilDone(fits);
+
+        Assert.False(big.Succeeded);
+        Assert.Contains("longer", big.Error);
+        Assert.Equal(body, fits.Text);
+    }
+
     /// <summary>Polls the way the game does, once per frame, with a bound so a hang fails instead of blocking the run.</summary>
     private static void PollUntilDone(HttpGet get)
     {

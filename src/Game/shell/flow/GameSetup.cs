@@ -2,8 +2,10 @@
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
 using Wuxing.Game.Presentation;
+using Wuxing.Game.Progression;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Screens;
+using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Shell.Flow;
 
@@ -18,6 +20,8 @@ public static class GameSetup
     public static void Install(Runtime runtime, bool visuals = true)
     {
         runtime.Services.Get<RuleSlots>().battle = BattleContext.Instance;
+        // Victories, enemy deaths and market refreshes report to the daily task through the battle's tg.
+        runtime.Services.Get<TaskReports>().taskgo = static (kind, detail) => TaskController.original.taskgoon(kind, detail);
         var feed = runtime.Services.Get<BattleFeed>();
         feed.Subscribe(HitAnimations.Instance);
         feed.Subscribe(PendingRoles.Instance);
@@ -30,7 +34,11 @@ public static class GameSetup
         ComponentTypes.Register(typeof(GameSetup).Assembly);
         runtime.Scenes.Register(Scenes.LOADER, static rt => rt.CreateObject("Starter").AddComponent<Starter>());
         runtime.Scenes.Register(Scenes.GAMESELECT, GameSelectScreen.Build);
-        runtime.Scenes.Register(Scenes.MAIN, MainScreen.Build);
+        runtime.Scenes.Register(Scenes.MAIN, static rt =>
+        {
+            MainScreen.Build(rt);
+            TaskEntrances.Build(rt);
+        });
         runtime.Scenes.Register(Scenes.MAINBATTLE, BattleScreen.Build);
     }
 

@@ -1,0 +1,109 @@
+using System.Collections;
+using Wuxing.Engine;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Progression;
+
+/// <summary>
+/// The date check of the daily tasks, on the task panel: asks the time service for today's date and
+/// compares it, as a date, with the date the current task was drawn on. A later date draws a new
+/// task; the same date, or an earlier one (a clock set back), keeps the current one. A failed or
+/// unusable answer changes nothing that is stored and tells the panel why.
+/// </summary>
+public sealed class TaskTime : Component
+{
+    public int year;
+    public int mouth;
+    public int day;
+    public int hour;
+    public int min;
+    public int sec;
+    public Taskdeal createnewtask;
+    public Taskdeal readtask;
+    public string timeURL;
+    public bool isnewday;
+
+    private Routine _running;
+
+    /// <summary>Whether a check is waiting for its answer.</summary>
+    public bool checkingnow => _running is { IsDone: false };
+
+    public void newday(int nowyear, int nowmouth, int nowday)
+    {
+        var controller = TaskController.original;
+        createnewtask = () => controller.createdaylytask();
+        readtask = controller.readtask;
+        // A second press while the answer is on its way would only ask twice.
+        if (checkingnow)
+        {
+            return;
+        }
+        _running = StartRoutine(check(controller, TimeAnswer.datenumber(nowyear, nowmouth, nowday)));
+    }
+
+    public bool SplitTime(string text)
+    {
+        if (!TimeAnswer.SplitTime(text, out var a, out var problem))
+        {
+            Runtime.Log.Line($"time answer refused: {problem}");
+            return false;
+        }
+        (year, mouth, day, hour, min, sec) = a;
+        return true;
+    }
+
+    public bool SplitTime2(string text)
+    {
+        if (!TimeAnswer.SplitTime2(text, out var a, out var problem))
+        {
+            Runtime.Log.Line($"time refused: {problem}");
+            return false;
+        }
+        (year, mouth, day, hour, min, sec) = a;
+        return true;
+    }
+
+    private IEnumerator check(TaskController controller, int saved)
+    {
+        controller.taskui?.checkingword("请求任务……");
+        var service = TimeService.Current;
+        timeURL = service.timeURL;
+        using var request = service.start();
+        while (!request.IsDone)
+        {
+            yield return null;
+        }
+        if (request.Text == null)
+        {
+            Runtime.Log.Line($"the daily task's date could not be fetched: {request.Error}");
+            controller.taskui?.checkfailed(TimeAnswer.failure(request.Error));
+            yield break;
+        }
+        if (!SplitTime(request.Text))
+        {
+            controller.taskui?.checkfailed(TimeAnswer.unreadable);
+            yield break;
+        }
+        var today = TimeAnswer.datenumber(year, mouth, day);
+        isnewday = today > saved;
+        if (!isnewday)
+        {
+            if (today < saved)
+            {
+                Runtime.Log.Line($"the time service's date {year}-{mouth}-{day} is before the task's day {saved}; the task stays");
+            }
+            readtask();
+            controller.taskui?.checkingword("请求完毕.");
+            controller.taskui?.showtask();
+            yield break;
+        }
+        var info = InfoController.original;
+        info.setnumberbytypeonly(GAMEDATA.INFO_TASKYEARNOW, year);
+        info.setnumberbytypeonly(GAMEDATA.INFO_TASKMONTHNOW, mouth);
+        info.setnumberbytypeonly(GAMEDATA.INFO_TASKDAYNOW, day);
+        info.writeinfolist();
+        createnewtask();
+        controller.taskui?.checkingword(controller.noeligible ? TaskController.noeligibletext : "新任务!");
+        controller.taskui?.showtask();
+    }
+}

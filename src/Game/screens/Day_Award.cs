@@ -1,0 +1,184 @@
+using System.Collections;
+using Wuxing.Engine;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Progression;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Screens;
+
+/// <summary>
+/// The daily coin award of the main screen: from stage 5 on, once per calendar day. The amount grows
+/// with the progress and with what was bought in the shop; the day comes from the time service and
+/// counts as new only when it is later than the day the award was last taken.
+/// </summary>
+public sealed class Day_Award : Component
+{
+    public int year;
+    public int mouth;
+    public int day;
+    public int hour;
+    public int min;
+    public int sec;
+    public string timeURL;
+    public GameObject dayawardgate;
+    public bool iscangetaward;
+    public int yearnow;
+    public int monthnow;
+    public int daynow;
+    public TextLabel context;
+    public CoinUI coinaward;
+    public CoinUI coinmain;
+    public int awardnum = 1;
+    public int buyprices = 30;
+
+    /// <summary>The panel itself; this component stays on an always-active object so its check runs while the panel is hidden.</summary>
+    public GameObject panel;
+
+    /// <summary>The retry control, shown after a failed date check.</summary>
+    public GameObject retry;
+
+    private Routine _running;
+
+    /// <summary>Counts the checks started; a check that a newer one has replaced ends without a word.</summary>
+    private int _generation;
+
+    public const string locked = "还未通过第五关，暂时不能领取";
+    public const string taken = "今天的奖励已经领过了，明天再来吧";
+    public const string ready = "今天的奖励可以领取了";
+    public const string asking = "正在查询今天的日期……";
+
+    public bool checkingnow => _running is { IsDone: false };
+
+    protected override void OnCreated() => dealawardnum();
+
+    public void open()
+    {
+        SoundController.original.playclicksound();
+        panel.SetActive(true);
+        dealawardnum();
+    }
+
+    public void close()
+    {
+        SoundController.original.playclicksound();
+        panel.SetActive(false);
+    }
+
+    public void tryagain()
+    {
+        SoundController.original.playclicksound();
+        dealawardnum();
+    }
+
+    public void dealawardnum()
+    {
+        dayawardgate.SetActive(false);
+        iscangetaward = false;
+        var info = InfoController.original;
+        yearnow = info.getnumberbytype(GAMEDATA.INFO_YEARNOW);
+        monthnow = info.getnumberbytype(GAMEDATA.INFO_MONTHNOW);
+        daynow = info.getnumberbytype(GAMEDATA.INFO_DAYNOW);
+        buyprices = 30;
+        foreach (var item in Reader.shopinfo)
+        {
+            buyprices += item.isactive * (int)item.price;
+        }
+        awardnum = buyprices * PlayerState.Current.player.progress * 160;
+        coinaward.updatecoin(awardnum);
+        _running = StartRoutine(check(++_generation));
+    }
+
+    public void getaward()
+    {
+        if (!iscangetaward)
+        {
+            return;
+        }
+        SoundController.original.playclicksound();
+        PlayerState.Current.player.addcoin(awardnum);
+        coinmain?.updatecoinfindmaster();
+        iscangetaward = false;
+        var info = InfoController.original;
+        info.setnumberbytypeonly(GAMEDATA.INFO_DAYNOW, day);
+        info.setnumberbytypeonly(GAMEDATA.INFO_MONTHNOW, mouth);
+        info.setnumberbytypeonly(GAMEDATA.INFO_YEARNOW, year);
+        info.writeinfolist();
+        (yearnow, monthnow, daynow) = (year, mouth, day);
+        Reader.saveplayerinfo();
+        dayawardgate.SetActive(false);
+        say(taken, false);
+    }
+
+    public bool SplitTime(string text)
+    {
+        if (!TimeAnswer.SplitTime(text, out var a, out var problem))
+        {
+            Runtime.Log.Line($"time answer refused: {problem}");
+            return false;
+        }
+        (year, mouth, day, hour, min, sec) = a;
+        return true;
+    }
+
+    public bool SplitTime2(string text)
+    {
+        if (!TimeAnswer.SplitTime2(text, out var a, out var problem))
+        {
+            Runtime.Log.Line($"time refused: {problem}");
+            return false;
+        }
+        (year, mouth, day, hour, min, sec) = a;
+        return true;
+    }
+
+    private IEnumerator check(int generation)
+    {
+        say(asking, false);
+        var service = TimeService.Current;
+        timeURL = service.timeURL;
+        using var request = service.start();
+        while (!request.IsDone)
+        {
+            yield return null;
+        }
+        if (generation != _generation)
+        {
+            yield break;
+        }
+        Runtime.Log.Line("daily award time answer: " + (request.Text ?? request.Error));
+        if (request.Text == null)
+        {
+            say(TimeAnswer.failure(request.Error), true);
+            yield break;
+        }
+        if (!SplitTime(request.Text))
+        {
+            say(TimeAnswer.unreadable, true);
+            yield break;
+        }
+        Runtime.Log.Line(year + "|" + mouth + "|" + day);
+        if (PlayerState.Current.player.progress < 5)
+        {
+            say(locked, false);
+            yield break;
+        }
+        // A date, not three numbers: 1 March is after 25 February although 1 is below 25.
+        if (TimeAnswer.datenumber(year, mouth, day) <= TimeAnswer.datenumber(yearnow, monthnow, daynow))
+        {
+            say(taken, false);
+            yield break;
+        }
+        iscangetaward = true;
+        dayawardgate.SetActive(true);
+        say(ready, false);
+    }
+
+    private void say(string text, bool failed)
+    {
+        if (context == null)
+        {
+            return;
+        }
+        TaskScreen.state(context, retry, text, failed);
+    }
+}

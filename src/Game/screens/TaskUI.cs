@@ -1,0 +1,138 @@
+using System.Globalization;
+using Wuxing.Engine;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Progression;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Screens;
+
+/// <summary>
+/// The daily-task panel of the main screen: the task, its award and count, the state of the date
+/// check, and the award control while a complete task waits to be cashed in.
+/// </summary>
+public sealed class TaskUI : Component, ITaskUI
+{
+    public TextLabel name;
+    public TextLabel des;
+    public TextLabel awardcoinnum;
+    public TextLabel status;
+    public TextLabel checking;
+    public GameObject awardget;
+    public int maxschedule;
+    public int nowschedule;
+    public CoinUI maincoin;
+
+    /// <summary>The panel itself, shown and hidden; this component stays on an object that is always active, so its date check runs on.</summary>
+    public GameObject panel;
+
+    /// <summary>The retry control, shown after a failed date check.</summary>
+    public GameObject retry;
+
+    /// <summary>Registers the panel and its date check with the task rules, and parks it out of sight.</summary>
+    public void register(TaskTime time)
+    {
+        var controller = TaskController.original;
+        controller.taskui = this;
+        controller.tasktime = time;
+        moveaway();
+    }
+
+    protected override void OnDestroyed()
+    {
+        var controller = TaskController.original;
+        if (ReferenceEquals(controller.taskui, this))
+        {
+            controller.taskui = null;
+            controller.tasktime = null;
+        }
+    }
+
+    public void open()
+    {
+        SoundController.original.playclicksound();
+        moveback();
+        sendshowcmd();
+    }
+
+    public void close()
+    {
+        SoundController.original.playclicksound();
+        moveaway();
+    }
+
+    public void moveaway() => panel.SetActive(false);
+
+    public void moveback()
+    {
+        panel.SetActive(true);
+        showtask();
+    }
+
+    public void sendshowcmd() => TaskController.original.updatetask();
+
+    public void tryagain()
+    {
+        SoundController.original.playclicksound();
+        sendshowcmd();
+    }
+
+    public void showtask()
+    {
+        var controller = TaskController.original;
+        var t = controller.nowtask;
+        if (t == null)
+        {
+            name.Text = "暂无任务";
+            des.Text = controller.noeligible ? TaskController.noeligibletext + "，过些日子再来看看。" : "";
+            awardcoinnum.Text = "";
+            status.Text = "";
+            awardget.SetActive(false);
+            return;
+        }
+        name.Text = t.name;
+        des.Text = t.des;
+        var boost = ShopController.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF);
+        var percent = (1f + boost) * 100f;
+        awardcoinnum.Text = "奖励：" + t.awardcoinnum.ToString("G7", CultureInfo.InvariantCulture) + "金 x " + percent.ToString("G7", CultureInfo.InvariantCulture) + "%";
+        nowschedule = t.nowschedule;
+        maxschedule = t.maxschedule;
+        var count = "已完成：" + t.nowschedule.ToString(CultureInfo.InvariantCulture) + "/" + t.maxschedule.ToString(CultureInfo.InvariantCulture);
+        switch (t.status)
+        {
+            case GAMEDATA.TASK_STATUSGO:
+                status.Text = count;
+                awardget.SetActive(false);
+                break;
+            case GAMEDATA.TASK_STATUSAWARD:
+                status.Text = count + "，点击领奖吧！";
+                awardget.SetActive(true);
+                break;
+            case GAMEDATA.TASK_STATUSOVER:
+                status.Text = "已领取奖励";
+                awardget.SetActive(false);
+                break;
+        }
+    }
+
+    public void getaward()
+    {
+        SoundController.original.playclicksound();
+        if (!TaskController.original.getawardall())
+        {
+            return;
+        }
+        maincoin?.updatecoinfindmaster();
+        status.Text = "已领取奖励";
+        awardget.SetActive(false);
+    }
+
+    public void checkingword(string s)
+    {
+        TaskScreen.state(checking, retry, s, false);
+    }
+
+    public void checkfailed(string s)
+    {
+        TaskScreen.state(checking, retry, s, true);
+    }
+}
