@@ -155,10 +155,7 @@ public static class BattleScreen
     /// <summary>The appear animation of a modal panel: the shade darkens while the panel swells into place.</summary>
     private static Animator PanelAnimator(GameObject modal)
     {
-        var animator = modal.AddComponent<Animator>();
-        animator.Controller = "Animators/UI/panel";
-        animator.UnscaledTime = true;
-        return animator;
+        return (Animator)modal.AddComponent(new Animator { Controller = "Animators/UI/panel", UnscaledTime = true });
     }
 
     /// <summary>The jade of the area marks: it reads on the pale ground and is no hp-bar green.</summary>
@@ -202,9 +199,8 @@ public static class BattleScreen
     private static GuideButton BuildGuide(GameObject canvas)
     {
         var root = Ui.Node(canvas, "guide", Vector2.Zero);
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = "Animators/UI/guide";
-        animator.UnscaledTime = true;
+        // The controller is named before the animator is added: it loads it as it is made.
+        var animator = (Animator)root.AddComponent(new Animator { Controller = "Animators/UI/guide", UnscaledTime = true });
         var guide = new GuideButton { ani = animator };
 
         var go = Ui.Node(root, "clickgo", Vector2.Zero);
@@ -278,23 +274,31 @@ public static class BattleScreen
         var root = Ui.Modal(canvas, "Congratulations", new Vector2(600f, 440f), out var panel);
         Ui.Text(panel, "title", "恭喜通关", 48f, new Vector2(0f, 150f), new Vector2(400f, 64f), Ui.Cinnabar);
         Ui.Text(panel, "chapters", "五章二十五关，尽数平定", 20f, new Vector2(0f, 102f), new Vector2(440f, 30f), Ui.InkSoft);
-        Ui.Text(panel, "line1", "金木水火土，相生相克，皆在你的调度之中；", 21f, new Vector2(0f, 52f), new Vector2(540f, 32f), Ui.Ink);
-        Ui.Text(panel, "line2", "一路收编的伙伴，已成天下无双的五行战阵。", 21f, new Vector2(0f, 18f), new Vector2(540f, 32f), Ui.Ink);
+        Ui.Text(panel, "line1", "金木水火土，相生相克，皆在你的调度之中；", 21f, new Vector2(0f, 60f), new Vector2(540f, 32f), Ui.Ink);
+        Ui.Text(panel, "line2", "一路收编的伙伴，已成天下无双的五行战阵。", 21f, new Vector2(0f, 26f), new Vector2(540f, 32f), Ui.Ink);
         var seal = Ui.Image(panel, "seal", "Sprites/Map/seal", new Vector2(96f, 96f), new Vector2(218f, 150f));
         seal.TakesPointer = false;
         seal.GameObject.LocalRotation = -8f;
         Ui.Text(seal.GameObject, "top", "功", 30f, new Vector2(0f, 18f), new Vector2(60f, 38f), Ui.Paper);
         Ui.Text(seal.GameObject, "bottom", "成", 30f, new Vector2(0f, -19f), new Vector2(60f, 38f), Ui.Paper);
+        // The five elements, each a small seal of the kind the map stamps on a won chapter.
+        var elements = Ui.Node(panel, "elements", new Vector2(0f, -36f));
+        var names = new[] { "金", "木", "水", "火", "土" };
+        for (var i = 0; i < names.Length; i++)
+        {
+            var stamp = Ui.Image(elements, names[i], "Sprites/Map/seal", new Vector2(54f, 54f), new Vector2((i - 2) * 78f, 0f));
+            stamp.TakesPointer = false;
+            stamp.GameObject.LocalRotation = (i % 2 == 0 ? -5f : 4f);
+            Ui.Text(stamp.GameObject, "name", names[i], 26f, new Vector2(0f, 1f), new Vector2(44f, 36f), Ui.Paper);
+        }
         var epilogue = Ui.Node(panel, "epilogue", Vector2.Zero);
-        Ui.Text(epilogue, "line3", "战阵虽成，江湖未远：旧关仍可再战，磨砺你的队伍。", 19f, new Vector2(0f, -36f), new Vector2(560f, 30f), Ui.InkSoft);
-        Ui.Text(epilogue, "thanks", "多谢游玩！", 28f, new Vector2(0f, -84f), new Vector2(300f, 40f), Ui.Cinnabar);
+        Ui.Text(epilogue, "line3", "战阵虽成，江湖未远：旧关仍可再战，磨砺你的队伍。", 19f, new Vector2(0f, -100f), new Vector2(560f, 30f), Ui.InkSoft);
+        Ui.Text(epilogue, "thanks", "多谢游玩！", 28f, new Vector2(0f, -140f), new Vector2(300f, 40f), Ui.Cinnabar);
         epilogue.SetActive(false);
-        Ui.Text(panel, "more", "轻触继续", 17f, new Vector2(0f, -178f), new Vector2(400f, 26f), Ui.InkSoft);
-        var close = Ui.Text(panel, "close", "轻触关闭，回到胜利画面", 17f, new Vector2(0f, -178f), new Vector2(400f, 26f), Ui.InkSoft);
+        Ui.Text(panel, "more", "轻触继续", 17f, new Vector2(0f, -184f), new Vector2(400f, 26f), Ui.InkSoft);
+        var close = Ui.Text(panel, "close", "轻触关闭，回到胜利画面", 17f, new Vector2(0f, -184f), new Vector2(400f, 26f), Ui.InkSoft);
         close.GameObject.SetActive(false);
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = "Animators/UI/congratulation";
-        animator.UnscaledTime = true;
+        var animator = (Animator)root.AddComponent(new Animator { Controller = "Animators/UI/congratulation", UnscaledTime = true });
         root.AddComponent(new CongratulationButton { ani = animator, congratulation = root });
         return root;
     }
