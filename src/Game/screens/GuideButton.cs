@@ -32,7 +32,7 @@ public sealed class GuideButton : Component
     /// <summary>Where over a role each mark points, in world units from the role's standing point.</summary>
     public Vector2 dragoffset = new(0.62f, 0.55f);
 
-    public Vector2 buyoffset = new(0.62f, 0.55f);
+    public Vector2 buyoffset = new(0.74f, 0.55f);
 
     private Canvas? _canvas;
 
