@@ -148,6 +148,21 @@ public sealed class RealPointer : IDisposable
         Xdotool("mouseup 1");
     }
 
+    /// <summary>Presses at a point and moves by a distance in steps, and keeps the button down: a drag not yet let go.</summary>
+    public void Hold(float x, float y, float dx, float dy, int steps = 12)
+    {
+        MoveTo(x, y);
+        Xdotool("mousedown 1");
+        Thread.Sleep(150);
+        for (var i = 1; i <= steps; i++)
+        {
+            MoveTo(x + (dx * i / steps), y + (dy * i / steps));
+            Thread.Sleep(25);
+        }
+    }
+
+    public void Release() => Xdotool("mouseup 1");
+
     /// <summary>Waits for the game to end and returns its exit code.</summary>
     public int Finish(int timeoutSeconds = 120)
     {

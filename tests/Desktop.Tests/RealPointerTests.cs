@@ -66,6 +66,45 @@ public sealed class RealPointerTests
             }
         });
 
+    [Fact]
+    public void While_the_real_pointer_holds_a_role_the_cells_it_may_go_to_are_marked_and_the_marks_go_with_the_release()
+        => ReferenceImages.Run(() =>
+        {
+            using var data = new TestDataFolder();
+            var (before, held, after) = (WindowRun.Shot("marks-before"), WindowRun.Shot("marks-held"), WindowRun.Shot("marks-after"));
+            var script = string.Join(';',
+                "wait:20", "click:新游戏", "wait:40", "click:1", "wait:90", "where:弓手", "where:火术士",
+                $"screenshot:{before}", "mouse:300", $"screenshot:{held}", "mouse:200", $"screenshot:{after}", "where:弓手", "quit");
+            using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
+            var archer = run.Where("弓手");
+            var mage = run.Where("火术士");
+            run.WaitFor("script: mouse");
+            var bars = new Screenshot(before).OwnHpBars();
+            var pitch = BarAbove(bars, mage.X, mage.Y).X - BarAbove(bars, archer.X, archer.Y).X;
+            Assert.InRange(pitch, 40f, 160f);
+
+            // Held a third of a cell below its own: the screenshot is taken while the button is still down.
+            run.Hold(archer.X, archer.Y, 0f, pitch * 0.3f);
+            run.WaitFor($"screenshot: {held}");
+            run.Release();
+            Assert.Equal($"cell {Cell(archer.Detail).X},{Cell(archer.Detail).Y}", run.Where("弓手").Detail);
+            Assert.True(run.Finish() == 0, run.Output);
+
+            var marks = new Screenshot(held).AreaMarks();
+            Assert.True(marks.Count > 2000, $"only {marks.Count} pixels of area marks are drawn while the archer is held");
+            // Five cells each way, and the held role's own cell among them.
+            Assert.InRange(marks.X1 - marks.X0, 4.6f * pitch, 5.4f * pitch);
+            Assert.InRange(marks.Y1 - marks.Y0, 4.6f * pitch, 5.4f * pitch);
+            Assert.InRange(archer.X, marks.X0, marks.X1);
+            Assert.InRange(archer.Y, marks.Y0, marks.Y1);
+            foreach (var shot in new[] { before, after })
+            {
+                var none = new Screenshot(shot).AreaMarks();
+                Assert.True(none.Count < marks.Count / 20, $"{Path.GetFileName(shot)} shows {none.Count} pixels of area marks with no role held");
+            }
+            ReferenceImages.AssertMatches(held);
+        });
+
     private static (int X, int Y) Cell(string detail)
     {
         Assert.StartsWith("cell ", detail);

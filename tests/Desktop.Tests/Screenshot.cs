@@ -88,5 +88,27 @@ public sealed class Screenshot
             .ToList();
     }
 
+    /// <summary>
+    /// The pixels of the battle area's marks: the jade of their frames over the ground, greener than
+    /// grey and far bluer than an hp bar. Returns how many there are and the box around them.
+    /// </summary>
+    public (int Count, int X0, int Y0, int X1, int Y1) AreaMarks()
+    {
+        var (count, x0, y0, x1, y1) = (0, Width, Height, -1, -1);
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var (r, g, b) = Pixel(x, y);
+                if (g - r is >= 40 and <= 110 && g - b is >= 12 and <= 55 && r < 140)
+                {
+                    count++;
+                    (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+                }
+            }
+        }
+        return (count, x0, y0, x1, y1);
+    }
+
     private static bool IsBarGreen((int R, int G, int B) p) => p.G > 150 && p.G - p.R > 60 && p.G - p.B > 60;
 }

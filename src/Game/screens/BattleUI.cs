@@ -55,8 +55,13 @@ public sealed class BattleUI : Component
     public Vector3 camerapos;
     public Vector3 camerarandompos;
     public GameObject cameraob = null!;
+    public GuideButton? guideob;
     public Toggle speed1 = null!;
     public Toggle speed2 = null!;
+
+    /// <summary>The question asked before a role is dismissed, and the line on it that names the role.</summary>
+    public GameObject SellConfirm = null!;
+    public TextLabel SellConfirmName = null!;
 
     /// <summary>Set when the stage cannot be played; the screen shows it and offers the way back.</summary>
     public string? stageproblem;
@@ -66,15 +71,16 @@ public sealed class BattleUI : Component
 
     protected override void OnStarted()
     {
-        // The scene builder links everything but the area marks and the panel animations; a screen
-        // missing a layer or a control fails here, not at the player's first press.
+        // A screen missing a layer, a panel or a control fails here, not at the player's first press.
         Links.Require(this, (Battleroles, nameof(Battleroles)), (AttackEffects, nameof(AttackEffects)), (HitEffects, nameof(HitEffects)),
             (Battleinfos, nameof(Battleinfos)), (BattleDefeated, nameof(BattleDefeated)), (BattleVictory, nameof(BattleVictory)),
             (VictoryExpnum, nameof(VictoryExpnum)), (VictoryCoinnum, nameof(VictoryCoinnum)), (VictoryHelpInfo, nameof(VictoryHelpInfo)),
             (DefeatedHelpInfo, nameof(DefeatedHelpInfo)), (RoleInfo, nameof(RoleInfo)), (RoleInfobuy, nameof(RoleInfobuy)), (Rolebuy, nameof(Rolebuy)),
             (RoleInfosell, nameof(RoleInfosell)), (Rolesell, nameof(Rolesell)), (Rolesdied, nameof(Rolesdied)), (Congratulations, nameof(Congratulations)),
             (isauto, nameof(isauto)), (showborder, nameof(showborder)), (bgmanager, nameof(bgmanager)), (teampos, nameof(teampos)),
-            (cameraob, nameof(cameraob)), (speed1, nameof(speed1)), (speed2, nameof(speed2)), (showattributes, nameof(showattributes)));
+            (cameraob, nameof(cameraob)), (speed1, nameof(speed1)), (speed2, nameof(speed2)), (showattributes, nameof(showattributes)),
+            (SelfRects, nameof(SelfRects)), (Victoryanimator, nameof(Victoryanimator)), (Defeatedanimator, nameof(Defeatedanimator)),
+            (guideob, nameof(guideob)), (SellConfirm, nameof(SellConfirm)), (SellConfirmName, nameof(SellConfirmName)));
         var pos = PosController.original;
         stageproblem = pos.checkstage(pos.posidnow);
         if (stageproblem != null)
@@ -122,6 +128,11 @@ public sealed class BattleUI : Component
 
     public void roundgo()
     {
+        // The first round started in the first battle moves the guide on from its first hint.
+        if (PlayerState.Current.player.progress <= 1 && guideob != null && guideob.guideid == 2)
+        {
+            guideob.nextguide();
+        }
         if (clickcount <= 0)
         {
             cangoahead = false;
@@ -188,6 +199,26 @@ public sealed class BattleUI : Component
         hideroleinfo();
     }
 
+    /// <summary>The dismiss control: the role goes for good and pays nothing back, so the player is asked first.</summary>
+    public void asksellrole()
+    {
+        SoundController.original.playclicksound();
+        SellConfirmName.Text = "遣散「" + BattleController.original.focusrole.name + "」？";
+        SellConfirm.SetActive(true);
+    }
+
+    public void confirmsellrole()
+    {
+        SellConfirm.SetActive(false);
+        sellrole();
+    }
+
+    public void cancelsellrole()
+    {
+        SoundController.original.playclicksound();
+        SellConfirm.SetActive(false);
+    }
+
     public void sellrole()
     {
         SoundController.original.playclicksound();
@@ -199,7 +230,20 @@ public sealed class BattleUI : Component
         hideroleinfo();
     }
 
-    public void showrolesrect() => SelfRects?.SetActive(true);
+    /// <summary>
+    /// The marks stand on the player's area where it is now: the cells of the battle area moved by
+    /// the party's offset, the same cells a dragged role is kept to.
+    /// </summary>
+    public void showrolesrect()
+    {
+        if (SelfRects == null)
+        {
+            return;
+        }
+        var move = ActionMoveController.original;
+        SelfRects.LocalPosition = new Vector3(move.TeamXY.X * move.standerlen, move.TeamXY.Y * move.standerlen, SelfRects.LocalPosition.Z);
+        SelfRects.SetActive(true);
+    }
 
     public void hiderolesrect() => SelfRects?.SetActive(false);
 
@@ -220,7 +264,7 @@ public sealed class BattleUI : Component
         VictoryExpnum.Text = ((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF) + 1f) * pos.exp)).ToString(CultureInfo.InvariantCulture);
         VictoryHelpInfo.Text = pos.helpinfo;
         BattleVictory.SetActive(true);
-        Victoryanimator?.SetTrigger("show");
+        Show(Victoryanimator);
     }
 
     public void defeaded()
@@ -229,7 +273,21 @@ public sealed class BattleUI : Component
         isauto.SetWithoutNotify(false);
         BattleDefeated.SetActive(true);
         DefeatedHelpInfo.Text = PosController.original.stage.helpinfo;
-        Defeatedanimator?.SetTrigger("show");
+        Show(Defeatedanimator);
+    }
+
+    /// <summary>
+    /// Sends "show" and takes it at once, so the panel's first drawn frame is already the first of
+    /// its animation rather than the finished panel for one frame.
+    /// </summary>
+    private static void Show(Animator? animator)
+    {
+        if (animator == null)
+        {
+            return;
+        }
+        animator.SetTrigger("show");
+        animator.Tick(0f);
     }
 
     public void setshake(float shakehorizontal, float shakevertical, float timelast)

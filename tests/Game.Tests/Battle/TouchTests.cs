@@ -112,6 +112,64 @@ public sealed class TouchTests : IDisposable
         Assert.Equal((x, y - 2), (archer.x, archer.y));
     }
 
+    /// <summary>The cells the area marks are drawn on, read off where each mark stands in the world.</summary>
+    private List<(int X, int Y)> MarkedCells()
+    {
+        var move = ActionMoveController.original;
+        return [.. _ui.SelfRects!.Children.Select(c => move.changegamepostorolepos(new Vector2(c.Position.X, c.Position.Y)))
+            .Select(v => ((int)v.X, (int)v.Y)).OrderBy(c => c)];
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void While_an_own_role_is_held_the_cells_of_the_area_around_the_party_are_marked_and_the_release_hides_them(bool advanced)
+    {
+        var move = ActionMoveController.original;
+        if (advanced)
+        {
+            // The party walks a column on, fights the round that starts on arrival, and waits again.
+            var sequencer = ActionController.original;
+            _ui.goahead();
+            Assert.True(_game.Host.StepUntil(() => sequencer.actionstate != GAMEDATA.ACTIONSTATE_SLEEP, 60 * 10), "no round started after the advance");
+            Assert.True(_game.Host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_SLEEP, 60 * 60), "the round after the advance never ended");
+            Assert.Equal(1f, move.TeamXY.X);
+            _game.Host.Step(90);
+        }
+        var team = (int)move.TeamXY.X;
+        var archer = Own("弓手");
+        Assert.False(_ui.SelfRects!.ActiveInHierarchy);
+
+        var at = ScreenOf(archer);
+        var pointer = _game.Runtime.Pointer;
+        pointer.SetState(at, down: false);
+        _game.Host.Step();
+        pointer.SetState(at, down: true);
+        _game.Host.Step(20);
+
+        Assert.True(_ui.SelfRects.ActiveInHierarchy, "no area marks while the archer is held");
+        var area = Enumerable.Range(2, 5).SelectMany(x => Enumerable.Range(2, 5).Select(y => (x + team, y))).OrderBy(c => c).ToList();
+        Assert.Equal(area, MarkedCells());
+        Assert.Contains((archer.x, archer.y), MarkedCells());
+
+        pointer.SetState(at, down: false);
+        _game.Host.Step(2);
+        Assert.False(_ui.SelfRects.ActiveInHierarchy, "the area marks stay after the release");
+    }
+
+    [Fact]
+    public void An_enemy_held_between_rounds_shows_no_area_marks()
+    {
+        var enemy = _battle.rolelistall.First(r => r.campid == GAMEDATA.CAMP_ENEMY && !r.die);
+        var at = ScreenOf(enemy);
+        var pointer = _game.Runtime.Pointer;
+        pointer.SetState(at, down: true);
+        _game.Host.Step(20);
+        Assert.False(_ui.SelfRects!.ActiveInHierarchy);
+        pointer.SetState(at, down: false);
+        _game.Host.Step();
+    }
+
     [Fact]
     public void An_enemy_tapped_between_rounds_opens_its_details_once_with_the_buy_control()
     {

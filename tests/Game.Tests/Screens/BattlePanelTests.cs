@@ -74,6 +74,84 @@ public sealed class BattlePanelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(1, 1)]
+    public void The_victory_panel_shows_the_coins_and_experience_the_victory_paid_with_the_shop_bonuses(int goldbuys, int expbuys)
+    {
+        foreach (var item in Reader.shopinfo)
+        {
+            item.isactive = item.buyid switch { 6 => goldbuys, 7 => expbuys, _ => 0 };
+        }
+        var stage = PosController.original.stage;
+        var before = GameMaster.original.player.coin;
+
+        RoundController.original.victory();
+
+        var paid = GameMaster.original.player.coin - before;
+        Assert.Equal((int)(((0.5f * goldbuys) + 1f) * stage.coin), paid);
+        Assert.Equal(Denominations(paid), Shown(_ui.VictoryCoinnum));
+        Assert.Equal(((int)(((0.5f * expbuys) + 1f) * stage.exp)).ToString(CultureInfo.InvariantCulture), _ui.VictoryExpnum.Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_victory_and_defeat_panels_swell_in_from_their_first_drawn_frame_and_settle_whole(bool won)
+    {
+        if (won)
+        {
+            RoundController.original.victory();
+        }
+        else
+        {
+            _game.Click("撤退");
+        }
+        var (modal, animator) = won ? (_ui.BattleVictory, _ui.Victoryanimator!) : (_ui.BattleDefeated, _ui.Defeatedanimator!);
+        var panel = modal.Find("panel")!;
+        var shade = modal.Find("shade")!.GetComponent<UIImage>()!;
+
+        Assert.True(modal.ActiveSelf);
+        Assert.Equal("show", animator.CurrentState);
+        Assert.True(panel.LocalScale.X < 0.95f, $"the panel is drawn at scale {panel.LocalScale.X} before it has swelled in");
+        _game.Host.Step(30);
+        Assert.Equal(1f, panel.LocalScale.X, 3);
+        Assert.Equal(Ui.Shade.A, shade.Color.A, 2);
+    }
+
+    [Fact]
+    public void Dismissing_an_own_role_asks_first_and_cancelling_keeps_it_while_confirming_sends_it_away_for_nothing()
+    {
+        var own = First(GAMEDATA.CAMP_SELF);
+        var roster = RolesController.original.rolelist;
+        var coin = GameMaster.original.player.coin;
+        Touch(own);
+
+        _game.Click("遣散");
+        _game.Host.Step();
+        Assert.True(_ui.SellConfirm.ActiveSelf, "no question before the role is dismissed");
+        Assert.Contains(own.name, _ui.SellConfirmName.Text);
+        Assert.Contains(ShownTexts(_ui.SellConfirm), t => t.Text == "遣散后不退还钱币");
+        Assert.Contains(own, roster);
+
+        _game.Click("取消");
+        _game.Host.Step();
+        Assert.False(_ui.SellConfirm.ActiveSelf);
+        Assert.Contains(own, roster);
+        Assert.False(own.die);
+        Assert.True(_ui.RoleInfo.ActiveSelf, "cancelling closed the role's panel as well");
+
+        _game.Click("遣散");
+        _game.Click("确定遣散");
+        _game.Host.Step();
+        Assert.False(_ui.SellConfirm.ActiveSelf);
+        Assert.False(_ui.RoleInfo.ActiveSelf);
+        Assert.DoesNotContain(own, roster);
+        Assert.True(own.die);
+        Assert.Equal(coin, GameMaster.original.player.coin);
+    }
+
+    [Theory]
     [InlineData(GAMEDATA.CAMP_ENEMY)]
     [InlineData(GAMEDATA.CAMP_SELF)]
     public void A_fallen_role_shows_no_hp_bar_and_a_revived_one_shows_it_again(int camp)
