@@ -122,7 +122,14 @@ public sealed class Animator : Component
     {
         if (_data == null)
         {
-            return;
+            // A controller named after the animator was added loads here, so it plays from its first
+            // state as one named before would, instead of waiting for the first trigger.
+            EnsureLoaded();
+            if (_data == null)
+            {
+                return;
+            }
+            BindReceivers();
         }
         if (!_entered)
         {

@@ -138,4 +138,17 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1, late.Keys);
         Assert.Empty(_world.Runtime.Bindings.Misses);
     }
+
+    [Fact]
+    public void A_controller_named_after_the_animator_was_added_plays_its_first_state()
+    {
+        var go = _world.Runtime.CreateObject("panel");
+        _world.Runtime.CreateObject("body", go);
+        var animator = go.AddComponent<Animator>();
+        animator.Controller = "Animators/test";
+        _world.Host.Step(2);
+
+        Assert.Equal("idle", animator.CurrentState);
+        Assert.NotEqual(0f, go.Children[0].LocalPosition.Z);
+    }
 }
