@@ -112,6 +112,22 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
         ui.updatecount();
     }
 
+    /// <summary>
+    /// A drag that lets go with the role over <paramref name="cell"/>, for the lab's player who
+    /// keeps the formation between battles: the same release, the same rules.
+    /// </summary>
+    public void dropon(Vector2 cell)
+    {
+        if (!Enabled || RolesController.original.rolesui is not RolesUI { roledragpanel: { } panel })
+        {
+            return;
+        }
+        var world = ActionMoveController.original.changerolepostogamepos(cell, panel) + ActionMoveController.panelshift(panel);
+        role.GameObject.Position = new Vector3(world, role.GameObject.Position.Z);
+        dragcount = TAPFRAMES;
+        PointerUp();
+    }
+
     private void drop(RolesUI ui, RoleDragPanel panel)
     {
         int cx = (int)temppos.X, cy = (int)temppos.Y;
