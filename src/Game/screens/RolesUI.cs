@@ -192,8 +192,8 @@ public sealed class RolesUI : Component
         }
         roster.rolelist.Remove(r);
         touch(r, edit: false);
-        r.GameObject.Position = ActionMoveController.GODPOS;
         r.GameObject.SetParent(roster.GameObject);
+        r.GameObject.Position = ActionMoveController.GODPOS;
         r.GameObject.SetActive(false);
         player.addcoin(r.sellcoin);
         fucusrole = null;
@@ -268,8 +268,8 @@ public sealed class RolesUI : Component
         {
             touch(r, edit: false);
             r.manualmoving = false;
-            r.GameObject.Position = ActionMoveController.GODPOS;
             r.GameObject.SetParent(roster.GameObject);
+            r.GameObject.Position = ActionMoveController.GODPOS;
         }
         fucusrole = null;
         rolepanel.SetActive(false);
