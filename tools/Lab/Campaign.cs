@@ -147,10 +147,13 @@ internal static class Campaign
         return true;
     }
 
-    /// <summary>The first battle cell, column by column from the back, that no roster role stands on.</summary>
+    /// <summary>
+    /// The first battle cell, column by column from the front, that no roster role stands on: the
+    /// new game's fighters stand forward, and a revived one goes back where the fighting is.
+    /// </summary>
     private static Vector2? FreeBattleCell(RolesController roster)
     {
-        for (var x = ActionMoveController.leftx; x <= ActionMoveController.rightx; x++)
+        for (var x = ActionMoveController.rightx; x >= ActionMoveController.leftx; x--)
         {
             for (var y = ActionMoveController.downy; y <= ActionMoveController.upy; y++)
             {
