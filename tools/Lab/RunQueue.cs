@@ -5,20 +5,21 @@ namespace Wuxing.Lab;
 /// takes the next run not yet started, so a long run never holds up the others; each run makes
 /// its own runtime on the worker's thread, which is what lets games play side by side.
 /// </summary>
-internal sealed class RunQueue : IDisposable
+internal sealed class RunQueue<T> : IDisposable
+    where T : class
 {
-    private readonly Func<int, Sim.Result> _play;
-    private readonly Sim.Result?[] _results;
+    private readonly Func<int, T> _play;
+    private readonly T?[] _results;
     private readonly Exception?[] _failures;
     private readonly Thread[] _workers;
     private readonly object _gate = new();
     private int _next;
     private volatile bool _stopping;
 
-    public RunQueue(int runs, int workers, Func<int, Sim.Result> play)
+    public RunQueue(int runs, int workers, Func<int, T> play)
     {
         _play = play;
-        _results = new Sim.Result?[runs];
+        _results = new T?[runs];
         _failures = new Exception?[runs];
         _workers = new Thread[workers];
         for (var i = 0; i < workers; i++)
@@ -29,7 +30,7 @@ internal sealed class RunQueue : IDisposable
     }
 
     /// <summary>The result of run <paramref name="run"/>, waiting for it; a run that threw throws here, in order.</summary>
-    public Sim.Result Take(int run)
+    public T Take(int run)
     {
         lock (_gate)
         {
@@ -64,7 +65,7 @@ internal sealed class RunQueue : IDisposable
             {
                 return;
             }
-            Sim.Result? result = null;
+            T? result = null;
             Exception? failure = null;
             try
             {

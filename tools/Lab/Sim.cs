@@ -23,6 +23,8 @@ public static class Sim
     public static int Run(string[] args)
     {
         int stage = 1, runs = 10, seed = 1, jobs = Environment.ProcessorCount;
+        int from = 0, to = 0;
+        var upkeep = false;
         string? dataDir = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -35,12 +37,18 @@ public static class Sim
                 case "--jobs" when int.TryParse(value, CultureInfo.InvariantCulture, out jobs):
                     i++;
                     break;
+                case "--stages" when value != null && TryRange(value, out from, out to):
+                    i++;
+                    break;
+                case "--upkeep":
+                    upkeep = true;
+                    break;
                 case "--data-dir" when value != null:
                     dataDir = value;
                     i++;
                     break;
                 default:
-                    Console.Error.WriteLine($"sim: cannot use '{args[i]}' (usage: sim --stage N --runs K --seed S [--jobs J] [--data-dir DIR])");
+                    Console.Error.WriteLine($"sim: cannot use '{args[i]}' (usage: sim --stage N --runs K --seed S [--jobs J] [--data-dir DIR], or sim --stages A-B [--upkeep] with the same options)");
                     return 2;
             }
         }
@@ -50,12 +58,27 @@ public static class Sim
             return 2;
         }
 
+        if (from != 0)
+        {
+            if (from < 1 || to > GAMEDATA.POS_MAXID || from > to || runs < 1 || jobs < 1)
+            {
+                Console.Error.WriteLine($"sim: the stages must run from A to B within 1 to {GAMEDATA.POS_MAXID}, runs at least 1 and jobs at least 1");
+                return 2;
+            }
+            return Campaign.Run(from, to, runs, seed, jobs, dataDir, upkeep);
+        }
+        if (upkeep)
+        {
+            Console.Error.WriteLine("sim: --upkeep is for a row of stages (--stages A-B): it is what the player does between them");
+            return 2;
+        }
+
         var wins = 0;
         var stalled = 0;
         double gameSeconds = 0, wallSeconds = 0;
         long coins = 0;
         var elapsed = Stopwatch.StartNew();
-        using var results = new RunQueue(runs, Math.Min(jobs, runs), run => PlayOnce(stage, seed + run, dataDir));
+        using var results = new RunQueue<Result>(runs, Math.Min(jobs, runs), run => PlayOnce(stage, seed + run, dataDir));
         for (var run = 0; run < runs; run++)
         {
             var r = results.Take(run);
@@ -143,7 +166,21 @@ public static class Sim
         }
     }
 
-    private static void CopyFolder(string from, string to)
+    /// <summary>"3-7" or a single "4".</summary>
+    private static bool TryRange(string text, out int from, out int to)
+    {
+        var dash = text.IndexOf('-', StringComparison.Ordinal);
+        if (dash < 0)
+        {
+            var ok = int.TryParse(text, CultureInfo.InvariantCulture, out from);
+            to = from;
+            return ok;
+        }
+        to = 0;
+        return int.TryParse(text.AsSpan(0, dash), CultureInfo.InvariantCulture, out from) && int.TryParse(text.AsSpan(dash + 1), CultureInfo.InvariantCulture, out to);
+    }
+
+    internal static void CopyFolder(string from, string to)
     {
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
         {

@@ -94,13 +94,7 @@ public sealed partial class ActionMoveController : Component
     }
 
     /// <summary>The same for the formation view, kept to the formation grid, with no party offset; z is taken from <paramref name="v"/>.</summary>
-    public Vector3 changemousepostogameposnolimit(Vector3 v)
-    {
-        var w = pointertoworld(new Vector2(v.X, v.Y));
-        var x = Math.Clamp(w.X, origin_x + (standerlen * (allrectleftdown.X - 1f)) - 0.1f, origin_x + (standerlen * (allrectrightup.X - 1f)) + 0.1f);
-        var y = Math.Clamp(w.Y, origin_y + (standerlen * (allrectleftdown.Y - 1f)) - 0.1f, origin_y + (standerlen * (allrectrightup.Y - 1f)) + 0.1f);
-        return new Vector3(x, y, v.Z);
-    }
+    public Vector3 changemousepostogameposnolimit(Vector3 v) => changemousepostogameposnolimit(v, Vector2.Zero);
 
     /// <summary>A pointer movement in screen pixels (y down) to a movement in world units (y up).</summary>
     public Vector3 changemousepostogameposdragpanel(Vector3 v)

@@ -121,6 +121,30 @@ public sealed class RolesController : Component
         }
     }
 
+    /// <summary>
+    /// A role whose formation cell lies off the formation grid (an old or hand-edited save) is given
+    /// a cell on it: the first free battle cell while it was meant to fight and the battle area has
+    /// room for it, otherwise the first free bench cell. So the player keeps who fights as far as the
+    /// limit allows, and nobody else is moved to make room.
+    /// </summary>
+    public void fixformationcell(Role r)
+    {
+        if (ActionMoveController.isinformation(r.original_x, r.original_y))
+        {
+            return;
+        }
+        var move = ActionMoveController.original;
+        if (r.preparebattle && getbattleunitcount() < battleunitlimit())
+        {
+            move.addbattlerolepos(r);
+        }
+        if (!ActionMoveController.isinformation(r.original_x, r.original_y))
+        {
+            move.addnobattlerolepos(r);
+        }
+        r.preparebattle = ActionMoveController.isinbattlearea(r);
+    }
+
     /// <summary>A bought role starts at the experience its level needs.</summary>
     internal static void resetexp(Role r)
     {

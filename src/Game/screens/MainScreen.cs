@@ -53,6 +53,7 @@ public static class MainScreen
         var save = SavePanel.Build(canvas);
         Ui.Button(menu, "保存进度", new Vector2(200f, 0f), new Vector2(180f, 56f), save.open, 24f);
         Ui.Button(menu, "招募", new Vector2(400f, 0f), new Vector2(180f, 56f), MarketScreen.Build(rt, coin), 24f);
+        Ui.Button(menu, "阵容", new Vector2(600f, 0f), new Vector2(180f, 56f), FormationScreen.Build(rt).showroles, 24f);
     }
 
     internal static string ChineseNumber(int n) => n switch

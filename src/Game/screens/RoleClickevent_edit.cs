@@ -1,0 +1,178 @@
+#nullable enable
+using System.Numerics;
+using Wuxing.Engine;
+using Wuxing.Game.Battle;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Screens;
+
+/// <summary>
+/// A role's touch receiver on the formation screen, switched on only while that screen is open. A
+/// tap shows the role; a drag drops it on another cell of the formation, swapping with a role
+/// standing there, or onto a free cell, unless that would put more roles in the battle area than
+/// the battle allows. Unlike the battle's receiver it tells no subscribers: the formation screen
+/// answers a tap itself.
+/// </summary>
+public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedControl
+{
+    /// <summary>A press shorter than this many frames is a tap.</summary>
+    public const int TAPFRAMES = RoleClickevent.TAPFRAMES;
+
+    public Role role = null!;
+    public bool isdraging;
+    public Vector3 tempv;
+    public Vector2 temppos;
+    public int dragcount;
+    public List<Renderer>? sprites;
+
+    private bool _pressed;
+
+    /// <summary>Where the role stood from the point that was pressed, in world units.</summary>
+    private Vector2 _grab;
+
+    public string Caption => role?.name ?? "";
+
+    /// <summary>The role's formation cell, for a scripted run that checks where a drop left it.</summary>
+    public string Detail => role == null ? "" : FormattableString.Invariant($"cell {role.x},{role.y} formation {role.original_x},{role.original_y} {(role.preparebattle ? "fights" : "bench")}");
+
+    public void OnPointerDown(PointerEvent e)
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+        _pressed = true;
+        ontop(true);
+        isdraging = true;
+        dragcount = 0;
+        var at = role.GameObject.Position;
+        _grab = new Vector2(at.X, at.Y) - ActionMoveController.original.pointertoworld(e.Position);
+        role.GameObject.SetAsLastSibling();
+    }
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        if (!_pressed)
+        {
+            return;
+        }
+        _pressed = false;
+        ontop(false);
+        PointerUp();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!isdraging)
+        {
+            return;
+        }
+        dragcount++;
+        var pointer = Runtime.Pointer.Position;
+        tempv = ActionMoveController.original.changemousepostogameposnolimit(new Vector3(pointer, role.GameObject.Position.Z), _grab);
+        role.GameObject.Position = tempv;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_pressed)
+        {
+            _pressed = false;
+            ontop(false);
+        }
+        isdraging = false;
+        dragcount = 0;
+    }
+
+    /// <summary>The release: a short press shows the role; a drag drops it by the formation's rules.</summary>
+    public void PointerUp()
+    {
+        isdraging = false;
+        var ui = RolesController.original.rolesui as RolesUI;
+        var panel = ui?.roledragpanel;
+        if (ui == null || panel == null)
+        {
+            dragcount = 0;
+            return;
+        }
+        var move = ActionMoveController.original;
+        if (dragcount < TAPFRAMES)
+        {
+            ui.showrole(role);
+        }
+        else
+        {
+            temppos = move.changegamepostorolepos(new Vector2(role.GameObject.Position.X, role.GameObject.Position.Y), panel);
+            drop(ui, panel);
+        }
+        move.manualmoverole(role, panel);
+        role.preparebattle = ActionMoveController.isinbattlearea(role);
+        dragcount = 0;
+        ui.updatecount();
+    }
+
+    /// <summary>
+    /// A drag that lets go with the role over <paramref name="cell"/>, for the lab's player who
+    /// keeps the formation between battles: the same release, the same rules.
+    /// </summary>
+    public void dropon(Vector2 cell)
+    {
+        if (!Enabled || RolesController.original.rolesui is not RolesUI { roledragpanel: { } panel })
+        {
+            return;
+        }
+        var world = ActionMoveController.original.changerolepostogamepos(cell, panel) + ActionMoveController.panelshift(panel);
+        role.GameObject.Position = new Vector3(world, role.GameObject.Position.Z);
+        dragcount = TAPFRAMES;
+        PointerUp();
+    }
+
+    private void drop(RolesUI ui, RoleDragPanel panel)
+    {
+        int cx = (int)temppos.X, cy = (int)temppos.Y;
+        if (!ActionMoveController.isinformation(cx, cy))
+        {
+            return;
+        }
+        var move = ActionMoveController.original;
+        var other = move.findselfrolebypos(temppos);
+        if (other == null)
+        {
+            var roster = RolesController.original;
+            var bonus = ShopTotals.geteffectnumbytype(GAMEDATA.BUY_BATTLEROLESNUMBER);
+            if (ActionMoveController.isinbattlearea(cx, cy) && !role.preparebattle && roster.getbattleunitcount() > 8f + bonus)
+            {
+                ui.say("出战人数已满，先把一个出战的角色换下来");
+                return;
+            }
+            role.original_x = role.x = cx;
+            role.original_y = role.y = cy;
+            return;
+        }
+        if (other == role)
+        {
+            return;
+        }
+        (other.original_x, other.original_y) = (role.original_x, role.original_y);
+        (other.x, other.y) = (role.original_x, role.original_y);
+        role.original_x = role.x = cx;
+        role.original_y = role.y = cy;
+        move.manualmoverole(other, panel);
+        other.preparebattle = ActionMoveController.isinbattlearea(other);
+    }
+
+    /// <summary>A touched role is drawn above everything while the finger is on it.</summary>
+    private void ontop(bool on)
+    {
+        if (sprites == null)
+        {
+            sprites = [];
+            role.GameObject.GetComponentsInChildren(sprites, includeInactive: true);
+        }
+        foreach (var s in sprites)
+        {
+            s.SortingOrder += on ? 1000 : -1000;
+        }
+    }
+}

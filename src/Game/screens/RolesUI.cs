@@ -1,0 +1,351 @@
+#nullable enable
+using System.Globalization;
+using System.Numerics;
+using Wuxing.Engine;
+using Wuxing.Game.Battle;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Screens;
+
+/// <summary>
+/// The formation screen: the roster stands on the formation panel, where the player revives and
+/// heals the fallen for free, decides who fights by dragging roles into the battle area or out to
+/// the bench, inspects a role and sells it. Closing it parks the roster again and saves.
+/// </summary>
+public sealed class RolesUI : Component
+{
+    /// <summary>Frames a message of the screen stays up: long enough to read a short line.</summary>
+    public const int MESSAGEFRAMES = 150;
+
+    /// <summary>The container the roster's roles stand in while the screen is open; it rides on the formation panel.</summary>
+    public GameObject roles = null!;
+
+    /// <summary>The screen's world part: its ground, the panel and the roles on it.</summary>
+    public GameObject rolesbg = null!;
+
+    public Vector3 localposoriginal;
+    public RoleAttr rolesattr = null!;
+    public Role? fucusrole;
+    public CoinUI coin = null!;
+    public RoleDragPanel roledragpanel = null!;
+
+    /// <summary>The screen's controls, drawn over the panel.</summary>
+    public GameObject canvas = null!;
+
+    /// <summary>The attribute panel with the sell control, shown by a tap on a role.</summary>
+    public GameObject rolepanel = null!;
+
+    /// <summary>The question before a sale, with the price it pays.</summary>
+    public GameObject sellconfirm = null!;
+    public TextLabel sellquestion = null!;
+    public CoinUI sellprice = null!;
+
+    /// <summary>How many roles fight, against the limit.</summary>
+    public TextLabel battlecount = null!;
+
+    /// <summary>A short line telling the player why something did not happen, or what did.</summary>
+    public TextLabel message = null!;
+
+    /// <summary>Whether the screen is open.</summary>
+    public bool isopen;
+
+    private int _messageframes;
+    private readonly List<GameObject> _hidden = [];
+    private Camera? _camera;
+    private Vector3 _cameraPosition;
+    private float _cameraSize;
+    private Vector2 _fittedScreen;
+
+    /// <summary>The formation's world area that always shows: twelve units by eight, the grid's ten columns at its left.</summary>
+    public const float VIEWWIDTH = 12f;
+    public const float VIEWHEIGHT = 8f;
+
+    /// <summary>The world x of the view's left edge: a quarter unit left of the first column's cell.</summary>
+    public const float VIEWLEFT = -4.3f;
+
+    /// <summary>The world y of the view's centre: the rows from the first row's feet to the top row's hp bars, centred.</summary>
+    public const float VIEWCENTREY = 0.55f;
+
+    protected override void OnCreated()
+    {
+        RolesController.original.rolesui = this;
+        Runtime.Scenes.Unloading += leavescene;
+    }
+
+    protected override void OnStarted() => Links.Require(this, (roles, nameof(roles)), (rolesbg, nameof(rolesbg)), (rolesattr, nameof(rolesattr)),
+        (coin, nameof(coin)), (roledragpanel, nameof(roledragpanel)), (canvas, nameof(canvas)), (rolepanel, nameof(rolepanel)),
+        (sellconfirm, nameof(sellconfirm)), (sellquestion, nameof(sellquestion)), (sellprice, nameof(sellprice)), (battlecount, nameof(battlecount)), (message, nameof(message)));
+
+    protected override void OnDestroyed()
+    {
+        Runtime.Scenes.Unloading -= leavescene;
+        if (RolesController.original.rolesui == this)
+        {
+            RolesController.original.rolesui = null!;
+        }
+    }
+
+    /// <summary>Sets the panel's resting place; the screen's builder calls it once the panel is linked.</summary>
+    public void init() => roledragpanel.originalpos = new Vector3(-0.77f, 0.27f, roledragpanel.originalpos.Z);
+
+    /// <summary>Opens the screen: every roster role stands again with full hp on its formation cell in the panel.</summary>
+    public void showroles()
+    {
+        if (isopen)
+        {
+            return;
+        }
+        SoundController.original.playclicksound();
+        isopen = true;
+        hideothers();
+        rolesbg.SetActive(true);
+        canvas.SetActive(true);
+        rolesbg.LocalPosition = localposoriginal;
+        roledragpanel.rolepanel.Position = roledragpanel.originalpos;
+        frame();
+        var roster = RolesController.original;
+        var move = ActionMoveController.original;
+        foreach (var r in roster.rolelist)
+        {
+            touch(r, edit: true);
+            roster.fixformationcell(r);
+            r.x = r.original_x;
+            r.y = r.original_y;
+            r.GameObject.SetActive(true);
+            r.GameObject.SetParent(roles);
+            move.putplace(r, roledragpanel);
+            if (r.die)
+            {
+                r.relive();
+            }
+            r.attribute_real.fullhp();
+            r.GetComponent<RoleUI>()?.updateroleui();
+        }
+        fucusrole = null;
+        rolepanel.SetActive(false);
+        sellconfirm.SetActive(false);
+        updatecoin();
+        updatecount();
+    }
+
+    /// <summary>Closes the screen: the roster goes back to its parking place under the roster controller, and the game is saved.</summary>
+    public void closeroles()
+    {
+        if (!isopen)
+        {
+            return;
+        }
+        SoundController.original.playclicksound();
+        park();
+        Reader.saveplayerinfo();
+    }
+
+    /// <summary>Shows a role's attributes and its sell price; a tap on a role in the panel calls it.</summary>
+    public void showrole(Role r)
+    {
+        SoundController.original.playclicksound();
+        fucusrole = r;
+        sellconfirm.SetActive(false);
+        rolepanel.SetActive(true);
+        rolesattr.showattributes(r);
+    }
+
+    /// <summary>The sell control: asks first, showing what the sale pays. Without a role inspected it does nothing.</summary>
+    public void sell()
+    {
+        SoundController.original.playclicksound();
+        if (fucusrole is not { } r || !RolesController.original.rolelist.Contains(r))
+        {
+            fucusrole = null;
+            rolepanel.SetActive(false);
+            say("请先点选要出售的角色");
+            return;
+        }
+        sellquestion.Text = "确定出售 [" + r.name + "] 吗？将得到：";
+        sellprice.updatecoin(r.sellcoin);
+        sellconfirm.SetActive(true);
+    }
+
+    /// <summary>
+    /// The sale itself, once confirmed: the role leaves the roster and the player is paid its price.
+    /// A player whose coin is above the cap would be paid nothing, so the sale is refused and the role
+    /// stays. The sold role is forgotten as the inspected one, so a second press cannot pay again.
+    /// </summary>
+    public void sellconfirmed()
+    {
+        SoundController.original.playclicksound();
+        sellconfirm.SetActive(false);
+        var roster = RolesController.original;
+        if (fucusrole is not { } r || !roster.rolelist.Contains(r))
+        {
+            fucusrole = null;
+            rolepanel.SetActive(false);
+            return;
+        }
+        var player = PlayerState.Current.player;
+        if (player.coin > player.maxgold)
+        {
+            say("钱币已达上限，出售也得不到钱，未出售");
+            return;
+        }
+        roster.rolelist.Remove(r);
+        touch(r, edit: false);
+        r.GameObject.SetParent(roster.GameObject);
+        r.GameObject.Position = ActionMoveController.GODPOS;
+        r.GameObject.SetActive(false);
+        player.addcoin(r.sellcoin);
+        fucusrole = null;
+        rolepanel.SetActive(false);
+        updatecoin();
+        updatecount();
+        say("已出售 [" + r.name + "]");
+    }
+
+    public void sellcancel()
+    {
+        SoundController.original.playclicksound();
+        sellconfirm.SetActive(false);
+    }
+
+    public void hiderole()
+    {
+        SoundController.original.playclicksound();
+        fucusrole = null;
+        sellconfirm.SetActive(false);
+        rolepanel.SetActive(false);
+    }
+
+    public void updatecoin() => coin.updatecoin(PlayerState.Current.player.coin);
+
+    /// <summary>The count of roles in the battle area against the limit; the drop rules call it after each move.</summary>
+    public void updatecount()
+    {
+        var roster = RolesController.original;
+        var limit = RolesController.battleunitlimit();
+        battlecount.Text = "出战 " + roster.getbattleunitcount().ToString(CultureInfo.InvariantCulture) + " / " + ((int)limit).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void say(string text)
+    {
+        message.Text = text;
+        message.GameObject.SetActive(true);
+        _messageframes = MESSAGEFRAMES;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_messageframes > 0 && --_messageframes == 0)
+        {
+            message.GameObject.SetActive(false);
+        }
+        if (isopen && (_fittedScreen.X != Runtime.Screen.Width || _fittedScreen.Y != Runtime.Screen.Height))
+        {
+            frame();
+        }
+    }
+
+    /// <summary>The battle receiver and the formation receiver take turns: one is on at a time.</summary>
+    private static void touch(Role r, bool edit)
+    {
+        if (r.GetComponent<RoleClickevent>() is { } battle)
+        {
+            battle.Enabled = !edit;
+        }
+        if (r.GetComponent<RoleClickevent_edit>() is { } formation)
+        {
+            formation.isdraging = false;
+            formation.Enabled = edit;
+        }
+    }
+
+    /// <summary>Everything the screen took is given back: the roles to the roster controller, the camera and the other screens.</summary>
+    private void park()
+    {
+        var roster = RolesController.original;
+        foreach (var r in roster.rolelist)
+        {
+            touch(r, edit: false);
+            r.manualmoving = false;
+            r.GameObject.SetParent(roster.GameObject);
+            r.GameObject.Position = ActionMoveController.GODPOS;
+        }
+        fucusrole = null;
+        rolepanel.SetActive(false);
+        sellconfirm.SetActive(false);
+        rolesbg.LocalPosition = ActionMoveController.GODPOS;
+        rolesbg.SetActive(false);
+        canvas.SetActive(false);
+        if (_camera is { IsDestroyed: false })
+        {
+            _camera.GameObject.LocalPosition = _cameraPosition;
+            _camera.OrthographicSize = _cameraSize;
+        }
+        _camera = null;
+        foreach (var go in _hidden)
+        {
+            if (!go.IsDestroyed)
+            {
+                go.SetActive(true);
+            }
+        }
+        _hidden.Clear();
+        isopen = false;
+    }
+
+    /// <summary>
+    /// The other screens of the scene draw over the world, where the roles stand; while the formation
+    /// is open they are put away and come back as they were.
+    /// </summary>
+    private void hideothers()
+    {
+        _hidden.Clear();
+        foreach (var root in Runtime.Roots)
+        {
+            if (root != canvas && root.ActiveSelf && root.GetComponent<Canvas>() != null)
+            {
+                _hidden.Add(root);
+            }
+        }
+        foreach (var go in _hidden)
+        {
+            go.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Frames the formation as the battle frames its field: a fixed world area always shows and the
+    /// wider side of the window shows more. The grid's first column stays at the left; the controls
+    /// stand on the right.
+    /// </summary>
+    private void frame()
+    {
+        var camera = _camera is { IsDestroyed: false } ? _camera : Runtime.Frame.Camera;
+        if (camera == null)
+        {
+            return;
+        }
+        if (_camera != camera)
+        {
+            _camera = camera;
+            _cameraPosition = camera.GameObject.LocalPosition;
+            _cameraSize = camera.OrthographicSize;
+        }
+        var screen = Runtime.Screen;
+        _fittedScreen = new Vector2(screen.Width, screen.Height);
+        var aspect = screen.Height > 0 ? (float)screen.Width / screen.Height : VIEWWIDTH / VIEWHEIGHT;
+        camera.OrthographicSize = aspect >= VIEWWIDTH / VIEWHEIGHT ? VIEWHEIGHT / 2f : VIEWWIDTH / 2f / aspect;
+        var halfwidth = camera.OrthographicSize * aspect;
+        camera.GameObject.Position = new Vector3(VIEWLEFT + halfwidth, VIEWCENTREY, camera.GameObject.Position.Z);
+    }
+
+    /// <summary>A scene that goes while the screen is open must not take the roster's roles with it.</summary>
+    private void leavescene(string scene)
+    {
+        if (isopen)
+        {
+            park();
+        }
+    }
+}
