@@ -149,6 +149,6 @@ public sealed class AnimatorTests : IDisposable
         _world.Host.Step(2);
 
         Assert.Equal("idle", animator.CurrentState);
-        Assert.NotEqual(0f, go.Children[0].LocalPosition.Z);
+        Assert.True(go.Children[0].LocalPosition.Y > 0f, "the idle clip moves its body");
     }
 }
