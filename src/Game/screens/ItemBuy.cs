@@ -37,9 +37,8 @@ public sealed class ItemBuy : Component
         var max = ShopController.maxtimes(buyid);
         if (count != null)
         {
-            count.Text = max > 1
-                ? $"已购 {n.ToString(CultureInfo.InvariantCulture)} / {max.ToString(CultureInfo.InvariantCulture)}"
-                : n > 0 ? "已购" : "限购一次";
+            var times = $"{n.ToString(CultureInfo.InvariantCulture)} / {max.ToString(CultureInfo.InvariantCulture)}";
+            count.Text = n >= max ? "已购满 " + times : max > 1 ? "已购 " + times : "限购一次";
         }
         var open = item != null && ShopController.cangrant(item);
         GameObject.SetActive(open);

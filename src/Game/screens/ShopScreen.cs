@@ -114,7 +114,7 @@ public static class ShopScreen
         var caption = ItemBuy.effecttext(item);
         var soldout = Ui.Image(card, "soldout", Ui.PanelSprite, new Vector2(240f, 58f), new Vector2(0f, 44f), Ui.Gold.WithAlpha(0.55f));
         soldout.TakesPointer = false;
-        Ui.Text(soldout.GameObject, "label", caption + "　已满", 22f, new Vector2(0f, 1f), new Vector2(240f, 58f), Ui.Ink);
+        Ui.Text(soldout.GameObject, "label", caption, 22f, new Vector2(0f, 1f), new Vector2(240f, 58f), Ui.InkSoft);
         ItemBuy? buy = null;
         var button = Ui.Button(card, caption, new Vector2(0f, 44f), new Vector2(240f, 60f), () => buy!.buy(), 24f);
         var note = Ui.Text(card, "note", ItemBuy.effectnote(item), 18f, new Vector2(0f, -14f), new Vector2(320f, 28f), Ui.Paper);
