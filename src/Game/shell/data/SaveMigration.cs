@@ -87,7 +87,7 @@ public static class SaveMigration
     /// value, entries only the packaged list has are appended with their defaults, and saved entries
     /// past the packaged list's end stay as they are. Without a save file the packaged list serves.
     /// </summary>
-    /// <returns>The text to write, or null when the step does not belong to this build or there is nothing to write from.</returns>
+    /// <returns>The text to write, or null when the step does not belong to this build, there is nothing to write from, or nothing to add.</returns>
     public static string copyfilenocover(string filename, int version, int versionidnow)
     {
         if (version != versionidnow)
@@ -106,8 +106,13 @@ public static class SaveMigration
             log.Line($"copyfile ({filename});");
             return Json.Serialize(packaged);
         }
-        var merged = new List<JsonNode>(Math.Max(a.Count, b.Count));
-        for (var i = 0; i < Math.Max(a.Count, b.Count); i++)
+        if (a.Count >= b.Count)
+        {
+            // Nothing the packaged list has is missing: the file stays as it is, byte for byte.
+            return null;
+        }
+        var merged = new List<JsonNode>(b.Count);
+        for (var i = 0; i < b.Count; i++)
         {
             merged.Add((i < a.Count ? a[i] : b[i])?.DeepClone());
         }
@@ -115,15 +120,21 @@ public static class SaveMigration
         return JsonReader.joinarray(merged);
     }
 
-    /// <summary>The packaged table in place of the save file; null when the step does not belong to this build.</summary>
+    /// <summary>The packaged table in place of the save file; null when the step does not belong to this build or the file holds it already.</summary>
     public static string copyfile(string filename, int version, int versionidnow)
     {
         if (version != versionidnow || Reader.getjsondatafromResources(filename) is not { } packaged)
         {
             return null;
         }
+        var text = Json.Serialize(packaged);
+        if (JsonReader.readsaved(filename) is { } saved && Json.Serialize(saved) == text)
+        {
+            // Already the packaged table: a write would only push its previous version out of the ".bak".
+            return null;
+        }
         Runtime.Current.Log.Line($"copyfile ({filename});");
-        return Json.Serialize(packaged);
+        return text;
     }
 
     private readonly record struct Stamp(int version, int migrated);
