@@ -1,5 +1,6 @@
 using Wuxing.Engine;
 using Wuxing.Engine.Desktop;
+using Wuxing.Game.Shell.Data;
 using Wuxing.Game.Shell.Flow;
 
 namespace Wuxing.Game.Desktop;
@@ -12,6 +13,12 @@ public static class Program
     [STAThread]
     public static int Main(string[] args)
     {
+        // Answered before anything else is looked at, so it works without a display, a font or a save folder.
+        if (Array.IndexOf(args, "--version") >= 0)
+        {
+            Console.WriteLine($"{Title} {GameVersion.text} ({GameVersion.id})");
+            return 0;
+        }
         DesktopOptions options;
         try
         {

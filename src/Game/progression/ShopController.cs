@@ -1,11 +1,53 @@
 #nullable enable
+using Wuxing.Engine;
 using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Progression;
 
-/// <summary>The item shop. Its effect totals are a sum over the shop save and are kept beside it in <see cref="ShopTotals"/>.</summary>
+/// <summary>
+/// The item shop's rules: what each item may be granted and what the grants add up to. Its effect
+/// totals are a sum over the shop save and are kept beside it in <see cref="ShopTotals"/>, where the
+/// income, experience and battle-place rules read them.
+/// </summary>
 public static class ShopController
 {
+    /// <summary>Items up to this number may be granted <see cref="MANYTIMES"/> times; the later ones once.</summary>
+    public const int LASTMANYBUYID = 5;
+
+    public const int MANYTIMES = 5;
+
     /// <summary>The sum over all items of the type of effect × times granted; 0 when nothing of the type was bought.</summary>
     public static float geteffectnumbytype(int itemtype) => ShopTotals.geteffectnumbytype(itemtype);
+
+    /// <summary>How many times the item with this number may be granted in all.</summary>
+    public static int maxtimes(int buyid) => buyid <= LASTMANYBUYID ? MANYTIMES : 1;
+
+    /// <summary>Whether the item may be granted once more.</summary>
+    public static bool cangrant(ITEM item) => item.isactive < maxtimes(item.buyid);
+
+    /// <summary>The item with this number (row buyid - 1 of the shop table), or null when the table has no such row.</summary>
+    public static ITEM? getitem(int buyid)
+    {
+        var items = Reader.shopinfo;
+        return buyid >= 1 && buyid <= items.Length ? items[buyid - 1] : null;
+    }
+
+    /// <summary>
+    /// The daily award's amount follows the shop's totals, so every grant asks for it to be worked
+    /// out again. The daily-award panel puts its recomputation here when it is made; before there is
+    /// one (or in a game without it) a grant asks nobody. Kept per runtime, like all working state.
+    /// </summary>
+    public static Action? dealawardnum
+    {
+        get => Runtime.Current.Services.Get<Hooks>().dealawardnum;
+        set => Runtime.Current.Services.Get<Hooks>().dealawardnum = value;
+    }
+
+    /// <summary>Asks the daily award, if there is one, to work its amount out again.</summary>
+    public static void recomputeaward() => dealawardnum?.Invoke();
+
+    private sealed class Hooks
+    {
+        public Action? dealawardnum;
+    }
 }

@@ -42,7 +42,7 @@ public static class GameSelectScreen
         });
         Ui.Button(column, "退出游戏", new Vector2(0f, -134f), size, select.gameexit);
 
-        var version = Ui.Text(canvas, "version", "版本 1.0", 16f, new Vector2(-14f, 14f), new Vector2(200f, 24f), Ui.Paper.WithAlpha(0.75f), TextAlign.Right);
+        var version = Ui.Text(canvas, "version", "版本 " + GameVersion.text, 16f, new Vector2(-14f, 14f), new Vector2(200f, 24f), Ui.Paper.WithAlpha(0.75f), TextAlign.Right);
         var anchor = version.GameObject.AddComponent<ScreenAnchor>();
         anchor.Anchor = new Vector2(0.5f, -0.5f);
         anchor.Offset = new Vector2(-110f, 20f);

@@ -51,7 +51,8 @@ public static class SaveFuzz
             ["FRESHROLES"] = Json.Serialize(Json.Parse(Packaged("FRESHROLES"))),
             ["SHOPINFO"] = Json.Serialize(Json.Parse(Packaged("SHOPINFO"))),
             ["FRESHINGROLES"] = Utf8Text(File.ReadAllBytes(Path.Combine(fixtures, "FRESHINGROLES.ele"))),
-            ["VERSION"] = "{\"version\":1}",
+            // Stamped by this build: a folder from an older one is brought up to date at start, which is not damage.
+            ["VERSION"] = $"{{\"version\":{GameVersion.id},\"migrated\":{GameVersion.id}}}",
         };
         return text.ToDictionary(p => p.Key, p => (byte[])[0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(p.Value)]);
     }

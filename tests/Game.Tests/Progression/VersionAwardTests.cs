@@ -1,0 +1,144 @@
+using System.Text.Json.Nodes;
+using Wuxing.Engine;
+
+namespace Wuxing.Game.Tests.Progression;
+
+/// <summary>
+/// The version award on the main screen, over save folders of older builds: offered once to a
+/// player with progress, paid once, and a new player stamped once without an award. The award's
+/// steps come from the panel's template; these tests put their own there.
+/// </summary>
+public sealed class VersionAwardTests
+{
+    private const string Steps = """
+        { "name": "Vesion_Award", "components": [ { "type": "Vesion_Award", "progressid": [1, 5, 10], "award_money": [100, 200] } ] }
+        """;
+
+    private static GameWorld Older(string fixture) => SaveMigrationTests.From(fixture, w => w.Package(Vesion_Award.TEMPLATE + ".json", Steps));
+
+    /// <summary>Loads slot 1 of the folder (or starts a new game without one) and builds the award panel on the main screen.</summary>
+    private static Vesion_Award ToMain(GameWorld game, bool load = true)
+    {
+        game.ToTitle();
+        if (load)
+        {
+            GameMaster.original.gameload((int)LOADTYPE.AUTO);
+        }
+        else
+        {
+            game.Click("新游戏");
+        }
+        game.StepUntilScene(Scenes.MAIN);
+        return Build(game);
+    }
+
+    private static Vesion_Award Build(GameWorld game)
+    {
+        var canvas = game.Runtime.Roots.Single(r => r.Name == "Canvas");
+        var award = Vesion_Award.Build(canvas, canvas.FindDeep("coin")!.GetComponent<CoinUI>());
+        game.Host.Step(2);
+        return award;
+    }
+
+    private static JsonObject Stamp(GameWorld game) => (JsonObject)Json.Parse(game.ReadSave("VERSION"))!;
+
+    [Theory]
+    [InlineData("no-version")]
+    [InlineData("version-100")]
+    public void A_player_at_stage_8_is_offered_the_award_once_and_paid_300_once(string fixture)
+    {
+        using var game = Older(fixture);
+        var award = ToMain(game);
+        var player = GameMaster.original.player;
+        Assert.Equal(8, player.progress);
+        Assert.True(award.panel!.ActiveSelf, "no award offered to a player from an older build");
+        var before = player.coin;
+
+        game.Click("领取");
+
+        Assert.Equal(before + 300, player.coin);
+        Assert.False(award.panel.ActiveSelf);
+        Assert.Equal(0, award.moneynum);
+        Assert.Equal(GameVersion.id, Json.ReadInt(Stamp(game)["version"]));
+        var slots = (JsonArray)Json.Parse(game.ReadSave("PLAYERINFO"))!;
+        Assert.Equal(before + 300, Json.ReadInt(slots[1]!["coin"]));
+        Assert.Equal((before + 300) % 100, Json.ReadInt(award.maincoin!.coppertext.Text));
+
+        // A second confirmation (a double press, a panel shown again by mistake) pays nothing more,
+        award.confirmed();
+        Assert.Equal(before + 300, player.coin);
+        // and the next time the main screen is shown the award is not offered again.
+        Assert.False(Build(game).panel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_award_not_taken_stays_offered_each_time_the_main_screen_shows()
+    {
+        using var game = Older("version-100");
+        Assert.True(ToMain(game).panel!.ActiveSelf);
+        Assert.True(Build(game).panel!.ActiveSelf);
+        Assert.Equal(100, Json.ReadInt(Stamp(game)["version"]));
+    }
+
+    [Fact]
+    public void A_folder_stamped_with_this_build_pays_nothing()
+    {
+        using var game = Older("version-100");
+        game.WriteSave("VERSION", $"{{\"version\":{GameVersion.id}}}");
+        var award = ToMain(game);
+        var player = GameMaster.original.player;
+        var before = player.coin;
+
+        Assert.False(award.panel!.ActiveSelf);
+        award.confirmed();
+
+        Assert.Equal(before, player.coin);
+    }
+
+    [Fact]
+    public void A_new_player_is_stamped_once_and_sees_no_award()
+    {
+        using var game = new GameWorld(prepare: w => w.Package(Vesion_Award.TEMPLATE + ".json", Steps));
+        var award = ToMain(game, load: false);
+
+        Assert.False(award.panel!.ActiveSelf);
+        Assert.Equal(GameVersion.id, Json.ReadInt(Stamp(game)["version"]));
+
+        // The market then changes the recruit table; showing the main screen again must not replace it.
+        var fresh = (JsonArray)Json.Parse(GameWorld.PackagedText("DATA/FRESHROLES.json"))!;
+        fresh[0]!["maketimes"] = 41;
+        game.WriteSave("FRESHROLES", fresh.ToJsonString());
+        var before = game.Host.LogSink.Lines.Count;
+
+        Assert.False(Build(game).panel!.ActiveSelf);
+
+        Assert.Equal(41, Json.ReadInt(((JsonArray)Json.Parse(game.ReadSave("FRESHROLES"))!)[0]!["maketimes"]));
+        Assert.DoesNotContain(game.Host.LogSink.Lines.Skip(before), l => l.Contains("saved", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1, 100)]
+    [InlineData(4, 100)]
+    [InlineData(5, 300)]
+    [InlineData(8, 300)]
+    [InlineData(10, 500)] // the third step repeats the last amount of the shorter money list
+    public void The_award_adds_the_amount_of_every_step_reached(int progress, int total)
+    {
+        using var game = new GameWorld(prepare: w => w.Package(Vesion_Award.TEMPLATE + ".json", Steps));
+        game.Runtime.MakeCurrent();
+        var award = game.Runtime.Instantiate(Vesion_Award.TEMPLATE).GetComponent<Vesion_Award>()!;
+        Assert.Equal(total, award.awardfor(progress));
+    }
+
+    [Fact]
+    public void The_packaged_award_pays_more_the_further_the_player_has_come()
+    {
+        using var game = new GameWorld();
+        game.Runtime.MakeCurrent();
+        var award = game.Runtime.Instantiate(Vesion_Award.TEMPLATE).GetComponent<Vesion_Award>()!;
+        Assert.Equal(0, award.awardfor(1));
+        Assert.True(award.awardfor(8) > 0);
+        Assert.True(award.awardfor(GAMEDATA.POS_MAXID) > award.awardfor(8));
+        Assert.Equal(GameVersion.id, award.versionidnow);
+    }
+}
