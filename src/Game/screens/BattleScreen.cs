@@ -102,7 +102,7 @@ public static class BattleScreen
 
         ui.RoleInfo = Ui.Modal(canvas, "RoleInfo", new Vector2(640f, 470f), out var rolePanel);
         var attr = rolePanel.AddComponent<RoleAttr>();
-        BuildRoleAttr(rolePanel, attr);
+        RoleAttr.Build(rolePanel, attr);
         ui.showattributes = attr.showattributes;
         ui.RoleInfobuy = Ui.Node(rolePanel, "buy", Vector2.Zero);
         Ui.Text(ui.RoleInfobuy, "buylabel", "收编价格", 20f, new Vector2(-190f, -150f), new Vector2(120f, 30f), Ui.InkSoft);
@@ -301,30 +301,5 @@ public static class BattleScreen
         var animator = (Animator)root.AddComponent(new Animator { Controller = "Animators/UI/congratulation", UnscaledTime = true });
         root.AddComponent(new CongratulationButton { ani = animator, congratulation = root });
         return root;
-    }
-
-    /// <summary>The role panel's lines: name and level across the top, the ten attributes in two columns, then skills and story.</summary>
-    internal static void BuildRoleAttr(GameObject panel, RoleAttr attr)
-    {
-        attr.name = Ui.Text(panel, "name", "", 28f, new Vector2(-120f, 190f), new Vector2(300f, 40f), Ui.Cinnabar, TextAlign.Left);
-        attr.level = Ui.Text(panel, "level", "", 22f, new Vector2(90f, 190f), new Vector2(120f, 36f), Ui.Ink, TextAlign.Left);
-        attr.quality = Ui.Text(panel, "quality", "", 22f, new Vector2(215f, 190f), new Vector2(150f, 36f), Ui.Ink, TextAlign.Left);
-        TextLabel Line(string key, float x, float y) => Ui.Text(panel, key, "", 19f, new Vector2(x, y), new Vector2(270f, 28f), Ui.Ink, TextAlign.Left);
-        attr.armstrength = Line("armstrength", -140f, 150f);
-        attr.endurance = Line("endurance", -140f, 122f);
-        attr.willpower = Line("willpower", -140f, 94f);
-        attr.intelligence = Line("intelligence", -140f, 66f);
-        attr.hpmax = Line("hpmax", -140f, 38f);
-        attr.metal = Line("metal", 150f, 150f);
-        attr.wood = Line("wood", 150f, 122f);
-        attr.water = Line("water", 150f, 94f);
-        attr.fire = Line("fire", 150f, 66f);
-        attr.earth = Line("earth", 150f, 38f);
-        attr.skillactive = Ui.Text(panel, "skillactive", "", 18f, new Vector2(0f, -8f), new Vector2(570f, 50f), Ui.Ink, TextAlign.Left);
-        attr.skillactive.Wrap = true;
-        attr.skillauto = Ui.Text(panel, "skillauto", "", 18f, new Vector2(0f, -58f), new Vector2(570f, 50f), Ui.InkSoft, TextAlign.Left);
-        attr.skillauto.Wrap = true;
-        attr.description = Ui.Text(panel, "description", "", 17f, new Vector2(0f, -104f), new Vector2(570f, 44f), Ui.InkSoft, TextAlign.Left);
-        attr.description.Wrap = true;
     }
 }

@@ -110,7 +110,7 @@ public static class MarketScreen
 
         ui.roleinfo = Ui.Modal(canvas, "RoleInfo", new Vector2(640f, 470f), out var rolePanel);
         ui.roleattr = rolePanel.AddComponent<RoleAttr>();
-        BattleScreen.BuildRoleAttr(rolePanel, ui.roleattr);
+        RoleAttr.Build(rolePanel, ui.roleattr);
         Ui.Text(rolePanel, "buylabel", "招募价格", 20f, new Vector2(-190f, -150f), new Vector2(120f, 30f), Ui.InkSoft);
         ui.roleattr.buyinfo = CoinUI.Create(rolePanel, "buyinfo", new Vector2(-40f, -150f), 21f, Ui.Ink, 26f);
         Ui.Button(rolePanel, "买下", new Vector2(-110f, -198f), new Vector2(150f, 52f), market.buyrole, 24f);
