@@ -96,6 +96,7 @@ public sealed class HelpPanel : Component
         var title = Ui.Text(info.GameObject, "title", "", 26f, new Vector2(0f, 130f), new Vector2(340f, 40f), Ui.Gold, outline: 1.5f);
         var words = Ui.Text(info.GameObject, "words", "", 21f, new Vector2(0f, -20f), new Vector2(336f, 250f), Ui.Paper);
         words.Wrap = true;
+        words.Align = TextAlign.Left;
         var manager = (HelpManager)info.GameObject.AddComponent(new HelpManager { showinfo = words, infopanel = info.GameObject });
         info.GameObject.SetActive(false);
 
