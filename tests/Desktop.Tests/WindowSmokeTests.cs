@@ -121,7 +121,7 @@ public sealed class WindowSmokeTests
         {
             using var data = new TestDataFolder();
             var shot = WindowRun.Shot("defeat");
-            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:40;click:出战;wait:5;click:1;wait:40;click:撤退;wait:30;screenshot:{shot};click:返回;wait:30;quit\"");
+            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:36;click:出战;click:1;wait:40;click:撤退;wait:30;screenshot:{shot};click:返回;wait:30;quit\"");
 
             Assert.True(code == 0, output);
             ReferenceImages.AssertMatches(shot);
@@ -136,7 +136,7 @@ public sealed class WindowSmokeTests
             using var data = new TestDataFolder();
             var shot = WindowRun.Shot($"battle-{width}x{height}");
             var resized = WindowRun.Shot($"battle-{width}x{height}-resized");
-            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --size {width}x{height} --script \"wait:20;click:新游戏;wait:40;click:出战;wait:5;click:1;wait:40;click:前进;wait:120;screenshot:{shot};resize:960x640;wait:10;screenshot:{resized};quit\"");
+            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --size {width}x{height} --script \"wait:20;click:新游戏;wait:36;click:出战;click:1;wait:40;click:前进;wait:120;screenshot:{shot};resize:960x640;wait:10;screenshot:{resized};quit\"");
 
             Assert.True(code == 0, output);
             Assert.Equal((width, height), WindowRun.PngSize(shot));

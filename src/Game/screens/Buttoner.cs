@@ -49,7 +49,7 @@ public sealed class Buttoner : Component
         GameMaster.original.gameselect();
     }
 
-    /// <summary>The shop panel's next page; without a shop (or with it closed) there is nothing to turn.</summary>
+    /// <summary>The shop panel's next page; without a shop there is nothing to turn, and nothing happens.</summary>
     public void tonextshopstate()
     {
         if (aniturn is Component { IsDestroyed: true })
