@@ -18,6 +18,7 @@ public sealed class HelpPanel : Component
     public required GameObject panel;
     public required GameObject[] chapters;
     public required Button[] tabs;
+    /// <summary>The chosen stage's name over its text.</summary>
     public required TextLabel heading;
     public required HelpManager manager;
 
@@ -136,8 +137,8 @@ public sealed class HelpPanel : Component
                 item = Ui.Button(slot, caption, Vector2.Zero, new Vector2(320f, 56f), () =>
                 {
                     entry!.tap();
-                    title.Text = caption;
-                    help!.choose(item);
+                    help!.heading.Text = caption;
+                    help.choose(item);
                 }, 22f);
                 entry = (Helpinfo)item.GameObject.AddComponent(new Helpinfo { helpmanager = manager, helpid = id });
             }
