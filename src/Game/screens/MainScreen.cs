@@ -96,11 +96,13 @@ public static class MainScreen
         var music = Switch(board, "背景音乐");
         var sound = Switch(board, "音效");
         var menu = (Buttoner)hub.AddComponent(new Buttoner { showob = showob, musictoggle = music, soundtoggle = sound });
-        Board(board, () =>
+        var height = Board(board, () =>
         {
             SoundController.original.playclicksound();
             Show(true);
         }, entrances, music, sound);
+        // A board grown tall with the later entrances leans down, to keep clear of the top bar.
+        place.Offset -= new Vector2(0f, MathF.Max(0f, (height - 500f) / 2f));
         Corner(hub, "返回标题", menu.gobacktoselect);
 
         Show(false);
@@ -109,8 +111,9 @@ public static class MainScreen
     /// <summary>
     /// Lays the board out from the top: 出战 across its width, the other entrances two to a row,
     /// then the two switches, on a dark plate sized to what it holds and centred on the board's point.
+    /// Returns the plate's height.
     /// </summary>
-    private static void Board(GameObject board, Action toMap, List<(string Caption, Action Open)> entrances, Toggle music, Toggle sound)
+    private static float Board(GameObject board, Action toMap, List<(string Caption, Action Open)> entrances, Toggle music, Toggle sound)
     {
         var rows = (entrances.Count + 1) / 2;
         const float heading = 40f;
@@ -140,12 +143,13 @@ public static class MainScreen
                 y -= CellSize.Y + CellGap;
             }
         }
-        y += CellGap;
-        y -= 13f;
+        // y now stands where another row would; the rule lies just under the last one.
+        y += (CellSize.Y / 2f) - 13f;
         Ui.Image(board, "rule", "Sprites/UI/white", new Vector2(BoardWidth - 70f, 2f), new Vector2(0f, y), Ui.Gold.WithAlpha(0.35f)).TakesPointer = false;
         y -= 13f + (CellSize.Y / 2f);
         music.GameObject.LocalPosition = new Vector3(-(CellSize.X + CellGap) / 2f, y, 0f);
         sound.GameObject.LocalPosition = new Vector3((CellSize.X + CellGap) / 2f, y, 0f);
+        return height;
     }
 
     /// <summary>
