@@ -35,7 +35,7 @@ public sealed class RealPointerTests
             var before = WindowRun.Shot($"drag-{width}x{height}-before");
             var after = WindowRun.Shot($"drag-{width}x{height}-after");
             var script = string.Join(';',
-                "wait:20", "click:新游戏", "wait:40", "click:1", "wait:90",
+                "wait:20", "click:新游戏", "wait:36", "click:出战", "click:1", "wait:90",
                 "where:弓手", "where:火术士", $"screenshot:{before}", "mouse:420", "wait:40", $"screenshot:{after}", "where:弓手", "quit");
             using (var run = new RealPointer($"--data-dir {data} --seed 3 --size {width}x{height} --script \"{script}\""))
             {

@@ -3,12 +3,11 @@ using System.Text.Json.Nodes;
 namespace Wuxing.Desktop.Tests;
 
 /// <summary>
-/// The shop and the version award in the real window, reached through the main screen's shop
-/// route (WUXING_ROUTE=shop) until the main screen has its own entrance.
+/// The shop and the version award in the real window, reached through the main screen's
+/// board entrance 宝物阁.
 /// </summary>
 public sealed class ShopWindowTests
 {
-    private static readonly Dictionary<string, string> Route = new() { ["WUXING_ROUTE"] = "shop" };
 
     [Fact]
     public void The_shop_grants_an_item_and_its_summary_line_changes()
@@ -19,7 +18,7 @@ public sealed class ShopWindowTests
             var script = string.Join(';',
                 "wait:20", "click:新游戏", "wait:40", "click:宝物阁", "wait:10", "click:翻页", "wait:30", "click:翻页", "wait:30",
                 $"screenshot:{before}", "click:经验获取+10%", "wait:10", $"screenshot:{after}", "quit");
-            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"{script}\"", environment: Route);
+            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"{script}\"");
 
             Assert.True(code == 0, output);
             // At 960 x 640 the experience line is the lower left one under the book, the coin line above it.
@@ -42,8 +41,8 @@ public sealed class ShopWindowTests
                 File.Copy(file, Path.Combine(data, "DATA", Path.GetFileName(file)));
             }
             var (offered, taken, again) = (WindowRun.Shot("award"), WindowRun.Shot("award-taken"), WindowRun.Shot("award-again"));
-            var first = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:20;click:继续游戏;wait:40;screenshot:{offered};click:领取;wait:10;screenshot:{taken};quit\"", environment: Route);
-            var second = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:20;click:继续游戏;wait:40;screenshot:{again};quit\"", environment: Route);
+            var first = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:20;click:继续游戏;wait:40;screenshot:{offered};click:领取;wait:10;screenshot:{taken};quit\"");
+            var second = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:20;click:继续游戏;wait:40;screenshot:{again};quit\"");
 
             Assert.True(first.ExitCode == 0, first.Output);
             Assert.True(second.ExitCode == 0, second.Output);

@@ -79,13 +79,49 @@ public sealed class WindowSmokeTests
             ReferenceImages.AssertMatches(shot);
         });
 
+    /// <summary>
+    /// The camp on other window shapes: the board keeps to the right edge and the corner control to
+    /// its corner. A press on the music switch turns its lit gold plate dark and says so over the
+    /// painting; the help panel shows the tapped stage's text.
+    /// </summary>
+    [Theory]
+    [InlineData(960, 640)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_camp_fits_other_window_shapes_and_its_switch_shows_its_state(int width, int height)
+        => ReferenceImages.Run(() =>
+        {
+            using var data = new TestDataFolder();
+            var (camp, off, help) = (WindowRun.Shot($"camp-{width}x{height}"), WindowRun.Shot($"camp-{width}x{height}-musicoff"), WindowRun.Shot($"camp-{width}x{height}-help"));
+            var script = string.Join(';',
+                "wait:20", "click:新游戏", "wait:40", "where:背景音乐", $"screenshot:{camp}", "click:背景音乐", "wait:30", $"screenshot:{off}",
+                "click:帮助", "wait:5", "click:第 1 关　林间小径", "wait:5", $"screenshot:{help}", "quit");
+            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --size {width}x{height} --script \"{script}\"");
+
+            Assert.True(code == 0, output);
+            var at = output.Split('\n').Single(l => l.StartsWith("where: 背景音乐 ", StringComparison.Ordinal)).Split(' ');
+            var (x, y) = ((int)double.Parse(at[^2], System.Globalization.CultureInfo.InvariantCulture), (int)double.Parse(at[^1], System.Globalization.CultureInfo.InvariantCulture));
+            // A strip of the plate between the caption and the state word: lit gold while on, dark once off.
+            static bool Gold((double R, double G, double B) c) => c.R > 170 && c.G > 130 && c.B < c.R - 50;
+            static bool Dark((double R, double G, double B) c) => c.R < 90 && c.G < 90 && c.B < 90;
+            var scale = Math.Min(width / 960.0, height / 640.0);
+            var (sx, sy) = (x + (int)(40 * scale), y - (int)(3 * scale));
+            var on = WindowRun.MeanColour(camp, sx, sy, 6, 6);
+            var now = WindowRun.MeanColour(off, sx, sy, 6, 6);
+            Assert.True(Gold(on), $"the music switch does not look on ({on})");
+            Assert.True(Dark(now), $"the music switch does not look off ({now})");
+            ReferenceImages.AssertMatches(camp);
+            ReferenceImages.AssertMatches(off);
+            ReferenceImages.AssertMatches(help);
+        });
+
     [Fact]
     public void Leaving_a_battle_shows_the_defeat_panel()
         => ReferenceImages.Run(() =>
         {
             using var data = new TestDataFolder();
             var shot = WindowRun.Shot("defeat");
-            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:40;click:1;wait:40;click:撤退;wait:30;screenshot:{shot};click:返回;wait:30;quit\"");
+            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:36;click:出战;click:1;wait:40;click:撤退;wait:30;screenshot:{shot};click:返回;wait:30;quit\"");
 
             Assert.True(code == 0, output);
             ReferenceImages.AssertMatches(shot);
@@ -100,7 +136,7 @@ public sealed class WindowSmokeTests
             using var data = new TestDataFolder();
             var shot = WindowRun.Shot($"battle-{width}x{height}");
             var resized = WindowRun.Shot($"battle-{width}x{height}-resized");
-            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --size {width}x{height} --script \"wait:20;click:新游戏;wait:40;click:1;wait:40;click:前进;wait:120;screenshot:{shot};resize:960x640;wait:10;screenshot:{resized};quit\"");
+            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --size {width}x{height} --script \"wait:20;click:新游戏;wait:36;click:出战;click:1;wait:40;click:前进;wait:120;screenshot:{shot};resize:960x640;wait:10;screenshot:{resized};quit\"");
 
             Assert.True(code == 0, output);
             Assert.Equal((width, height), WindowRun.PngSize(shot));

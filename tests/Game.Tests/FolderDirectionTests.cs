@@ -50,7 +50,7 @@ public sealed class FolderDirectionTests
         ("BattleController RoundController", "BattleInfoManager", "the battle controller owns its floating-text manager (BIManager) and paces the queue in its frame step; the round controller answers a purchase between rounds with a text over the role"),
         ("BattleController", "SoundController", "the battle loads its sounds before the first round, so no sound file is read while it runs"),
         ("BattleController", "BackgroundManager", "a battle's start lays out its stage's backdrops"),
-        ("BattleUI MainScreen SavePanel posbutton", "GameMaster", "the screens' buttons ask the game master to go to the map, to battle, to the title and to save; the flow in turn builds the screens"),
+        ("BattleUI Buttoner SavePanel posbutton", "GameMaster", "the screens' buttons ask the game master to go to the map, to battle, to the title and to save, and the menu has it show its confirmations; the flow in turn builds the screens"),
         ("ItemBuyUI", "GameMaster", "the shop screen registers itself with the game master as its itemui when it is made"),
         ("GameSelectScreen", "GameSelect", "the title screen's buttons are the title flow's operations: new game, load, quit"),
         ("Reader", "rules", "the reader is where the game's design puts the loading of the roster and the making of a stage's enemies, and both make the rules' records (skills, auto skills, roles with their attribute layers) by the rules' formulas; the table and save formats they read stay in data with them"),

@@ -27,6 +27,13 @@ public sealed class BattleInfo : Component
     /// <summary>The manager the text reports back to when its clip ends.</summary>
     internal BattleInfoManager owner;
 
+    /// <summary>
+    /// Reference pixels of a canvas per world unit of the battle view (640 pixels over the camera's
+    /// 7.04 units): the text template is sized for the battle's world, so under a canvas it is drawn
+    /// at this scale and reads as large as a damage number over a role.
+    /// </summary>
+    public const float CANVASUNIT = 640f / 7.04f;
+
     public static BattleInfo createone()
     {
         var runtime = Runtime.Current;
@@ -47,6 +54,7 @@ public sealed class BattleInfo : Component
     /// <summary>Starts showing on the battle screen, in its text layer when there is one.</summary>
     public void go()
     {
+        GameObject.LocalScale = Vector3.One;
         GameObject.SetActive(true);
         Start();
         GameObject.Position = pos;
@@ -57,14 +65,38 @@ public sealed class BattleInfo : Component
         }
     }
 
-    /// <summary>Starts showing under an object (the main screens' messages).</summary>
+    /// <summary>
+    /// Starts showing under an object. The battle's texts keep the world position they were asked
+    /// at; a manager that places its texts inside the object (the main screens' messages) takes the
+    /// position as an offset from the object in battle units, scaled up to pixels on a canvas.
+    /// </summary>
     public void goinob(GameObject g)
     {
         GameObject.SetParent(g);
         GameObject.SetActive(true);
+        GameObject.LocalScale = Vector3.One;
         GameObject.LocalPosition = new Vector3(0f, 0f, 0.1f);
         Start();
-        GameObject.Position = pos;
+        if (owner is { inside: true })
+        {
+            var unit = oncanvas(g) ? CANVASUNIT : 1f;
+            GameObject.LocalScale = new Vector3(unit, unit, 1f);
+            GameObject.LocalPosition = new Vector3(pos.X * unit, pos.Y * unit, 0.1f);
+        }
+        else
+        {
+            GameObject.Position = pos;
+        }
+    }
+
+    private static bool oncanvas(GameObject g)
+    {
+        var root = g;
+        while (root.Parent != null)
+        {
+            root = root.Parent;
+        }
+        return root.GetComponent<Canvas>() != null;
     }
 
     private void Start()
@@ -89,7 +121,7 @@ public sealed class BattleInfo : Component
             return;
         }
         (owner ?? BattleController.original.BIManager).recycleinfo(this);
-        GameObject.SetParent(BattleController.original.GameObject);
+        GameObject.SetParent(owner?.home ?? BattleController.original.GameObject);
         state = 1;
         GameObject.SetActive(false);
     }

@@ -18,6 +18,12 @@ public sealed class BattleInfoManager
     public List<BattleInfo> infolist = [];
     public Vector3 tempposition = new(0f, 100f, 0f);
 
+    /// <summary>Where idle texts wait, out of every scene; none means the battle controller's object.</summary>
+    public GameObject home;
+
+    /// <summary>Whether texts released under an object are placed inside it, at their position as an offset from it (see <see cref="BattleInfo.goinob"/>).</summary>
+    public bool inside;
+
     /// <summary>Every text this manager has made, wherever it is now, so that none is lost with a scene.</summary>
     private readonly List<BattleInfo> _made = [];
 

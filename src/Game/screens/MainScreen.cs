@@ -4,25 +4,59 @@ using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Presentation;
 using Wuxing.Game.Shell.Data;
-using Wuxing.Game.Shell.Flow;
 
 namespace Wuxing.Game.Screens;
 
 /// <summary>
-/// The main scene. Its layers are named so the stage map, the roster, the market and the shop
-/// each have their place: "map" in the middle (the paging controls and the stage note over the
-/// painted scroll, which lies on its own canvas beneath), "topbar" with the slot and coins,
-/// "menu" at the bottom, and the save panel over everything.
+/// The main scene. It opens on the camp: a painted backdrop with the command board of entrances
+/// on the right (出战 to the stage map, the other screens, help, saving, and the music and sound
+/// switches), the top bar with the slot, coins and progress, and the way back to the title. 出战
+/// turns the scene to the stage map, whose own 返回 turns it back. The save and help panels lie
+/// over everything.
 /// </summary>
 public static class MainScreen
 {
-    public static void Build(Runtime rt)
+    /// <summary>
+    /// An entrance of the command board that another screen brings: its caption, and a builder
+    /// that makes the screen on the main canvas (given with the main coin display, which the
+    /// screen refreshes when it spends or pays) and returns what opens it.
+    /// </summary>
+    public sealed record Entrance(string Caption, Func<GameObject, CoinUI, Action> Make);
+
+    private const float BoardWidth = 404f;
+    private static readonly Vector2 BigSize = new(364f, 84f);
+    private static readonly Vector2 CellSize = new(178f, 58f);
+    private const float CellGap = 8f;
+
+    /// <summary>The main scene with the game's own screens: the formation, the market, the daily task and award, and the shop.</summary>
+    public static void Build(Runtime rt) => Build(rt,
+    [
+        new("阵容", (_, _) => FormationScreen.Build(rt).showroles),
+        new("招募", (_, coin) => MarketScreen.Build(rt, coin)),
+        new(TaskScreen.openname, TaskScreen.Build),
+        new(AwardScreen.openname, AwardScreen.Build),
+        new("宝物阁", ShopScreen.Build),
+    ]);
+
+    /// <summary>
+    /// Builds the scene. <paramref name="extras"/> are the entrances of the screens that join the
+    /// main scene (the formation screen's 阵容, then the recruit market, the daily task, the daily
+    /// award and the shop), placed in the given order after 出战 on the board, before 帮助 and
+    /// 保存进度; the board makes room for them. Only entrances that open something are ever shown.
+    /// </summary>
+    public static void Build(Runtime rt, IReadOnlyList<Entrance> extras)
     {
         Ui.Camera(rt);
         var canvas = Ui.Canvas(rt);
         var player = PlayerState.Current.player;
 
-        // First in the tree, so the top bar draws over the stage note where they meet.
+        // The camp: the backdrop first in the tree, so everything else draws over it.
+        var hub = Ui.Node(canvas, "hub", Vector2.Zero);
+        var backdrop = Ui.Image(hub, "backdrop", "Sprites/Main/backdrop", new Vector2(1280f, 720f), Vector2.Zero);
+        backdrop.Fill = ImageFill.Cover;
+        backdrop.TakesPointer = false;
+
+        // The stage map's screen controls; before the top bar, so the bar draws over the stage note where they meet.
         var map = Ui.Node(canvas, "map", Vector2.Zero);
 
         var top = Ui.Node(canvas, "topbar", Vector2.Zero);
@@ -37,23 +71,141 @@ public static class MainScreen
         var coin = CoinUI.Create(top, "coin", new Vector2(30f, 0f));
         Ui.Text(top, "progress", $"进度 第 {player.progress} / {GAMEDATA.POS_MAXID} 关", 24f, new Vector2(330f, 0f), new Vector2(220f, 40f), Ui.Paper, TextAlign.Right, 1.5f);
 
-        StageMap.Build(rt, map, coin);
-
-        var menu = Ui.Node(canvas, "menu", Vector2.Zero);
-        var menuAnchor = menu.AddComponent<ScreenAnchor>();
-        menuAnchor.Anchor = new Vector2(-0.5f, -0.5f);
-        menuAnchor.Offset = new Vector2(110f, 52f);
-        Ui.Button(menu, "返回标题", Vector2.Zero, new Vector2(180f, 56f), () =>
+        var capters = StageMap.Build(rt, map, coin);
+        var scroll = capters.GameObject.Parent!;
+        void Show(bool onMap)
+        {
+            hub.SetActive(!onMap);
+            map.SetActive(onMap);
+            scroll.SetActive(onMap);
+        }
+        Corner(map, "返回", () =>
         {
             SoundController.original.playclicksound();
-            GameMaster.original.gameselect();
-        }, 24f);
+            Show(false);
+        });
 
-        // Last on the canvas, so the panel and its question lie over the map and the bars.
+        // The messages of the switches rise over the left of the painting, clear of the board.
+        var showob = Ui.Node(hub, "showob", new Vector2(-330f, -100f));
+        var board = Ui.Node(hub, "board", Vector2.Zero);
+        var place = board.AddComponent<ScreenAnchor>();
+        place.Anchor = new Vector2(0.5f, 0f);
+        place.Offset = new Vector2(-(BoardWidth / 2f) - 34f, -18f);
+        var entrances = new List<(string Caption, Action Open)>();
+        foreach (var extra in extras)
+        {
+            entrances.Add((extra.Caption, extra.Make(canvas, coin)));
+        }
+        var help = HelpPanel.Build(canvas);
+        entrances.Add(("帮助", help.open));
+        // Last on the canvas, so the panel and its question lie over the map, the bars and the help.
         var save = SavePanel.Build(canvas);
-        Ui.Button(menu, "保存进度", new Vector2(200f, 0f), new Vector2(180f, 56f), save.open, 24f);
-        Ui.Button(menu, "招募", new Vector2(400f, 0f), new Vector2(180f, 56f), MarketScreen.Build(rt, coin), 24f);
-        Ui.Button(menu, "阵容", new Vector2(600f, 0f), new Vector2(180f, 56f), FormationScreen.Build(rt).showroles, 24f);
+        entrances.Add(("保存进度", save.open));
+
+        var music = Switch(board, "背景音乐");
+        var sound = Switch(board, "音效");
+        var menu = (Buttoner)hub.AddComponent(new Buttoner
+        {
+            showob = showob,
+            musictoggle = music,
+            soundtoggle = sound,
+            aniturn = canvas.GetComponentInChildren<Itemtabelturn>(includeInactive: true),
+        });
+        var height = Board(board, () =>
+        {
+            SoundController.original.playclicksound();
+            Show(true);
+        }, entrances, music, sound);
+        // A board grown tall with the later entrances leans down, to keep clear of the top bar.
+        place.Offset -= new Vector2(0f, MathF.Max(0f, (height - 500f) / 2f));
+        Corner(hub, "返回标题", menu.gobacktoselect);
+        // Over everything, as it opens by itself when a save from an older build is due its award.
+        Vesion_Award.Build(canvas, coin);
+
+        Show(false);
+    }
+
+    /// <summary>
+    /// Lays the board out from the top: 出战 across its width, the other entrances two to a row,
+    /// then the two switches, on a dark plate sized to what it holds and centred on the board's point.
+    /// Returns the plate's height.
+    /// </summary>
+    private static float Board(GameObject board, Action toMap, List<(string Caption, Action Open)> entrances, Toggle music, Toggle sound)
+    {
+        var rows = (entrances.Count + 1) / 2;
+        const float heading = 40f;
+        const float pad = 26f;
+        var height = pad + heading + BigSize.Y + 16f + (rows * (CellSize.Y + CellGap)) + 26f + CellSize.Y + pad;
+        var plate = Ui.Image(board, "plate", Ui.PanelDark, new Vector2(BoardWidth, height), Vector2.Zero, Color.White.WithAlpha(0.93f));
+        plate.TakesPointer = false;
+        plate.GameObject.SetAsFirstSibling();
+
+        var y = (height / 2f) - pad - (heading / 2f);
+        Ui.Text(board, "heading", "中 军 帐", 26f, new Vector2(0f, y), new Vector2(300f, heading), Ui.Gold, outline: 1.5f);
+        y -= (heading / 2f) + (BigSize.Y / 2f);
+        Ui.Button(board, "出战", new Vector2(0f, y), BigSize, toMap, 40f);
+        y -= (BigSize.Y / 2f) + 16f + (CellSize.Y / 2f);
+        for (var i = 0; i < entrances.Count; i++)
+        {
+            var x = (i % 2 == 0 ? -1f : 1f) * ((CellSize.X + CellGap) / 2f);
+            // A lone last entrance stands in the middle of its row.
+            if (i == entrances.Count - 1 && i % 2 == 0)
+            {
+                x = 0f;
+            }
+            var (caption, open) = entrances[i];
+            Ui.Button(board, caption, new Vector2(x, y), CellSize, open, 24f);
+            if (i % 2 == 1 || i == entrances.Count - 1)
+            {
+                y -= CellSize.Y + CellGap;
+            }
+        }
+        // y now stands where another row would; the rule lies just under the last one.
+        y += (CellSize.Y / 2f) - 13f;
+        Ui.Image(board, "rule", "Sprites/UI/white", new Vector2(BoardWidth - 70f, 2f), new Vector2(0f, y), Ui.Gold.WithAlpha(0.35f)).TakesPointer = false;
+        y -= 13f + (CellSize.Y / 2f);
+        music.GameObject.LocalPosition = new Vector3(-(CellSize.X + CellGap) / 2f, y, 0f);
+        sound.GameObject.LocalPosition = new Vector3((CellSize.X + CellGap) / 2f, y, 0f);
+        return height;
+    }
+
+    /// <summary>
+    /// A switch of the board: a dark plate reading 关 while off; while on, a lit gold plate reading 开
+    /// with a cinnabar lamp, so its state reads at a glance. The menu sets it to what is playing.
+    /// </summary>
+    private static Toggle Switch(GameObject board, string caption)
+    {
+        var size = CellSize;
+        var go = Ui.Node(board, caption, Vector2.Zero);
+        var plate = go.AddComponent<UIImage>();
+        plate.Sprite = Ui.PanelDark;
+        plate.Size = size;
+        plate.BorderScale = 0.7f;
+        var stateX = (size.X / 2f) - 26f;
+        Ui.Text(go, "off", "关", 22f, new Vector2(stateX, 1f), new Vector2(30f, 30f), Ui.Paper.WithAlpha(0.55f));
+        // Drawn over the 关, so the lit plate hides it while the switch is on.
+        var lit = Ui.Image(go, "on", Ui.PanelSprite, size - new Vector2(6f, 6f), Vector2.Zero, Ui.Gold);
+        lit.TakesPointer = false;
+        lit.BorderScale = 0.45f;
+        Ui.Image(lit.GameObject, "lamp", "Sprites/Map/dot", new Vector2(12f, 12f), new Vector2((-size.X / 2f) + 16f, 0f), Ui.Cinnabar).TakesPointer = false;
+        Ui.Text(lit.GameObject, "state", "开", 22f, new Vector2(stateX, 1f), new Vector2(30f, 30f), Ui.Cinnabar);
+        var label = Ui.Text(go, "label", caption, 22f, new Vector2(-8f, 1f), new Vector2(size.X - 60f, size.Y), Ui.Paper, outline: 1.5f);
+        var toggle = go.AddComponent<Toggle>();
+        toggle.Label = label;
+        go.AddComponent(new HoverTint { label = label, toggle = toggle });
+        toggle.Checkmark = lit.GameObject;
+        lit.GameObject.SetActive(false);
+        return toggle;
+    }
+
+    /// <summary>A control in the bottom left corner of the screen.</summary>
+    private static void Corner(GameObject layer, string caption, Action onClick)
+    {
+        var corner = Ui.Node(layer, caption + "corner", Vector2.Zero);
+        var anchor = corner.AddComponent<ScreenAnchor>();
+        anchor.Anchor = new Vector2(-0.5f, -0.5f);
+        anchor.Offset = new Vector2(110f, 52f);
+        Ui.Button(corner, caption, Vector2.Zero, new Vector2(180f, 56f), onClick, 24f);
     }
 
     internal static string ChineseNumber(int n) => n switch

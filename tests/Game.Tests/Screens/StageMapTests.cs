@@ -11,7 +11,7 @@ public sealed class StageMapTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    /// <summary>Continues a saved game whose slot holds <paramref name="progress"/> and <paramref name="coin"/>, and waits for the map.</summary>
+    /// <summary>Continues a saved game whose slot holds <paramref name="progress"/> and <paramref name="coin"/>, and goes from the camp to the map.</summary>
     private void OpenMap(int progress, int coin = 0)
     {
         var table = (JsonArray)Json.Parse(GameWorld.PackagedText("DATA/PLAYERINFO.json"))!;
@@ -21,6 +21,7 @@ public sealed class StageMapTests : IDisposable
         _game.ToTitle();
         _game.Click("继续游戏");
         _game.StepUntilScene(Scenes.MAIN);
+        _game.Click("出战");
         _game.Host.Step(2);
     }
 
@@ -32,6 +33,8 @@ public sealed class StageMapTests : IDisposable
         master.nowprogress = entered;
         master.tomain();
         _game.Host.Step(3);
+        _game.Click("出战");
+        _game.Host.Step(2);
     }
 
     private GameObject Map => _game.Runtime.Roots.Single(r => r.Name == "StageMap");

@@ -16,6 +16,9 @@ public sealed class GameMaster : Component
     public int gamestate = GAMEDATA.GAMESTATE_BEGIN;
     public Vector3 infov = new(1.4f, 1.6f, 0.1f);
 
+    /// <summary>Shows the game master's own messages (the menus' confirmations), each released at once.</summary>
+    public BattleInfoManager BIManager = new();
+
     /// <summary>The shop screen registers itself here when it is created.</summary>
     public Component? itemui;
 
@@ -45,6 +48,26 @@ public sealed class GameMaster : Component
     {
         SoundController.original.musicinit();
         infov.Z = 0.1f;
+        // The messages stand inside the object they are shown on, and wait hidden under the game
+        // master between showings, so a scene change never takes one away with it.
+        BIManager.home = GameObject;
+        BIManager.inside = true;
+        Runtime.Scenes.Unloading += leavescene;
+    }
+
+    protected override void OnDestroyed() => Runtime.Scenes.Unloading -= leavescene;
+
+    /// <summary>A message still rising when its scene goes comes home before the scene's objects are destroyed.</summary>
+    private void leavescene(string scene) => BIManager.reclaimall(GameObject);
+
+    /// <summary>Shows <paramref name="s"/> on <paramref name="g"/> as a floating text of kind "levelup".</summary>
+    public void showinfo(string s, GameObject g) => showinfo(BattleInfo.LEVELUP, s, g);
+
+    /// <summary>Shows <paramref name="s"/> as a floating text of kind <paramref name="type"/>, at <see cref="infov"/> from <paramref name="g"/>, at once.</summary>
+    public void showinfo(string type, string s, GameObject g)
+    {
+        BIManager.showinfo(type, s, infov);
+        BIManager.showinfoinob(g);
     }
 
     public void gameselect() => Runtime.Scenes.Load(Scenes.GAMESELECT);

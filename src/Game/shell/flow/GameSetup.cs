@@ -34,11 +34,7 @@ public static class GameSetup
         ComponentTypes.Register(typeof(GameSetup).Assembly);
         runtime.Scenes.Register(Scenes.LOADER, static rt => rt.CreateObject("Starter").AddComponent<Starter>());
         runtime.Scenes.Register(Scenes.GAMESELECT, GameSelectScreen.Build);
-        runtime.Scenes.Register(Scenes.MAIN, static rt =>
-        {
-            MainScreen.Build(rt);
-            TaskEntrances.Build(rt);
-        });
+        runtime.Scenes.Register(Scenes.MAIN, MainScreen.Build);
         runtime.Scenes.Register(Scenes.MAINBATTLE, BattleScreen.Build);
     }
 

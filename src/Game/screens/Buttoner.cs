@@ -1,0 +1,123 @@
+#nullable enable
+using Wuxing.Engine;
+using Wuxing.Game.Presentation;
+using Wuxing.Game.Shell.Data;
+using Wuxing.Game.Shell.Flow;
+
+namespace Wuxing.Game.Screens;
+
+/// <summary>
+/// The main menu's controls: back to the title, the music and sound switches and the shop's page
+/// control. The two switches are kept in the info list, so they hold across slots and restarts, and
+/// each flip is confirmed by a short message rising under <see cref="showob"/>.
+/// </summary>
+public sealed class Buttoner : Component
+{
+    public const string MUSICOFF = "关闭背景音乐";
+    public const string MUSICON = "开启背景音乐";
+    public const string SOUNDOFF = "关闭音效";
+    public const string SOUNDON = "开启音效";
+
+    /// <summary>The shop's page control; none while the scene has no shop.</summary>
+    public Itemtabelturn? aniturn;
+
+    /// <summary>The object under which the menu's messages appear.</summary>
+    public required GameObject showob;
+
+    public Animator? ani;
+
+    /// <summary>The switches that show the music and sound state; the menu keeps them in step with the sound controller.</summary>
+    public Toggle? musictoggle;
+    public Toggle? soundtoggle;
+
+    protected override void OnCreated()
+    {
+        if (musictoggle != null)
+        {
+            musictoggle.ValueChanged += _ => turnmusic();
+        }
+        if (soundtoggle != null)
+        {
+            soundtoggle.ValueChanged += _ => turnsound();
+        }
+        soundsetload();
+    }
+
+    public void gobacktoselect()
+    {
+        clicksound();
+        GameMaster.original.gameselect();
+    }
+
+    /// <summary>The shop panel's next page; without a shop there is nothing to turn, and nothing happens.</summary>
+    public void tonextshopstate()
+    {
+        if (aniturn is { IsDestroyed: true })
+        {
+            aniturn = null;
+        }
+        aniturn?.nextturn();
+    }
+
+    public void clicksound() => SoundController.original.playclicksound();
+
+    /// <summary>Applies the saved switches as the sound controller does at start, and shows them.</summary>
+    public void soundsetload()
+    {
+        SoundController.original.musicinit();
+        refreshswitches();
+    }
+
+    public void turnmusic()
+    {
+        var sound = SoundController.original;
+        var info = InfoController.original;
+        if (sound.isplaymusic)
+        {
+            sound.isplaymusic = false;
+            sound.playbackmusicstop();
+            GameMaster.original.showinfo(MUSICOFF, showob);
+            info.setnumberbytype(GAMEDATA.INFO_MUSICOPEN, 0);
+        }
+        else
+        {
+            sound.isplaymusic = true;
+            sound.playbackmusic();
+            GameMaster.original.showinfo(MUSICON, showob);
+            info.setnumberbytype(GAMEDATA.INFO_MUSICOPEN, 1);
+        }
+        clicksound();
+        refreshswitches();
+    }
+
+    public void turnsound()
+    {
+        var sound = SoundController.original;
+        sound.isplaysound = !sound.isplaysound;
+        GameMaster.original.showinfo(sound.isplaysound ? SOUNDON : SOUNDOFF, showob);
+        InfoController.original.setnumberbytype(GAMEDATA.INFO_SOUNDOPEN, sound.isplaysound ? 1 : 0);
+        // Heard only when the effects have just come on: the click itself says so.
+        clicksound();
+        refreshswitches();
+    }
+
+    public void playani(string s) => ani?.SetTrigger(s);
+
+    /// <summary>There is nowhere to share to; the control does nothing.</summary>
+    public void share()
+    {
+    }
+
+    /// <summary>There is no store page to rate the game on; the control does nothing.</summary>
+    public void gotoassess()
+    {
+    }
+
+    /// <summary>Sets each switch to what the sound controller plays, without flipping anything.</summary>
+    private void refreshswitches()
+    {
+        var sound = SoundController.original;
+        musictoggle?.SetWithoutNotify(sound.isplaymusic);
+        soundtoggle?.SetWithoutNotify(sound.isplaysound);
+    }
+}
