@@ -32,12 +32,34 @@ public sealed class GameWorld : IDisposable
     public string SaveFile(string name) => Path.Combine(DataDir, "DATA", name + ".ele");
 
     /// <summary>Writes a save file as the game would find it on disk (with a byte order mark unless told otherwise).</summary>
+    /// <remarks>
+    /// A folder a test writes saves into is stamped with this build, as one the game itself wrote
+    /// would be, so the main screen does not take it for an older build's and offer its award;
+    /// <see cref="StampsVersion"/> off keeps the folder as it is, for the tests of older folders.
+    /// </remarks>
     public void WriteSave(string name, string text, bool bom = true)
     {
         Directory.CreateDirectory(Path.Combine(DataDir, "DATA"));
         var bytes = Encoding.UTF8.GetBytes(text);
         File.WriteAllBytes(SaveFile(name), bom ? [0xEF, 0xBB, 0xBF, .. bytes] : bytes);
+        if (StampsVersion && name != SaveMigration.VERSIONFILE)
+        {
+            StampThisBuild();
+        }
     }
+
+    /// <summary>Stamps the save folder with this build, unless it has a stamp already.</summary>
+    public void StampThisBuild()
+    {
+        Directory.CreateDirectory(Path.Combine(DataDir, "DATA"));
+        if (!File.Exists(SaveFile(SaveMigration.VERSIONFILE)))
+        {
+            File.WriteAllText(SaveFile(SaveMigration.VERSIONFILE), $"{{\"version\":{GameVersion.id},\"migrated\":{GameVersion.id}}}");
+        }
+    }
+
+    /// <summary>Whether <see cref="WriteSave"/> stamps the folder with this build; off for folders of older builds.</summary>
+    public bool StampsVersion { get; set; } = true;
 
     public string ReadSave(string name) => File.ReadAllText(SaveFile(name), Encoding.UTF8).TrimStart('\uFEFF');
 

@@ -17,6 +17,7 @@ public sealed class SaveMigrationTests
     /// <summary>A world whose save folder starts as a copy of the fixture folder.</summary>
     internal static GameWorld From(string fixture, Action<GameWorld>? more = null) => new(prepare: w =>
     {
+        w.StampsVersion = false;
         var from = Path.Combine(AppContext.BaseDirectory, "Fixtures", "OlderBuilds", fixture);
         Assert.True(Directory.Exists(from), $"no fixture folder {fixture}");
         Directory.CreateDirectory(Path.Combine(w.DataDir, "DATA"));

@@ -14,7 +14,6 @@ public sealed class ShopTests : IDisposable
 {
     private readonly GameWorld _game = new();
     private readonly CoinUI _maincoin;
-    private readonly Action _open;
 
     public ShopTests()
     {
@@ -23,8 +22,7 @@ public sealed class ShopTests : IDisposable
         _game.StepUntilScene(Scenes.MAIN);
         _game.Host.Step(2);
         _maincoin = Canvas.FindDeep("coin")!.GetComponent<CoinUI>()!;
-        _open = ShopScreen.Build(Canvas, _maincoin);
-        _open();
+        _game.Click("宝物阁");
         _game.Host.Step(2);
     }
 
@@ -158,7 +156,7 @@ public sealed class ShopTests : IDisposable
         Assert.False(Turner.inturning);
         Assert.Null(_game.Runtime.FindControl("翻页"));
 
-        _open();
+        _game.Click("宝物阁");
         Assert.Equal("page1", ShownPage());
         _game.Click("翻页");
         Assert.True(_game.Host.StepUntil(() => !Turner.inturning, 60), "the page turn never ended");

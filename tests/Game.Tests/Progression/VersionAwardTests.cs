@@ -16,7 +16,7 @@ public sealed class VersionAwardTests
 
     private static GameWorld Older(string fixture) => SaveMigrationTests.From(fixture, w => w.Package(Vesion_Award.TEMPLATE + ".json", Steps));
 
-    /// <summary>Loads slot 1 of the folder (or starts a new game without one) and builds the award panel on the main screen.</summary>
+    /// <summary>Loads slot 1 of the folder (or starts a new game without one) and finds the award panel of the main screen.</summary>
     private static Vesion_Award ToMain(GameWorld game, bool load = true)
     {
         game.ToTitle();
@@ -32,12 +32,12 @@ public sealed class VersionAwardTests
         return Build(game);
     }
 
+    /// <summary>The main screen's own award panel, once the screen has settled.</summary>
     private static Vesion_Award Build(GameWorld game)
     {
-        var canvas = game.Runtime.Roots.Single(r => r.Name == "Canvas");
-        var award = Vesion_Award.Build(canvas, canvas.FindDeep("coin")!.GetComponent<CoinUI>());
         game.Host.Step(2);
-        return award;
+        var canvas = game.Runtime.Roots.Single(r => r.Name == "Canvas");
+        return canvas.GetComponentInChildren<Vesion_Award>(includeInactive: true)!;
     }
 
     private static JsonObject Stamp(GameWorld game) => (JsonObject)Json.Parse(game.ReadSave("VERSION"))!;

@@ -250,18 +250,21 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void The_shop_page_control_does_nothing_while_there_is_no_shop()
+    public void The_menus_shop_page_control_turns_the_shops_book_and_its_idle_controls_do_nothing()
     {
         OpenCamp(_game);
         var menu = _game.Runtime.Roots.Single(r => r.Name == "Canvas").GetComponentInChildren<Buttoner>()!;
+        var coin = GameMaster.original.player.coin;
 
-        menu.tonextshopstate();
         menu.share();
         menu.gotoassess();
         menu.playani("open");
+        Assert.NotNull(menu.aniturn);
+        menu.tonextshopstate();
 
-        Assert.Null(menu.aniturn);
-        Assert.Null(_game.Runtime.FindControl("商店"));
+        Assert.True(menu.aniturn!.inturning, "the shop's page did not turn");
+        Assert.Equal(1, menu.aniturn.turnnumber);
+        Assert.Equal(coin, GameMaster.original.player.coin);
     }
 
     [Theory]
