@@ -73,7 +73,7 @@ public sealed class RealPointerTests
             using var data = new TestDataFolder();
             var (before, held, after) = (WindowRun.Shot("marks-before"), WindowRun.Shot("marks-held"), WindowRun.Shot("marks-after"));
             var script = string.Join(';',
-                "wait:20", "click:新游戏", "wait:40", "click:1", "wait:90", "where:弓手", "where:火术士",
+                "wait:20", "click:新游戏", "wait:36", "click:出战", "click:1", "wait:90", "where:弓手", "where:火术士",
                 $"screenshot:{before}", "mouse:300", $"screenshot:{held}", "mouse:200", $"screenshot:{after}", "where:弓手", "quit");
             using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
             var archer = run.Where("弓手");
