@@ -257,6 +257,8 @@ public sealed class BattleUI : Component
 
     public void victory()
     {
+        // The battle is over: a hint about its controls would only sit behind the panel.
+        guideob?.closeguide();
         savebattleset();
         isauto.SetWithoutNotify(false);
         var pos = PosController.original.stage;
@@ -269,6 +271,7 @@ public sealed class BattleUI : Component
 
     public void defeaded()
     {
+        guideob?.closeguide();
         savebattleset();
         isauto.SetWithoutNotify(false);
         BattleDefeated.SetActive(true);

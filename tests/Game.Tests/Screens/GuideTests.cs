@@ -46,6 +46,26 @@ public sealed class GuideTests : IDisposable
         Assert.Null(_game.Runtime.FindControl("点此继续"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_guide_steps_aside_when_the_battle_ends(bool won)
+    {
+        var ui = Enter();
+        _game.Click("点此继续");
+
+        if (won)
+        {
+            RoundController.original.victory();
+        }
+        else
+        {
+            ui.exit();
+        }
+
+        Assert.Equal("closed", Shown(ui));
+    }
+
     [Fact]
     public void The_first_round_started_moves_the_guide_from_the_first_hint_on_and_later_rounds_do_not()
     {
