@@ -9,23 +9,26 @@ namespace Wuxing.Lab;
 /// a victory saves it with its fallen benched, a defeat puts back the roster last saved. With
 /// upkeep, the player visits the formation screen between battles as a careful player does: opens
 /// it (the fallen stand again with full hp), drags benched roles onto free battle cells while the
-/// battle area has room, and closes it (which saves). Each stage is played once, won or lost.
+/// battle area has room, and closes it (which saves). A buying player also recruits, between the
+/// rounds of every battle, the cheapest enemy the purse allows, through the role panel's 收编 as a
+/// player does; recruits the field has no room for go to the bench. Each stage is played once, won or lost.
 /// </summary>
 internal static class Campaign
 {
     private const int MaxFramesPerBattle = 60 * 60 * 30;
     private const int MaxRounds = 100;
 
-    internal sealed record Stage(int Id, bool Won, bool TimedOut, int Rounds, int Fielded);
+    internal sealed record Stage(int Id, bool Won, bool TimedOut, int Rounds, int Fielded, int Bought);
 
     internal sealed record Result(IReadOnlyList<Stage> Stages, string? Problem);
 
-    public static int Run(int from, int to, int runs, int seed, int jobs, string? dataDir, bool upkeep)
+    public static int Run(int from, int to, int runs, int seed, int jobs, string? dataDir, bool upkeep, bool buy = false)
     {
         var count = to - from + 1;
         var wins = new int[count];
         var stalled = new int[count];
-        using var results = new RunQueue<Result>(runs, Math.Min(jobs, runs), run => PlayOnce(from, to, seed + run, dataDir, upkeep));
+        var bought = new int[count];
+        using var results = new RunQueue<Result>(runs, Math.Min(jobs, runs), run => PlayOnce(from, to, seed + run, dataDir, upkeep, buy));
         for (var run = 0; run < runs; run++)
         {
             var r = results.Take(run);
@@ -40,6 +43,7 @@ internal static class Campaign
                 var s = r.Stages[i];
                 wins[i] += s.Won ? 1 : 0;
                 stalled[i] += s.TimedOut ? 1 : 0;
+                bought[i] += s.Bought;
                 line.Append(string.Create(CultureInfo.InvariantCulture, $"  {s.Id}:{(s.Won ? "won " : s.TimedOut ? "stall" : "lost")} {s.Fielded}"));
             }
             Console.WriteLine(line.ToString());
@@ -47,15 +51,19 @@ internal static class Campaign
         Console.WriteLine(upkeep
             ? "with upkeep: the formation screen opened between battles, the fallen revived and the benched fielded"
             : "without upkeep: straight from battle to battle, the fallen left on the bench");
+        if (buy)
+        {
+            Console.WriteLine("buying: between rounds the cheapest affordable enemy is recruited");
+        }
         for (var i = 0; i < count; i++)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"stage {from + i}: {wins[i]} of {runs} won, win rate {100.0 * wins[i] / runs:F1} %, {stalled[i]} stalled"));
+                $"stage {from + i}: {wins[i]} of {runs} won, win rate {100.0 * wins[i] / runs:F1} %, {stalled[i]} stalled{(buy ? $", {bought[i] / (double)runs:F1} recruited per battle" : "")}"));
         }
         return 0;
     }
 
-    internal static Result PlayOnce(int from, int to, int seed, string? dataDir, bool upkeep)
+    internal static Result PlayOnce(int from, int to, int seed, string? dataDir, bool upkeep, bool buy = false)
     {
         var saves = Path.Combine(Path.GetTempPath(), "wuxing-sim-" + Guid.NewGuid().ToString("N"));
         if (dataDir != null)
@@ -99,15 +107,24 @@ internal static class Campaign
                 var round = RoundController.original;
                 var roundsBefore = round.round;
                 ui!.goahead();
-                var ended = host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_END || round.round - roundsBefore > MaxRounds, MaxFramesPerBattle)
-                    && sequencer.actionstate == GAMEDATA.ACTIONSTATE_END;
+                var recruits = 0;
+                var lastBuyRound = -1;
+                var ended = host.StepUntil(() =>
+                {
+                    if (buy && sequencer.actionstate == GAMEDATA.ACTIONSTATE_SLEEP && round.round != lastBuyRound)
+                    {
+                        lastBuyRound = round.round;
+                        recruits += Recruit(ui) ? 1 : 0;
+                    }
+                    return sequencer.actionstate == GAMEDATA.ACTIONSTATE_END || round.round - roundsBefore > MaxRounds;
+                }, MaxFramesPerBattle) && sequencer.actionstate == GAMEDATA.ACTIONSTATE_END;
                 if (!ended)
                 {
                     // A stalled battle is left as a player leaves it: the exit loses it and puts the save back.
                     ui.exit();
                     host.Step();
                 }
-                stages.Add(new Stage(stage, ended && ui.BattleVictory.ActiveSelf, !ended, round.round - roundsBefore, fielded));
+                stages.Add(new Stage(stage, ended && ui.BattleVictory.ActiveSelf, !ended, round.round - roundsBefore, fielded, recruits));
                 ui.backtomain();
                 host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAIN, 10);
                 host.Step(2);
@@ -121,6 +138,28 @@ internal static class Campaign
                 Directory.Delete(saves, recursive: true);
             }
         }
+    }
+
+    /// <summary>Touches the cheapest living enemy the purse allows and presses 收编; whether it joined the roster.</summary>
+    private static bool Recruit(BattleUI ui)
+    {
+        var battle = BattleController.original;
+        var coin = GameMaster.original.player.coin;
+        Role? cheapest = null;
+        foreach (var r in battle.rolelistall)
+        {
+            if (r.campid == GAMEDATA.CAMP_ENEMY && !r.die && r.pricecoin <= coin && (cheapest == null || r.pricecoin < cheapest.pricecoin))
+            {
+                cheapest = r;
+            }
+        }
+        if (cheapest == null)
+        {
+            return false;
+        }
+        battle.focusrole = cheapest;
+        ui.buyrole();
+        return RolesController.original.rolelist.Contains(cheapest);
     }
 
     /// <summary>The formation screen as a player uses it between battles: open, field whom the battle area has room for, close.</summary>

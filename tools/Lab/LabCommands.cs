@@ -8,7 +8,7 @@ public static class LabCommands
     private static readonly Dictionary<string, (string Help, Func<string[], int> Run)> Commands = new(StringComparer.Ordinal)
     {
         ["bench"] = ("measures table parsing, saving and the desktop start-up", Bench.Run),
-        ["sim"] = ("plays a stage headless many times: sim --stage N --runs K --seed S [--data-dir DIR], or a row of stages with the roster carried over: sim --stages A-B [--upkeep]", Sim.Run),
+        ["sim"] = ("plays a stage headless many times: sim --stage N --runs K --seed S [--data-dir DIR], or a row of stages with the roster carried over: sim --stages A-B [--upkeep] [--buy]", Sim.Run),
         ["fuzz"] = ("damages save files and runs the load path over them: fuzz --cases N --seed S, or fuzz --offers N to time a market file", Fuzz.FuzzCommand.Run),
         ["killsave"] = ("kills a save loop at random moments and checks every save: killsave --kills N --seed S", KillSave.Run),
         ["timeserver"] = ("serves calendar days for the daily task and award: timeserver --port N [--offset-days D]", TimeServer.Run),

@@ -25,6 +25,7 @@ public static class Sim
         int stage = 1, runs = 10, seed = 1, jobs = Environment.ProcessorCount;
         int from = 0, to = 0;
         var upkeep = false;
+        var buy = false;
         string? dataDir = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -43,12 +44,15 @@ public static class Sim
                 case "--upkeep":
                     upkeep = true;
                     break;
+                case "--buy":
+                    buy = true;
+                    break;
                 case "--data-dir" when value != null:
                     dataDir = value;
                     i++;
                     break;
                 default:
-                    Console.Error.WriteLine($"sim: cannot use '{args[i]}' (usage: sim --stage N --runs K --seed S [--jobs J] [--data-dir DIR], or sim --stages A-B [--upkeep] with the same options)");
+                    Console.Error.WriteLine($"sim: cannot use '{args[i]}' (usage: sim --stage N --runs K --seed S [--jobs J] [--data-dir DIR], or sim --stages A-B [--upkeep] [--buy] with the same options)");
                     return 2;
             }
         }
@@ -65,11 +69,11 @@ public static class Sim
                 Console.Error.WriteLine($"sim: the stages must run from A to B within 1 to {GAMEDATA.POS_MAXID}, runs at least 1 and jobs at least 1");
                 return 2;
             }
-            return Campaign.Run(from, to, runs, seed, jobs, dataDir, upkeep);
+            return Campaign.Run(from, to, runs, seed, jobs, dataDir, upkeep, buy);
         }
-        if (upkeep)
+        if (upkeep || buy)
         {
-            Console.Error.WriteLine("sim: --upkeep is for a row of stages (--stages A-B): it is what the player does between them");
+            Console.Error.WriteLine("sim: --upkeep and --buy are for a row of stages (--stages A-B): what the player does between battles and rounds");
             return 2;
         }
 
