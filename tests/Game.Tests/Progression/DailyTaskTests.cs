@@ -120,6 +120,22 @@ public sealed class DailyTaskTests : IDisposable
     }
 
     [Fact]
+    public void A_refresh_pressed_in_the_market_counts_toward_a_refresh_task_once_and_is_saved()
+    {
+        Dailies.Main(_game);
+        var tasks = TaskController.original;
+        tasks.nowtask = Dailies.Current(GAMEDATA.TASKTYPE_FRESH, 0, 5);
+
+        _game.Click("招募");
+        _game.Host.Step(5);
+        _game.Click("招募三人");
+        _game.Host.Step(5);
+
+        Assert.Equal(1, tasks.nowtask.nowschedule);
+        Assert.Contains("\"nowschedule\":1", _game.ReadSave("NOWTASK").Replace(" ", "", StringComparison.Ordinal), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_deferred_count_completes_the_task_when_the_sum_reaches_the_goal_and_is_added_once()
     {
         Dailies.Main(_game);
