@@ -49,7 +49,20 @@ public sealed class Day_Award : Component
 
     public bool checkingnow => _running is { IsDone: false };
 
-    protected override void OnCreated() => dealawardnum();
+    protected override void OnCreated()
+    {
+        // A grant in the shop changes what the shop has sold, and with it today's amount.
+        ShopController.dealawardnum = dealawardnum;
+        dealawardnum();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ShopController.dealawardnum == dealawardnum)
+        {
+            ShopController.dealawardnum = null;
+        }
+    }
 
     public void open()
     {

@@ -132,6 +132,18 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void A_grant_works_out_the_camps_daily_award_again_from_what_the_shop_has_sold()
+    {
+        var award = Canvas.GetComponentInChildren<Day_Award>(includeInactive: true)!;
+        Assert.Equal(30 * 160, award.awardnum);
+
+        Press("钱币产量+50%");
+
+        Assert.Equal((30 + (int)Item(6).price) * 160, award.awardnum);
+        Assert.NotEqual(30 * 160, award.awardnum);
+    }
+
+    [Fact]
     public void The_turner_sends_the_front_leaf_once_then_the_item_pages_round_and_round_and_ignores_a_press_mid_turn()
     {
         var shown = new List<string>();
