@@ -24,11 +24,12 @@ public static class FormationScreen
     private static readonly Color BattleCell = Color.FromHex("#5b4630");
     private static readonly Color BattleGround = Color.FromHex("#3a2b1f");
 
-    /// <summary>Builds the closed screen; <see cref="RolesUI.showroles"/> opens it, for the main scene's entrance to call.</summary>
-    public static RolesUI Build(Runtime rt)
+    /// <summary>Builds the closed screen; <see cref="RolesUI.showroles"/> opens it, for the main scene's entrance to call; <paramref name="maincoin"/> is the main screen's coin display.</summary>
+    public static RolesUI Build(Runtime rt, CoinUI? maincoin = null)
     {
         var root = rt.CreateObject("Formation");
         var ui = root.AddComponent<RolesUI>();
+        ui.maincoin = maincoin;
 
         var bg = rt.CreateObject("rolesbg", root);
         var ground = bg.AddComponent<SpriteRenderer>();

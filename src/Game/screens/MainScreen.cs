@@ -31,7 +31,7 @@ public static class MainScreen
     /// <summary>The main scene with the game's own screens: the formation, the market, the daily task and award, and the shop.</summary>
     public static void Build(Runtime rt) => Build(rt,
     [
-        new("阵容", (_, _) => FormationScreen.Build(rt).showroles),
+        new("阵容", (_, coin) => FormationScreen.Build(rt, coin).showroles),
         new("招募", (_, coin) => MarketScreen.Build(rt, coin)),
         new(TaskScreen.openname, TaskScreen.Build),
         new(AwardScreen.openname, AwardScreen.Build),

@@ -31,6 +31,9 @@ public sealed class RolesUI : Component
     public CoinUI coin = null!;
     public RoleDragPanel roledragpanel = null!;
 
+    /// <summary>The main screen's coin display, which a sale made here must show once the screen closes.</summary>
+    public CoinUI? maincoin;
+
     /// <summary>The screen's controls, drawn over the panel.</summary>
     public GameObject canvas = null!;
 
@@ -291,6 +294,7 @@ public sealed class RolesUI : Component
             }
         }
         _hidden.Clear();
+        maincoin?.updatecoinfindmaster();
         isopen = false;
     }
 

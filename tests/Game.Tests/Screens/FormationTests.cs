@@ -248,6 +248,12 @@ public sealed class FormationTests : IDisposable
         Screen.sellconfirmed();
         Assert.Equal(coin + spear.sellcoin, player.coin);
         Assert.Equal(3, Roster.Count);
+
+        // Back on the camp, its coin display shows what the sale paid.
+        _game.Click("关闭");
+        _game.Host.Step(2);
+        var camp = _game.Runtime.Roots.Single(r => r.Name == "Canvas").Find("topbar")!.Find("coin")!.GetComponent<CoinUI>()!;
+        Assert.Equal((player.coin / 10000, player.coin / 100 % 100, player.coin % 100), (camp.goldnum, camp.silvernum, camp.coppernum));
     }
 
     [Fact]
