@@ -132,6 +132,10 @@ public sealed class BattleController : Component
         var sound = SoundController.original;
         sound.preloadbattle(rolelistall);
         sound.preloadbattle(PosController.original.originalallroles);
+        // Every enemy the stage will spawn is known now, so the pools can hold what the whole battle asks for.
+        var fighters = rolelistall.Union(PosController.original.originalallroles).ToList();
+        Obpool.original.warmup(fighters);
+        BIManager.warmup(fighters.Count, GameObject);
     }
 
     protected override void OnCreated() => Runtime.Scenes.Unloading += leavescene;
