@@ -51,6 +51,19 @@ public sealed class DesktopHost : Game, IScriptHost
 
     public int ExitCode { get; private set; } = DesktopExitCodes.Ok;
 
+    /// <summary>With WUXING_FRAME_STATS set, only the frames after which this holds are measured.</summary>
+    public Func<bool>? MeasureFramesWhile
+    {
+        get => _stats?.While;
+        set
+        {
+            if (_stats != null)
+            {
+                _stats.While = value;
+            }
+        }
+    }
+
     public bool ScreenshotPending => _pendingScreenshot != null;
 
     /// <summary>
