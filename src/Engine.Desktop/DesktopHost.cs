@@ -37,6 +37,7 @@ public sealed class DesktopHost : Game, IScriptHost
         _fontDescription = font.Description;
         _title = title;
         _graphics = WindowSetup.Open(this, options, title);
+        runtime.Sprites.ResolveOnCreate = true;
         Window.ClientSizeChanged += (_, _) => SyncScreenSize();
         if (options.ScriptSteps.Count > 0)
         {
@@ -193,6 +194,7 @@ public sealed class DesktopHost : Game, IScriptHost
         }
         _stats?.BeginDraw();
         var list = _runtime.BuildFrame();
+        _renderer.Prepare(_runtime.Sprites);
         GraphicsDevice.Clear(XnaColors.Opaque(list.ClearColor));
         _renderer.Draw(list);
         _stats?.EndDraw();
