@@ -211,6 +211,8 @@ public sealed class Obpool : Component
             {
                 warm = new Queue<GameObject>();
                 _warm[name] = warm;
+                // The queue it comes back to, made now rather than at its first use.
+                obs.TryAdd(name, new Queue<GameObject>());
             }
             warm.Enqueue(g);
         }
