@@ -37,6 +37,7 @@ public sealed class DesktopHost : Game, IScriptHost
         _fontDescription = font.Description;
         _title = title;
         _graphics = WindowSetup.Open(this, options, title);
+        runtime.Sprites.ResolveOnCreate = true;
         Window.ClientSizeChanged += (_, _) => SyncScreenSize();
         if (options.ScriptSteps.Count > 0)
         {
@@ -50,6 +51,19 @@ public sealed class DesktopHost : Game, IScriptHost
     public int FramesStepped { get; private set; }
 
     public int ExitCode { get; private set; } = DesktopExitCodes.Ok;
+
+    /// <summary>With WUXING_FRAME_STATS set, only the frames after which this holds are measured.</summary>
+    public Func<bool>? MeasureFramesWhile
+    {
+        get => _stats?.While;
+        set
+        {
+            if (_stats != null)
+            {
+                _stats.While = value;
+            }
+        }
+    }
 
     public bool ScreenshotPending => _pendingScreenshot != null;
 
@@ -180,6 +194,7 @@ public sealed class DesktopHost : Game, IScriptHost
         }
         _stats?.BeginDraw();
         var list = _runtime.BuildFrame();
+        _renderer.Prepare(_runtime.Sprites);
         GraphicsDevice.Clear(XnaColors.Opaque(list.ClearColor));
         _renderer.Draw(list);
         _stats?.EndDraw();

@@ -16,6 +16,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
+    private int _prepared;
 
     public DrawListRenderer(GraphicsDevice device, byte[] fontData, Log log)
     {
@@ -24,6 +25,16 @@ internal sealed class DrawListRenderer : IDisposable
         _white.SetData([XnaColor.White]);
         _textures = new TextureCache(device, log);
         _text = new TextRenderer(fontData);
+    }
+
+    /// <summary>Loads the pictures of the sprites asked for since the last call, whether they show yet or not.</summary>
+    public void Prepare(SpriteLibrary sprites)
+    {
+        var found = sprites.Found;
+        for (; _prepared < found.Count; _prepared++)
+        {
+            _textures.Get(found[_prepared]);
+        }
     }
 
     public void Draw(DrawList list)

@@ -6,7 +6,8 @@ namespace Wuxing.Engine.Desktop;
 /// <summary>
 /// Frame timings for the window benchmark: with WUXING_FRAME_STATS=N the window skips N frames of
 /// warm-up, then records update and draw time and bytes allocated per frame, and prints one line
-/// "frame-stats ..." when it closes.
+/// "frame-stats ..." when it closes. With <see cref="While"/> set, only frames after which it holds
+/// are recorded (the game measures its battles and leaves out the frame of the victory, which saves).
 /// </summary>
 internal sealed class FrameStats
 {
@@ -19,13 +20,17 @@ internal sealed class FrameStats
     private long _mark;
     private long _allocMark;
     private double _pendingUpdate;
+    private bool _counts = true;
 
     private FrameStats(int warmup) => _warmup = warmup;
 
     public static FrameStats? FromEnvironment() =>
         int.TryParse(Environment.GetEnvironmentVariable("WUXING_FRAME_STATS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var warmup) ? new FrameStats(warmup) : null;
 
-    private bool Measuring => _frames >= _warmup;
+    /// <summary>Whether the frame just stepped is one to measure; asked after each update.</summary>
+    public Func<bool>? While { get; set; }
+
+    private bool Measuring => _frames >= _warmup && _counts;
 
     public void BeginUpdate()
     {
@@ -33,7 +38,11 @@ internal sealed class FrameStats
         _allocMark = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    public void EndUpdate() => _pendingUpdate = Stopwatch.GetElapsedTime(_mark).TotalMilliseconds;
+    public void EndUpdate()
+    {
+        _pendingUpdate = Stopwatch.GetElapsedTime(_mark).TotalMilliseconds;
+        _counts = While?.Invoke() ?? true;
+    }
 
     public void BeginDraw() => _mark = Stopwatch.GetTimestamp();
 

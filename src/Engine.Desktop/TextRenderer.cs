@@ -9,7 +9,8 @@ namespace Wuxing.Engine.Desktop;
 /// <summary>
 /// Draws text commands with FontStashSharp: one font system for the Chinese font, one sprite font
 /// per whole pixel size (glyphs are rasterized at the size they are shown, which keeps them crisp),
-/// and a cache of laid-out texts so a text that stays the same is measured and wrapped only once.
+/// and caches so a text that stays the same is measured and wrapped only once: a one-line text keeps
+/// just its width, a text of several lines its laid-out lines.
 /// </summary>
 internal sealed class TextRenderer : IDisposable
 {
@@ -26,6 +27,7 @@ internal sealed class TextRenderer : IDisposable
     private readonly FontSystem _fonts;
     private readonly Dictionary<int, DynamicSpriteFont> _bySize = [];
     private readonly Dictionary<LayoutKey, TextLayout> _layouts = [];
+    private readonly Dictionary<LayoutKey, float> _singles = [];
     private readonly List<string> _lines = [];
     private readonly Func<string, float> _measure;
     private readonly float _heightPerEm;
@@ -54,59 +56,59 @@ internal sealed class TextRenderer : IDisposable
         // A font size is the em in pixels, as for any text; FontStashSharp wants the full glyph height.
         var size = Math.Clamp((int)MathF.Round(c.FontSize * _heightPerEm), 1, MaxFontSize);
         var font = Font(size);
-        var layout = Layout(c.Text, size, c.Wrap ? Math.Max(1, (int)MathF.Floor(c.Size.X)) : 0, font);
-        var lineHeight = font.LineHeight;
+        var key = new LayoutKey(c.Text, size, c.Wrap ? Math.Max(1, (int)MathF.Floor(c.Size.X)) : 0);
+        var line = new LineStyle(c, font);
+        if (_singles.TryGetValue(key, out var width) || SingleLine(key, font, out width))
+        {
+            DrawLine(batch, font, c, line, c.Text, width, line.Top(1));
+            return;
+        }
+        var layout = Layout(key, font);
         var lines = layout.Lines;
-        var color = XnaColors.Premultiplied(c.Color);
-        var outlined = c.Outline > 0f && c.OutlineColor.A > 0f;
-        var outlineColor = outlined ? XnaColors.Premultiplied(c.OutlineColor.WithAlpha(c.OutlineColor.A * c.Color.A)) : default;
-        var thickness = MathF.Max(1f, c.Outline);
-        // The box's centre relative to the pivot; lines stack around it.
-        var centre = (new Vector2(0.5f, 0.5f) - c.Origin) * c.Size;
-        var top = centre.Y - (lineHeight * lines.Length * 0.5f);
-        var upright = MathF.Abs(c.Rotation) < 1e-4f;
+        var top = line.Top(lines.Length);
         for (var i = 0; i < lines.Length; i++)
         {
-            if (lines[i].Length == 0)
+            if (lines[i].Length > 0)
             {
-                continue;
-            }
-            var width = layout.Widths[i];
-            var x = c.Align switch
-            {
-                TextAlign.Left => centre.X - (c.Size.X * 0.5f),
-                TextAlign.Right => centre.X + (c.Size.X * 0.5f) - width,
-                _ => centre.X - (width * 0.5f),
-            };
-            var local = new XnaVector2(x, top + (i * lineHeight));
-            if (upright)
-            {
-                // Whole pixels: glyphs drawn between pixels come out blurred by the linear filter.
-                var at = new XnaVector2(MathF.Round(c.Position.X + local.X), MathF.Round(c.Position.Y + local.Y));
-                if (outlined)
-                {
-                    foreach (var d in OutlineDirections)
-                    {
-                        var offset = new XnaVector2(MathF.Round(d.X * thickness), MathF.Round(d.Y * thickness));
-                        font.DrawText(batch, lines[i], at + offset, outlineColor);
-                    }
-                }
-                font.DrawText(batch, lines[i], at, color);
-            }
-            else
-            {
-                // Rotated: the line's origin is placed at the pivot, so the whole box turns about it.
-                var pivot = new XnaVector2(c.Position.X, c.Position.Y);
-                if (outlined)
-                {
-                    foreach (var d in OutlineDirections)
-                    {
-                        font.DrawText(batch, lines[i], pivot + (d * thickness), outlineColor, c.Rotation, -local);
-                    }
-                }
-                font.DrawText(batch, lines[i], pivot, color, c.Rotation, -local);
+                DrawLine(batch, font, c, line, lines[i], layout.Widths[i], top + (i * font.LineHeight));
             }
         }
+    }
+
+    private static void DrawLine(SpriteBatch batch, DynamicSpriteFont font, in DrawCommand c, in LineStyle style, string text, float width, float y)
+    {
+        var x = c.Align switch
+        {
+            TextAlign.Left => style.Centre.X - (c.Size.X * 0.5f),
+            TextAlign.Right => style.Centre.X + (c.Size.X * 0.5f) - width,
+            _ => style.Centre.X - (width * 0.5f),
+        };
+        var local = new XnaVector2(x, y);
+        if (style.Upright)
+        {
+            // Whole pixels: glyphs drawn between pixels come out blurred by the linear filter.
+            var at = new XnaVector2(MathF.Round(c.Position.X + local.X), MathF.Round(c.Position.Y + local.Y));
+            if (style.Outlined)
+            {
+                foreach (var d in OutlineDirections)
+                {
+                    var offset = new XnaVector2(MathF.Round(d.X * style.Thickness), MathF.Round(d.Y * style.Thickness));
+                    font.DrawText(batch, text, at + offset, style.OutlineColor);
+                }
+            }
+            font.DrawText(batch, text, at, style.Color);
+            return;
+        }
+        // Rotated: the line's origin is placed at the pivot, so the whole box turns about it.
+        var pivot = new XnaVector2(c.Position.X, c.Position.Y);
+        if (style.Outlined)
+        {
+            foreach (var d in OutlineDirections)
+            {
+                font.DrawText(batch, text, pivot + (d * style.Thickness), style.OutlineColor, c.Rotation, -local);
+            }
+        }
+        font.DrawText(batch, text, pivot, style.Color, c.Rotation, -local);
     }
 
     private DynamicSpriteFont Font(int size)
@@ -119,20 +121,41 @@ internal sealed class TextRenderer : IDisposable
         return font;
     }
 
-    private TextLayout Layout(string text, int size, int wrapWidth, DynamicSpriteFont font)
+    /// <summary>
+    /// Most texts are one line: a number over a role, a caption. Such a text is drawn as it is and
+    /// only its width is kept, so a text seen for the first time (a new damage number) makes no
+    /// layout, no line array and no string. True when <paramref name="key"/>'s text is one line as
+    /// the wrapper would break it: no line end, and unwrapped or fitting its box with nothing to trim.
+    /// </summary>
+    private bool SingleLine(in LayoutKey key, DynamicSpriteFont font, out float width)
     {
-        var key = new LayoutKey(text, size, wrapWidth);
+        var text = key.Text;
+        width = 0f;
+        if (text.AsSpan().IndexOfAny('\n', '\r') >= 0 || (key.WrapWidth > 0 && char.IsWhiteSpace(text[^1])))
+        {
+            return false;
+        }
+        width = font.MeasureString(text).X;
+        // The wrapper's own half pixel of slack: a text measured exactly as wide as its box stays whole.
+        if (key.WrapWidth > 0 && width > key.WrapWidth + 0.5f)
+        {
+            return false;
+        }
+        MakeRoom();
+        _singles[key] = width;
+        return true;
+    }
+
+    private TextLayout Layout(in LayoutKey key, DynamicSpriteFont font)
+    {
         if (_layouts.TryGetValue(key, out var layout))
         {
             return layout;
         }
-        if (_layouts.Count >= MaxCachedLayouts)
-        {
-            _layouts.Clear();
-        }
+        MakeRoom();
         _measuring = font;
         _lines.Clear();
-        TextWrapper.Wrap(text, wrapWidth, _measure, _lines);
+        TextWrapper.Wrap(key.Text, key.WrapWidth, _measure, _lines);
         var widths = new float[_lines.Count];
         for (var i = 0; i < widths.Length; i++)
         {
@@ -143,9 +166,51 @@ internal sealed class TextRenderer : IDisposable
         return layout;
     }
 
+    private void MakeRoom()
+    {
+        if (_layouts.Count + _singles.Count >= MaxCachedLayouts)
+        {
+            // Cleared, not replaced: the tables keep their room, so filling them again allocates nothing.
+            _layouts.Clear();
+            _singles.Clear();
+        }
+    }
+
     private float MeasureWithCurrentFont(string s) => s.Length == 0 ? 0f : _measuring!.MeasureString(s).X;
 
     public void Dispose() => _fonts.Dispose();
 
     private readonly record struct LayoutKey(string Text, int Size, int WrapWidth);
+
+    /// <summary>What every line of one text command shares: colours, outline, the box's centre about the pivot, and whether it is turned.</summary>
+    private readonly struct LineStyle
+    {
+        public LineStyle(in DrawCommand c, DynamicSpriteFont font)
+        {
+            Color = XnaColors.Premultiplied(c.Color);
+            Outlined = c.Outline > 0f && c.OutlineColor.A > 0f;
+            OutlineColor = Outlined ? XnaColors.Premultiplied(c.OutlineColor.WithAlpha(c.OutlineColor.A * c.Color.A)) : default;
+            Thickness = MathF.Max(1f, c.Outline);
+            Centre = (new Vector2(0.5f, 0.5f) - c.Origin) * c.Size;
+            Upright = MathF.Abs(c.Rotation) < 1e-4f;
+            LineHeight = font.LineHeight;
+        }
+
+        public XnaColor Color { get; }
+
+        public bool Outlined { get; }
+
+        public XnaColor OutlineColor { get; }
+
+        public float Thickness { get; }
+
+        /// <summary>The box's centre relative to the pivot; lines stack around it.</summary>
+        public Vector2 Centre { get; }
+
+        public bool Upright { get; }
+
+        public float LineHeight { get; }
+
+        public float Top(int lines) => Centre.Y - (LineHeight * lines * 0.5f);
+    }
 }

@@ -1,5 +1,6 @@
 using Wuxing.Engine;
 using Wuxing.Engine.Desktop;
+using Wuxing.Game.Battle;
 using Wuxing.Game.Shell.Data;
 using Wuxing.Game.Shell.Flow;
 
@@ -77,6 +78,8 @@ public static class Program
             return DesktopExitCodes.NoFont;
         }
         using var host = new DesktopHost(options, runtime, font, Title);
+        // The window's frame statistics cover a battle while it is fought, as the lab's headless bench does.
+        host.MeasureFramesWhile = () => runtime.Scenes.ActiveScene == Scenes.MAINBATTLE && ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_END;
         if (NoDisplay())
         {
             return DesktopExitCodes.NoDisplay;

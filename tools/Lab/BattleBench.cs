@@ -27,9 +27,12 @@ public static class BattleBench
             long bytes = 0;
             var allocatingFrames = 0;
             var frames = 0;
+            var pooled = Obpool.original.created;
             var wall = Stopwatch.StartNew();
             while (frames < 3000 && sequencer.actionstate != GAMEDATA.ACTIONSTATE_END)
             {
+                // The headless host's recording of the sounds played is the bench's own ear, not the game's: emptied each frame, its growth is not counted.
+                host.Audio.Clear();
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 host.Step();
@@ -50,6 +53,7 @@ public static class BattleBench
             Console.WriteLine($"battle of {self} against {enemy} roles, {frames} frames measured after 600 of warm-up:");
             Console.WriteLine($"  update per frame: median {times[times.Count / 2]:F3} ms, 99th percentile {times[(int)(times.Count * 0.99)]:F3} ms, max {times[^1]:F3} ms (aim < 1 ms)");
             Console.WriteLine($"  bytes allocated per frame: {(double)bytes / Math.Max(1, frames):F1} on average (aim 0); {allocatingFrames} of {frames} frames allocated at all");
+            Console.WriteLine($"  effect pool objects made while measuring: {Obpool.original.created - pooled} (aim 0; the battle's start made them)");
             Console.WriteLine($"  simulation speed: {frames / 60.0 / wall.Elapsed.TotalSeconds:F0} times real time (aim >= 300)");
         }
         finally
@@ -115,6 +119,10 @@ public static class BattleBench
                 }
             }
         }
+        // The battle's start warmed the pools for the stage's own enemies; these joined afterwards.
+        Obpool.original.warmup(all);
+        BattleController.original.BIManager.warmup(all.Count, BattleController.original.GameObject);
+        ActionSkillController.original.reservelists(2 * all.Count);
         return (all.Count(r => r.campid == GAMEDATA.CAMP_SELF && !r.die), all.Count(r => r.campid == GAMEDATA.CAMP_ENEMY && !r.die));
     }
 }

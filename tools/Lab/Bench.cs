@@ -129,7 +129,7 @@ public static class Bench
 
     /// <summary>
     /// The real window under the current display (or Xvfb): a battle of stage 1 in auto mode, after
-    /// 900 frames of warm-up, beside an empty window of the same toolkit measured the same way.
+    /// 300 frames of warm-up (the battle has run some 200 of them), beside an empty window of the same toolkit measured the same way.
     /// </summary>
     private static void WindowFrames()
     {
@@ -139,7 +139,7 @@ public static class Bench
             return;
         }
         var data = Path.Combine(Path.GetTempPath(), "wuxing-bench-" + Guid.NewGuid().ToString("N"));
-        var battle = RunForLine(exe, $"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:30;click:1;wait:30;click:自动;click:前进;wait:2400;quit\"", "frame-stats");
+        var battle = RunForLine(exe, $"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:26;click:出战;click:1;wait:30;click:自动;click:前进;wait:2400;quit\"", "frame-stats");
         var empty = RunForLine(exe, "--empty-window --frames 2400", "frame-stats");
         Console.WriteLine($"window, battle of stage 1 on screen: {battle ?? "no measurement"}");
         Console.WriteLine($"window, empty:                       {empty ?? "no measurement"}");
@@ -163,7 +163,7 @@ public static class Bench
     private static string? RunForLine(string exe, string arguments, string prefix)
     {
         var psi = GameProcess(exe, arguments);
-        psi.Environment["WUXING_FRAME_STATS"] = "900";
+        psi.Environment["WUXING_FRAME_STATS"] = "300";
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };

@@ -13,6 +13,10 @@ public sealed partial class Runtime
     private readonly List<Component> _pendingStepped = [];
     private readonly List<Component> _toStart = [];
     private readonly List<Component> _startingNow = [];
+    private readonly List<Component> _relisting = [];
+    private readonly HashSet<Component> _relisted = [];
+    private readonly Predicate<Component> _isRelisting;
+    private readonly Predicate<Component> _isRelisted;
     private bool _walking;
     private bool _needsSweep;
 
@@ -35,6 +39,8 @@ public sealed partial class Runtime
         Frame = new FrameBuilder(this);
         Http = options.Http ?? HttpGetStarter.Default;
         Services = new RuntimeServices();
+        _isRelisting = _relisting.Contains;
+        _isRelisted = _relisted.Contains;
     }
 
     /// <summary>
@@ -217,6 +223,52 @@ public sealed partial class Runtime
         }
     }
 
+    /// <summary>
+    /// Steps the components of <paramref name="root"/>'s tree after every other, in the place a tree
+    /// made now would take. A pool that makes its objects ahead of time hands one out with this, so
+    /// the frame walks it where it would have walked one made on demand, and a battle plays the same
+    /// whether its pool was warmed or not (the order decides which of two strikes in one frame draws first).
+    /// </summary>
+    public void StepLast(GameObject root)
+    {
+        _relisting.Clear();
+        Collect(root, _relisting);
+        if (_relisting.Count == 0)
+        {
+            return;
+        }
+        if (_walking)
+        {
+            // The walk reads the list by index; the old places go in the deferred changes, before the new ones join.
+            _pendingStepped.RemoveAll(_isRelisting);
+            _pendingStepped.AddRange(_relisting);
+            _relisted.UnionWith(_relisting);
+        }
+        else
+        {
+            _stepped.RemoveAll(_isRelisting);
+            _stepped.AddRange(_relisting);
+        }
+        _relisting.Clear();
+    }
+
+    private static void Collect(GameObject go, List<Component> into)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is { WantsSteps: true, IsDestroyed: false } c)
+            {
+                into.Add(c);
+            }
+        }
+        var children = go.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i], into);
+        }
+    }
+
     internal void RefreshEnabled(Component c)
     {
         if (!c.Created)
@@ -312,6 +364,11 @@ public sealed partial class Runtime
 
     private void ApplyDeferred()
     {
+        if (_relisted.Count > 0)
+        {
+            _stepped.RemoveAll(_isRelisted);
+            _relisted.Clear();
+        }
         if (_pendingStepped.Count > 0)
         {
             _stepped.AddRange(_pendingStepped);

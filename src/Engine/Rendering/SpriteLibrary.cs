@@ -15,6 +15,7 @@ public sealed class SpriteLibrary
     private readonly ContentStore _content;
     private readonly Log _log;
     private readonly Dictionary<string, SpriteAsset?> _cache = new(StringComparer.Ordinal);
+    private readonly List<SpriteAsset> _found = [];
 
     public SpriteLibrary(ContentStore content, Log log)
     {
@@ -45,9 +46,27 @@ public sealed class SpriteLibrary
         {
             _log.Line($"sprite '{name}' not found under the content folder; it draws nothing");
         }
+        else
+        {
+            _found.Add(sprite);
+        }
         _cache[name] = sprite;
         return sprite;
     }
+
+    /// <summary>
+    /// Every sprite handed out so far, in the order first asked for. A backend readies the pictures
+    /// of the new ones before it draws, so a picture is loaded when its object is made (a pooled
+    /// effect made at a battle's start), not in the middle of the battle when it first shows.
+    /// </summary>
+    public IReadOnlyList<SpriteAsset> Found => _found;
+
+    /// <summary>
+    /// Set by a backend that draws: sprite renderers then look their sprite up as they are made
+    /// instead of when first drawn, so it is among <see cref="Found"/> before it shows. A headless
+    /// run leaves it off and reads no picture it never draws.
+    /// </summary>
+    public bool ResolveOnCreate { get; set; }
 
     /// <summary>
     /// The frame names of sheet <paramref name="sheet"/>, in the order its sheet file lists them; empty

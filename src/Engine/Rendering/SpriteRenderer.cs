@@ -20,6 +20,10 @@ public sealed class SpriteRenderer : Renderer, IColorTarget, ISpriteTarget
             }
             _sprite = value;
             _resolved = false;
+            if (Created && Runtime.Sprites.ResolveOnCreate)
+            {
+                _ = Asset;
+            }
         }
     }
 
@@ -40,6 +44,15 @@ public sealed class SpriteRenderer : Renderer, IColorTarget, ISpriteTarget
                 _resolved = true;
             }
             return _asset;
+        }
+    }
+
+    /// <summary>For a drawing backend, the sprite is looked up now, so its picture can be readied before it shows.</summary>
+    protected internal override void OnCreated()
+    {
+        if (Runtime.Sprites.ResolveOnCreate)
+        {
+            _ = Asset;
         }
     }
 

@@ -21,6 +21,19 @@ public sealed class ActionSkillController : Component
 
     internal List<Role> rentlist() => _lists.Count > 0 ? _lists.Pop() : new List<Role>(8);
 
+    /// <summary>
+    /// Makes area lists until <paramref name="count"/> wait unused, at a battle's start: the most a
+    /// battle holds at once (a cast's, and one per flyer in the air) would otherwise be made a list
+    /// at a time, at each new high in the middle of the fight.
+    /// </summary>
+    public void reservelists(int count)
+    {
+        while (_lists.Count < count)
+        {
+            _lists.Push(new List<Role>(8));
+        }
+    }
+
     internal void returnlist(List<Role> list)
     {
         if (list == null)

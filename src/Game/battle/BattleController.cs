@@ -132,6 +132,12 @@ public sealed class BattleController : Component
         var sound = SoundController.original;
         sound.preloadbattle(rolelistall);
         sound.preloadbattle(PosController.original.originalallroles);
+        // Every enemy the stage will spawn is known now, so the pools can hold what the whole battle asks for.
+        var fighters = rolelistall.Union(PosController.original.originalallroles).ToList();
+        Obpool.original.warmup(fighters);
+        // A cast and each of its flyers hold an area list; two a role covers a battle in full swing.
+        ActionSkillController.original.reservelists(2 * fighters.Count);
+        BIManager.warmup(fighters.Count, GameObject);
     }
 
     protected override void OnCreated()

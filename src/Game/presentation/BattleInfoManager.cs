@@ -96,6 +96,27 @@ public sealed class BattleInfoManager
         }
     }
 
+    /// <summary>
+    /// Makes idle texts until the manager has <paramref name="count"/>, parked under <paramref name="home"/>
+    /// as a finished text is: a battle's first burst of numbers then takes texts that exist instead
+    /// of making objects while it runs. A game that shows no texts makes none.
+    /// </summary>
+    public void warmup(int count, GameObject home)
+    {
+        if (!BattleFeed.Current.Contains(FeedTexts.Instance))
+        {
+            return;
+        }
+        _made.RemoveAll(static bi => bi.IsDestroyed || bi.GameObject.IsDestroyed);
+        while (_made.Count < count)
+        {
+            var bi = make();
+            bi.GameObject.SetParent(home);
+            bi.GameObject.Position = tempposition;
+            infos.Push(bi);
+        }
+    }
+
     private BattleInfo make()
     {
         var bi = BattleInfo.createone();

@@ -1,6 +1,7 @@
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
 using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Presentation;
 
@@ -20,6 +21,19 @@ public sealed class Obpool : Component
 
     /// <summary>Every object the pool has made, handed out or parked, so that none is lost with a scene.</summary>
     private readonly List<GameObject> _made = [];
+
+    /// <summary>How many objects of each template path the pool has made, handed out or parked; the warm-up tops this up.</summary>
+    private readonly Dictionary<string, int> _madeof = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Warmed objects not yet handed out, by name, switched off until their first use. They are kept
+    /// apart from the parked ones and handed out only when none of those is free, exactly when the
+    /// pool would otherwise make one, so a warmed pool reuses objects in the same order as a cold one.
+    /// </summary>
+    private readonly Dictionary<string, Queue<GameObject>> _warm = new(StringComparer.Ordinal);
+
+    /// <summary>Whether a battle's start fills the pool (see <see cref="warmup"/>); tests turn it off to play a battle on a cold pool.</summary>
+    public bool warmbattle = true;
 
     /// <summary>The template path of a pooled object, from the current runtime's pool.</summary>
     public static string pathof(string folder, string name) => original.templatepath(folder, name);
@@ -75,7 +89,7 @@ public sealed class Obpool : Component
         {
             obs[name] = new Queue<GameObject>();
         }
-        return make(filepath);
+        return firstuse(name) ?? make(filepath);
     }
 
     /// <summary>A flyer; a parked flyer destroyed meanwhile (with its battle scene) is dropped and replaced.</summary>
@@ -99,17 +113,13 @@ public sealed class Obpool : Component
         {
             obs[name] = new Queue<GameObject>();
         }
-        return make(filepath);
+        return firstuse(name) ?? make(filepath);
     }
 
     /// <summary>Takes an object back under its name without "(Clone)" and parks it; handing back one already parked is ignored.</summary>
     public void recycal(GameObject g)
     {
-        if (!_keys.TryGetValue(g.Name, out var key))
-        {
-            key = g.Name.Replace("(Clone)", "", StringComparison.Ordinal);
-            _keys.Add(g.Name, key);
-        }
+        var key = poolkey(g);
         if (!obs.TryGetValue(key, out var queue))
         {
             queue = new Queue<GameObject>();
@@ -122,6 +132,121 @@ public sealed class Obpool : Component
         }
         queue.Enqueue(g);
         g.Position = ActionMoveController.GODPOS;
+    }
+
+    /// <summary>
+    /// Makes, before a battle runs, the flyers and hit effects its roles cast (their base and active
+    /// skills) that the pool lacks, and the block and cure effects: making one costs some 24 KB and a
+    /// template walk, which in the middle of a battle is a hitch and garbage, and here is part of
+    /// loading the stage. Effects only when the game shows them. Every role of the player's may have
+    /// its own in the air at once, so each counts; the enemies, drawn afresh for every battle, count
+    /// once a name, or the pool would creep up with every unlucky draw. More at once than that (an
+    /// area cast) the pool makes as ever and keeps for good.
+    /// </summary>
+    public void warmup(IEnumerable<Role> roles)
+    {
+        if (!warmbattle)
+        {
+            return;
+        }
+        var effects = BattleFeed.Current.Contains(FeedEffects.Instance);
+        var need = new Dictionary<string, (int Self, bool Enemy)>(StringComparer.Ordinal);
+        var own = new HashSet<string>(StringComparer.Ordinal);
+        if (effects)
+        {
+            foreach (var name in (ReadOnlySpan<string>)[GAMEDATA.HITRESULT_BLOCKEFFECTNAME, GAMEDATA.HITRESULT_SPELLBLOCKEFFECTNAME, GAMEDATA.HITRESULT_CUREEFFECTNAME])
+            {
+                need[templatepath("Prefabs/Effects/", name)] = (0, true);
+            }
+        }
+        foreach (var r in roles)
+        {
+            own.Clear();
+            foreach (var s in (ReadOnlySpan<Skill>)[r.baseskill, r.activeskill])
+            {
+                if (s == null)
+                {
+                    continue;
+                }
+                if (!string.IsNullOrEmpty(s.flyername))
+                {
+                    own.Add(templatepath("Prefabs/AttackEffects/", s.flyername));
+                }
+                if (effects && !string.IsNullOrEmpty(s.hiteffectname))
+                {
+                    own.Add(templatepath("Prefabs/Effects/", s.hiteffectname));
+                }
+            }
+            foreach (var path in own)
+            {
+                var (self, enemy) = need.GetValueOrDefault(path);
+                need[path] = r.campid == GAMEDATA.CAMP_SELF ? (self + 1, enemy) : (self, true);
+            }
+        }
+        foreach (var (path, (self, enemy)) in need)
+        {
+            topup(path, self + (enemy ? 1 : 0));
+        }
+    }
+
+    /// <summary>
+    /// A warmed object waits switched off, so it neither plays its clip nor starts. Handed out, it is
+    /// switched on and stepped last, so it starts on the next frame and takes the place in the frame's
+    /// order that one made at that moment would: the battle's timing is the same, warmed or not.
+    /// </summary>
+    private void topup(string filepath, int count)
+    {
+        // A name the game has no template for is left to the first use, which says so once.
+        if (_missing.Contains(filepath) || !Runtime.Templates.Exists(filepath))
+        {
+            return;
+        }
+        for (var i = _madeof.GetValueOrDefault(filepath); i < count; i++)
+        {
+            var g = make(filepath);
+            g.SetActive(false);
+            g.Position = ActionMoveController.GODPOS;
+            var name = poolkey(g);
+            if (!_warm.TryGetValue(name, out var warm))
+            {
+                warm = new Queue<GameObject>();
+                _warm[name] = warm;
+                // The queue it comes back to, made now rather than at its first use.
+                obs.TryAdd(name, new Queue<GameObject>());
+            }
+            warm.Enqueue(g);
+        }
+    }
+
+    private GameObject firstuse(string name)
+    {
+        if (!_warm.TryGetValue(name, out var warm))
+        {
+            return null;
+        }
+        while (warm.Count > 0)
+        {
+            var g = warm.Dequeue();
+            if (g.IsDestroyed)
+            {
+                continue;
+            }
+            g.SetActive(true);
+            Runtime.StepLast(g);
+            return g;
+        }
+        return null;
+    }
+
+    /// <summary>The name an object is pooled under: its own without "(Clone)".</summary>
+    private string poolkey(GameObject g)
+    {
+        if (!_keys.TryGetValue(g.Name, out var key))
+        {
+            key = g.Name.Replace("(Clone)", "", StringComparison.Ordinal);
+            _keys.Add(g.Name, key);
+        }
+        return key;
     }
 
     /// <summary>Shows a hit effect at a role, in the battle screen's effect layer when there is one.</summary>
@@ -153,6 +278,7 @@ public sealed class Obpool : Component
             return null;
         }
         created++;
+        _madeof[filepath] = _madeof.GetValueOrDefault(filepath) + 1;
         var g = Runtime.Instantiate(filepath, GameObject);
         _made.Add(g);
         return g;

@@ -28,6 +28,8 @@ public sealed class BattleFeed
 
     public int Count => _listeners.Length;
 
+    public bool Contains(IBattleFeedListener listener) => Array.IndexOf(_listeners, listener) >= 0;
+
     /// <summary>Adds a listener after the others; a listener already subscribed stays where it is.</summary>
     public void Subscribe(IBattleFeedListener listener)
     {

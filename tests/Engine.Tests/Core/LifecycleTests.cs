@@ -101,4 +101,63 @@ public sealed class LifecycleTests : IDisposable
 
         public int GetHashCode(Vector3 obj) => 0;
     }
+
+    /// <summary>
+    /// A pool's object made ahead and switched off, handed out by switching it on and stepping it
+    /// last, is walked from then on exactly as one made at that moment: after what was made before it,
+    /// starting on the next frame. A pool that warms up early then plays the same frames as one that does not.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_object_stepped_last_is_walked_where_one_made_at_that_moment_would_be(bool duringWalk)
+    {
+        var rt = _world.Runtime;
+        var order = new List<string>();
+        Probe Made(string tag)
+        {
+            var p = rt.CreateObject(tag).AddComponent<Probe>();
+            p.Tag = tag;
+            p.OnStep = q => order.Add(q.Tag);
+            return p;
+        }
+        var early = Made("early");
+        early.GameObject.SetActive(false);
+        var first = Made("first");
+        var second = Made("second");
+        Probe? fresh = null;
+        void HandOut()
+        {
+            fresh = Made("fresh");
+            early.GameObject.SetActive(true);
+            rt.StepLast(early.GameObject);
+        }
+        _world.Host.Step();
+        if (duringWalk)
+        {
+            // As a clip event does: in the middle of the walk, something is made and the pooled one handed out.
+            first.OnStep = q =>
+            {
+                order.Add(q.Tag);
+                if (fresh == null)
+                {
+                    HandOut();
+                }
+            };
+        }
+        else
+        {
+            HandOut();
+        }
+        order.Clear();
+        _world.Host.Step();
+        var handedOutFrame = order.ToList();
+        order.Clear();
+        _world.Host.Step(2);
+
+        // Handed out during a walk, neither the new one nor the pooled one moves in that frame; both start on the next.
+        Assert.Equal(duringWalk ? ["first", "second"] : ["first", "second", "fresh", "early"], handedOutFrame);
+        Assert.Equal(["first", "second", "fresh", "early", "first", "second", "fresh", "early"], order);
+        Assert.Equal(1, early.Calls.Count(c => c == "started"));
+    }
 }
