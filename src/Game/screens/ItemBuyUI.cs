@@ -64,10 +64,15 @@ public sealed class ItemBuyUI : Component
         {
             var player = PlayerState.Current.player;
             player.coin = (int)Math.Clamp((long)player.coin + (int)item.effectnumber, int.MinValue, int.MaxValue);
-            Reader.saveplayerinfo();
+            // The coin and the count of the item go to disk in one commit, so a save cut off between
+            // them cannot leave the coin paid and the item grantable once more.
+            Reader.saveplayerinfo([("SHOPINFO", Reader.shopinfotext())]);
             maincoin?.updatecoinfindmaster();
         }
-        Reader.saveshopinfo();
+        else
+        {
+            Reader.saveshopinfo();
+        }
         ShopController.recomputeaward();
         updatashopinfos();
         return GRANTED;

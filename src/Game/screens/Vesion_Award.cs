@@ -107,8 +107,11 @@ public sealed class Vesion_Award : Component
         {
             return;
         }
-        giveaward();
-        writeversion();
+        // Paid and stamped in one commit: a save cut off between the two would pay again at the next start.
+        var player = PlayerState.Current.player;
+        moneynum = (int)Math.Min((long)moneynum + awardfor(player.progress), int.MaxValue);
+        player.addcoin(moneynum);
+        Reader.saveplayerinfo(SaveMigration.versionfiles(versionidnow));
         moneynum = 0;
         maincoin?.updatecoinfindmaster();
     }

@@ -103,6 +103,21 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void A_coin_item_whose_count_the_disk_refuses_leaves_the_saved_coin_as_it_was()
+    {
+        var saved = Json.Text(((JsonArray)Json.Parse(_game.ReadSave("PLAYERINFO"))!)[1]!["coin"]);
+        // A folder where the shop's file would go: that one file cannot be written.
+        File.Delete(_game.SaveFile("SHOPINFO"));
+        Directory.CreateDirectory(_game.SaveFile("SHOPINFO"));
+
+        Press("金元宝 5G");
+
+        // The coin and the item's count are one commit: neither reached the disk, so a restart
+        // cannot find the coin paid and the item still to be granted.
+        Assert.Equal(saved, Json.Text(((JsonArray)Json.Parse(_game.ReadSave("PLAYERINFO"))!)[1]!["coin"]));
+    }
+
+    [Fact]
     public void A_boost_counts_as_often_as_it_was_bought_and_the_lines_say_so()
     {
         Press("经验获取+10%");

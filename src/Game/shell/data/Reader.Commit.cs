@@ -25,11 +25,16 @@ public sealed partial class Reader
     internal const string CommitKey = "rolesdigest";
 
     /// <summary>Writes the roster text and the slot table (with the roster's digest) as one commit, and takes both as the caches.</summary>
-    private static bool commitslotsave(JsonArray slots, string roles)
+    private static bool commitslotsave(JsonArray slots, string roles, IReadOnlyList<(string name, string text)> with = null)
     {
         stamp(slots, roles);
         var table = JsonReader.joinarray(slots);
-        var written = JsonReader.writeall([("PLAYERROLES", roles), ("PLAYERINFO", table)]);
+        List<(string name, string text)> files = [("PLAYERROLES", roles), ("PLAYERINFO", table)];
+        if (with != null)
+        {
+            files.AddRange(with);
+        }
+        var written = JsonReader.writeall(files);
         // The caches hold the game as saved even when the disk refused it: a lost battle then goes
         // back to this save, as the player was told it would, and the next save writes it again.
         resetplayerroles(roles);

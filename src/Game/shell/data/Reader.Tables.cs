@@ -180,14 +180,17 @@ public sealed partial class Reader
         JsonReader.write("FRESHROLES", JsonReader.joinarray(rows));
     }
 
-    public static void saveshopinfo()
+    public static void saveshopinfo() => JsonReader.write("SHOPINFO", shopinfotext());
+
+    /// <summary>The shop table as its save file holds it.</summary>
+    public static string shopinfotext()
     {
         var rows = new JsonArray();
         foreach (var item in shopinfo)
         {
             rows.Add(item.tojson());
         }
-        JsonReader.write("SHOPINFO", JsonReader.joinarray(rows));
+        return JsonReader.joinarray(rows);
     }
 
     internal static Skill readskill(RowReader r, Skill s)

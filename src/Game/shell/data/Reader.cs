@@ -123,13 +123,22 @@ public sealed partial class Reader : Component
     public static bool saveplayerinfo() => saveplayerinfoto(PlayerState.Current.player.saveposid);
 
     /// <summary>
+    /// Saves the current game together with other save files in one commit, for a change that
+    /// touches both (a coin item and the shop's count of it, an award and the stamp that it was
+    /// paid): a cut-off save then leaves all of them old or all new, never the coin without its count.
+    /// </summary>
+    public static bool saveplayerinfo(IReadOnlyList<(string name, string text)> with) => saveplayerinfoto(PlayerState.Current.player.saveposid, with);
+
+    /// <summary>
     /// Writes the current game (player record and roster) into slot <paramref name="slot"/>, which
     /// may be another than the one being played: the slot keeps its own name and keys, takes the
     /// coin and progress, and is marked as written so the load list can tell it from a slot that
     /// never held a game. Which slot is played does not change.
     /// </summary>
     /// <returns>Whether the save reached the disk; when it did not, the player has been told why.</returns>
-    public static bool saveplayerinfoto(int slot)
+    public static bool saveplayerinfoto(int slot) => saveplayerinfoto(slot, []);
+
+    private static bool saveplayerinfoto(int slot, IReadOnlyList<(string name, string text)> with)
     {
         if (playerinfo is not JsonArray slots || slot < 0 || slot >= slots.Count || slots[slot] is not JsonObject row)
         {
@@ -141,7 +150,7 @@ public sealed partial class Reader : Component
         row["coin"] = player.coin.ToString(CultureInfo.InvariantCulture);
         row["progress"] = player.progress.ToString(CultureInfo.InvariantCulture);
         row[SavedKey] = true;
-        return commitslotsave(slots, roles);
+        return commitslotsave(slots, roles, with);
     }
 
     /// <summary>

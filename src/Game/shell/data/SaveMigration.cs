@@ -55,7 +55,10 @@ public static class SaveMigration
     /// Stamps the folder with <paramref name="versionidnow"/>, running first the file steps the
     /// start-up has not already run on it (a folder made after the start, by the first new game).
     /// </summary>
-    public static bool writeversion(int versionidnow)
+    public static bool writeversion(int versionidnow) => JsonReader.writeall(versionfiles(versionidnow));
+
+    /// <summary>The files a stamp with <paramref name="versionidnow"/> writes: the steps not yet run on the folder, then the stamp.</summary>
+    public static List<(string name, string text)> versionfiles(int versionidnow)
     {
         var files = new List<(string name, string text)>();
         if (readstamp().migrated < versionidnow)
@@ -63,7 +66,7 @@ public static class SaveMigration
             steps(versionidnow, files);
         }
         files.Add((VERSIONFILE, stamptext(versionidnow, versionidnow)));
-        return JsonReader.writeall(files);
+        return files;
     }
 
     /// <summary>
