@@ -31,7 +31,11 @@ internal sealed class CampaignPlayer
 
     public sealed record Arrival(int Stage, int Coins, double MeanLevel, int BattlesToWin, bool FirstTryWon, bool Won);
 
-    public sealed record Battle(int Stage, bool Won, bool Stalled, int Rounds);
+    public sealed record Battle(int Stage, bool Won, bool Stalled, int Rounds)
+    {
+        /// <summary>For a stalled battle, who was still standing where, to show what would not end.</summary>
+        public string? Field { get; init; }
+    }
 
     public sealed record Result(IReadOnlyList<Arrival> Stages, IReadOnlyList<Battle> Battles, int StuckAt, string? Problem)
     {
@@ -147,13 +151,16 @@ internal sealed class CampaignPlayer
         ui.goahead();
         var ended = _host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_END || round.round - start > MaxRounds, MaxFramesPerBattle)
             && sequencer.actionstate == GAMEDATA.ACTIONSTATE_END;
+        string? field = null;
         if (!ended)
         {
+            field = $"round {round.round - start}, state {sequencer.actionstate}, threads {sequencer.threadnum} flyers {sequencer.flyernum} dying {sequencer.rolelistdieing.Count}, acting #{sequencer.actionnum} {(sequencer.actionnum >= 0 && sequencer.actionnum < sequencer.rolelistall.Count ? Acting(sequencer.rolelistall[sequencer.actionnum]) : "none")}, offset {ActionMoveController.original.TeamXY.X}: " + string.Join(", ", BattleController.original.rolelistall.Where(r => !r.die)
+                .Select(r => $"{r.name}{(r.campid == GAMEDATA.CAMP_SELF ? "" : "*")} ({r.x},{r.y}) hp {r.attribute_real.hpcurrent:F0}"));
             // A battle that does not end is left as a player leaves it: the exit loses it and puts the save back.
             ui.exit();
             _host.Step();
         }
-        var battle = new Battle(stage, ended && ui.BattleVictory.ActiveSelf, !ended, round.round - start);
+        var battle = new Battle(stage, ended && ui.BattleVictory.ActiveSelf, !ended, round.round - start) { Field = field };
         _battles.Add(battle);
         ui.backtomain();
         _host.StepUntil(() => _host.Runtime.Scenes.ActiveScene == Scenes.MAIN, 10);
@@ -323,6 +330,9 @@ internal sealed class CampaignPlayer
         var a = r.attribute_real;
         return a.hpmax * (Math.Max(a.armstrength, a.intelligence) + (0.5f * (a.endurance + a.willpower)));
     }
+
+    private static string Acting(Role r) =>
+        $"{r.name}{(r.campid == GAMEDATA.CAMP_SELF ? "" : "*")} ({r.x},{r.y}) die {r.die} skill {r.flyerinfo?.s?.name} behaviour {r.flyerinfo?.behavior} active {r.activeskill?.name} anim {r.GetComponent<Animator>()?.CurrentState}";
 
     private static double MeanFieldedLevel()
     {

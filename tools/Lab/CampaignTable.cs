@@ -25,6 +25,9 @@ internal sealed class CampaignTable
 
     public required int MaxRounds { get; init; }
 
+    /// <summary>The field of the first stalled battles, to see why they did not end.</summary>
+    public required IReadOnlyList<string> StallFields { get; init; }
+
     /// <summary>Where the campaigns that did not finish stopped, stage by stage.</summary>
     public required IReadOnlyDictionary<int, int> StoppedAt { get; init; }
 
@@ -61,6 +64,7 @@ internal sealed class CampaignTable
             P90Total = Percentile(totals, 0.9),
             TotalBattles = battles.Count,
             Stalls = battles.Count(b => b.Stalled),
+            StallFields = [.. battles.Where(b => b.Stalled).Select(b => $"stalled: stage {b.Stage}, standing at the cut-off: {b.Field}")],
             MaxRounds = battles.Count == 0 ? 0 : battles.Max(b => b.Rounds),
             StoppedAt = results.Where(r => r.StuckAt != 0).GroupBy(r => r.StuckAt).OrderBy(g => g.Key).ToDictionary(g => g.Key, g => g.Count()),
         };
@@ -90,6 +94,10 @@ internal sealed class CampaignTable
             $"campaign: {Finished} of {Runs} finished all {GAMEDATA.POS_MAXID} stages within {limit} battles a stage ({100.0 * Finished / Runs:F1} %); battles per finished campaign: median {MedianTotal:F0}, p90 {P90Total:F0}");
         yield return string.Create(CultureInfo.InvariantCulture,
             $"battles: {TotalBattles} in all, {Stalls} stalled (no end within {CampaignPlayer.MaxRounds} rounds), the longest {MaxRounds} rounds");
+        foreach (var b in StallFields.Take(5))
+        {
+            yield return b;
+        }
         foreach (var (stage, count) in StoppedAt)
         {
             yield return $"stopped: {count} {(count == 1 ? "campaign" : "campaigns")} did not win stage {stage} within {limit} battles";
