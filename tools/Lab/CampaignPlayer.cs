@@ -276,7 +276,8 @@ internal sealed class CampaignPlayer
 
     /// <summary>
     /// The formation screen as a player keeps it: opened (the fallen stand again), the strongest
-    /// roles the battle allows put in the battle area, the sturdiest in front, and closed (which saves).
+    /// roles the battle allows put in the battle area (a newcomer on the frontmost free cell, or in the
+    /// place of the weakest fighter, who goes to the bench), and closed (which saves).
     /// </summary>
     private void Formation()
     {
