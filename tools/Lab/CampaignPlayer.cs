@@ -21,7 +21,7 @@ internal sealed class CampaignPlayer
     public const int MaxFramesPerBattle = 60 * 60 * 30;
 
     /// <summary>A stage not won within this many battles from arrival (replays included) ends the campaign there.</summary>
-    public const int DefaultStageLimit = 30;
+    public const int DefaultStageLimit = 40;
 
     /// <summary>How many battles a player fights in one calendar day.</summary>
     public const int BattlesPerDay = 8;
@@ -39,12 +39,16 @@ internal sealed class CampaignPlayer
 
     public sealed record Result(IReadOnlyList<Arrival> Stages, IReadOnlyList<Battle> Battles, int StuckAt, string? Problem)
     {
+        /// <summary>For a campaign that stopped, its fighters then (name and level), to see what could not win.</summary>
+        public string? Roster { get; init; }
+
         public bool Finished => StuckAt == 0 && Problem == null;
     }
 
     private readonly HeadlessHost _host;
     private readonly int _stageLimit;
     private readonly List<Battle> _battles = [];
+    private int _seed;
     private DateTime _today = new(2030, 3, 1, 9, 0, 0);
 
     private CampaignPlayer(HeadlessHost host, int stageLimit)
@@ -75,6 +79,7 @@ internal sealed class CampaignPlayer
 
     private Result Run(int seed, int lastStage)
     {
+        _seed = seed;
         var time = TimeService.Current;
         time.use("");
         time.now = () => _today;
@@ -111,7 +116,7 @@ internal sealed class CampaignPlayer
                     won = true;
                     break;
                 }
-                Shop();
+                Shop(defeats: (fought + 1) / 2);
                 Formation();
                 if (stage > 1 && fought < _stageLimit)
                 {
@@ -124,7 +129,7 @@ internal sealed class CampaignPlayer
             arrivals.Add(new Arrival(stage, coins, level, fought, firstTry, won));
             if (!won)
             {
-                return new Result(arrivals, _battles, stage, null);
+                return new Result(arrivals, _battles, stage, null) { Roster = $"seed {seed}, {master.player.coin} coins: " + string.Join(", ", RolesController.original.rolelist.OrderByDescending(Strength).Select(r => $"{r.name}{(r.preparebattle ? "" : "(bench)")} L{r.level}")) };
             }
         }
         return new Result(arrivals, _battles, 0, null);
@@ -154,7 +159,7 @@ internal sealed class CampaignPlayer
         string? field = null;
         if (!ended)
         {
-            field = $"round {round.round - start}, state {sequencer.actionstate}, threads {sequencer.threadnum} flyers {sequencer.flyernum} dying {sequencer.rolelistdieing.Count}, acting #{sequencer.actionnum} {(sequencer.actionnum >= 0 && sequencer.actionnum < sequencer.rolelistall.Count ? Acting(sequencer.rolelistall[sequencer.actionnum]) : "none")}, offset {ActionMoveController.original.TeamXY.X}: " + string.Join(", ", BattleController.original.rolelistall.Where(r => !r.die)
+            field = $"seed {_seed} battle {_battles.Count + 1}, round {round.round - start}, state {sequencer.actionstate}, threads {sequencer.threadnum} flyers {sequencer.flyernum} dying {sequencer.rolelistdieing.Count}, acting #{sequencer.actionnum} {(sequencer.actionnum >= 0 && sequencer.actionnum < sequencer.rolelistall.Count ? Acting(sequencer.rolelistall[sequencer.actionnum]) : "none")}, offset {ActionMoveController.original.TeamXY.X}: " + string.Join(", ", BattleController.original.rolelistall.Where(r => !r.die)
                 .Select(r => $"{r.name}{(r.campid == GAMEDATA.CAMP_SELF ? "" : "*")} ({r.x},{r.y}) hp {r.attribute_real.hpcurrent:F0}"));
             // A battle that does not end is left as a player leaves it: the exit loses it and puts the save back.
             ui.exit();
@@ -223,13 +228,15 @@ internal sealed class CampaignPlayer
     private GameObject? Canvas() => _host.Runtime.Roots.FirstOrDefault(r => r.Name == "Canvas");
 
     /// <summary>
-    /// The buying rule: refresh with the dearest option that costs at most a quarter of the coins,
+    /// The buying rule: refresh with the dearest option that costs at most a quarter of the coins
+    /// (half of them from the third defeat at the same stage on: a player who keeps losing spends more),
     /// then buy, strongest first, every offer the coins allow that would fight: while the battle area
-    /// has room, or when it is stronger than the weakest role now fighting. At most
-    /// <see cref="RefreshesPerVisit"/> refreshes, and none once no option is within a quarter of the coins.
+    /// has room, or when it would be fielded in the place of one now fighting. At most
+    /// <see cref="RefreshesPerVisit"/> refreshes, and none once no option is within that share of the coins.
     /// </summary>
-    private void Shop()
+    private void Shop(int defeats)
     {
+        var share = defeats >= 3 ? 2 : 4;
         var market = _host.Runtime.Roots.FirstOrDefault(r => r.Name == "Market")?.GetComponent<FreshController>();
         if (market == null)
         {
@@ -243,7 +250,7 @@ internal sealed class CampaignPlayer
             var option = 0;
             for (var i = 0; i < market.freshclick.Length && i < 4; i++)
             {
-                if (market.freshclick[i].price * 4 <= player.coin)
+                if (market.freshclick[i].price * share <= player.coin)
                 {
                     option = i + 1;
                 }
@@ -261,7 +268,7 @@ internal sealed class CampaignPlayer
                 }
                 var fighting = roster.rolelist.Where(r => r.preparebattle).ToList();
                 var room = fighting.Count < RolesController.battleunitlimit();
-                if (room || Strength(offer) > fighting.Min(Strength))
+                if (room || Chosen([.. fighting, offer], fighting.Count).Contains(offer))
                 {
                     market.showrole(offer);
                     market.buyrole();
@@ -276,7 +283,7 @@ internal sealed class CampaignPlayer
 
     /// <summary>
     /// The formation screen as a player keeps it: opened (the fallen stand again), the strongest
-    /// roles the battle allows put in the battle area (a newcomer on the frontmost free cell, or in the
+    /// roles the battle allows (no more than three of a race) put in the battle area (a newcomer on the frontmost free cell, or in the
     /// place of the weakest fighter, who goes to the bench), and closed (which saves).
     /// </summary>
     private void Formation()
@@ -288,7 +295,7 @@ internal sealed class CampaignPlayer
         }
         ui.showroles();
         var limit = (int)RolesController.battleunitlimit();
-        var wanted = roster.rolelist.OrderByDescending(Strength).Take(limit).ToHashSet();
+        var wanted = Chosen(roster.rolelist, limit);
         foreach (var r in roster.rolelist.Where(wanted.Contains).OrderByDescending(Strength).ToArray())
         {
             if (r.preparebattle)
@@ -325,11 +332,36 @@ internal sealed class CampaignPlayer
         return null;
     }
 
-    /// <summary>What a player reads off the attribute panel as a role's worth: its hp times its strongest means of harm and its two defences.</summary>
+    /// <summary>What a player reads off the attribute panel as a role's worth: its hp times its strongest means of harm.</summary>
     public static float Strength(Role r)
     {
         var a = r.attribute_real;
-        return a.hpmax * (Math.Max(a.armstrength, a.intelligence) + (0.5f * (a.endurance + a.willpower)));
+        return a.hpmax * Math.Max(a.armstrength, a.intelligence);
+    }
+
+    /// <summary>No more fighters of one race than this: a player mixes the field rather than fill it with one kind.</summary>
+    public const int SameRaceFighters = 3;
+
+    /// <summary>The roles a player would field: the strongest, at most <see cref="SameRaceFighters"/> of a race, then the next strongest if places are left.</summary>
+    private static HashSet<Role> Chosen(List<Role> roster, int limit)
+    {
+        var ranked = roster.OrderByDescending(Strength).ToList();
+        var chosen = new HashSet<Role>();
+        foreach (var r in ranked)
+        {
+            if (chosen.Count < limit && chosen.Count(c => c.raceid == r.raceid) < SameRaceFighters)
+            {
+                chosen.Add(r);
+            }
+        }
+        foreach (var r in ranked)
+        {
+            if (chosen.Count < limit)
+            {
+                chosen.Add(r);
+            }
+        }
+        return chosen;
     }
 
     private static string Acting(Role r) =>

@@ -28,6 +28,9 @@ internal sealed class CampaignTable
     /// <summary>The field of the first stalled battles, to see why they did not end.</summary>
     public required IReadOnlyList<string> StallFields { get; init; }
 
+    /// <summary>The fighters of the first campaigns that stopped.</summary>
+    public required IReadOnlyList<string> StoppedRosters { get; init; }
+
     /// <summary>Where the campaigns that did not finish stopped, stage by stage.</summary>
     public required IReadOnlyDictionary<int, int> StoppedAt { get; init; }
 
@@ -64,6 +67,7 @@ internal sealed class CampaignTable
             P90Total = Percentile(totals, 0.9),
             TotalBattles = battles.Count,
             Stalls = battles.Count(b => b.Stalled),
+            StoppedRosters = [.. results.Where(r => r.StuckAt != 0).Select(r => $"stopped at stage {r.StuckAt}: {r.Roster}")],
             StallFields = [.. battles.Where(b => b.Stalled).Select(b => $"stalled: stage {b.Stage}, standing at the cut-off: {b.Field}")],
             MaxRounds = battles.Count == 0 ? 0 : battles.Max(b => b.Rounds),
             StoppedAt = results.Where(r => r.StuckAt != 0).GroupBy(r => r.StuckAt).OrderBy(g => g.Key).ToDictionary(g => g.Key, g => g.Count()),
@@ -97,6 +101,10 @@ internal sealed class CampaignTable
         foreach (var b in StallFields.Take(5))
         {
             yield return b;
+        }
+        foreach (var r in StoppedRosters.Take(5))
+        {
+            yield return r;
         }
         foreach (var (stage, count) in StoppedAt)
         {
