@@ -1,207 +1,101 @@
+using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using Wuxing.Engine;
+using System.Text;
 
 namespace Wuxing.Lab;
 
 /// <summary>
-/// Plays a row of stages in one game, the roster carried from battle to battle as the player's is:
-/// a victory saves it with its fallen benched, a defeat puts back the roster last saved. With
-/// upkeep, the player visits the formation screen between battles as a careful player does: opens
-/// it (the fallen stand again with full hp), drags benched roles onto free battle cells while the
-/// battle area has room, and closes it (which saves). A buying player also recruits, between the
-/// rounds of every battle, the cheapest enemy the purse allows, through the role panel's 收编 as a
-/// player does; recruits the field has no room for go to the bench. Each stage is played once, won or lost.
+/// Plays many whole campaigns (see <see cref="CampaignPlayer"/>) and prints the difficulty curve:
+/// per stage the battles until its first win (median and 90th percentile), how often it was won at
+/// the first try on arrival, the coins and the mean level of the fighters on arrival and the rounds
+/// per battle; then the campaign totals. The same table goes to a CSV and a chart. Campaigns run on
+/// worker threads, each in its own game; results are gathered in run order, so a seed prints the
+/// same whatever the number of workers.
 /// </summary>
-internal static class Campaign
+public static class Campaign
 {
-    private const int MaxFramesPerBattle = 60 * 60 * 30;
-    private const int MaxRounds = 100;
+    private const string Usage = "campaign --runs K --seed S [--jobs N] [--limit B] [--overlay DIR] [--csv FILE] [--chart FILE]";
 
-    internal sealed record Stage(int Id, bool Won, bool TimedOut, int Rounds, int Fielded, int Bought);
-
-    internal sealed record Result(IReadOnlyList<Stage> Stages, string? Problem);
-
-    public static int Run(int from, int to, int runs, int seed, int jobs, string? dataDir, bool upkeep, bool buy = false)
+    public static int Run(string[] args)
     {
-        var count = to - from + 1;
-        var wins = new int[count];
-        var stalled = new int[count];
-        var bought = new int[count];
-        using var results = new RunQueue<Result>(runs, Math.Min(jobs, runs), run => PlayOnce(from, to, seed + run, dataDir, upkeep, buy));
-        for (var run = 0; run < runs; run++)
+        int runs = 200, seed = 1, jobs = Environment.ProcessorCount, limit = CampaignPlayer.DefaultStageLimit;
+        string? overlay = null, csv = "campaign.csv", chart = "campaign.png";
+        for (var i = 0; i < args.Length; i++)
         {
-            var r = results.Take(run);
-            if (r.Problem != null)
+            var value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
             {
-                Console.WriteLine($"the stages cannot be played: {r.Problem}");
-                return 1;
+                case "--runs" when int.TryParse(value, CultureInfo.InvariantCulture, out runs):
+                case "--seed" when int.TryParse(value, CultureInfo.InvariantCulture, out seed):
+                case "--jobs" when int.TryParse(value, CultureInfo.InvariantCulture, out jobs):
+                case "--limit" when int.TryParse(value, CultureInfo.InvariantCulture, out limit):
+                    i++;
+                    break;
+                case "--overlay" when value != null:
+                    overlay = Path.GetFullPath(value);
+                    i++;
+                    break;
+                case "--csv" when value != null:
+                    csv = value;
+                    i++;
+                    break;
+                case "--chart" when value != null:
+                    chart = value;
+                    i++;
+                    break;
+                default:
+                    Console.Error.WriteLine($"campaign: cannot use '{args[i]}' (usage: {Usage})");
+                    return 2;
             }
-            var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture, $"run {run + 1,3}:"));
-            for (var i = 0; i < r.Stages.Count; i++)
-            {
-                var s = r.Stages[i];
-                wins[i] += s.Won ? 1 : 0;
-                stalled[i] += s.TimedOut ? 1 : 0;
-                bought[i] += s.Bought;
-                line.Append(string.Create(CultureInfo.InvariantCulture, $"  {s.Id}:{(s.Won ? "won " : s.TimedOut ? "stall" : "lost")} {s.Fielded}"));
-            }
-            Console.WriteLine(line.ToString());
         }
-        Console.WriteLine(upkeep
-            ? "with upkeep: the formation screen opened between battles, the fallen revived and the benched fielded"
-            : "without upkeep: straight from battle to battle, the fallen left on the bench");
-        if (buy)
+        if (runs < 1 || jobs < 1 || limit < 1)
         {
-            Console.WriteLine("buying: between rounds the cheapest affordable enemy is recruited");
+            Console.Error.WriteLine("campaign: runs, jobs and the stage limit must each be at least 1");
+            return 2;
         }
-        for (var i = 0; i < count; i++)
+        if (overlay != null && !Directory.Exists(overlay))
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"stage {from + i}: {wins[i]} of {runs} won, win rate {100.0 * wins[i] / runs:F1} %, {stalled[i]} stalled{(buy ? $", {bought[i] / (double)runs:F1} recruited per battle" : "")}"));
+            Console.Error.WriteLine($"campaign: the overlay folder {overlay} does not exist");
+            return 2;
         }
-        return 0;
-    }
 
-    internal static Result PlayOnce(int from, int to, int seed, string? dataDir, bool upkeep, bool buy = false)
-    {
-        var saves = Path.Combine(Path.GetTempPath(), "wuxing-sim-" + Guid.NewGuid().ToString("N"));
-        if (dataDir != null)
+        var elapsed = Stopwatch.StartNew();
+        var results = new CampaignPlayer.Result[runs];
+        using (var queue = new RunQueue<CampaignPlayer.Result>(runs, Math.Min(jobs, runs), run => CampaignPlayer.Play(seed + run, overlay, limit)))
         {
-            Sim.CopyFolder(dataDir, saves);
-        }
-        try
-        {
-            using var host = new HeadlessHost(new HeadlessOptions { DataDir = saves, Seed = seed });
-            GameSetup.Install(host.Runtime, visuals: false);
-            host.Runtime.MakeCurrent();
-            var master = GameMaster.original;
-            if (dataDir != null)
+            for (var run = 0; run < runs; run++)
             {
-                master.gameload((int)LOADTYPE.AUTO);
-            }
-            else
-            {
-                master.gamestart();
-            }
-            host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAIN, 10);
-            InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 1);
-            var stages = new List<Stage>();
-            for (var stage = from; stage <= to; stage++)
-            {
-                if (upkeep && !Upkeep())
+                results[run] = queue.Take(run);
+                if (results[run].Problem is { } problem)
                 {
-                    return new Result(stages, "the main scene has no formation screen");
-                }
-                var fielded = RolesController.original.getbattleunitcount();
-                PosController.original.posidnow = stage;
-                master.tobattle(Scenes.MAINBATTLE);
-                host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAINBATTLE, 10);
-                host.Step(2);
-                var ui = BattleController.original.battleui;
-                if (ui?.stageproblem != null)
-                {
-                    return new Result(stages, $"stage {stage}: {ui.stageproblem}");
-                }
-                var sequencer = ActionController.original;
-                var round = RoundController.original;
-                var roundsBefore = round.round;
-                ui!.goahead();
-                var recruits = 0;
-                var lastBuyRound = -1;
-                var ended = host.StepUntil(() =>
-                {
-                    if (buy && sequencer.actionstate == GAMEDATA.ACTIONSTATE_SLEEP && round.round != lastBuyRound)
-                    {
-                        lastBuyRound = round.round;
-                        recruits += Recruit(ui) ? 1 : 0;
-                    }
-                    return sequencer.actionstate == GAMEDATA.ACTIONSTATE_END || round.round - roundsBefore > MaxRounds;
-                }, MaxFramesPerBattle) && sequencer.actionstate == GAMEDATA.ACTIONSTATE_END;
-                if (!ended)
-                {
-                    // A stalled battle is left as a player leaves it: the exit loses it and puts the save back.
-                    ui.exit();
-                    host.Step();
-                }
-                stages.Add(new Stage(stage, ended && ui.BattleVictory.ActiveSelf, !ended, round.round - roundsBefore, fielded, recruits));
-                ui.backtomain();
-                host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAIN, 10);
-                host.Step(2);
-            }
-            return new Result(stages, null);
-        }
-        finally
-        {
-            if (Directory.Exists(saves))
-            {
-                Directory.Delete(saves, recursive: true);
-            }
-        }
-    }
-
-    /// <summary>Touches the cheapest living enemy the purse allows and presses 收编; whether it joined the roster.</summary>
-    private static bool Recruit(BattleUI ui)
-    {
-        var battle = BattleController.original;
-        var coin = GameMaster.original.player.coin;
-        Role? cheapest = null;
-        foreach (var r in battle.rolelistall)
-        {
-            if (r.campid == GAMEDATA.CAMP_ENEMY && !r.die && r.pricecoin <= coin && (cheapest == null || r.pricecoin < cheapest.pricecoin))
-            {
-                cheapest = r;
-            }
-        }
-        if (cheapest == null)
-        {
-            return false;
-        }
-        battle.focusrole = cheapest;
-        ui.buyrole();
-        return RolesController.original.rolelist.Contains(cheapest);
-    }
-
-    /// <summary>The formation screen as a player uses it between battles: open, field whom the battle area has room for, close.</summary>
-    private static bool Upkeep()
-    {
-        var roster = RolesController.original;
-        if (roster.rolesui is not RolesUI ui)
-        {
-            return false;
-        }
-        ui.showroles();
-        foreach (var r in roster.rolelist.ToArray())
-        {
-            if (r.preparebattle || roster.getbattleunitcount() >= RolesController.battleunitlimit())
-            {
-                continue;
-            }
-            if (FreeBattleCell(roster) is { } cell)
-            {
-                r.GetComponent<RoleClickevent_edit>()?.dropon(cell);
-            }
-        }
-        ui.closeroles();
-        return true;
-    }
-
-    /// <summary>
-    /// The first battle cell, column by column from the front, that no roster role stands on: the
-    /// new game's fighters stand forward, and a revived one goes back where the fighting is.
-    /// </summary>
-    private static Vector2? FreeBattleCell(RolesController roster)
-    {
-        for (var x = ActionMoveController.rightx; x >= ActionMoveController.leftx; x--)
-        {
-            for (var y = ActionMoveController.downy; y <= ActionMoveController.upy; y++)
-            {
-                if (ActionMoveController.original.findselfrolebypos(new Vector2(x, y)) == null)
-                {
-                    return new Vector2(x, y);
+                    Console.WriteLine($"campaign {run + 1}: {problem}");
+                    return 1;
                 }
             }
         }
-        return null;
+        var table = CampaignTable.Of(results);
+        foreach (var line in table.Lines(limit))
+        {
+            Console.WriteLine(line);
+        }
+        if (csv != null)
+        {
+            File.WriteAllText(csv, table.Csv(), Encoding.UTF8);
+        }
+        if (chart != null)
+        {
+            CampaignChart.Write(chart, table);
+        }
+        var seconds = elapsed.Elapsed.TotalSeconds;
+        var workers = Math.Min(jobs, runs);
+        // Timing varies from run to run, so it goes to the error stream and the standard output of a seed stays the same.
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"time: {seconds:F1} s for {runs} campaigns and {table.TotalBattles} battles with {workers} {(workers == 1 ? "job" : "jobs")}"));
+        if (table.StuckStage is { } stuck)
+        {
+            Console.WriteLine($"stopped: stage {stuck} was won by no campaign within {limit} battles; the stage tables cannot be finished");
+            return 1;
+        }
+        return table.Finished * 100 >= runs * 95 ? 0 : 1;
     }
 }

@@ -9,6 +9,7 @@ public static class LabCommands
     {
         ["bench"] = ("measures table parsing, saving and the desktop start-up", Bench.Run),
         ["sim"] = ("plays a stage headless many times: sim --stage N --runs K --seed S [--data-dir DIR], or a row of stages with the roster carried over: sim --stages A-B [--upkeep] [--buy]", Sim.Run),
+        ["campaign"] = ("plays whole games as a sensible player and prints the difficulty curve: campaign --runs K --seed S [--jobs N] [--limit B] [--overlay DIR] [--csv FILE] [--chart FILE]", Campaign.Run),
         ["fuzz"] = ("damages save files and runs the load path over them: fuzz --cases N --seed S, or fuzz --offers N to time a market file", Fuzz.FuzzCommand.Run),
         ["killsave"] = ("kills a save loop at random moments and checks every save: killsave --kills N --seed S", KillSave.Run),
         ["timeserver"] = ("serves calendar days for the daily task and award: timeserver --port N [--offset-days D]", TimeServer.Run),

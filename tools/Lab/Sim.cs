@@ -69,7 +69,7 @@ public static class Sim
                 Console.Error.WriteLine($"sim: the stages must run from A to B within 1 to {GAMEDATA.POS_MAXID}, runs at least 1 and jobs at least 1");
                 return 2;
             }
-            return Campaign.Run(from, to, runs, seed, jobs, dataDir, upkeep, buy);
+            return StageRow.Run(from, to, runs, seed, jobs, dataDir, upkeep, buy);
         }
         if (upkeep || buy)
         {

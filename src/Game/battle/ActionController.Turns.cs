@@ -13,6 +13,11 @@ public sealed partial class ActionController
     {
         var ai = ActionAIController.original;
         ai.rolelistall = rolelistall;
+        // The last battle's acting role may still have a flyer or a clip playing out; with it no
+        // longer the acting role, its end cannot pass a turn of this battle.
+        ai.AIrole = null;
+        actioncounts = 0;
+        actionnum = -1;
         rolelistdieing ??= [];
         rolelistreliving ??= [];
         rolelistdieing.Clear();

@@ -289,6 +289,28 @@ public sealed class ActionSkillController : Component
         sequencer.dealthreadnum(-1);
     }
 
+    /// <summary>
+    /// A role struck down in the middle of its cast (by a thorny target, an aid shot) plays its
+    /// death instead of the rest of the cast clip, so the clip's end never comes and the turn would
+    /// wait for it for ever: the cast ends with the death instead, with no repeats left.
+    /// </summary>
+    public void castcutbydeath(Role r)
+    {
+        if (r.state != GAMEDATA.AIDSTATE_INACTION || r.flyerinfo?.s == null)
+        {
+            return;
+        }
+        var fi = r.flyerinfo;
+        fi.nowcasttimes = Math.Max(fi.nowcasttimes, fi.s.casttime);
+        // Struck before its strike, or after its flyers all landed, nothing more will land; flyers
+        // still on their way end the action when they arrive, as they always do.
+        if (fi.nowflyercounts >= fi.flyercounts)
+        {
+            fi.flyerover = true;
+        }
+        actionattackend(r);
+    }
+
     public void flyerattackend(Role r)
     {
         var sequencer = ActionController.original;

@@ -66,6 +66,7 @@ public sealed class RoleActionEvent : ShakeEvents
             ActionMoveController.original.addnobattlerolepos(r);
             r.GameObject.SetParent(ActionController.original.GameObject);
         }
+        ActionSkillController.original.castcutbydeath(r);
         ActionController.original.removedieingrole(r);
     }
 }

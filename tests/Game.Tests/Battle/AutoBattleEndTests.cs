@@ -123,4 +123,31 @@ public sealed class AutoBattleEndTests
         }
         Assert.True(stuck.Count == 0, string.Join('\n', stuck));
     }
+
+    /// <summary>
+    /// A role struck down in the middle of its own cast (by an ally's aid shot or a thorny target)
+    /// plays its death instead of the rest of the cast, so the cast's end never comes: the turn must
+    /// pass with the death, not wait for it. Found by the lab's campaign, where such battles froze.
+    /// </summary>
+    [Theory]
+    [InlineData(GAMEDATA.CAMP_ENEMY)]
+    [InlineData(GAMEDATA.CAMP_SELF)]
+    public void A_role_that_dies_during_its_own_cast_hands_the_turn_on(int camp)
+    {
+        using var game = new GameWorld(seed: 3);
+        var ui = BattleDriver.Enter(game, 1);
+        var sequencer = ActionController.original;
+        ui.goahead();
+        Role? Acting() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_ATTACKING && sequencer.actionnum >= 0 && sequencer.actionnum < sequencer.rolelistall.Count
+            ? sequencer.rolelistall[sequencer.actionnum] : null;
+        Assert.True(game.Host.StepUntil(() => Acting() is { campid: var c } && c == camp, 60 * 60), "no role of that camp began a turn");
+        var role = Acting()!;
+        var round = RoundController.original.round;
+
+        role.changehp(-100000);
+
+        Assert.True(game.Host.StepUntil(() => sequencer.actionnum != sequencer.rolelistall.IndexOf(role) || RoundController.original.round != round || sequencer.actionstate == GAMEDATA.ACTIONSTATE_END, 60 * 30),
+            $"the turn stayed with the fallen {role.name}: state {sequencer.actionstate}, threads {sequencer.threadnum}, dying {sequencer.rolelistdieing.Count}");
+        Assert.True(BattleDriver.PlayToEnd(game, ui) || sequencer.actionstate == GAMEDATA.ACTIONSTATE_END);
+    }
 }

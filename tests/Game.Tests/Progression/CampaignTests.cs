@@ -1,0 +1,44 @@
+using System.Text.Json.Nodes;
+using Wuxing.Engine;
+using Wuxing.Lab;
+
+namespace Wuxing.Game.Tests.Progression;
+
+/// <summary>The lab's campaign player: it plays through the game's own screens and stops, rather than looping, at a stage no roster can win.</summary>
+public sealed class CampaignTests : IDisposable
+{
+    private readonly string _overlay = Path.Combine(Path.GetTempPath(), "wuxing-campaign-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_overlay))
+        {
+            Directory.Delete(_overlay, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_stage_whose_enemy_cannot_be_felled_stops_the_campaign_there_after_its_limit_of_battles()
+    {
+        var roles = (JsonArray)Json.Parse(GameWorld.PackagedText("DATA/POSROLES.json"))!;
+        foreach (var r in roles.Where(r => Json.ReadInt(r!["posid"]) == 2))
+        {
+            r!["hpmaxrate"] = 1e9;
+        }
+        Directory.CreateDirectory(Path.Combine(_overlay, "DATA"));
+        File.WriteAllText(Path.Combine(_overlay, "DATA", "POSROLES.json"), roles.ToJsonString());
+
+        var result = CampaignPlayer.Play(seed: 3, _overlay, stageLimit: 3, lastStage: 3);
+
+        Assert.False(result.Finished);
+        Assert.Equal(2, result.StuckAt);
+        Assert.Null(result.Problem);
+        Assert.Equal([1, 2], result.Stages.Select(s => s.Stage));
+        Assert.True(result.Stages[0].Won);
+        Assert.False(result.Stages[1].Won);
+        // Stage 2's tries and the replays of stage 1 between them, and nothing after the limit.
+        Assert.Equal(3, result.Stages[1].BattlesToWin);
+        Assert.Equal(1 + 3, result.Battles.Count);
+        Assert.All(result.Battles.Where(b => b.Stage == 2), b => Assert.False(b.Won));
+    }
+}
