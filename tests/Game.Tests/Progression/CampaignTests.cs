@@ -41,4 +41,22 @@ public sealed class CampaignTests : IDisposable
         Assert.Equal(1 + 3, result.Battles.Count);
         Assert.All(result.Battles.Where(b => b.Stage == 2), b => Assert.False(b.Won));
     }
+
+    /// <summary>
+    /// Every auto battle ends, at scale: whole campaigns on varied seeds, so every stage is fought
+    /// with the rosters players reach there, until 2,000 battles have been played; none may be cut
+    /// off at the round limit or freeze mid-turn.
+    /// </summary>
+    [Fact(Skip = "about one battle in a thousand still does not end: a turn that freezes with the counted threads below zero, and a party that follows a retreating enemy healer off the field; the lab's campaign prints each with its seed")]
+    public void Two_thousand_campaign_battles_all_end_in_victory_or_defeat()
+    {
+        var results = new CampaignPlayer.Result[30];
+        Parallel.For(0, results.Length, run => results[run] = CampaignPlayer.Play(seed: 1000 + run));
+
+        var battles = results.SelectMany(r => r.Battles).ToList();
+        Assert.True(battles.Count >= 2000, $"only {battles.Count} battles were played");
+        Assert.Equal(GAMEDATA.POS_MAXID, battles.Max(b => b.Stage));
+        var stalled = battles.Where(b => b.Stalled).Select(b => $"stage {b.Stage}: {b.Field}").ToList();
+        Assert.True(stalled.Count == 0, string.Join("\n", stalled));
+    }
 }
