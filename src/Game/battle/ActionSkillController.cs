@@ -284,6 +284,12 @@ public sealed class ActionSkillController : Component
             return;
         }
         fi.actionover = true;
+        if (fi.nowflyercounts >= fi.flyercounts)
+        {
+            // No flyer is on its way (every cast found its target already fallen, so none left): no
+            // flyer's end will come to mark the flyers over, and the turn would wait for it for ever.
+            fi.flyerover = true;
+        }
         // The cast's own count is lowered last, so an owed aid action that goon starts is counted first.
         goon(r);
         sequencer.dealthreadnum(-1);

@@ -136,12 +136,19 @@ public sealed class TurnTests : IDisposable
 /// <summary>A whole action on hand-made roles: casts, flyers and the gate that waits for both.</summary>
 public sealed class ActionTests : IDisposable
 {
+    private sealed class LaunchCount : IBattleFeedListener
+    {
+        public int Count;
+
+        public void OnBattleEvent(in BattleEvent e) => Count += e.Kind == BattleEventKind.Launch ? 1 : 0;
+    }
+
     private readonly Arena _arena = new();
 
     public void Dispose() => _arena.Dispose();
 
-    [Fact]
-    public void Three_casts_over_two_roles_send_six_flyers_and_the_turn_waits_for_the_last()
+    /// <summary>A caster on (3, 4) with a shooting skill of <paramref name="casts"/> casts over a two-cell area, two sturdy targets three cells ahead, all in the battle's lists.</summary>
+    private (Role Caster, Role[] Targets, ActionController Sequencer) Duel(int casts)
     {
         var caster = _arena.Fighter(camp: GAMEDATA.CAMP_SELF, stats: a => a.armstrength = 10f);
         var targets = new[] { _arena.Fighter(), _arena.Fighter() };
@@ -164,13 +171,13 @@ public sealed class ActionTests : IDisposable
         sequencer.battle_init();
         ActionAIController.original.rolelistall = all;
         BattleController.original.rolelistall = all;
-        var skill = new Skill
+        caster.flyerinfo.s = new Skill
         {
             behavior = GAMEDATA.AIBEHAVIOR_ATTACK,
             animationname = "shoot",
             flyername = "Flyer_Arrow_1",
             flyertype = GAMEDATA.FLYERTYPE_SINGLEFLYER,
-            casttime = 3,
+            casttime = casts,
             targetselectrect = [new Vector2(3f, 0f)],
             attackrect = [new Vector2(0f, 0f), new Vector2(0f, 1f)],
             hitrecttype = GAMEDATA.SKILL_HITRECTYPE_CENTER,
@@ -178,27 +185,39 @@ public sealed class ActionTests : IDisposable
             elementtype1 = GAMEDATA.ELEMENTS_METAL,
             actionsound = "null",
         };
-        caster.flyerinfo.s = skill;
         caster.flyerinfo.targetrole = targets[0];
         caster.canattack = true;
-        var ai = ActionAIController.original;
-        ai.AIrole = caster;
+        return (caster, targets, sequencer);
+    }
+
+    /// <summary>Makes <paramref name="caster"/> the round's only actor, in the middle of its turn.</summary>
+    private static void TurnOf(Role caster, ActionController sequencer)
+    {
+        ActionAIController.original.AIrole = caster;
         sequencer.actioncounts = 1;
         sequencer.actionnum = 0;
         sequencer.actionstate = GAMEDATA.ACTIONSTATE_ATTACKING;
+    }
 
-        ai.skillcast(caster);
+    // The caster is the round's only actor, so the turn passing ends the round (and, with no
+    // roster, loses it): either way the sequencer leaves the acting states.
+    private static bool Passed(ActionController sequencer) => sequencer.actionstate is GAMEDATA.ACTIONSTATE_SLEEP or GAMEDATA.ACTIONSTATE_END;
+
+    [Fact]
+    public void Three_casts_over_two_roles_send_six_flyers_and_the_turn_waits_for_the_last()
+    {
+        var (caster, targets, sequencer) = Duel(casts: 3);
+        TurnOf(caster, sequencer);
+
+        ActionAIController.original.skillcast(caster);
         var passedEarly = false;
-        // The caster is the round's only actor, so the turn passing ends the round (and, with no
-        // roster, loses it): either way the sequencer leaves the acting states.
-        bool Passed() => sequencer.actionstate is GAMEDATA.ACTIONSTATE_SLEEP or GAMEDATA.ACTIONSTATE_END;
         var ended = _arena.World.Host.StepUntil(() =>
         {
-            if (Passed() && caster.flyerinfo.nowflyercounts < 6)
+            if (Passed(sequencer) && caster.flyerinfo.nowflyercounts < 6)
             {
                 passedEarly = true;
             }
-            return Passed();
+            return Passed(sequencer);
         }, 60 * 30);
 
         Assert.True(ended, $"the action never ended: casts {caster.flyerinfo.nowcasttimes}, flyers {caster.flyerinfo.nowflyercounts}/{caster.flyerinfo.flyercounts}, threads {sequencer.threadnum}");
@@ -206,6 +225,56 @@ public sealed class ActionTests : IDisposable
         Assert.Equal((3, 6, 6), (caster.flyerinfo.nowcasttimes, caster.flyerinfo.flyercounts, caster.flyerinfo.nowflyercounts));
         Assert.Equal(0, sequencer.threadnum);
         Assert.All(targets, t => Assert.True(t.attribute_real.hpcurrent < t.attribute_real.hpmax, "a target of the area was never struck"));
+    }
+
+    /// <summary>
+    /// The target fell (to an earlier flyer, an aid shot) between the choice and the cast: every cast
+    /// counts as done without effect and no flyer leaves, so no flyer's end will ever mark the
+    /// flyers over; the action must end with its last cast. Found by the lab's campaign, where
+    /// such turns froze the battle.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_cast_at_a_target_already_fallen_ends_the_turn_with_no_flyer_sent(int casts)
+    {
+        var (caster, targets, sequencer) = Duel(casts);
+        targets[0].die = true;
+        TurnOf(caster, sequencer);
+
+        ActionAIController.original.skillcast(caster);
+
+        Assert.True(_arena.World.Host.StepUntil(() => Passed(sequencer), 60 * 5), $"the turn stayed with the caster: state {sequencer.actionstate}, threads {sequencer.threadnum}");
+        Assert.Equal((casts, 0), (caster.flyerinfo.nowcasttimes, caster.flyerinfo.flyercounts));
+        Assert.Equal(0, sequencer.threadnum);
+    }
+
+    /// <summary>
+    /// An aid shot is one flyer sent by the aid rule itself; its little animation must neither
+    /// cast the aider's skill again nor end a cast the aider never began. It once did both: a
+    /// second volley flew and the count of running threads sank below zero, so later turns
+    /// passed before their flyers landed.
+    /// </summary>
+    [Fact]
+    public void An_aid_shot_sends_one_flyer_and_leaves_the_aider_and_the_turn_count_as_they_were()
+    {
+        var (aider, targets, sequencer) = Duel(casts: 1);
+        var fi = aider.flyerinfo;
+        fi.resetcounts();
+        fi.startrole = aider;
+        fi.targetrolelist = [.. targets];
+        var launches = new LaunchCount();
+        BattleFeed.Current.Subscribe(launches);
+
+        aider.commandaidshoot();
+        ActionSkillController.original.shootonceonly(fi);
+        _arena.World.Host.Step(60 * 3);
+
+        Assert.Equal(1, launches.Count);
+        Assert.Equal((0, 0f), (sequencer.threadnum, sequencer.flyernum));
+        Assert.Equal((0, GAMEDATA.AIDSTATE_NOACTION), (fi.nowcasttimes, aider.state));
+        Assert.True(targets[0].attribute_real.hpcurrent < targets[0].attribute_real.hpmax, "the aid shot never struck");
+        Assert.Equal(targets[1].attribute_real.hpmax, targets[1].attribute_real.hpcurrent);
     }
 
     [Fact]

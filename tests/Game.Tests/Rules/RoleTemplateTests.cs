@@ -50,11 +50,13 @@ public sealed class RoleTemplateTests : IDisposable
 
         int Count(string state, string function) =>
             data.States[data.StateIndex[state]].Clip.Events.Count(e => e.Function == function);
-        foreach (var cast in new[] { "attack", "shoot", "spell", "aid_shoot" })
+        foreach (var cast in new[] { "attack", "shoot", "spell" })
         {
             Assert.Equal(1, Count(cast, "actionkey"));
             Assert.Equal(1, Count(cast, "actionend") + Count(cast, "actionend2"));
         }
+        // The aid rule sends an aid shot's flyer itself: its clip only shows the shot.
+        Assert.Equal(0, Count("aid_shoot", "actionkey") + Count("aid_shoot", "actionend") + Count("aid_shoot", "actionend2"));
         var die = data.States[data.StateIndex["die"]].Clip;
         Assert.Equal(die.Length, die.Events.Single(e => e.Function == "die").Time);
         var relive = data.States[data.StateIndex["relive"]].Clip;
