@@ -14,8 +14,8 @@ namespace Wuxing.Lab;
 /// </summary>
 internal sealed class CampaignPlayer
 {
-    /// <summary>Every auto battle should end well within this many rounds; one that does not is cut off and counted as a stall.</summary>
-    public const int MaxRounds = 100;
+    /// <summary>A battle lasts at most this many rounds (the game's own limit); one still going after them is cut off and counted as a stall.</summary>
+    public const int MaxRounds = GAMEDATA.MAXROUNDS;
 
     /// <summary>A cap in frames too, so a battle whose rounds never end (a turn that never settles) cannot hang the lab.</summary>
     public const int MaxFramesPerBattle = 60 * 60 * 30;
@@ -33,8 +33,11 @@ internal sealed class CampaignPlayer
 
     public sealed record Battle(int Stage, bool Won, bool Stalled, int Rounds)
     {
-        /// <summary>For a stalled battle, who was still standing where, to show what would not end.</summary>
+        /// <summary>For a stalled battle or one lost when its rounds ran out, who was still standing where, to show what would not end.</summary>
         public string? Field { get; init; }
+
+        /// <summary>Lost by the round limit: neither side could harm the other enough to end it.</summary>
+        public bool RoundsOut { get; init; }
     }
 
     public sealed record Result(IReadOnlyList<Arrival> Stages, IReadOnlyList<Battle> Battles, int StuckAt, string? Problem)
@@ -157,15 +160,19 @@ internal sealed class CampaignPlayer
         var ended = _host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_END || round.round - start > MaxRounds, MaxFramesPerBattle)
             && sequencer.actionstate == GAMEDATA.ACTIONSTATE_END;
         string? field = null;
-        if (!ended)
+        var roundsout = ended && RoundController.original.roundsout;
+        if (!ended || roundsout)
         {
             field = $"seed {_seed} battle {_battles.Count + 1}, round {round.round - start}, state {sequencer.actionstate}, threads {sequencer.threadnum} flyers {sequencer.flyernum} dying {sequencer.rolelistdieing.Count}, acting #{sequencer.actionnum} {(sequencer.actionnum >= 0 && sequencer.actionnum < sequencer.rolelistall.Count ? Acting(sequencer.rolelistall[sequencer.actionnum]) : "none")}, offset {ActionMoveController.original.TeamXY.X}: " + string.Join(", ", BattleController.original.rolelistall.Where(r => !r.die)
                 .Select(r => $"{r.name}{(r.campid == GAMEDATA.CAMP_SELF ? "" : "*")} ({r.x},{r.y}) hp {r.attribute_real.hpcurrent:F0}"));
+        }
+        if (!ended)
+        {
             // A battle that does not end is left as a player leaves it: the exit loses it and puts the save back.
             ui.exit();
             _host.Step();
         }
-        var battle = new Battle(stage, ended && ui.BattleVictory.ActiveSelf, !ended, round.round - start) { Field = field };
+        var battle = new Battle(stage, ended && ui.BattleVictory.ActiveSelf, !ended, round.round - start) { Field = field, RoundsOut = roundsout };
         _battles.Add(battle);
         ui.backtomain();
         _host.StepUntil(() => _host.Runtime.Scenes.ActiveScene == Scenes.MAIN, 10);

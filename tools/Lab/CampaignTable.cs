@@ -23,9 +23,12 @@ internal sealed class CampaignTable
 
     public required int Stalls { get; init; }
 
+    /// <summary>Battles lost because their rounds ran out, neither side able to end them.</summary>
+    public required int RoundsOut { get; init; }
+
     public required int MaxRounds { get; init; }
 
-    /// <summary>The field of the first stalled battles, to see why they did not end.</summary>
+    /// <summary>The field of the first stalled battles and of those lost when their rounds ran out, to see why they did not end.</summary>
     public required IReadOnlyList<string> StallFields { get; init; }
 
     /// <summary>The fighters of the first campaigns that stopped.</summary>
@@ -67,8 +70,10 @@ internal sealed class CampaignTable
             P90Total = Percentile(totals, 0.9),
             TotalBattles = battles.Count,
             Stalls = battles.Count(b => b.Stalled),
+            RoundsOut = battles.Count(b => b.RoundsOut),
             StoppedRosters = [.. results.Where(r => r.StuckAt != 0).Select(r => $"stopped at stage {r.StuckAt}: {r.Roster}")],
-            StallFields = [.. battles.Where(b => b.Stalled).Select(b => $"stalled: stage {b.Stage}, standing at the cut-off: {b.Field}")],
+            StallFields = [.. battles.Where(b => b.Stalled).Select(b => $"stalled: stage {b.Stage}, standing at the cut-off: {b.Field}"),
+                .. battles.Where(b => b.RoundsOut).Select(b => $"rounds ran out: stage {b.Stage}, standing at the end: {b.Field}")],
             MaxRounds = battles.Count == 0 ? 0 : battles.Max(b => b.Rounds),
             StoppedAt = results.Where(r => r.StuckAt != 0).GroupBy(r => r.StuckAt).OrderBy(g => g.Key).ToDictionary(g => g.Key, g => g.Count()),
         };
@@ -97,8 +102,8 @@ internal sealed class CampaignTable
         yield return string.Create(CultureInfo.InvariantCulture,
             $"campaign: {Finished} of {Runs} finished all {GAMEDATA.POS_MAXID} stages within {limit} battles a stage ({100.0 * Finished / Runs:F1} %); battles per finished campaign: median {MedianTotal:F0}, p90 {P90Total:F0}");
         yield return string.Create(CultureInfo.InvariantCulture,
-            $"battles: {TotalBattles} in all, {Stalls} stalled (no end within {CampaignPlayer.MaxRounds} rounds), the longest {MaxRounds} rounds");
-        foreach (var b in StallFields.Take(5))
+            $"battles: {TotalBattles} in all, {Stalls} stalled (no end within {CampaignPlayer.MaxRounds} rounds), {RoundsOut} lost when their {GAMEDATA.MAXROUNDS} rounds ran out, the longest {MaxRounds} rounds");
+        foreach (var b in StallFields.Take(8))
         {
             yield return b;
         }

@@ -123,6 +123,7 @@ public sealed partial class ActionController
         {
             RoundController.original.defeated();
         }
+        RoundController.original.isroundsout();
         var ui = BattleController.original.battleui;
         if (ui == null)
         {

@@ -94,6 +94,9 @@ public sealed class BattleController : Component
             r.getmaybetargetroles(rolelistall);
         }
         ActionController.original.battle_init();
+        var rounds = RoundController.original;
+        rounds.battleround = 0;
+        rounds.roundsout = false;
     }
 
     public void battlebegin() => PosController.original.triggerevents.raisegamestart();

@@ -12,6 +12,12 @@ public sealed partial class RoundController : Component
 {
     /// <summary>Rounds started since the program started; only a counter for the curious.</summary>
     public int round;
+
+    /// <summary>Rounds started in the battle being fought; the battle is lost when the last allowed one ends undecided.</summary>
+    public int battleround;
+
+    /// <summary>Set when the battle was lost because its rounds ran out rather than its roles.</summary>
+    public bool roundsout;
     public int roundstate = GAMEDATA.ROUNDSTATE_SLEEP;
     public List<Role> rolelistall = [];
     public List<Role> rolelistself = [];
@@ -32,6 +38,7 @@ public sealed partial class RoundController : Component
             return;
         }
         round++;
+        battleround++;
         sequencer.actionstate = GAMEDATA.ACTIONSTATE_GO;
         sequencer.round_init();
         sequencer.actionend();
@@ -43,6 +50,17 @@ public sealed partial class RoundController : Component
         {
             defeated();
         }
+    }
+
+    /// <summary>At a round's end, after the stage's triggers: a battle whose rounds have run out undecided is lost.</summary>
+    public void isroundsout()
+    {
+        if (battleround < GAMEDATA.MAXROUNDS || ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_END)
+        {
+            return;
+        }
+        roundsout = true;
+        defeated();
     }
 
     /// <summary>Pays the stage, opens the next one, writes the formation back and saves.</summary>

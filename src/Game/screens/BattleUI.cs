@@ -269,13 +269,16 @@ public sealed class BattleUI : Component
         Show(Victoryanimator);
     }
 
+    /// <summary>What the defeat panel says when the battle's rounds ran out.</summary>
+    public static readonly string RoundsOutText = $"鏖战{GAMEDATA.MAXROUNDS}回合仍未分出胜负，只得收兵。换个站位，让每名敌人都在我方招式所及之处。";
+
     public void defeaded()
     {
         guideob?.closeguide();
         savebattleset();
         isauto.SetWithoutNotify(false);
         BattleDefeated.SetActive(true);
-        DefeatedHelpInfo.Text = PosController.original.stage.helpinfo;
+        DefeatedHelpInfo.Text = RoundController.original.roundsout ? RoundsOutText : PosController.original.stage.helpinfo;
         Show(Defeatedanimator);
     }
 

@@ -187,6 +187,43 @@ public sealed class BattleTests : IDisposable
         Assert.Equal(1, RoundController.original.round);
     }
 
+    /// <summary>
+    /// Roles of the party never step, so a battle can come to where neither side can harm the
+    /// other; it must not go on for ever. The last allowed round ends it as a defeat that says why,
+    /// the round before does not, and the next battle counts its own rounds.
+    /// </summary>
+    [Theory]
+    [InlineData(GAMEDATA.MAXROUNDS - 2, false)]
+    [InlineData(GAMEDATA.MAXROUNDS - 1, true)]
+    public void A_battle_still_undecided_when_its_last_round_ends_is_lost_and_the_panel_says_why(int played, bool lost)
+    {
+        var ui = BattleDriver.Enter(_game, 1, auto: false);
+        var sequencer = ActionController.original;
+        var saved = _game.ReadSave("PLAYERINFO");
+        RoundController.original.battleround = played;
+
+        ui.stand();
+
+        Assert.True(_game.Host.StepUntil(() => sequencer.actionstate is GAMEDATA.ACTIONSTATE_SLEEP or GAMEDATA.ACTIONSTATE_END, 60 * 60), "the round never ended");
+        Assert.Equal(lost, sequencer.actionstate == GAMEDATA.ACTIONSTATE_END);
+        Assert.Equal(lost, ui.BattleDefeated.ActiveSelf);
+        Assert.False(ui.BattleVictory.ActiveSelf);
+        if (!lost)
+        {
+            return;
+        }
+        Assert.Equal(BattleUI.RoundsOutText, ui.DefeatedHelpInfo.Text);
+        Assert.Equal(saved, _game.ReadSave("PLAYERINFO"));
+
+        ui.backtomain();
+        _game.StepUntilScene(Scenes.MAIN);
+        var next = BattleDriver.Enter(_game, 1, auto: false);
+        Assert.Equal((0, false), (RoundController.original.battleround, RoundController.original.roundsout));
+        next.exit();
+        _game.Host.Step();
+        Assert.Equal(PosController.original.stage.helpinfo, next.DefeatedHelpInfo.Text);
+    }
+
     [Fact]
     public void Leaving_during_a_round_ends_the_battle_for_good_even_while_actions_still_play_out()
     {

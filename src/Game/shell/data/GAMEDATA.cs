@@ -40,6 +40,14 @@ public static class GAMEDATA
     public const int POS_MAXID = 25;
     public const int CLICK_INTERVAL = 50;
 
+    /// <summary>
+    /// The rounds a battle may last. Roles of the party never step, so an enemy standing where none
+    /// of them can strike, or two sides whose elements only feed each other, would fight for ever;
+    /// a battle still undecided when its last round ends is lost. Won battles end within about
+    /// sixty rounds, the longest within a hundred.
+    /// </summary>
+    public const int MAXROUNDS = 100;
+
     public const int EFFECTSTATE_SLEEP = 1;
     public const int EFFECTSTATE_PREPARING = 2;
     public const int EFFECTSTATE_FLYING = 3;
