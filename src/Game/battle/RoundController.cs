@@ -18,6 +18,7 @@ public sealed partial class RoundController : Component
 
     /// <summary>Set when the battle was lost because its rounds ran out rather than its roles.</summary>
     public bool roundsout;
+
     public int roundstate = GAMEDATA.ROUNDSTATE_SLEEP;
     public List<Role> rolelistall = [];
     public List<Role> rolelistself = [];
