@@ -139,6 +139,7 @@ public sealed partial class Runtime
         Routines.Resume();
         Clock.EndFrame();
         ApplyDeferred();
+        Frame.TreeStepped();
     }
 
     /// <summary>Builds what to draw this frame; also records the hit areas that the next frame's input tests.</summary>
