@@ -18,6 +18,7 @@ public sealed class Animator : Component
     private float _time;
     private bool _entered;
     private GameObject?[] _trackTargets = [];
+    private int[][] _stateTrackTargets = [];
     private Delegate?[][] _receivers = [];
     private bool[][] _receiverResolved = [];
 
@@ -178,7 +179,7 @@ public sealed class Animator : Component
         {
             return;
         }
-        ApplyTracks(clip, _time);
+        ApplyTracks(current, _time);
         // Exit transitions are taken after the clip's events up to its end have fired, so an event at the very end is never skipped.
         EvaluateTransitions(afterAdvance: true);
     }
@@ -194,6 +195,7 @@ public sealed class Animator : Component
         _ints = (int[])_data.IntDefaults.Clone();
         _receivers = new Delegate?[_data.States.Length][];
         _receiverResolved = new bool[_data.States.Length][];
+        _stateTrackTargets = new int[_data.States.Length][];
         var targets = new Dictionary<string, int>(StringComparer.Ordinal);
         var list = new List<GameObject?>();
         for (var s = 0; s < _data.States.Length; s++)
@@ -201,13 +203,17 @@ public sealed class Animator : Component
             var clip = _data.States[s].Clip;
             _receivers[s] = new Delegate?[clip.Events.Length];
             _receiverResolved[s] = new bool[clip.Events.Length];
-            foreach (var track in clip.Tracks)
+            _stateTrackTargets[s] = new int[clip.Tracks.Length];
+            for (var i = 0; i < clip.Tracks.Length; i++)
             {
-                if (!targets.ContainsKey(track.Target))
+                var target = clip.Tracks[i].Target;
+                if (!targets.TryGetValue(target, out var index))
                 {
-                    targets[track.Target] = list.Count;
+                    index = list.Count;
+                    targets[target] = index;
                     list.Add(null);
                 }
+                _stateTrackTargets[s][i] = index;
             }
         }
         _trackTargets = [.. list];
@@ -240,10 +246,9 @@ public sealed class Animator : Component
         // Any-state transitions are checked before the current state's own, as they interrupt.
         for (var pass = 0; pass < 2; pass++)
         {
-            foreach (var t in data.Transitions)
+            foreach (var t in data.TransitionsFrom(pass == 0 ? -1 : _state))
             {
-                var applies = pass == 0 ? t.From == -1 : t.From == _state;
-                if (!applies || (t.From == -1 && t.To == _state && !t.CanTransitionToSelf))
+                if (t.From == -1 && t.To == _state && !t.CanTransitionToSelf)
                 {
                     continue;
                 }
@@ -306,7 +311,7 @@ public sealed class Animator : Component
         FireEvents(clip, 0f, 0f, includeStart: true);
         if (!IsDestroyed && _state == state)
         {
-            ApplyTracks(clip, 0f);
+            ApplyTracks(state, 0f);
         }
     }
 
@@ -403,20 +408,22 @@ public sealed class Animator : Component
         return null;
     }
 
-    private void ApplyTracks(AnimationClipData clip, float time)
+    private void ApplyTracks(int state, float time)
     {
         if (!_targetsResolved)
         {
             ResolveTargets();
         }
-        foreach (var track in clip.Tracks)
+        var tracks = _data!.States[state].Clip.Tracks;
+        var targets = _stateTrackTargets[state];
+        for (var i = 0; i < tracks.Length; i++)
         {
-            var target = _trackTargets[_targetIndex[track.Target]];
+            var target = _trackTargets[targets[i]];
             if (target == null || target.IsDestroyed)
             {
                 continue;
             }
-            Apply(target, track, time);
+            Apply(target, tracks[i], time);
         }
     }
 

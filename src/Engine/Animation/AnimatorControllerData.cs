@@ -41,6 +41,9 @@ public sealed class AnimatorState
 /// <summary>An immutable animator controller: parameters, states with their clips, transitions.</summary>
 public sealed class AnimatorControllerData
 {
+    private readonly AnimatorTransition[] _transitions = [];
+    private readonly AnimatorTransition[][] _byFrom = [];
+
     public required string Path { get; init; }
 
     public required AnimatorState[] States { get; init; }
@@ -54,9 +57,40 @@ public sealed class AnimatorControllerData
 
     public required int[] IntDefaults { get; init; }
 
-    public required AnimatorTransition[] Transitions { get; init; }
+    /// <summary>Every transition in the order written; the first that applies is taken.</summary>
+    public required AnimatorTransition[] Transitions
+    {
+        get => _transitions;
+        init
+        {
+            _transitions = value;
+            _byFrom = GroupByFrom(value);
+        }
+    }
+
+    /// <summary>
+    /// The transitions leaving <paramref name="state"/> (-1: those from any state), in the order
+    /// written. An animator tests these twice a frame, so it reads its state's few instead of all of them.
+    /// </summary>
+    public AnimatorTransition[] TransitionsFrom(int state) =>
+        state >= -1 && state + 1 < _byFrom.Length ? _byFrom[state + 1] : [];
 
     public required IReadOnlyDictionary<string, int> ParameterIndex { get; init; }
 
     public required IReadOnlyDictionary<string, int> StateIndex { get; init; }
+
+    private static AnimatorTransition[][] GroupByFrom(AnimatorTransition[] transitions)
+    {
+        var size = 1;
+        foreach (var t in transitions)
+        {
+            size = Math.Max(size, t.From + 2);
+        }
+        var groups = new AnimatorTransition[size][];
+        for (var i = 0; i < size; i++)
+        {
+            groups[i] = Array.FindAll(transitions, t => t.From == i - 1);
+        }
+        return groups;
+    }
 }
