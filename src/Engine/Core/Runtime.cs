@@ -347,7 +347,7 @@ public sealed partial class Runtime
         for (var i = 0; i < count; i++)
         {
             var c = _stepped[i];
-            if (!c.Started || !c.IsActiveAndEnabled || (StepFlags.For(c.GetType()) & flag) == 0)
+            if ((c.StepKinds & flag) == 0 || !c.Started || !c.IsActiveAndEnabled)
             {
                 continue;
             }
