@@ -19,6 +19,7 @@ public sealed partial class Runtime
     private readonly Predicate<Component> _isRelisted;
     private bool _walking;
     private bool _needsSweep;
+    private bool _mayStart;
 
     public Runtime(RuntimeOptions options)
     {
@@ -211,6 +212,7 @@ public sealed partial class Runtime
         }
         RefreshEnabled(c);
         _toStart.Add(c);
+        _mayStart = true;
         if (c.WantsSteps)
         {
             if (_walking)
@@ -279,6 +281,8 @@ public sealed partial class Runtime
         var active = c.IsActiveAndEnabled;
         if (active && !c.EnabledCalled)
         {
+            // One waiting to start because it was inactive may start now.
+            _mayStart = true;
             c.EnabledCalled = true;
             c.OnEnabled();
         }
@@ -315,6 +319,14 @@ public sealed partial class Runtime
         {
             return;
         }
+        if (!_mayStart)
+        {
+            // Those waiting were all inactive when last looked at, none has been enabled since and none
+            // is new, so none starts: the walk over them (hundreds of hidden widgets) is saved.
+            ApplyDeferred();
+            return;
+        }
+        _mayStart = false;
         // Starting may create more components; those start next frame, like any made during a walk.
         _startingNow.AddRange(_toStart);
         _toStart.Clear();
