@@ -26,7 +26,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime = new Runtime(new RuntimeOptions
         {
             Content = new ContentStore(options.ContentRoot ?? ContentStore.DefaultRoot, options.ContentOverlay),
-            Saves = new SaveStore(dataDir),
+            Saves = new SaveStore(dataDir) { FlushToDisk = !options.DiscardSaves },
             Log = new Log(options.EchoLog ? new TeeLogSink(LogSink, new ConsoleLogSink()) : LogSink),
             Random = options.Random ?? new SeededRandom(options.Seed),
             Audio = Audio,
