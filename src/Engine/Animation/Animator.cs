@@ -17,6 +17,7 @@ public sealed class Animator : Component
     private int _state = -1;
     private float _time;
     private bool _entered;
+    private bool _settled;
     private GameObject?[] _trackTargets = [];
     private int[][] _stateTrackTargets = [];
     private Delegate?[][] _receivers = [];
@@ -47,6 +48,7 @@ public sealed class Animator : Component
         if (TryParameter(name, out var i) && _data!.IsTrigger[i])
         {
             _triggers[i] = true;
+            _settled = false;
         }
     }
 
@@ -55,6 +57,7 @@ public sealed class Animator : Component
         if (TryParameter(name, out var i) && _data!.IsTrigger[i])
         {
             _triggers[i] = false;
+            _settled = false;
         }
     }
 
@@ -65,6 +68,7 @@ public sealed class Animator : Component
         if (TryParameter(name, out var i) && !_data!.IsTrigger[i])
         {
             _ints[i] = value;
+            _settled = false;
         }
     }
 
@@ -242,17 +246,23 @@ public sealed class Animator : Component
 
     private void EvaluateTransitions(bool afterAdvance)
     {
+        if (!afterAdvance && _settled)
+        {
+            // Those without an exit time hang on the state and the parameters alone: unchanged since
+            // they last found nothing to take, they find nothing again.
+            return;
+        }
         var data = _data!;
         // Any-state transitions are checked before the current state's own, as they interrupt.
         for (var pass = 0; pass < 2; pass++)
         {
-            foreach (var t in data.TransitionsFrom(pass == 0 ? -1 : _state))
+            foreach (var t in data.TransitionsFrom(pass == 0 ? -1 : _state, exitTime: afterAdvance))
             {
                 if (t.From == -1 && t.To == _state && !t.CanTransitionToSelf)
                 {
                     continue;
                 }
-                if (t.HasExitTime != afterAdvance || (t.HasExitTime && !ExitReached(t)))
+                if (afterAdvance && !ExitReached(t))
                 {
                     continue;
                 }
@@ -270,6 +280,10 @@ public sealed class Animator : Component
                 Enter(t.To);
                 return;
             }
+        }
+        if (!afterAdvance)
+        {
+            _settled = true;
         }
     }
 
@@ -303,6 +317,7 @@ public sealed class Animator : Component
 
     private void Enter(int state)
     {
+        _settled = false;
         _state = state;
         _time = 0f;
         _entered = true;

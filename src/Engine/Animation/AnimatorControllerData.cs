@@ -43,6 +43,7 @@ public sealed class AnimatorControllerData
 {
     private readonly AnimatorTransition[] _transitions = [];
     private readonly AnimatorTransition[][] _byFrom = [];
+    private readonly AnimatorTransition[][] _byFromWithExit = [];
 
     public required string Path { get; init; }
 
@@ -64,22 +65,27 @@ public sealed class AnimatorControllerData
         init
         {
             _transitions = value;
-            _byFrom = GroupByFrom(value);
+            _byFrom = GroupByFrom(value, exitTime: false);
+            _byFromWithExit = GroupByFrom(value, exitTime: true);
         }
     }
 
     /// <summary>
-    /// The transitions leaving <paramref name="state"/> (-1: those from any state), in the order
-    /// written. An animator tests these twice a frame, so it reads its state's few instead of all of them.
+    /// The transitions leaving <paramref name="state"/> (-1: those from any state) that wait for an
+    /// exit time or, with <paramref name="exitTime"/> false, those that do not; in the order written.
+    /// An animator tests these twice a frame, so it reads its state's few instead of all of them.
     /// </summary>
-    public AnimatorTransition[] TransitionsFrom(int state) =>
-        state >= -1 && state + 1 < _byFrom.Length ? _byFrom[state + 1] : [];
+    public AnimatorTransition[] TransitionsFrom(int state, bool exitTime)
+    {
+        var groups = exitTime ? _byFromWithExit : _byFrom;
+        return state >= -1 && state + 1 < groups.Length ? groups[state + 1] : [];
+    }
 
     public required IReadOnlyDictionary<string, int> ParameterIndex { get; init; }
 
     public required IReadOnlyDictionary<string, int> StateIndex { get; init; }
 
-    private static AnimatorTransition[][] GroupByFrom(AnimatorTransition[] transitions)
+    private static AnimatorTransition[][] GroupByFrom(AnimatorTransition[] transitions, bool exitTime)
     {
         var size = 1;
         foreach (var t in transitions)
@@ -89,7 +95,7 @@ public sealed class AnimatorControllerData
         var groups = new AnimatorTransition[size][];
         for (var i = 0; i < size; i++)
         {
-            groups[i] = Array.FindAll(transitions, t => t.From == i - 1);
+            groups[i] = Array.FindAll(transitions, t => t.From == i - 1 && t.HasExitTime == exitTime);
         }
         return groups;
     }
