@@ -20,6 +20,8 @@ public sealed class Animator : Component
     private bool _settled;
     private GameObject?[] _trackTargets = [];
     private int[][] _stateTrackTargets = [];
+    private IColorTarget?[] _colorTargets = [];
+    private ISpriteTarget?[] _spriteTargets = [];
     private Delegate?[][] _receivers = [];
     private bool[][] _receiverResolved = [];
 
@@ -221,6 +223,8 @@ public sealed class Animator : Component
             }
         }
         _trackTargets = [.. list];
+        _colorTargets = new IColorTarget?[list.Count];
+        _spriteTargets = new ISpriteTarget?[list.Count];
         _targetIndex = targets;
     }
 
@@ -438,11 +442,26 @@ public sealed class Animator : Component
             {
                 continue;
             }
-            Apply(target, tracks[i], time);
+            Apply(target, targets[i], tracks[i], time);
         }
     }
 
-    private static void Apply(GameObject target, AnimationTrack track, float time)
+    /// <summary>
+    /// The target's first live component of a kind, kept between frames. Components are only ever
+    /// added after the others, so the one kept stays the first until it is destroyed.
+    /// </summary>
+    private static T? Kept<T>(ref T? kept, GameObject target)
+        where T : class
+    {
+        if (kept is Component { IsDestroyed: false })
+        {
+            return kept;
+        }
+        kept = target.GetComponent<T>();
+        return kept;
+    }
+
+    private void Apply(GameObject target, int targetIndex, AnimationTrack track, float time)
     {
         var keys = track.Keys;
         var k = 0;
@@ -477,19 +496,19 @@ public sealed class Animator : Component
                 target.LocalRotation = v.X;
                 break;
             case TrackProperty.Color:
-                if (target.GetComponent<IColorTarget>() is { } colored)
+                if (Kept(ref _colorTargets[targetIndex], target) is { } colored)
                 {
                     colored.Color = new Color(v.X, v.Y, v.Z, v.W);
                 }
                 break;
             case TrackProperty.Alpha:
-                if (target.GetComponent<IColorTarget>() is { } faded)
+                if (Kept(ref _colorTargets[targetIndex], target) is { } faded)
                 {
                     faded.Color = faded.Color.WithAlpha(v.X);
                 }
                 break;
             case TrackProperty.Sprite:
-                if (target.GetComponent<ISpriteTarget>() is { } sprite)
+                if (Kept(ref _spriteTargets[targetIndex], target) is { } sprite)
                 {
                     sprite.Sprite = v.Text;
                 }

@@ -113,6 +113,26 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_colour_track_reaches_a_renderer_added_to_its_target_after_it_began()
+    {
+        _world.Content("Animators/fade.json", """
+            { "clips": { "fade": { "length": 1.0, "loop": true,
+                                   "tracks": [ { "target": "body", "property": "alpha", "keys": [[0, 1], [1, 0]] } ] } },
+              "states": [ { "name": "fade" } ] }
+            """);
+        var go = _world.Runtime.CreateObject("ghost");
+        var body = _world.Runtime.CreateObject("body", go);
+        go.AddComponent(new Animator { Controller = "Animators/fade" });
+        _world.Host.Step(10);
+
+        var sprite = body.AddComponent<SpriteRenderer>();
+        _world.Host.Step(20);
+
+        // 30 frames are half the clip: the alpha is halfway down.
+        Assert.InRange(sprite.Color.A, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void Looping_clip_fires_its_event_every_loop_and_moves_its_track()
     {
         _world.Host.Step(160);
