@@ -66,7 +66,7 @@ internal sealed class CampaignPlayer
         var saves = Path.Combine(Path.GetTempPath(), "wuxing-campaign-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = new HeadlessHost(new HeadlessOptions { DataDir = saves, Seed = seed, ContentOverlay = overlay });
+            using var host = new HeadlessHost(new HeadlessOptions { DataDir = saves, DiscardSaves = true, Seed = seed, ContentOverlay = overlay });
             GameSetup.Install(host.Runtime, visuals: false);
             host.Runtime.MakeCurrent();
             return new CampaignPlayer(host, stageLimit).Run(seed, lastStage);

@@ -123,7 +123,7 @@ public static class Sim
         }
         try
         {
-            using var host = new HeadlessHost(new HeadlessOptions { DataDir = saves, Seed = seed });
+            using var host = new HeadlessHost(new HeadlessOptions { DataDir = saves, DiscardSaves = true, Seed = seed });
             // The simulation prints results only: nothing visual listens to its battles.
             GameSetup.Install(host.Runtime, visuals: false);
             host.Runtime.MakeCurrent();

@@ -72,7 +72,7 @@ internal static class StageRow
         }
         try
         {
-            using var host = new HeadlessHost(new HeadlessOptions { DataDir = saves, Seed = seed });
+            using var host = new HeadlessHost(new HeadlessOptions { DataDir = saves, DiscardSaves = true, Seed = seed });
             GameSetup.Install(host.Runtime, visuals: false);
             host.Runtime.MakeCurrent();
             var master = GameMaster.original;

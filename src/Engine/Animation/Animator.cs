@@ -17,7 +17,11 @@ public sealed class Animator : Component
     private int _state = -1;
     private float _time;
     private bool _entered;
+    private bool _settled;
     private GameObject?[] _trackTargets = [];
+    private int[][] _stateTrackTargets = [];
+    private IColorTarget?[] _colorTargets = [];
+    private ISpriteTarget?[] _spriteTargets = [];
     private Delegate?[][] _receivers = [];
     private bool[][] _receiverResolved = [];
 
@@ -46,6 +50,7 @@ public sealed class Animator : Component
         if (TryParameter(name, out var i) && _data!.IsTrigger[i])
         {
             _triggers[i] = true;
+            _settled = false;
         }
     }
 
@@ -54,6 +59,7 @@ public sealed class Animator : Component
         if (TryParameter(name, out var i) && _data!.IsTrigger[i])
         {
             _triggers[i] = false;
+            _settled = false;
         }
     }
 
@@ -64,6 +70,7 @@ public sealed class Animator : Component
         if (TryParameter(name, out var i) && !_data!.IsTrigger[i])
         {
             _ints[i] = value;
+            _settled = false;
         }
     }
 
@@ -178,7 +185,7 @@ public sealed class Animator : Component
         {
             return;
         }
-        ApplyTracks(clip, _time);
+        ApplyTracks(current, _time);
         // Exit transitions are taken after the clip's events up to its end have fired, so an event at the very end is never skipped.
         EvaluateTransitions(afterAdvance: true);
     }
@@ -194,6 +201,7 @@ public sealed class Animator : Component
         _ints = (int[])_data.IntDefaults.Clone();
         _receivers = new Delegate?[_data.States.Length][];
         _receiverResolved = new bool[_data.States.Length][];
+        _stateTrackTargets = new int[_data.States.Length][];
         var targets = new Dictionary<string, int>(StringComparer.Ordinal);
         var list = new List<GameObject?>();
         for (var s = 0; s < _data.States.Length; s++)
@@ -201,16 +209,22 @@ public sealed class Animator : Component
             var clip = _data.States[s].Clip;
             _receivers[s] = new Delegate?[clip.Events.Length];
             _receiverResolved[s] = new bool[clip.Events.Length];
-            foreach (var track in clip.Tracks)
+            _stateTrackTargets[s] = new int[clip.Tracks.Length];
+            for (var i = 0; i < clip.Tracks.Length; i++)
             {
-                if (!targets.ContainsKey(track.Target))
+                var target = clip.Tracks[i].Target;
+                if (!targets.TryGetValue(target, out var index))
                 {
-                    targets[track.Target] = list.Count;
+                    index = list.Count;
+                    targets[target] = index;
                     list.Add(null);
                 }
+                _stateTrackTargets[s][i] = index;
             }
         }
         _trackTargets = [.. list];
+        _colorTargets = new IColorTarget?[list.Count];
+        _spriteTargets = new ISpriteTarget?[list.Count];
         _targetIndex = targets;
     }
 
@@ -236,18 +250,23 @@ public sealed class Animator : Component
 
     private void EvaluateTransitions(bool afterAdvance)
     {
+        if (!afterAdvance && _settled)
+        {
+            // Those without an exit time hang on the state and the parameters alone: unchanged since
+            // they last found nothing to take, they find nothing again.
+            return;
+        }
         var data = _data!;
         // Any-state transitions are checked before the current state's own, as they interrupt.
         for (var pass = 0; pass < 2; pass++)
         {
-            foreach (var t in data.Transitions)
+            foreach (var t in data.TransitionsFrom(pass == 0 ? -1 : _state, exitTime: afterAdvance))
             {
-                var applies = pass == 0 ? t.From == -1 : t.From == _state;
-                if (!applies || (t.From == -1 && t.To == _state && !t.CanTransitionToSelf))
+                if (t.From == -1 && t.To == _state && !t.CanTransitionToSelf)
                 {
                     continue;
                 }
-                if (t.HasExitTime != afterAdvance || (t.HasExitTime && !ExitReached(t)))
+                if (afterAdvance && !ExitReached(t))
                 {
                     continue;
                 }
@@ -265,6 +284,10 @@ public sealed class Animator : Component
                 Enter(t.To);
                 return;
             }
+        }
+        if (!afterAdvance)
+        {
+            _settled = true;
         }
     }
 
@@ -298,6 +321,7 @@ public sealed class Animator : Component
 
     private void Enter(int state)
     {
+        _settled = false;
         _state = state;
         _time = 0f;
         _entered = true;
@@ -306,7 +330,7 @@ public sealed class Animator : Component
         FireEvents(clip, 0f, 0f, includeStart: true);
         if (!IsDestroyed && _state == state)
         {
-            ApplyTracks(clip, 0f);
+            ApplyTracks(state, 0f);
         }
     }
 
@@ -403,24 +427,41 @@ public sealed class Animator : Component
         return null;
     }
 
-    private void ApplyTracks(AnimationClipData clip, float time)
+    private void ApplyTracks(int state, float time)
     {
         if (!_targetsResolved)
         {
             ResolveTargets();
         }
-        foreach (var track in clip.Tracks)
+        var tracks = _data!.States[state].Clip.Tracks;
+        var targets = _stateTrackTargets[state];
+        for (var i = 0; i < tracks.Length; i++)
         {
-            var target = _trackTargets[_targetIndex[track.Target]];
+            var target = _trackTargets[targets[i]];
             if (target == null || target.IsDestroyed)
             {
                 continue;
             }
-            Apply(target, track, time);
+            Apply(target, targets[i], tracks[i], time);
         }
     }
 
-    private static void Apply(GameObject target, AnimationTrack track, float time)
+    /// <summary>
+    /// The target's first live component of a kind, kept between frames. Components are only ever
+    /// added after the others, so the one kept stays the first until it is destroyed.
+    /// </summary>
+    private static T? Kept<T>(ref T? kept, GameObject target)
+        where T : class
+    {
+        if (kept is Component { IsDestroyed: false })
+        {
+            return kept;
+        }
+        kept = target.GetComponent<T>();
+        return kept;
+    }
+
+    private void Apply(GameObject target, int targetIndex, AnimationTrack track, float time)
     {
         var keys = track.Keys;
         var k = 0;
@@ -455,19 +496,19 @@ public sealed class Animator : Component
                 target.LocalRotation = v.X;
                 break;
             case TrackProperty.Color:
-                if (target.GetComponent<IColorTarget>() is { } colored)
+                if (Kept(ref _colorTargets[targetIndex], target) is { } colored)
                 {
                     colored.Color = new Color(v.X, v.Y, v.Z, v.W);
                 }
                 break;
             case TrackProperty.Alpha:
-                if (target.GetComponent<IColorTarget>() is { } faded)
+                if (Kept(ref _colorTargets[targetIndex], target) is { } faded)
                 {
                     faded.Color = faded.Color.WithAlpha(v.X);
                 }
                 break;
             case TrackProperty.Sprite:
-                if (target.GetComponent<ISpriteTarget>() is { } sprite)
+                if (Kept(ref _spriteTargets[targetIndex], target) is { } sprite)
                 {
                     sprite.Sprite = v.Text;
                 }

@@ -9,6 +9,8 @@ public abstract class Component
 {
     private bool _enabled = true;
 
+    protected Component() => StepKinds = StepFlags.For(GetType());
+
     public GameObject GameObject { get; internal set; } = null!;
 
     public Runtime Runtime => GameObject.Runtime;
@@ -71,6 +73,9 @@ public abstract class Component
     {
     }
 
+    /// <summary>The steps this type takes (<see cref="StepFlags"/>), looked up once: the frame walk reads it for every component it passes.</summary>
+    internal int StepKinds { get; }
+
     /// <summary>Whether the runtime needs to walk this type every frame; types that override neither step opt out.</summary>
-    internal bool WantsSteps => StepFlags.For(GetType()) != 0;
+    internal bool WantsSteps => StepKinds != 0;
 }

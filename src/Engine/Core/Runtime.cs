@@ -19,6 +19,7 @@ public sealed partial class Runtime
     private readonly Predicate<Component> _isRelisted;
     private bool _walking;
     private bool _needsSweep;
+    private bool _mayStart;
 
     public Runtime(RuntimeOptions options)
     {
@@ -139,6 +140,7 @@ public sealed partial class Runtime
         Routines.Resume();
         Clock.EndFrame();
         ApplyDeferred();
+        Frame.TreeStepped();
     }
 
     /// <summary>Builds what to draw this frame; also records the hit areas that the next frame's input tests.</summary>
@@ -210,6 +212,7 @@ public sealed partial class Runtime
         }
         RefreshEnabled(c);
         _toStart.Add(c);
+        _mayStart = true;
         if (c.WantsSteps)
         {
             if (_walking)
@@ -278,6 +281,8 @@ public sealed partial class Runtime
         var active = c.IsActiveAndEnabled;
         if (active && !c.EnabledCalled)
         {
+            // One waiting to start because it was inactive may start now.
+            _mayStart = true;
             c.EnabledCalled = true;
             c.OnEnabled();
         }
@@ -314,6 +319,14 @@ public sealed partial class Runtime
         {
             return;
         }
+        if (!_mayStart)
+        {
+            // Those waiting were all inactive when last looked at, none has been enabled since and none
+            // is new, so none starts: the walk over them (hundreds of hidden widgets) is saved.
+            ApplyDeferred();
+            return;
+        }
+        _mayStart = false;
         // Starting may create more components; those start next frame, like any made during a walk.
         _startingNow.AddRange(_toStart);
         _toStart.Clear();
@@ -346,7 +359,7 @@ public sealed partial class Runtime
         for (var i = 0; i < count; i++)
         {
             var c = _stepped[i];
-            if (!c.Started || !c.IsActiveAndEnabled || (StepFlags.For(c.GetType()) & flag) == 0)
+            if ((c.StepKinds & flag) == 0 || !c.Started || !c.IsActiveAndEnabled)
             {
                 continue;
             }

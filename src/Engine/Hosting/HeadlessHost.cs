@@ -26,7 +26,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime = new Runtime(new RuntimeOptions
         {
             Content = new ContentStore(options.ContentRoot ?? ContentStore.DefaultRoot, options.ContentOverlay),
-            Saves = new SaveStore(dataDir),
+            Saves = new SaveStore(dataDir) { FlushToDisk = !options.DiscardSaves },
             Log = new Log(options.EchoLog ? new TeeLogSink(LogSink, new ConsoleLogSink()) : LogSink),
             Random = options.Random ?? new SeededRandom(options.Seed),
             Audio = Audio,
@@ -34,6 +34,8 @@ public sealed class HeadlessHost : IDisposable
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
         });
+        // Nothing is drawn, so frames are built only for what reads them; see FrameBuilder.BuildsOnDemand.
+        Runtime.Frame.BuildsOnDemand = true;
         Runtime.MakeCurrent();
     }
 
@@ -45,13 +47,20 @@ public sealed class HeadlessHost : IDisposable
 
     public RecordingAudioBackend Audio { get; }
 
-    /// <summary>Steps frames; each builds its draw list too, so the pointer sees what a window would show.</summary>
+    /// <summary>
+    /// Steps frames. While the pointer is on screen each builds its draw list too, so the next frame's
+    /// pointer tests what a window would have shown; with the pointer away the frame is built only
+    /// when something reads it, which for a simulation is never.
+    /// </summary>
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
             Runtime.Step();
-            Runtime.BuildFrame();
+            if (Runtime.Pointer.OnScreen)
+            {
+                Runtime.BuildFrame();
+            }
         }
     }
 

@@ -10,6 +10,13 @@ public sealed class HeadlessOptions
     /// <summary>The save folder; a fresh temporary one (deleted on dispose) when null.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>
+    /// The save folder is deleted when the run ends (the lab's simulations delete theirs), so its
+    /// writes need not wait for the disk (see <see cref="SaveStore.FlushToDisk"/>). Off by default:
+    /// the save benchmark and the tests write as the game does for a player.
+    /// </summary>
+    public bool DiscardSaves { get; init; }
+
     public int Seed { get; init; } = 1;
 
     public IRandomService? Random { get; init; }

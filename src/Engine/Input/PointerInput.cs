@@ -42,8 +42,16 @@ public sealed class PointerInput
     /// <summary>Counts presses, so callers can tell one click from the next.</summary>
     public int Presses { get; private set; }
 
+    /// <summary>Whether the pointer is over the screen, so the next frame tests what it is over.</summary>
+    public bool OnScreen => Position.X >= 0;
+
     public void SetState(Vector2 position, bool down)
     {
+        if (position.X >= 0)
+        {
+            // It points at the frame as last drawn: one built on demand is built before the tree moves on.
+            _runtime.Frame.EnsureBuilt();
+        }
         Position = position;
         _down = down;
     }
@@ -55,6 +63,7 @@ public sealed class PointerInput
     /// </summary>
     public void QueueButton(Vector2 position, bool down)
     {
+        _runtime.Frame.EnsureBuilt();
         if (_queued == QueueCapacity)
         {
             Array.Copy(_queue, 1, _queue, 0, QueueCapacity - 1);
@@ -88,7 +97,7 @@ public sealed class PointerInput
     private void DispatchOnce()
     {
         var frame = _runtime.Frame;
-        var over = Position.X < 0 ? null : frame.HitTest(Position);
+        var over = OnScreen ? frame.HitTest(Position) : null;
         var overHandler = HandlerObject(over);
         if (overHandler != _hover)
         {

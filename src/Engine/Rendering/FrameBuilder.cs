@@ -17,6 +17,7 @@ public sealed class FrameBuilder
     private int _hitCount;
     private readonly List<Canvas> _canvases = [];
     private Camera? _camera;
+    private bool _stale;
 
     internal FrameBuilder(Runtime runtime) => _runtime = runtime;
 
@@ -24,6 +25,26 @@ public sealed class FrameBuilder
     public Vector2 CanvasVisibleSize { get; private set; } = new(960f, 640f);
 
     public Camera? Camera => FindCamera();
+
+    /// <summary>
+    /// Set by a host that does not draw. A window builds every frame to show it; with nothing to show,
+    /// the frame is built only once something reads it after the tree has been stepped (the pointer
+    /// on screen, a script looking for an object), so a run that never points at anything does not
+    /// pay for draw lists no one sees. What is read is the same as if every frame had been built.
+    /// </summary>
+    public bool BuildsOnDemand { get; set; }
+
+    /// <summary>Builds the frame now if it is built on demand and the tree has been stepped since it last was.</summary>
+    public void EnsureBuilt()
+    {
+        if (BuildsOnDemand && _stale)
+        {
+            Build();
+        }
+    }
+
+    /// <summary>The tree has been stepped: what was last built no longer shows it.</summary>
+    internal void TreeStepped() => _stale = true;
 
     public Vector2 CanvasVisibleSizeFor(ScreenInfo screen)
     {
@@ -33,6 +54,7 @@ public sealed class FrameBuilder
 
     public DrawList Build()
     {
+        _stale = false;
         _list.Clear();
         _worldCount = 0;
         _hitCount = 0;
@@ -114,6 +136,7 @@ public sealed class FrameBuilder
     /// <summary>The top-most object whose pointer rectangle holds the screen point, or null.</summary>
     public GameObject? HitTest(Vector2 screenPoint)
     {
+        EnsureBuilt();
         for (var i = _hitCount - 1; i >= 0; i--)
         {
             ref var h = ref _hits[i];
@@ -139,6 +162,7 @@ public sealed class FrameBuilder
     /// <summary>The screen rectangle centre of an object's pointer area as last drawn; scripts click there.</summary>
     public Vector2? ScreenCenterOf(GameObject go)
     {
+        EnsureBuilt();
         for (var i = _hitCount - 1; i >= 0; i--)
         {
             ref var h = ref _hits[i];

@@ -79,7 +79,7 @@ public sealed partial class SaveStore
         return null;
     }
 
-    private static void WriteTemp(string tmp, string text, bool withBom)
+    private void WriteTemp(string tmp, string text, bool withBom)
     {
         // One fixed temporary name per file: a leftover from an earlier crash is simply truncated.
         using var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
@@ -89,7 +89,7 @@ public sealed partial class SaveStore
         }
         stream.Write(Utf8Text.NoBom.GetBytes(text));
         // The data must be on disk before the rename makes it the save, or a power cut could expose an empty file.
-        stream.Flush(flushToDisk: true);
+        stream.Flush(flushToDisk: FlushToDisk);
     }
 
     private static void Promote(string tmp, string target)

@@ -19,6 +19,14 @@ public sealed partial class SaveStore
 
     public string Root { get; }
 
+    /// <summary>
+    /// Whether a write waits for the disk before it replaces the file. Always so for the player's
+    /// saves; a folder deleted when its run ends (a test's, a simulation's) has nothing to keep
+    /// through a power cut, and many games saving side by side would otherwise queue at the disk.
+    /// The files written, and their atomic replacing, are the same either way.
+    /// </summary>
+    public bool FlushToDisk { get; init; } = true;
+
     /// <summary>Called with the temporary file's path once it is written and flushed, just before it replaces the target; tests throw here to act out a crash.</summary>
     internal Action<string>? BeforeReplace { get; set; }
 

@@ -80,6 +80,59 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_trigger_set_after_the_animator_rested_many_frames_is_taken_on_the_next()
+    {
+        _animator.SetInteger("animationstate", 2);
+        _world.Host.Step(30);
+        Assert.Equal("idle", _animator.CurrentState);
+
+        _animator.SetTrigger("attack");
+        _world.Host.Step(1);
+        Assert.Equal("attack", _animator.CurrentState);
+    }
+
+    [Fact]
+    public void A_state_entered_at_a_clip_end_takes_a_transition_whose_conditions_already_hold()
+    {
+        // "ready" leads on by an integer set long before it is reached, while "rest" had nothing to take.
+        _world.Content("Animators/chain.json", """
+            { "parameters": { "ints": { "animationstate": 0 } },
+              "clips": { "rest": { "length": 0.1 }, "ready": { "length": 1.0, "loop": true }, "go": { "length": 1.0, "loop": true } },
+              "states": [ { "name": "rest" }, { "name": "ready" }, { "name": "go" } ],
+              "transitions": [
+                { "from": "rest", "to": "ready", "exit": 1 },
+                { "from": "ready", "to": "go", "when": ["animationstate == 1"] }
+              ] }
+            """);
+        var chain = new Animator { Controller = "Animators/chain" };
+        _world.Runtime.CreateObject("chain").AddComponent(chain);
+        chain.SetInteger("animationstate", 1);
+        _world.Host.Step(20);
+
+        Assert.Equal("go", chain.CurrentState);
+    }
+
+    [Fact]
+    public void A_colour_track_reaches_a_renderer_added_to_its_target_after_it_began()
+    {
+        _world.Content("Animators/fade.json", """
+            { "clips": { "fade": { "length": 1.0, "loop": true,
+                                   "tracks": [ { "target": "body", "property": "alpha", "keys": [[0, 1], [1, 0]] } ] } },
+              "states": [ { "name": "fade" } ] }
+            """);
+        var go = _world.Runtime.CreateObject("ghost");
+        var body = _world.Runtime.CreateObject("body", go);
+        go.AddComponent(new Animator { Controller = "Animators/fade" });
+        _world.Host.Step(10);
+
+        var sprite = body.AddComponent<SpriteRenderer>();
+        _world.Host.Step(20);
+
+        // 30 frames are half the clip: the alpha is halfway down.
+        Assert.InRange(sprite.Color.A, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void Looping_clip_fires_its_event_every_loop_and_moves_its_track()
     {
         _world.Host.Step(160);

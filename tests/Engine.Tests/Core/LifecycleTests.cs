@@ -34,6 +34,55 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(updates, probe.Calls.Count(c => c == "update"));
     }
 
+    /// <summary>
+    /// A component made on an inactive object (or disabled) waits to start; it starts on the frame
+    /// after it is switched on, however long it waited and though nothing else was made meanwhile.
+    /// </summary>
+    [Theory]
+    [InlineData("object")]
+    [InlineData("parent")]
+    [InlineData("component")]
+    public void A_waiting_component_starts_on_the_frame_after_it_is_switched_on(string switchedOn)
+    {
+        var parent = _world.Runtime.CreateObject("parent");
+        var child = _world.Runtime.CreateObject("child", parent);
+        var probe = child.AddComponent<Probe>();
+        var other = _world.Runtime.CreateObject("other").AddComponent<Probe>();
+        switch (switchedOn)
+        {
+            case "object":
+                child.SetActive(false);
+                break;
+            case "parent":
+                parent.SetActive(false);
+                break;
+            default:
+                probe.Enabled = false;
+                break;
+        }
+        _world.Host.Step(5);
+        Assert.DoesNotContain("started", probe.Calls);
+        Assert.Contains("started", other.Calls);
+
+        switch (switchedOn)
+        {
+            case "object":
+                child.SetActive(true);
+                break;
+            case "parent":
+                parent.SetActive(true);
+                break;
+            default:
+                probe.Enabled = true;
+                break;
+        }
+        _world.Host.Step();
+
+        // Made on an active object and switched off at once, it was enabled and disabled before any frame.
+        Assert.Equal(["created", "enabled", "disabled", "enabled", "started"], probe.Calls[..5]);
+        Assert.Contains("update", probe.Calls[5..]);
+    }
+
     [Fact]
     public void Objects_made_during_a_walk_join_after_it_and_destroyed_ones_leave_safely()
     {

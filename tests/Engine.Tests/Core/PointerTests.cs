@@ -114,4 +114,33 @@ public sealed class PointerTests : IDisposable
         Assert.True(_world.Host.Tap(button.GameObject));
         Assert.Equal(1, button.ClickCount);
     }
+
+    [Fact]
+    public void A_pointer_back_on_screen_sees_the_objects_where_the_frames_stepped_while_it_was_away_left_them()
+    {
+        var button = MakeButton("button", Vector2.Zero, new Vector2(100f, 50f));
+        _world.Host.Step();
+        _world.Host.TapAt(new Vector2(480f, 320f));
+        Assert.Equal(1, button.ClickCount);
+
+        // Away from the window the headless host builds no frame; the button moves meanwhile.
+        _world.Runtime.Pointer.SetState(new Vector2(-1f, -1f), down: false);
+        _world.Host.Step();
+        button.GameObject.LocalPosition = new Vector3(300f, 0f, 0f);
+        _world.Host.Step(3);
+
+        // Pressed at once on coming back, with no frame stepped in between: the press goes where the button is now.
+        var pointer = _world.Runtime.Pointer;
+        pointer.SetState(new Vector2(480f, 320f), down: true);
+        _world.Host.Step();
+        Assert.False(button.IsPressed);
+        pointer.SetState(new Vector2(-1f, -1f), down: false);
+        _world.Host.Step(2);
+        pointer.SetState(new Vector2(780f, 320f), down: true);
+        _world.Host.Step();
+        Assert.True(button.IsPressed);
+        pointer.SetState(new Vector2(780f, 320f), down: false);
+        _world.Host.Step();
+        Assert.Equal(2, button.ClickCount);
+    }
 }
