@@ -141,6 +141,7 @@ public sealed class BattleController : Component
         // A cast and each of its flyers hold an area list; two a role covers a battle in full swing.
         ActionSkillController.original.reservelists(2 * fighters.Count);
         BIManager.warmup(fighters.Count, GameObject);
+        FeedTexts.warmup(fighters);
     }
 
     protected override void OnCreated()
