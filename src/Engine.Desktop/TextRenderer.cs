@@ -10,13 +10,26 @@ namespace Wuxing.Engine.Desktop;
 /// Draws text commands with FontStashSharp: one font system for the Chinese font, one sprite font
 /// per whole pixel size (glyphs are rasterized at the size they are shown, which keeps them crisp),
 /// and caches so a text that stays the same is measured and wrapped only once: a one-line text keeps
-/// just its width, a text of several lines its laid-out lines.
+/// just its width, a text of several lines its laid-out lines. A zooming text (a floating damage
+/// number grows and settles) is drawn from glyphs made at the next of a few fixed sizes above its
+/// own and scaled down to it: at every size it passed through it would make new glyphs and a new
+/// layout each frame, and its zoom would step by whole pixels.
 /// </summary>
 internal sealed class TextRenderer : IDisposable
 {
     // Texts that change every frame (timers, damage numbers) would grow the cache without end.
     private const int MaxCachedLayouts = 4096;
     private const int MaxFontSize = 400;
+
+    /// <summary>
+    /// The sizes zooming texts are made at, half an octave apart: a damage number's whole zoom
+    /// passes through four or five of them, drawn at most a third smaller than made, which the
+    /// eye does not tell from its own size while it moves.
+    /// </summary>
+    private static readonly int[] ZoomSizes = MakeZoomSizes();
+
+    /// <summary>The one size zooming texts are measured and laid out at.</summary>
+    private const int ZoomLayoutSize = 48;
 
     private static readonly XnaVector2[] OutlineDirections =
     [
@@ -26,8 +39,9 @@ internal sealed class TextRenderer : IDisposable
 
     private readonly FontSystem _fonts;
     private readonly Dictionary<int, DynamicSpriteFont> _bySize = [];
-    private readonly Dictionary<LayoutKey, TextLayout> _layouts = [];
-    private readonly Dictionary<LayoutKey, float> _singles = [];
+    // Sized for the most they hold, so filling them allocates nothing once they are made.
+    private readonly Dictionary<LayoutKey, TextLayout> _layouts = new(MaxCachedLayouts);
+    private readonly Dictionary<LayoutKey, float> _singles = new(MaxCachedLayouts);
     private readonly List<string> _lines = [];
     private readonly Func<string, float> _measure;
     private readonly float _heightPerEm;
@@ -54,25 +68,61 @@ internal sealed class TextRenderer : IDisposable
             return;
         }
         // A font size is the em in pixels, as for any text; FontStashSharp wants the full glyph height.
-        var size = Math.Clamp((int)MathF.Round(c.FontSize * _heightPerEm), 1, MaxFontSize);
-        var font = Font(size);
-        var key = new LayoutKey(c.Text, size, c.Wrap ? Math.Max(1, (int)MathF.Floor(c.Size.X)) : 0);
-        var line = new LineStyle(c, font);
-        if (_singles.TryGetValue(key, out var width) || SingleLine(key, font, out width))
+        var pixels = c.FontSize * _heightPerEm;
+        int size;
+        float scale;
+        int measured;
+        if (c.Zoomed)
         {
-            DrawLine(batch, font, c, line, c.Text, width, line.Top(1));
+            (size, scale) = ZoomSize(pixels);
+            // Measured and broken into lines once, at one size, and scaled: the lines stay the same
+            // while the text grows, and a new number is measured once rather than at every size.
+            measured = ZoomLayoutSize;
+        }
+        else
+        {
+            size = measured = Math.Clamp((int)MathF.Round(pixels), 1, MaxFontSize);
+            scale = 1f;
+        }
+        var font = Font(size);
+        var measuring = Font(measured);
+        var layoutScale = c.Zoomed ? pixels / measured : 1f;
+        var key = new LayoutKey(c.Text, measured, c.Wrap ? Math.Max(1, (int)MathF.Floor(c.Size.X / layoutScale)) : 0);
+        var line = new LineStyle(c, measuring, layoutScale, scale);
+        if (_singles.TryGetValue(key, out var width) || SingleLine(key, measuring, out width))
+        {
+            DrawLine(batch, font, c, line, c.Text, width * layoutScale, line.Top(1));
             return;
         }
-        var layout = Layout(key, font);
+        var layout = Layout(key, measuring);
         var lines = layout.Lines;
         var top = line.Top(lines.Length);
         for (var i = 0; i < lines.Length; i++)
         {
             if (lines[i].Length > 0)
             {
-                DrawLine(batch, font, c, line, lines[i], layout.Widths[i], top + (i * font.LineHeight));
+                DrawLine(batch, font, c, line, lines[i], layout.Widths[i] * layoutScale, top + (i * line.LineHeight));
             }
         }
+    }
+
+    /// <summary>The fixed size a zooming text of <paramref name="pixels"/> is made at, and the scale that draws it at its own.</summary>
+    internal static (int Size, float Scale) ZoomSize(float pixels)
+    {
+        var i = Array.BinarySearch(ZoomSizes, (int)MathF.Ceiling(pixels));
+        var size = ZoomSizes[Math.Min(i >= 0 ? i : ~i, ZoomSizes.Length - 1)];
+        return (size, pixels <= 0f ? 1f : pixels / size);
+    }
+
+    private static int[] MakeZoomSizes()
+    {
+        var sizes = new List<int>();
+        for (var s = 1; s < MaxFontSize; s = Math.Max(s + 1, (int)MathF.Round(s * 1.4142f)))
+        {
+            sizes.Add(s);
+        }
+        sizes.Add(MaxFontSize);
+        return [.. sizes];
     }
 
     private static void DrawLine(SpriteBatch batch, DynamicSpriteFont font, in DrawCommand c, in LineStyle style, string text, float width, float y)
@@ -84,6 +134,7 @@ internal sealed class TextRenderer : IDisposable
             _ => style.Centre.X - (width * 0.5f),
         };
         var local = new XnaVector2(x, y);
+        var scale = style.Scale;
         if (style.Upright)
         {
             // Whole pixels: glyphs drawn between pixels come out blurred by the linear filter.
@@ -93,22 +144,24 @@ internal sealed class TextRenderer : IDisposable
                 foreach (var d in OutlineDirections)
                 {
                     var offset = new XnaVector2(MathF.Round(d.X * style.Thickness), MathF.Round(d.Y * style.Thickness));
-                    font.DrawText(batch, text, at + offset, style.OutlineColor);
+                    font.DrawText(batch, text, at + offset, style.OutlineColor, 0f, default, scale);
                 }
             }
-            font.DrawText(batch, text, at, style.Color);
+            font.DrawText(batch, text, at, style.Color, 0f, default, scale);
             return;
         }
-        // Rotated: the line's origin is placed at the pivot, so the whole box turns about it.
+        // Rotated: the line's origin is placed at the pivot, so the whole box turns about it; the
+        // origin is in the glyphs' own size, before they are scaled.
         var pivot = new XnaVector2(c.Position.X, c.Position.Y);
+        var origin = -local / scale.Y;
         if (style.Outlined)
         {
             foreach (var d in OutlineDirections)
             {
-                font.DrawText(batch, text, pivot + (d * style.Thickness), style.OutlineColor, c.Rotation, -local);
+                font.DrawText(batch, text, pivot + (d * style.Thickness), style.OutlineColor, c.Rotation, origin, scale);
             }
         }
-        font.DrawText(batch, text, pivot, style.Color, c.Rotation, -local);
+        font.DrawText(batch, text, pivot, style.Color, c.Rotation, origin, scale);
     }
 
     private DynamicSpriteFont Font(int size)
@@ -185,16 +238,20 @@ internal sealed class TextRenderer : IDisposable
     /// <summary>What every line of one text command shares: colours, outline, the box's centre about the pivot, and whether it is turned.</summary>
     private readonly struct LineStyle
     {
-        public LineStyle(in DrawCommand c, DynamicSpriteFont font)
+        public LineStyle(in DrawCommand c, DynamicSpriteFont measuring, float layoutScale, float scale)
         {
+            Scale = new XnaVector2(scale, scale);
             Color = XnaColors.Premultiplied(c.Color);
             Outlined = c.Outline > 0f && c.OutlineColor.A > 0f;
             OutlineColor = Outlined ? XnaColors.Premultiplied(c.OutlineColor.WithAlpha(c.OutlineColor.A * c.Color.A)) : default;
             Thickness = MathF.Max(1f, c.Outline);
             Centre = (new Vector2(0.5f, 0.5f) - c.Origin) * c.Size;
             Upright = MathF.Abs(c.Rotation) < 1e-4f;
-            LineHeight = font.LineHeight;
+            LineHeight = measuring.LineHeight * layoutScale;
         }
+
+        /// <summary>How much smaller than made the glyphs are drawn: 1 but for a zooming text.</summary>
+        public XnaVector2 Scale { get; }
 
         public XnaColor Color { get; }
 

@@ -121,7 +121,7 @@ public static class BattleBench
         }
         // The battle's start warmed the pools for the stage's own enemies; these joined afterwards.
         Obpool.original.warmup(all);
-        BattleController.original.BIManager.warmup(all.Count, BattleController.original.GameObject);
+        BattleController.original.BIManager.warmup(all, BattleController.original.GameObject);
         ActionSkillController.original.reservelists(2 * all.Count);
         return (all.Count(r => r.campid == GAMEDATA.CAMP_SELF && !r.die), all.Count(r => r.campid == GAMEDATA.CAMP_ENEMY && !r.die));
     }

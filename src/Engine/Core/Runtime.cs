@@ -245,7 +245,11 @@ public sealed partial class Runtime
             // The walk reads the list by index; the old places go in the deferred changes, before the new ones join.
             _pendingStepped.RemoveAll(_isRelisting);
             _pendingStepped.AddRange(_relisting);
-            _relisted.UnionWith(_relisting);
+            // Added one by one: the set's union takes any sequence and would box the list's enumerator.
+            foreach (var c in _relisting)
+            {
+                _relisted.Add(c);
+            }
         }
         else
         {

@@ -44,6 +44,13 @@ public struct DrawCommand
 
     public string? Text;
     public float FontSize;
+
+    /// <summary>
+    /// Whether objects between the text and its canvas or camera scale it, as an animation zooming
+    /// it does: its size then changes from frame to frame, and the backend draws it from glyphs made
+    /// at a few fixed sizes rather than at every size it passes through.
+    /// </summary>
+    public bool Zoomed;
     public TextAlign Align;
 
     /// <summary>Wrap texts wider than <see cref="Size"/>.X onto more lines.</summary>

@@ -42,6 +42,7 @@ public sealed class TextLabel : Renderer, IColorTarget
             Color = Color,
             Text = Text,
             FontSize = FontSize * scale.Y,
+            Zoomed = MathF.Abs(scale.Y - unitsToPixels) > unitsToPixels * 1e-3f,
             Align = Align,
             Wrap = Wrap,
             OutlineColor = OutlineColor,

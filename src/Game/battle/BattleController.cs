@@ -140,7 +140,7 @@ public sealed class BattleController : Component
         Obpool.original.warmup(fighters);
         // A cast and each of its flyers hold an area list; two a role covers a battle in full swing.
         ActionSkillController.original.reservelists(2 * fighters.Count);
-        BIManager.warmup(fighters.Count, GameObject);
+        BIManager.warmup(fighters, GameObject);
     }
 
     protected override void OnCreated()

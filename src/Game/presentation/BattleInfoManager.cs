@@ -97,16 +97,19 @@ public sealed class BattleInfoManager
     }
 
     /// <summary>
-    /// Makes idle texts until the manager has <paramref name="count"/>, parked under <paramref name="home"/>
-    /// as a finished text is: a battle's first burst of numbers then takes texts that exist instead
-    /// of making objects while it runs. A game that shows no texts makes none.
+    /// Makes idle texts until the manager has one for each of <paramref name="fighters"/>, parked
+    /// under <paramref name="home"/> as a finished text is, and the texts of the numbers they will
+    /// show (see <see cref="FeedTexts.warmup"/>): a battle's first burst of numbers then takes texts
+    /// that exist instead of making objects and strings while it runs. A game that shows no texts makes none.
     /// </summary>
-    public void warmup(int count, GameObject home)
+    public void warmup(IReadOnlyCollection<Role> fighters, GameObject home)
     {
         if (!BattleFeed.Current.Contains(FeedTexts.Instance))
         {
             return;
         }
+        FeedTexts.warmup(fighters);
+        var count = fighters.Count;
         _made.RemoveAll(static bi => bi.IsDestroyed || bi.GameObject.IsDestroyed);
         while (_made.Count < count)
         {

@@ -32,6 +32,42 @@ public sealed class FeedTexts : IBattleFeedListener
     {
     }
 
+    /// <summary>
+    /// Makes, before a battle runs, the texts it will show over these roles, so that a number seen
+    /// for the first time in the middle of the battle builds no string: every hit, block and cure
+    /// number up to the largest hp on the field (a hit may go beyond it, rarely, and then its text
+    /// is made as ever), the coins each enemy drops and the names of the skills called out.
+    /// A game that shows no texts makes none.
+    /// </summary>
+    public static void warmup(IReadOnlyCollection<Role> roles)
+    {
+        if (!BattleFeed.Current.Contains(Instance))
+        {
+            return;
+        }
+        var most = 0;
+        foreach (var r in roles)
+        {
+            most = Math.Max(most, (int)MathF.Ceiling(r.attribute_real.hpmax));
+            if (r.campid != GAMEDATA.CAMP_SELF)
+            {
+                _ = InfoTexts.Coins("钱币+", r.dropcoin);
+            }
+            if (r.rolequalitylevel >= 3 && !string.IsNullOrEmpty(r.activeskill?.name))
+            {
+                _ = InfoTexts.Bracketed(r.activeskill.name);
+            }
+        }
+        InfoTexts.reserve(5 * (most + 1));
+        for (var n = 0; n <= most; n++)
+        {
+            _ = InfoTexts.Of("", -n);
+            _ = InfoTexts.Of("", -n, "[格挡]");
+            _ = InfoTexts.Of("", -n, "[折射]");
+            _ = InfoTexts.Of("+", n);
+        }
+    }
+
     public void OnBattleEvent(in BattleEvent e)
     {
         switch (e.Kind)
@@ -53,7 +89,7 @@ public sealed class FeedTexts : IBattleFeedListener
                 Info.showinfo(BattleInfo.LEVELUP, "[等级提升]", e.Target);
                 break;
             case BattleEventKind.WorkLevelUp:
-                Info.showinfo(BattleInfo.LEVELUP, WorkLabels[e.Element] + e.Number, e.Target);
+                Info.showinfo(BattleInfo.LEVELUP, InfoTexts.Of(WorkLabels[e.Element], e.Number), e.Target);
                 break;
             case BattleEventKind.Cast:
                 // A role of the third quality or above calls out its own skill.

@@ -59,6 +59,13 @@ public static class InfoTexts
         return text;
     }
 
+    /// <summary>Room for <paramref name="more"/> number texts besides those made, so a battle's warm-up grows the map once.</summary>
+    public static void reserve(int more)
+    {
+        var numbers = PresentationSlots.Current.numbertexts;
+        numbers.EnsureCapacity(Math.Min(MaxEntries, numbers.Count + more));
+    }
+
     /// <summary>A name in brackets, "[枪刺]", made once per name.</summary>
     public static string Bracketed(string name)
     {

@@ -32,6 +32,8 @@ public sealed class Obpool : Component
     /// </summary>
     private readonly Dictionary<string, Queue<GameObject>> _warm = new(StringComparer.Ordinal);
 
+    private readonly List<SpriteRenderer> _sprites = [];
+
     /// <summary>Whether a battle's start fills the pool (see <see cref="warmup"/>); tests turn it off to play a battle on a cold pool.</summary>
     public bool warmbattle = true;
 
@@ -138,27 +140,25 @@ public sealed class Obpool : Component
     /// Makes, before a battle runs, the flyers and hit effects its roles cast (their base and active
     /// skills) that the pool lacks, and the block and cure effects: making one costs some 24 KB and a
     /// template walk, which in the middle of a battle is a hitch and garbage, and here is part of
-    /// loading the stage. Effects only when the game shows them. Every role of the player's may have
-    /// its own in the air at once, so each counts; the enemies, drawn afresh for every battle, count
-    /// once a name, or the pool would creep up with every unlucky draw. More at once than that (an
-    /// area cast) the pool makes as ever and keeps for good.
+    /// loading the stage. Effects only when the game shows them. A cast over an area sends a flyer
+    /// to every role the area finds and lights an effect on every role each flyer strikes, so a
+    /// skill counts as many of each as one cast can have out at once. Every role of the player's
+    /// may have its own in the air at once, so each counts; the enemies, drawn afresh for every
+    /// battle, count as the most any one of them needs, or the pool would creep up with every
+    /// unlucky draw. The pool keeps whatever it makes for good.
     /// </summary>
-    public void warmup(IEnumerable<Role> roles)
+    public void warmup(IReadOnlyCollection<Role> roles)
     {
         if (!warmbattle)
         {
             return;
         }
         var effects = BattleFeed.Current.Contains(FeedEffects.Instance);
-        var need = new Dictionary<string, (int Self, bool Enemy)>(StringComparer.Ordinal);
-        var own = new HashSet<string>(StringComparer.Ordinal);
-        if (effects)
-        {
-            foreach (var name in (ReadOnlySpan<string>)[GAMEDATA.HITRESULT_BLOCKEFFECTNAME, GAMEDATA.HITRESULT_SPELLBLOCKEFFECTNAME, GAMEDATA.HITRESULT_CUREEFFECTNAME])
-            {
-                need[templatepath("Prefabs/Effects/", name)] = (0, true);
-            }
-        }
+        var need = new Dictionary<string, (int Self, int Enemy)>(StringComparer.Ordinal);
+        var own = new Dictionary<string, int>(StringComparer.Ordinal);
+        // No cast finds or strikes more roles than the battle holds.
+        var most = Math.Max(1, roles.Count);
+        var struckatonce = 1;
         foreach (var r in roles)
         {
             own.Clear();
@@ -168,26 +168,46 @@ public sealed class Obpool : Component
                 {
                     continue;
                 }
+                var flyers = Math.Min(most, flyerspercast(s));
+                var struck = Math.Min(most, flyers * Math.Max(1, s.hitrect?.Length ?? 0));
+                struckatonce = Math.Max(struckatonce, struck);
                 if (!string.IsNullOrEmpty(s.flyername))
                 {
-                    own.Add(templatepath("Prefabs/AttackEffects/", s.flyername));
+                    atleast(own, templatepath("Prefabs/AttackEffects/", s.flyername), flyers);
                 }
                 if (effects && !string.IsNullOrEmpty(s.hiteffectname))
                 {
-                    own.Add(templatepath("Prefabs/Effects/", s.hiteffectname));
+                    atleast(own, templatepath("Prefabs/Effects/", s.hiteffectname), struck);
                 }
             }
-            foreach (var path in own)
+            foreach (var (path, count) in own)
             {
                 var (self, enemy) = need.GetValueOrDefault(path);
-                need[path] = r.campid == GAMEDATA.CAMP_SELF ? (self + 1, enemy) : (self, true);
+                need[path] = r.campid == GAMEDATA.CAMP_SELF ? (self + count, enemy) : (self, Math.Max(enemy, count));
+            }
+        }
+        if (effects)
+        {
+            // Any struck role may block or absorb the hit, each with its own effect.
+            foreach (var name in (ReadOnlySpan<string>)[GAMEDATA.HITRESULT_BLOCKEFFECTNAME, GAMEDATA.HITRESULT_SPELLBLOCKEFFECTNAME, GAMEDATA.HITRESULT_CUREEFFECTNAME])
+            {
+                var path = templatepath("Prefabs/Effects/", name);
+                var (self, enemy) = need.GetValueOrDefault(path);
+                need[path] = (self, Math.Max(enemy, struckatonce));
             }
         }
         foreach (var (path, (self, enemy)) in need)
         {
-            topup(path, self + (enemy ? 1 : 0));
+            topup(path, self + enemy);
         }
     }
+
+    /// <summary>The flyers one cast of a skill launches: one per cell of its attack area, or one when the area picks a single role.</summary>
+    private static int flyerspercast(Skill s) =>
+        s.attackrecttype == GAMEDATA.SKILL_ATTACKRECTTYPE_RANDONE ? 1 : Math.Max(1, s.attackrect?.Length ?? 0);
+
+    private static void atleast(Dictionary<string, int> counts, string path, int count) =>
+        counts[path] = Math.Max(counts.GetValueOrDefault(path), count);
 
     /// <summary>
     /// A warmed object waits switched off, so it neither plays its clip nor starts. Handed out, it is
@@ -206,6 +226,14 @@ public sealed class Obpool : Component
             var g = make(filepath);
             g.SetActive(false);
             g.Position = ActionMoveController.GODPOS;
+            // Its pictures are looked up now as well: a run without a window looks a sprite up when
+            // it is first drawn, which for a warmed object is in the middle of the battle.
+            g.GetComponentsInChildren(_sprites, includeInactive: true);
+            foreach (var sprite in _sprites)
+            {
+                _ = sprite.Asset;
+            }
+            _sprites.Clear();
             var name = poolkey(g);
             if (!_warm.TryGetValue(name, out var warm))
             {
@@ -215,6 +243,8 @@ public sealed class Obpool : Component
                 obs.TryAdd(name, new Queue<GameObject>());
             }
             warm.Enqueue(g);
+            // Room for every one of them to come back at once, so a return grows no queue.
+            obs[name].EnsureCapacity(_madeof[filepath]);
         }
     }
 

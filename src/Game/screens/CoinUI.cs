@@ -27,6 +27,8 @@ public sealed class CoinUI : Component
     public int coppernum;
 
     private float _iconSize = 30f;
+    private GameObject[]? _groups;
+    private TextLabel[]? _texts;
 
     public void updatecoin(int num)
     {
@@ -90,8 +92,9 @@ public sealed class CoinUI : Component
     private void Arrange()
     {
         Span<float> widths = stackalloc float[3];
-        GameObject[] groups = [gold, silver, copper];
-        TextLabel[] texts = [goldtext, silvertext, coppertext];
+        // Made once: the battle's purse lays itself out again with every coin that drops.
+        var groups = _groups ??= [gold, silver, copper];
+        var texts = _texts ??= [goldtext, silvertext, coppertext];
         var total = 0f;
         var shown = 0;
         for (var i = 0; i < 3; i++)

@@ -44,14 +44,17 @@ public sealed class PoolWarmupTests
     [InlineData(3, 3, false)] // these three come out otherwise when a warmed object keeps its early place in the frame's order
     [InlineData(5, 7, false)]
     [InlineData(5, 3, true)]
-    public void A_battle_on_a_warmed_pool_plays_frame_for_frame_as_on_a_cold_one_and_makes_fewer_objects_while_it_runs(int stage, int seed, bool visuals)
+    [InlineData(7, 7, true)] // shield bearers and stone golems strike all around them: a flyer to every role the area finds
+    [InlineData(9, 3, true)]
+    public void A_battle_on_a_warmed_pool_plays_frame_for_frame_as_on_a_cold_one_and_makes_nothing_while_it_runs(int stage, int seed, bool visuals)
     {
         var cold = Play(stage, seed, visuals, warm: false);
         var warm = Play(stage, seed, visuals, warm: true);
 
         Assert.Equal(0, cold.MadeAtStart);
         Assert.True(warm.MadeAtStart > 0, "the battle's start made nothing for the pool");
-        Assert.True(warm.MadeInBattle < cold.MadeInBattle, $"warmed, the battle still made {warm.MadeInBattle} objects of the {cold.MadeInBattle} a cold pool makes");
+        Assert.True(cold.MadeInBattle > 0, "a cold pool made nothing, so the battle proves nothing");
+        Assert.True(warm.MadeInBattle == 0, $"warmed, the battle still made {warm.MadeInBattle} objects of the {cold.MadeInBattle} a cold pool makes");
         Assert.Equal(cold.Won, warm.Won);
         Assert.Equal(cold.Timeline, warm.Timeline);
     }
