@@ -16,8 +16,7 @@ public sealed class DesktopHost : Game, IScriptHost
 {
     private readonly DesktopOptions _options;
     private readonly Runtime _runtime;
-    private readonly byte[] _fontFace;
-    private readonly string _fontDescription;
+    private readonly Task<ChineseFont?> _font;
     private readonly string _title;
     private readonly GraphicsDeviceManager _graphics;
     private readonly ScriptRunner? _script;
@@ -29,12 +28,17 @@ public sealed class DesktopHost : Game, IScriptHost
     private SdlMouseEvents? _buttons;
     private bool _buttonDown;
 
-    public DesktopHost(DesktopOptions options, Runtime runtime, ChineseFont font, string title)
+    /// <summary>
+    /// The font may still be loading: it is first needed once the window and its drawing device
+    /// exist, which take about as long to make as the font takes to find and read. When it turns
+    /// out there is none, <see cref="Game.Run"/> throws <see cref="FontNotFoundException"/> before
+    /// the window is shown.
+    /// </summary>
+    public DesktopHost(DesktopOptions options, Runtime runtime, Task<ChineseFont?> font, string title)
     {
         _options = options;
         _runtime = runtime;
-        _fontFace = font.Face;
-        _fontDescription = font.Description;
+        _font = font;
         _title = title;
         _graphics = WindowSetup.Open(this, options, title);
         runtime.Sprites.ResolveOnCreate = true;
@@ -125,8 +129,10 @@ public sealed class DesktopHost : Game, IScriptHost
 
     protected override void LoadContent()
     {
-        _runtime.Log.Line($"font: {_fontDescription}");
-        _renderer = new DrawListRenderer(GraphicsDevice, _fontFace, _runtime.Log);
+        // Still before the window is shown: with no font the game says so instead of opening a window of boxes.
+        var font = _font.GetAwaiter().GetResult() ?? throw new FontNotFoundException();
+        _runtime.Log.Line($"font: {font.Description}");
+        _renderer = new DrawListRenderer(GraphicsDevice, font.Face, _runtime.Log);
     }
 
     protected override void UnloadContent()

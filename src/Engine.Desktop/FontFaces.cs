@@ -98,9 +98,11 @@ internal static class FontFaces
     }
 
     /// <summary>The font's bytes as FontStashSharp can read them: the file itself, or one face of a collection.</summary>
-    public static byte[] LoadChineseFace(string path, out string description)
+    public static byte[] LoadChineseFace(string path, out string description) => LoadChineseFace(File.ReadAllBytes(path), path, out description);
+
+    /// <summary>As <see cref="LoadChineseFace(string, out string)"/>, from the file's bytes already read.</summary>
+    public static byte[] LoadChineseFace(byte[] data, string path, out string description)
     {
-        var data = File.ReadAllBytes(path);
         var face = ChooseChineseFace(data);
         if (face < 0)
         {

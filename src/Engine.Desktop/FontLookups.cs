@@ -33,15 +33,19 @@ public sealed class FontLookups
         HasChineseGlyphs = FileHasChineseGlyphs,
     };
 
-    private static bool FileHasChineseGlyphs(string path)
+    private static bool FileHasChineseGlyphs(string path) => ReadChineseFont(path) != null;
+
+    /// <summary>The bytes of the font file when it has a glyph for '五'; null for anything that cannot be read as such a font.</summary>
+    internal static byte[]? ReadChineseFont(string path)
     {
         try
         {
-            return FontFaces.ChooseChineseFace(File.ReadAllBytes(path)) >= 0;
+            var data = File.ReadAllBytes(path);
+            return FontFaces.ChooseChineseFace(data) >= 0 ? data : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
         {
-            return false;
+            return null;
         }
     }
 

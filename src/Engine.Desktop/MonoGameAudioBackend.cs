@@ -18,6 +18,12 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     public bool IsAvailable => !_failed;
 
+    /// <summary>
+    /// As <see cref="Create"/>, with the device opened on another thread meanwhile; a call that
+    /// needs it before then waits for it.
+    /// </summary>
+    public static IAudioBackend CreateInBackground(Log log) => new OpeningAudioBackend(Task.Run(() => Create(log)));
+
     /// <summary>A working backend, or the silent one (after one log line) when there is no usable device.</summary>
     public static IAudioBackend Create(Log log)
     {

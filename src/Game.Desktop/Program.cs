@@ -66,25 +66,27 @@ public static class Program
             Saves = new SaveStore(dataDir),
             Log = log,
             Random = new SeededRandom(options.Seed ?? Environment.TickCount),
-            Audio = MonoGameAudioBackend.Create(log),
+            Audio = MonoGameAudioBackend.CreateInBackground(log),
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
         GameSetup.Start(runtime);
-        var font = fontLoad.GetAwaiter().GetResult();
-        if (font == null)
-        {
-            Console.Error.WriteLine(FontLocator.NotFoundMessage);
-            return DesktopExitCodes.NoFont;
-        }
-        using var host = new DesktopHost(options, runtime, font, Title);
+        using var host = new DesktopHost(options, runtime, fontLoad, Title);
         // The window's frame statistics cover a battle while it is fought, as the lab's headless bench does.
         host.MeasureFramesWhile = () => runtime.Scenes.ActiveScene == Scenes.MAINBATTLE && ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_END;
         if (NoDisplay())
         {
             return DesktopExitCodes.NoDisplay;
         }
-        host.Run();
+        try
+        {
+            host.Run();
+        }
+        catch (FontNotFoundException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return DesktopExitCodes.NoFont;
+        }
         return host.ExitCode;
     }
 
