@@ -17,6 +17,7 @@ public sealed class DesktopHost : Game, IScriptHost
     private readonly DesktopOptions _options;
     private readonly Runtime _runtime;
     private readonly Task<ChineseFont?> _font;
+    private readonly Task<TextRenderer?> _text;
     private readonly string _title;
     private readonly GraphicsDeviceManager _graphics;
     private readonly ScriptRunner? _script;
@@ -39,6 +40,7 @@ public sealed class DesktopHost : Game, IScriptHost
         _options = options;
         _runtime = runtime;
         _font = font;
+        _text = font.ContinueWith(static t => t.Result is { } f ? TextRenderer.Prepared(f.Face) : null, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         _title = title;
         _graphics = WindowSetup.Open(this, options, title);
         runtime.Sprites.ResolveOnCreate = true;
@@ -132,7 +134,7 @@ public sealed class DesktopHost : Game, IScriptHost
         // Still before the window is shown: with no font the game says so instead of opening a window of boxes.
         var font = _font.GetAwaiter().GetResult() ?? throw new FontNotFoundException();
         _runtime.Log.Line($"font: {font.Description}");
-        _renderer = new DrawListRenderer(GraphicsDevice, font.Face, _runtime.Log);
+        _renderer = new DrawListRenderer(GraphicsDevice, _text.GetAwaiter().GetResult()!, _runtime.Log);
     }
 
     protected override void UnloadContent()

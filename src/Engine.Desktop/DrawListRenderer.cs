@@ -18,13 +18,14 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly TextRenderer _text;
     private int _prepared;
 
-    public DrawListRenderer(GraphicsDevice device, byte[] fontData, Log log)
+    /// <summary>Takes over <paramref name="text"/>, which may have been made on another thread.</summary>
+    public DrawListRenderer(GraphicsDevice device, TextRenderer text, Log log)
     {
         _batch = new SpriteBatch(device);
         _white = new Texture2D(device, 1, 1);
         _white.SetData([XnaColor.White]);
         _textures = new TextureCache(device, log);
-        _text = new TextRenderer(fontData);
+        _text = text;
     }
 
     /// <summary>Loads the pictures of the sprites asked for since the last call, whether they show yet or not.</summary>

@@ -61,6 +61,28 @@ internal sealed class TextRenderer : IDisposable
         _measure = MeasureWithCurrentFont;
     }
 
+    /// <summary>
+    /// A renderer of the font made on the calling thread, with its glyph code run once: the font
+    /// system reads the font's tables, and a first glyph rasterized compiles the code every
+    /// glyph of every text goes through. On a thread beside the window's set-up, all of that is
+    /// done before the first frame needs it instead of during it.
+    /// </summary>
+    public static TextRenderer Prepared(byte[] fontData)
+    {
+        var text = new TextRenderer(fontData);
+        const int size = 32;
+        var source = (FontSystemDefaults.FontLoader ?? new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpLoader(new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpSettings())).Load(fontData);
+        if (source.GetGlyphId(FontFaces.ProbeCodepoint) is { } glyph)
+        {
+            source.GetGlyphMetrics(glyph, size, out _, out var x0, out var y0, out var x1, out var y1);
+            var width = Math.Max(1, x1 - x0);
+            var height = Math.Max(1, y1 - y0);
+            source.RasterizeGlyphBitmap(glyph, size, new byte[width * height], 0, width, height, width);
+        }
+        (source as IDisposable)?.Dispose();
+        return text;
+    }
+
     public void Draw(SpriteBatch batch, in DrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text) || c.Color.A <= 0f)
