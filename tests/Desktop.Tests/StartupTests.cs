@@ -60,6 +60,24 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void A_font_that_cannot_draw_chinese_stops_the_game_before_any_frame_with_the_package_to_install()
+    {
+        using var data = new TestDataFolder();
+        Directory.CreateDirectory(data);
+        var font = Path.Combine(data, "plain.ttf");
+        File.WriteAllText(font, "not a font");
+        var shot = Path.Combine(data, "shot.png");
+
+        // The font is still being read while the window is set up; finding none must stop the game there.
+        var (code, output) = Start($"--data-dir {data} --font \"{font}\" --screenshot \"{shot}\" --frames 5", noDisplay: false, timeoutSeconds: 60);
+
+        Assert.Equal(DesktopExitCodes.NoFont, code);
+        Assert.Contains("fonts-noto-cjk", output);
+        Assert.DoesNotContain("   at ", output);
+        Assert.False(File.Exists(shot), "a frame was drawn without a font");
+    }
+
+    [Fact]
     public void A_start_without_a_sound_card_prints_one_short_line_about_it_and_none_from_the_sound_library()
     {
         Assert.True(File.Exists("/usr/bin/xvfb-run"), "the window tests need Xvfb: sudo apt-get install xvfb xauth libgl1-mesa-dri");
