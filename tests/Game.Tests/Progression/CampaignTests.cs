@@ -52,8 +52,16 @@ public sealed class CampaignTests : IDisposable
     [Fact]
     public void Two_thousand_campaign_battles_all_end_in_victory_or_defeat()
     {
+        // Workers of their own, one core short of all: borrowed pool threads held for a minute
+        // would starve the rest of the suite's waits on answers (the time-service tests).
         var results = new CampaignPlayer.Result[30];
-        Parallel.For(0, results.Length, run => results[run] = CampaignPlayer.Play(seed: 1000 + run));
+        using (var queue = new RunQueue<CampaignPlayer.Result>(results.Length, Math.Max(1, Environment.ProcessorCount - 1), run => CampaignPlayer.Play(seed: 1000 + run)))
+        {
+            for (var run = 0; run < results.Length; run++)
+            {
+                results[run] = queue.Take(run);
+            }
+        }
 
         var battles = results.SelectMany(r => r.Battles).ToList();
         Assert.True(battles.Count >= 2000, $"only {battles.Count} battles were played");
