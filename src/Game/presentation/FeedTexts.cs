@@ -58,6 +58,9 @@ public sealed class FeedTexts : IBattleFeedListener
                 _ = InfoTexts.Bracketed(r.activeskill.name);
             }
         }
+        // A table with a freak hp (an edited stage) must not make the start build texts for ever:
+        // the map would keep none of them beyond its bound anyway.
+        most = Math.Min(most, InfoTexts.MaxWarmNumber);
         InfoTexts.reserve(5 * (most + 1));
         for (var n = 0; n <= most; n++)
         {

@@ -12,6 +12,9 @@ public static class InfoTexts
     // Numbers are small in practice; the bound only keeps freak values from filling memory.
     private const int MaxEntries = 50_000;
 
+    /// <summary>The largest number a battle's warm-up makes the texts of, four per number, well within what the map keeps.</summary>
+    public const int MaxWarmNumber = (MaxEntries / 5) - 1;
+
     // Marks coin texts in the number map apart from plain numbers with the same prefix.
     private const string CoinKey = "\u0001coin";
 

@@ -28,6 +28,23 @@ public sealed class TextWarmupTests
         Assert.True(madelate.Count == 0, $"made while the battle ran: {string.Join(", ", madelate.Take(10).Select(k => numbers[k]))}");
     }
 
+    /// <summary>An edited stage may give an enemy any hp: the battle still starts at once, its warm-up bounded by what the text map keeps.</summary>
+    [Fact]
+    public void An_enemy_of_a_billion_hp_does_not_make_the_warm_up_build_a_text_for_every_number()
+    {
+        using var game = new GameWorld(seed: 3);
+        BattleDriver.Enter(game, 1);
+        var giant = BattleController.original.rolelistall.First(r => r.campid == GAMEDATA.CAMP_ENEMY);
+        giant.attribute_real.hpmax = 1e9f;
+        var numbers = PresentationSlots.Current.numbertexts;
+        numbers.Clear();
+
+        FeedTexts.warmup(BattleController.original.rolelistall);
+
+        Assert.InRange(numbers.Count, 4 * InfoTexts.MaxWarmNumber, 50_000);
+        Assert.Equal("-" + InfoTexts.MaxWarmNumber, InfoTexts.Of("", -InfoTexts.MaxWarmNumber));
+    }
+
     private sealed class Counter(Action count) : IBattleFeedListener
     {
         public void OnBattleEvent(in BattleEvent e)
