@@ -14,6 +14,9 @@ public sealed class StartupTests
             : new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1600x1000x24\" dotnet \"{WindowRun.GameDll}\" {arguments}");
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
+        // No sound device here: OpenAL falls back to silence at once instead of probing the system's
+        // sound servers, which the game now opens beside the window (the font case reaches it).
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
         if (noDisplay)
         {
             psi.Environment.Remove("DISPLAY");
