@@ -30,9 +30,9 @@ public sealed class DesktopHost : Game, IScriptHost
     private bool _buttonDown;
 
     /// <summary>
-    /// The font may still be loading: it is first needed once the window and its drawing device
-    /// exist, which take about as long to make as the font takes to find and read. When it turns
-    /// out there is none, <see cref="Game.Run"/> throws <see cref="FontNotFoundException"/> before
+    /// The font may still be loading: it is first needed once the window exists, which takes about
+    /// as long to make as the font takes to find and read. Ask <see cref="HasFont"/> before
+    /// <see cref="Game.Run"/>; a run without one throws <see cref="FontNotFoundException"/> before
     /// the window is shown.
     /// </summary>
     public DesktopHost(DesktopOptions options, Runtime runtime, Task<ChineseFont?> font, string title)
@@ -128,6 +128,13 @@ public sealed class DesktopHost : Game, IScriptHost
             _runtime.Log.Line($"mouse buttons are read once a frame ({why}); very short clicks may be missed");
         }
     }
+
+    /// <summary>
+    /// Waits for the font the window's set-up has been overlapping; false when there is none. Asked
+    /// before the game runs: a failure thrown from inside the run leaves the window's teardown to a
+    /// half-started toolkit, which at times never lets the process end.
+    /// </summary>
+    public bool HasFont() => _font.GetAwaiter().GetResult() != null;
 
     protected override void LoadContent()
     {

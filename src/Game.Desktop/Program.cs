@@ -78,15 +78,12 @@ public static class Program
         {
             return DesktopExitCodes.NoDisplay;
         }
-        try
+        if (!host.HasFont())
         {
-            host.Run();
-        }
-        catch (FontNotFoundException e)
-        {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(FontLocator.NotFoundMessage);
             return DesktopExitCodes.NoFont;
         }
+        host.Run();
         return host.ExitCode;
     }
 
