@@ -55,6 +55,8 @@ public sealed class BattleController : Component
         rolelistself = RolesController.original.rolelist;
         foreach (var r in rolelistself)
         {
+            // Who fell is the latest battle's news only.
+            r.fell_x = r.fell_y = 0;
             if (!r.preparebattle)
             {
                 continue;

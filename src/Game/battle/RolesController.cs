@@ -145,6 +145,98 @@ public sealed class RolesController : Component
         r.preparebattle = ActionMoveController.isinbattlearea(r);
     }
 
+    /// <summary>
+    /// After the roster is read: every role on a formation cell of its own, and fighting exactly when
+    /// that cell lies in the battle area, as the count of battle units has it. A save that puts a role
+    /// off the grid, or on a cell an earlier role already holds (edited or damaged by hand), would
+    /// otherwise show two roles on one cell and a count that differs from the roles drawn there; the
+    /// later role is given a free cell as <see cref="fixformationcell"/> does, and the first keeps its own.
+    /// </summary>
+    public void settleformation()
+    {
+        for (var i = 0; i < rolelist.Count; i++)
+        {
+            var r = rolelist[i];
+            for (var j = 0; j < i; j++)
+            {
+                if (rolelist[j].original_x == r.original_x && rolelist[j].original_y == r.original_y)
+                {
+                    // Off the grid, so the fix below finds it a cell and does not count it meanwhile.
+                    r.original_x = r.original_y = 0;
+                    break;
+                }
+            }
+            fixformationcell(r);
+            r.preparebattle = ActionMoveController.isinbattlearea(r);
+        }
+    }
+
+    /// <summary>What 一键上阵 weighs a waiting role by: its hp times its stronger means of harm, as the attribute panel shows them.</summary>
+    public static float battleworth(Role r)
+    {
+        var a = r.attribute_real;
+        return a.hpmax * MathF.Max(a.armstrength, a.intelligence);
+    }
+
+    /// <summary>
+    /// 一键上阵 on the formation screen: while the battle area has room, the roles that fell in the
+    /// latest battle go back to the cells they fought from, where those are still free; then the
+    /// strongest roles waiting on the bench take the free battle cells, front column first. Nobody
+    /// already fighting is moved. Returns the roles placed, in the order they were placed.
+    /// </summary>
+    public List<Role> fillbattle()
+    {
+        var placed = new List<Role>();
+        var limit = battleunitlimit();
+        foreach (var r in rolelist)
+        {
+            if (getbattleunitcount() >= limit)
+            {
+                return placed;
+            }
+            if (!ActionMoveController.isinbattlearea(r) && ActionMoveController.isinbattlearea(r.fell_x, r.fell_y) && !occupied(r.fell_x, r.fell_y))
+            {
+                field(r, r.fell_x, r.fell_y);
+                placed.Add(r);
+            }
+        }
+        foreach (var r in rolelist.Where(r => !ActionMoveController.isinbattlearea(r)).OrderByDescending(battleworth).ToList())
+        {
+            if (getbattleunitcount() >= limit || !freebattlecell(out var cx, out var cy))
+            {
+                break;
+            }
+            field(r, cx, cy);
+            placed.Add(r);
+        }
+        return placed;
+    }
+
+    /// <summary>The first battle cell no roster role has as its formation cell, from the front column back.</summary>
+    private bool freebattlecell(out int cx, out int cy)
+    {
+        for (cx = ActionMoveController.rightx; cx >= ActionMoveController.leftx; cx--)
+        {
+            for (cy = ActionMoveController.downy; cy <= ActionMoveController.upy; cy++)
+            {
+                if (!occupied(cx, cy))
+                {
+                    return true;
+                }
+            }
+        }
+        cy = 0;
+        return false;
+    }
+
+    private static void field(Role r, int cx, int cy)
+    {
+        r.original_x = r.x = cx;
+        r.original_y = r.y = cy;
+        r.preparebattle = true;
+        r.fell_x = r.fell_y = 0;
+    }
+
     /// <summary>A bought role starts at the experience its level needs.</summary>
     internal static void resetexp(Role r)
     {
@@ -152,11 +244,17 @@ public sealed class RolesController : Component
         r.exp = rows[Math.Clamp(r.level - 1, 0, rows.Length - 1)].exp;
     }
 
+    /// <summary>
+    /// Whether a roster role, fallen or not, has this as its formation cell. Outside a battle the
+    /// formation cell is the one that counts: a role's current cell still carries the party's advance
+    /// after a battle, and a benched role's is wherever it last stood, so testing current cells let a
+    /// purchase land on a fighter's formation cell.
+    /// </summary>
     private bool occupied(int cx, int cy)
     {
         foreach (var o in rolelist)
         {
-            if (o.x == cx && o.y == cy)
+            if (o.original_x == cx && o.original_y == cy)
             {
                 return true;
             }

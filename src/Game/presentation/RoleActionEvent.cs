@@ -62,8 +62,11 @@ public sealed class RoleActionEvent : ShakeEvents
         }
         else
         {
+            var move = ActionMoveController.original;
+            r.fell_x = r.x - (int)move.TeamXY.X;
+            r.fell_y = r.y - (int)move.TeamXY.Y;
             r.preparebattle = false;
-            ActionMoveController.original.addnobattlerolepos(r);
+            move.addnobattlerolepos(r);
             r.GameObject.SetParent(ActionController.original.GameObject);
         }
         ActionSkillController.original.castcutbydeath(r);

@@ -59,6 +59,14 @@ public sealed partial class Role : Component
     public int y;
     public int original_x;
     public int original_y;
+
+    /// <summary>
+    /// The formation cell a role of the player's last fought from when it fell in this run's latest
+    /// battle (0, 0 when it did not fall), so the formation screen can put it back there. Not saved:
+    /// after a reload the fallen are simply roles waiting on the bench.
+    /// </summary>
+    public int fell_x;
+    public int fell_y;
     public int movetype = 1;
     public float movespeed = 0.05f;
     public float manualmovespeed = 0.05f;

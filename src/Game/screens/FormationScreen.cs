@@ -122,10 +122,12 @@ public static class FormationScreen
         Ui.Image(legend, "bench", null, new Vector2(20f, 20f), new Vector2(-70f, -16f), BenchCell).TakesPointer = false;
         Ui.Text(legend, "benchlabel", "候补区", 18f, new Vector2(10f, -16f), new Vector2(130f, 28f), Ui.Paper, TextAlign.Left);
 
-        var hint = Ui.Text(side, "hint", "拖动角色调换位置，拖进金框即出战。轻点角色查看、出售。按住空处左右拖动，可看到更多候补格。", 17f, new Vector2(0f, -10f), new Vector2(176f, 170f), Ui.Paper);
+        var hint = Ui.Text(side, "hint", "拖动角色调换位置，拖进金框即出战。轻点角色查看、出售。按住空处左右拖动，可看到更多候补格。", 17f, new Vector2(0f, 12f), new Vector2(176f, 140f), Ui.Paper);
         hint.Wrap = true;
 
-        ui.message = Ui.Text(side, "message", "", 18f, new Vector2(0f, -150f), new Vector2(180f, 80f), Ui.Gold, outline: 1.5f);
+        Ui.Button(side, "一键上阵", new Vector2(0f, -84f), new Vector2(150f, 50f), ui.quickfield, 22f);
+
+        ui.message = Ui.Text(side, "message", "", 18f, new Vector2(0f, -164f), new Vector2(180f, 76f), Ui.Gold, outline: 1.5f);
         ui.message.Wrap = true;
         ui.message.GameObject.SetActive(false);
 

@@ -2,6 +2,7 @@
 using System.Globalization;
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Battle;
 using Wuxing.Game.Presentation;
 using Wuxing.Game.Shell.Data;
 
@@ -101,6 +102,8 @@ public static class MainScreen
         // Last on the canvas, so the panel and its question lie over the map, the bars and the help.
         var save = SavePanel.Build(canvas);
         entrances.Add(("保存进度", save.open));
+        var formation = entrances.Find(e => e.Caption == "阵容").Open;
+        var ask = formation == null ? null : SortieQuestion(canvas, formation, () => Show(true));
 
         var music = Switch(board, "背景音乐");
         var sound = Switch(board, "音效");
@@ -114,7 +117,10 @@ public static class MainScreen
         var height = Board(board, () =>
         {
             SoundController.original.playclicksound();
-            Show(true);
+            if (ask == null || !ask())
+            {
+                Show(true);
+            }
         }, entrances, music, sound);
         // A board grown tall with the later entrances leans down, to keep clear of the top bar.
         place.Offset -= new Vector2(0f, MathF.Max(0f, (height - 500f) / 2f));
@@ -196,6 +202,44 @@ public static class MainScreen
         toggle.Checkmark = lit.GameObject;
         lit.GameObject.SetActive(false);
         return toggle;
+    }
+
+    /// <summary>
+    /// The question 出战 asks while the battle area has free cells and roles wait on the bench (the
+    /// fallen of a won battle go there): go to the formation, or on to the map as things stand.
+    /// Returns what 出战 calls: true when it asked, so the map waits for the answer.
+    /// </summary>
+    private static Func<bool> SortieQuestion(GameObject canvas, Action formation, Action toMap)
+    {
+        var root = Ui.Modal(canvas, "SortieQuestion", new Vector2(520f, 260f), out var panel);
+        Ui.Text(panel, "heading", "出战区还有空位", 28f, new Vector2(0f, 80f), new Vector2(460f, 44f), Ui.Ink);
+        var body = Ui.Text(panel, "body", "", 22f, new Vector2(0f, 22f), new Vector2(460f, 60f), Ui.InkSoft);
+        body.Wrap = true;
+        Ui.Button(panel, "去阵容", new Vector2(-110f, -72f), new Vector2(180f, 56f), () =>
+        {
+            root.SetActive(false);
+            formation();
+        }, 24f);
+        Ui.Button(panel, "仍然出战", new Vector2(110f, -72f), new Vector2(180f, 56f), () =>
+        {
+            SoundController.original.playclicksound();
+            root.SetActive(false);
+            toMap();
+        }, 24f);
+        return () =>
+        {
+            var roster = RolesController.original;
+            var fighting = roster.getbattleunitcount();
+            var limit = (int)RolesController.battleunitlimit();
+            var waiting = roster.rolelist.Count - fighting;
+            if (fighting >= limit || waiting <= 0)
+            {
+                return false;
+            }
+            body.Text = string.Create(CultureInfo.InvariantCulture, $"{waiting} 名角色在候补区，出战 {fighting}/{limit}");
+            root.SetActive(true);
+            return true;
+        };
     }
 
     /// <summary>A control in the bottom left corner of the screen.</summary>

@@ -220,6 +220,39 @@ public sealed class RolesUI : Component
         rolepanel.SetActive(false);
     }
 
+    /// <summary>
+    /// 一键上阵: the fallen of the latest battle back on the cells they fought from, then the strongest
+    /// waiting roles on the free battle cells (<see cref="RolesController.fillbattle"/>); each walks to
+    /// its cell, and the line under the count says what happened or why nothing did.
+    /// </summary>
+    public void quickfield()
+    {
+        SoundController.original.playclicksound();
+        if (!isopen)
+        {
+            return;
+        }
+        var roster = RolesController.original;
+        var placed = roster.fillbattle();
+        foreach (var r in placed)
+        {
+            ActionMoveController.original.manualmoverole(r, roledragpanel);
+        }
+        updatecount();
+        if (placed.Count > 0)
+        {
+            say(placed.Count.ToString(CultureInfo.InvariantCulture) + " 名角色已上阵");
+        }
+        else if (roster.getbattleunitcount() >= RolesController.battleunitlimit())
+        {
+            say("出战人数已满");
+        }
+        else
+        {
+            say("候补区没有可上阵的角色");
+        }
+    }
+
     public void updatecoin() => coin.updatecoin(PlayerState.Current.player.coin);
 
     /// <summary>The count of roles in the battle area against the limit; the drop rules call it after each move.</summary>

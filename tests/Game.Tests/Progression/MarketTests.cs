@@ -255,12 +255,38 @@ public sealed class MarketTests : IDisposable
     }
 
     [Fact]
+    public void A_purchase_after_a_battle_takes_a_cell_no_role_has_in_its_formation_wherever_the_roles_last_stood()
+    {
+        OpenMarket();
+        _game.Click("招募三人");
+        // After a battle the roles' current cells carry the party's advance: the spearman's formation
+        // cell is the first battle cell, while he last stood three columns on.
+        var roster = RolesController.original.rolelist;
+        var spear = roster.First(r => r.name == "枪兵");
+        (spear.original_x, spear.original_y) = (2, 2);
+        foreach (var r in roster)
+        {
+            (r.x, r.y) = (r.original_x + 3, r.original_y);
+        }
+        var offer = Market.nowrolelist![0];
+
+        Assert.True(_game.Host.Tap(offer.GameObject));
+        _game.Click("买下");
+
+        Assert.Contains(offer, roster);
+        Assert.Equal((2, 3, true), (offer.original_x, offer.original_y, offer.preparebattle));
+        Assert.Equal(roster.Count, roster.Select(r => (r.original_x, r.original_y)).Distinct().Count());
+    }
+
+    [Fact]
     public void A_purchase_the_roster_refuses_keeps_the_offer_in_the_market()
     {
         OpenMarket();
         _game.Click("招募三人");
-        // Every battle cell is stood on by a role whose own formation cell is on the bench: the
-        // battle area counts no units, so the roster looks for a cell, finds none, and takes nobody.
+        // Every battle cell is some role's formation cell, yet the shop allows more fighters than the
+        // area has cells: the roster looks for a cell, finds none, and takes nobody.
+        var item = Reader.shopinfo.First(i => i.typeid == GAMEDATA.BUY_BATTLEROLESNUMBER);
+        (item.effectnumber, item.isactive) = (20f, 1);
         var roster = RolesController.original.rolelist;
         var model = roster[0];
         roster.Clear();
@@ -269,7 +295,7 @@ public sealed class MarketTests : IDisposable
             for (var y = 2; y <= 6; y++)
             {
                 var r = _game.Runtime.Instantiate("Prefabs/Roles/" + model.modelname).GetComponent<Role>()!;
-                (r.x, r.y, r.original_x, r.original_y) = (x, y, -3, 0);
+                (r.x, r.y, r.original_x, r.original_y) = (x + 3, y, x, y);
                 roster.Add(r);
             }
         }

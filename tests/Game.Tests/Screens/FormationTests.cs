@@ -319,7 +319,8 @@ public sealed class FormationTests : IDisposable
         _game.StepUntilScene(Scenes.MAIN);
         _game.Host.Step(3);
         var spear = Named("枪兵");
-        Assert.Equal((x, y), (spear.original_x, spear.original_y));
+        // Settled as the roster is read, so the count and the next battle agree with the screen.
+        Assert.Equal((ex, ey, efights), (spear.original_x, spear.original_y, spear.preparebattle));
 
         Open();
 
@@ -327,6 +328,39 @@ public sealed class FormationTests : IDisposable
         Assert.Equal((ex, ey), (spear.x, spear.y));
         Assert.InRange(Vector2.Distance(ScreenOf(spear), ScreenOfCell(ex, ey)), 0f, 60f);
         Assert.Single(Roster, r => (r.original_x, r.original_y) == (ex, ey));
+    }
+
+    [Fact]
+    public void A_save_with_two_roles_on_one_cell_loads_them_on_cells_of_their_own_and_fighting_follows_the_cell()
+    {
+        NewGame();
+        Reader.saveplayerinfo();
+        var file = (JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!;
+        JsonNode Record(string name) => file.First(r => Json.Text(r!["name"]) == name && Json.ReadInt(r["saveposid"]) == (int)LOADTYPE.AUTO)!;
+        // The archer's record comes after the spearman's: the spearman keeps the cell they share.
+        Record("弓手")["x"] = Named("枪兵").original_x;
+        Record("弓手")["y"] = Named("枪兵").original_y;
+        Record("盾卫")["x"] = 8;
+        Record("盾卫")["y"] = 3;
+        Record("盾卫")["preparebattle"] = true;
+        var slots = _game.ReadSave("PLAYERINFO");
+        _game.Dispose();
+        _game = new GameWorld(seed: 7, prepare: g =>
+        {
+            g.WriteSave("PLAYERROLES", file.ToJsonString());
+            g.WriteSave("PLAYERINFO", slots);
+        });
+        _game.ToTitle();
+        _game.Click("继续游戏");
+        _game.StepUntilScene(Scenes.MAIN);
+        _game.Host.Step(3);
+
+        Assert.Equal(Roster.Count, Roster.Select(r => (r.original_x, r.original_y)).Distinct().Count());
+        Assert.Equal((6, 3, true), (Named("枪兵").original_x, Named("枪兵").original_y, Named("枪兵").preparebattle));
+        Assert.Equal((2, 2, true), (Named("弓手").original_x, Named("弓手").original_y, Named("弓手").preparebattle));
+        Assert.Equal((8, 3, false), (Named("盾卫").original_x, Named("盾卫").original_y, Named("盾卫").preparebattle));
+        Open();
+        Assert.Equal("出战 3 / 9", Screen.battlecount.Text);
     }
 
     [Fact]
@@ -365,5 +399,72 @@ public sealed class FormationTests : IDisposable
         Assert.Contains(spear, BattleController.original.rolelistall);
         Assert.False(spear.die);
         Assert.Equal((6, 3), (spear.x, spear.y));
+    }
+
+    [Fact]
+    public void After_a_victory_with_a_fallen_role_sortie_asks_first_and_quick_fielding_puts_it_back_where_it_fought()
+    {
+        var ui = BattleDriver.Enter(_game, 2, roster: roles =>
+        {
+            var frail = roles.First(r => r.name == "枪兵");
+            frail.attribute_base.hpmax = 2f;
+            FormulaController.setroleattributes(frail);
+        });
+        var spear = Named("枪兵");
+        var fought = (spear.original_x, spear.original_y);
+        Assert.True(BattleDriver.PlayToEnd(_game, ui), "stage 2 was lost");
+        Assert.False(ActionMoveController.isinbattlearea(spear));
+        ui.backtomain();
+        _game.StepUntilScene(Scenes.MAIN);
+        _game.Host.Step(2);
+
+        _game.Click("出战");
+        _game.Host.Step(2);
+        var question = _game.Runtime.FindControl("仍然出战");
+        Assert.True(question != null, "出战 went to the map without asking");
+        var body = _game.Runtime.Roots.Select(r => r.FindDeep("SortieQuestion")).First(q => q != null)!.FindDeep("body")!.GetComponent<TextLabel>()!;
+        Assert.Equal("1 名角色在候补区，出战 3/9", body.Text);
+        _game.Click("去阵容");
+        _game.Host.Step(30);
+        Assert.True(Screen.isopen, "去阵容 did not open the formation screen");
+        Assert.Null(_game.Runtime.FindControl("仍然出战"));
+
+        _game.Click("一键上阵");
+        _game.Host.Step(150);
+
+        Assert.Equal((fought.original_x, fought.original_y, true), (spear.original_x, spear.original_y, spear.preparebattle));
+        Assert.InRange(Vector2.Distance(ScreenOf(spear), ScreenOfCell(fought.original_x, fought.original_y)), 0f, 60f);
+        Assert.Equal("出战 4 / 9", Screen.battlecount.Text);
+        Assert.Equal("1 名角色已上阵", Screen.message.Text);
+        _game.Click("关闭");
+        _game.Host.Step(2);
+
+        // Nobody waits now: 出战 goes straight to the map.
+        _game.Click("出战");
+        _game.Host.Step(2);
+        Assert.Null(_game.Runtime.FindControl("仍然出战"));
+        Assert.NotNull(_game.Runtime.FindControl("1"));
+    }
+
+    [Fact]
+    public void Quick_fielding_fills_the_free_battle_cells_front_first_with_the_strongest_waiting_roles_up_to_the_limit()
+    {
+        NewGame();
+        var recruits = Recruit((8, 1), (8, 2), (8, 3), (8, 4), (8, 5), (8, 6), (9, 1));
+        var ranked = recruits.OrderByDescending(RolesController.battleworth).ToList();
+        Open();
+
+        _game.Click("一键上阵");
+        _game.Host.Step(150);
+
+        Assert.Equal("出战 9 / 9", Screen.battlecount.Text);
+        Assert.Equal("5 名角色已上阵", Screen.message.Text);
+        // Column 6 holds the spearman on row 3 and the shield on row 5: rows 2, 4 and 6 come first.
+        Assert.Equal([(6, 2), (6, 4), (6, 6), (5, 2), (5, 3)], ranked.Take(5).Select(r => (r.original_x, r.original_y)));
+        Assert.All(ranked.Skip(5), r => Assert.False(r.preparebattle));
+        Assert.Equal(Roster.Count, Roster.Select(r => (r.original_x, r.original_y)).Distinct().Count());
+
+        _game.Click("一键上阵");
+        Assert.Equal("出战人数已满", Screen.message.Text);
     }
 }

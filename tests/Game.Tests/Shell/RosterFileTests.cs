@@ -66,7 +66,7 @@ public sealed class RosterFileTests : IDisposable
                 r["level"] = "3";
                 r["exp"] = "120.5";
                 r["hpmax"] = "150";
-                r["x"] = 4;
+                r["x"] = 8;
                 r["y"] = 5;
                 r["preparebattle"] = false;
             }),
@@ -83,7 +83,7 @@ public sealed class RosterFileTests : IDisposable
         Assert.Equal(["甲一", "甲二", "甲三", "甲四"], roster.rolelist.Select(r => r.name));
         var first = roster.rolelist[0];
         Assert.Equal((3, 120.5f, 150f), (first.level, first.exp, first.attribute_base.hpmax));
-        Assert.Equal((4, 5, 4, 5), (first.x, first.y, first.original_x, first.original_y));
+        Assert.Equal((8, 5, 8, 5), (first.x, first.y, first.original_x, first.original_y));
         Assert.False(first.preparebattle);
 
         roster.rolelist.RemoveAt(3);

@@ -108,6 +108,10 @@ public sealed partial class Reader
             FormulaController.makecoins(role);
             rolelist.Add(role);
         }
+        if (rolelist == roster.rolelist)
+        {
+            roster.settleformation();
+        }
     }
 
     /// <summary>
