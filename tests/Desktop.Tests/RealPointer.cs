@@ -12,7 +12,7 @@ namespace Wuxing.Desktop.Tests;
 /// </summary>
 public sealed class RealPointer : IDisposable
 {
-    private readonly Process _xvfb;
+    private readonly VirtualDisplay _xvfb;
     private readonly Process _game;
     private readonly BlockingCollection<string> _lines = [];
     private readonly List<string> _seen = [];
@@ -20,21 +20,10 @@ public sealed class RealPointer : IDisposable
 
     public RealPointer(string arguments)
     {
-        Assert.True(File.Exists("/usr/bin/Xvfb"), "the pointer tests need Xvfb: sudo apt-get install xvfb");
         Assert.True(File.Exists("/usr/bin/xdotool"), "the pointer tests need xdotool: sudo apt-get install xdotool");
         Directory.CreateDirectory(WindowRun.ScreenshotDir);
-        // -displayfd picks a free display and writes its number to our end of the pipe.
-        var xvfb = new ProcessStartInfo("Xvfb", "-displayfd 1 -nolisten tcp -screen 0 1600x1000x24")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        _xvfb = Process.Start(xvfb)!;
-        _xvfb.ErrorDataReceived += (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        var number = _xvfb.StandardOutput.ReadLineAsync();
-        Assert.True(number.Wait(20_000) && !string.IsNullOrWhiteSpace(number.Result), "Xvfb did not start");
-        _display = ":" + number.Result!.Trim();
+        _xvfb = new VirtualDisplay();
+        _display = _xvfb.Name;
 
         var game = new ProcessStartInfo("dotnet", $"\"{WindowRun.GameDll}\" {arguments}")
         {
@@ -182,10 +171,6 @@ public sealed class RealPointer : IDisposable
             _game.Kill(entireProcessTree: true);
         }
         _game.Dispose();
-        if (!_xvfb.HasExited)
-        {
-            _xvfb.Kill();
-        }
         _xvfb.Dispose();
     }
 

@@ -9,9 +9,12 @@ public sealed class StartupTests
     /// <summary>Runs the game as it is, on whatever display the environment gives it (none, when told to remove it).</summary>
     private static (int ExitCode, string Output) Start(string arguments, bool noDisplay, int timeoutSeconds)
     {
-        var psi = noDisplay
-            ? new ProcessStartInfo("dotnet", $"\"{WindowRun.GameDll}\" {arguments}")
-            : new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1600x1000x24\" dotnet \"{WindowRun.GameDll}\" {arguments}");
+        using var display = noDisplay ? null : new VirtualDisplay();
+        var psi = new ProcessStartInfo("dotnet", $"\"{WindowRun.GameDll}\" {arguments}");
+        if (display != null)
+        {
+            psi.Environment["DISPLAY"] = display.Name;
+        }
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         // No sound device here: OpenAL falls back to silence at once instead of probing the system's
@@ -83,7 +86,6 @@ public sealed class StartupTests
     [Fact]
     public void A_start_without_a_sound_card_prints_one_short_line_about_it_and_none_from_the_sound_library()
     {
-        Assert.True(File.Exists("/usr/bin/xvfb-run"), "the window tests need Xvfb: sudo apt-get install xvfb xauth libgl1-mesa-dri");
         using var data = new TestDataFolder();
 
         // No ALSOFT_DRIVERS here: the sound library is left to probe the machine as a player's would.

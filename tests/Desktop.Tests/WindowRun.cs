@@ -17,15 +17,11 @@ public static class WindowRun
     {
         Directory.CreateDirectory(ScreenshotDir);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        ProcessStartInfo psi;
-        if (!string.IsNullOrEmpty(display))
+        using var own = string.IsNullOrEmpty(display) ? new VirtualDisplay() : null;
+        var psi = new ProcessStartInfo("dotnet", $"\"{GameDll}\" {arguments}");
+        if (own != null)
         {
-            psi = new ProcessStartInfo("dotnet", $"\"{GameDll}\" {arguments}");
-        }
-        else
-        {
-            Assert.True(File.Exists("/usr/bin/xvfb-run"), "the window tests need Xvfb: sudo apt-get install xvfb xauth libgl1-mesa-dri");
-            psi = new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1600x1000x24\" dotnet \"{GameDll}\" {arguments}");
+            psi.Environment["DISPLAY"] = own.Name;
         }
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
