@@ -340,11 +340,7 @@ internal sealed class CampaignPlayer
     }
 
     /// <summary>What a player reads off the attribute panel as a role's worth: its hp times its strongest means of harm.</summary>
-    public static float Strength(Role r)
-    {
-        var a = r.attribute_real;
-        return a.hpmax * Math.Max(a.armstrength, a.intelligence);
-    }
+    public static float Strength(Role r) => RolesController.battleworth(r);
 
     /// <summary>No more fighters of one race than this: a player mixes the field rather than fill it with one kind.</summary>
     public const int SameRaceFighters = 3;
