@@ -59,6 +59,50 @@ public sealed class FormationWindowTests
             }
         });
 
+    [Fact]
+    public void With_a_role_on_the_bench_sortie_asks_first_and_quick_fielding_pressed_with_the_real_mouse_fields_it()
+        => ReferenceImages.Run(() =>
+        {
+            using var data = new TestDataFolder();
+            var before = WindowRun.Shot("sortie-before");
+            var question = WindowRun.Shot("sortie-question");
+            var filled = WindowRun.Shot("quickfield");
+            // Each mouse step hands the real pointer over for long enough to act; the next where tells when it is done.
+            var script = string.Join(';',
+                "wait:20", "click:新游戏", "wait:40", "click:阵容", "wait:60", "where:弓手", "where:火术士", "where:枪兵", "where:关闭",
+                $"screenshot:{before}", "mouse:301", "wait:20", "where:出战", "mouse:302", "wait:20", $"screenshot:{question}", "where:去阵容",
+                "mouse:303", "wait:60", "where:一键上阵", "mouse:304", "wait:120", $"screenshot:{filled}", "where:枪兵", "quit");
+            using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
+            void Click((float X, float Y, string) at)
+            {
+                run.MoveTo(at.X, at.Y);
+                run.Xdotool("click 1");
+            }
+            var archer = run.Where("弓手");
+            var mage = run.Where("火术士");
+            var spear = run.Where("枪兵");
+            var close = run.Where("关闭");
+            run.WaitFor("script: mouse 301");
+            var bars = new Screenshot(before).OwnHpBars();
+            var pitch = BarAbove(bars, mage.X, mage.Y).X - BarAbove(bars, archer.X, archer.Y).X;
+            Assert.InRange(pitch, 40f, 160f);
+            var (sx, sy) = Cell(spear.Detail);
+
+            // The spearman one cell right, onto the bench; then the screen closed.
+            run.Drag(spear.X, spear.Y, pitch, 0f);
+            Click(close);
+            Click(run.Where("出战"));
+            run.WaitFor($"screenshot: {question}");
+            Click(run.Where("去阵容"));
+            Click(run.Where("一键上阵"));
+
+            // The only waiting role takes the first free battle cell from the front: the top row of the front column.
+            Assert.Equal($"cell {sx},2 formation {sx},2 fights", run.Where("枪兵").Detail);
+            Assert.True(run.Finish() == 0, run.Output);
+            ReferenceImages.AssertMatches(question);
+            ReferenceImages.AssertMatches(filled);
+        });
+
     private static (int X, int Y) Cell(string detail)
     {
         Assert.StartsWith("cell ", detail);
