@@ -160,6 +160,10 @@ public sealed class FreshUI : Component, IFreshUI
             r.GameObject.SetParent(Roles);
             r.GameObject.LocalPosition = rolespos[i];
             r.GameObject.SetActive(true);
+            // An offer has never fought, but its hp is not kept with it: one brought back from the
+            // market's file would stand with a near-empty bar.
+            r.attribute_real.fullhp();
+            r.GetComponent<RoleUI>()?.updateroleui();
             roles[i] = r;
             var rank = Math.Clamp(r.rolequalitylevel, 0, qualitycolors.Length - 1);
             qualitytextlist[i].Text = qualitytext(r);

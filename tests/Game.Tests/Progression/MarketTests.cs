@@ -334,6 +334,8 @@ public sealed class MarketTests : IDisposable
         Assert.Equal(offers, Market.nowrolelist!.Select(Describe));
         Assert.Equal(coin, GameMaster.original.player.coin);
         Assert.Single(RolesController.original.rolelist, r => Describe(r) == boughtAs);
+        // Hp is not kept with an offer; brought back, it stands whole, as a fresh one does.
+        Assert.All(Market.nowrolelist!, r => Assert.Equal(r.attribute_real.hpmax, r.attribute_real.hpcurrent));
     }
 
     /// <summary>A card's price as the player reads it: the shown groups of its coin display, each number with its coin.</summary>
