@@ -30,6 +30,16 @@ public sealed class TaskController : Component
 
     private List<Task> _tasktemplate;
 
+    /// <summary>
+    /// Events reported while a date check waits for its answer. They belong to the day the answer
+    /// names, so they are counted once it has settled which task that day has, not for the task
+    /// the check may be about to replace.
+    /// </summary>
+    private readonly List<(int Kind, int Detail)> _waiting = [];
+
+    /// <summary>The date check under way, if any (<see cref="TaskTime"/> starts it).</summary>
+    public Routine daycheck;
+
     public static TaskController original => Runtime.Current.Singletons.Get<TaskController>("Prefabs/Systems/TaskController");
 
     /// <summary>The template list, read once per run.</summary>
@@ -133,17 +143,48 @@ public sealed class TaskController : Component
         NowTaskFile.write(nowtask);
     }
 
-    /// <summary>One game event; a matching one is counted and saved at once.</summary>
+    /// <summary>
+    /// One game event; a matching one is counted and saved at once. While a date check is on its
+    /// way the event waits for its answer (<see cref="daysettled"/>); with no task and no check to
+    /// bring one, it counts for nothing.
+    /// </summary>
     public void taskgoon(int data1, int data2)
     {
         if (nowtask == null)
         {
             updatetask();
+        }
+        if (daycheck is { IsDone: false })
+        {
+            _waiting.Add((data1, data2));
             return;
         }
-        if (checktaskchedule(data1, data2))
+        if (nowtask != null && checktaskchedule(data1, data2))
         {
             savetask();
+        }
+    }
+
+    /// <summary>
+    /// The date check has ended, with today's task drawn or kept, or with no answer (the task then
+    /// stays as it was): the events that waited for it are counted now, and saved once.
+    /// </summary>
+    public void daysettled()
+    {
+        if (_waiting.Count == 0)
+        {
+            return;
+        }
+        var counted = false;
+        foreach (var (kind, detail) in _waiting)
+        {
+            counted |= nowtask != null && checktaskchedule(kind, detail);
+        }
+        _waiting.Clear();
+        if (counted)
+        {
+            savetask();
+            taskui?.showtask();
         }
     }
 
@@ -206,7 +247,10 @@ public sealed class TaskController : Component
         savetask();
     }
 
-    /// <summary>Starts the date check of the task panel; with no panel on screen there is nothing to check with.</summary>
+    /// <summary>
+    /// Starts the date check of the task panel, which the camp also starts as it opens, so today's
+    /// task is there before anything can count for it; with no panel on screen there is nothing to check with.
+    /// </summary>
     public void updatetask()
     {
         if (tasktime == null || tasktime.IsDestroyed)

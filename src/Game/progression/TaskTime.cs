@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Wuxing.Engine;
 using Wuxing.Game.Shell.Data;
 
@@ -23,10 +24,8 @@ public sealed class TaskTime : Component
     public string timeURL;
     public bool isnewday;
 
-    private Routine _running;
-
-    /// <summary>Whether a check is waiting for its answer.</summary>
-    public bool checkingnow => _running is { IsDone: false };
+    /// <summary>Whether a check is waiting for its answer (one the camp started before this panel was made included).</summary>
+    public bool checkingnow => TaskController.original.daycheck is { IsDone: false };
 
     public void newday(int nowyear, int nowmouth, int nowday)
     {
@@ -38,8 +37,14 @@ public sealed class TaskTime : Component
         {
             return;
         }
-        _running = StartRoutine(check(controller, TimeAnswer.datenumber(nowyear, nowmouth, nowday)));
+        // Run by the task rules, which outlive every screen: the market hides the camp's canvas
+        // while it is open, and a routine of a hidden object stops; the day must still come.
+        controller.daycheck = controller.StartRoutine(check(controller, nowyear, nowmouth, nowday));
     }
+
+    /// <summary>The panel's line once the day is known and its task kept: the day the task was drawn for.</summary>
+    public static string daytext(int month, int day) =>
+        $"这是{month.ToString(CultureInfo.InvariantCulture)}月{day.ToString(CultureInfo.InvariantCulture)}日的任务，当天有效";
 
     public bool SplitTime(string text)
     {
@@ -63,8 +68,9 @@ public sealed class TaskTime : Component
         return true;
     }
 
-    private IEnumerator check(TaskController controller, int saved)
+    private IEnumerator check(TaskController controller, int savedyear, int savedmonth, int savedday)
     {
+        var saved = TimeAnswer.datenumber(savedyear, savedmonth, savedday);
         controller.taskui?.checkingword("请求任务……");
         var service = TimeService.Current;
         timeURL = service.timeURL;
@@ -76,11 +82,13 @@ public sealed class TaskTime : Component
         if (request.Text == null)
         {
             Runtime.Log.Line($"the daily task's date could not be fetched: {request.Error}");
+            controller.daysettled();
             controller.taskui?.checkfailed(TimeAnswer.failure(request.Error));
             yield break;
         }
         if (!SplitTime(request.Text))
         {
+            controller.daysettled();
             controller.taskui?.checkfailed(TimeAnswer.unreadable);
             yield break;
         }
@@ -93,7 +101,8 @@ public sealed class TaskTime : Component
                 Runtime.Log.Line($"the time service's date {year}-{mouth}-{day} is before the task's day {saved}; the task stays");
             }
             readtask();
-            controller.taskui?.checkingword("请求完毕.");
+            controller.daysettled();
+            controller.taskui?.checkingword(controller.nowtask == null && controller.noeligible ? TaskController.noeligibletext : daytext(savedmonth, savedday));
             controller.taskui?.showtask();
             yield break;
         }
@@ -103,6 +112,7 @@ public sealed class TaskTime : Component
         info.setnumberbytypeonly(GAMEDATA.INFO_TASKDAYNOW, day);
         info.writeinfolist();
         createnewtask();
+        controller.daysettled();
         controller.taskui?.checkingword(controller.noeligible ? TaskController.noeligibletext : "新任务!");
         controller.taskui?.showtask();
     }

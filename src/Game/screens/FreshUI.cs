@@ -12,7 +12,8 @@ namespace Wuxing.Game.Screens;
 
 /// <summary>
 /// The recruit market's screen. The offers stand in the world, over the market's backdrop, each
-/// with three lines under it (quality level, quality score, price); the buttons, coins, message
+/// with its card under it: its quality by name (in the colour of its rank), the score of its
+/// attributes, and its price in coins, as every sum is shown; the buttons, coins, message
 /// line and attribute panel lie on the market's canvas above them. While it is open the other
 /// canvases of the scene are hidden, since every canvas draws over the world and would cover the offers.
 /// </summary>
@@ -39,7 +40,21 @@ public sealed class FreshUI : Component, IFreshUI
     public TextLabel info = null!;
     public TextLabel[] qualitytextlist = new TextLabel[SLOTS];
     public TextLabel[] scoretextlist = new TextLabel[SLOTS];
-    public TextLabel[] pricetextlist = new TextLabel[SLOTS];
+
+    /// <summary>The price of each offer, in gold, silver and copper; hidden while its slot is empty.</summary>
+    public CoinUI[] pricecoinlist = new CoinUI[SLOTS];
+
+    /// <summary>The colours of the seven quality ranks on the dark dais, plain grey up to the red of the rarest.</summary>
+    public static readonly Color[] qualitycolors =
+    [
+        Color.FromHex("#b4aca2"),
+        Color.FromHex("#f6ecd4"),
+        Color.FromHex("#8fdc7c"),
+        Color.FromHex("#7ab8ff"),
+        Color.FromHex("#cf9bff"),
+        Color.FromHex("#ffb347"),
+        Color.FromHex("#ff7564"),
+    ];
 
     /// <summary>The market's canvas: buttons, coins, the message line and the attribute panel.</summary>
     public GameObject panel = null!;
@@ -77,7 +92,8 @@ public sealed class FreshUI : Component, IFreshUI
             roles[i] = null;
             place(qualitytextlist[i], i, qualitytextlength);
             place(scoretextlist[i], i, scoretextlength);
-            place(pricetextlist[i], i, pricetextlength);
+            pricecoinlist[i].GameObject.LocalPosition = new Vector3(rolespos[i].X, rolespos[i].Y + pricetextlength, 0f);
+            pricecoinlist[i].GameObject.SetActive(false);
         }
         mainui.LocalPosition = Vector3.Zero;
         info.Text = HINT;
@@ -144,11 +160,34 @@ public sealed class FreshUI : Component, IFreshUI
             r.GameObject.SetParent(Roles);
             r.GameObject.LocalPosition = rolespos[i];
             r.GameObject.SetActive(true);
+            // An offer has never fought, but its hp is not kept with it: one brought back from the
+            // market's file would stand with a near-empty bar.
+            r.attribute_real.fullhp();
+            r.GetComponent<RoleUI>()?.updateroleui();
             roles[i] = r;
-            qualitytextlist[i].Text = "Q:" + r.rolequalitylevel.ToString(CultureInfo.InvariantCulture);
-            scoretextlist[i].Text = "S:" + Quality.getqualityscore(r.quality).ToString(CultureInfo.InvariantCulture) + "%";
-            pricetextlist[i].Text = "P:" + (r.pricecoin / 10000).ToString(CultureInfo.InvariantCulture) + "G";
+            var rank = Math.Clamp(r.rolequalitylevel, 0, qualitycolors.Length - 1);
+            qualitytextlist[i].Text = qualitytext(r);
+            qualitytextlist[i].Color = qualitycolors[rank];
+            scoretextlist[i].Text = scoretext(r);
+            pricecoinlist[i].GameObject.SetActive(true);
+            pricecoinlist[i].updatecoin(r.pricecoin);
         }
+    }
+
+    /// <summary>The card's quality line: the name of the role's quality rank, such as 品质 精良.</summary>
+    public static string qualitytext(Role r) =>
+        "品质 " + Quality.GETROLEQUALITYNAME(Math.Clamp(r.rolequalitylevel, 0, Reader.qualitydata.Length - 1));
+
+    /// <summary>The card's score line: how good the role's ten attributes came out, 100% with every one at the top grade.</summary>
+    public static string scoretext(Role r) =>
+        "评分 " + Quality.getqualityscore(r.quality).ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>Empties a slot's card: its lines and its price go with the offer.</summary>
+    private void clearcard(int i)
+    {
+        qualitytextlist[i].Text = "";
+        scoretextlist[i].Text = "";
+        pricecoinlist[i].GameObject.SetActive(false);
     }
 
     public void removeroles()
@@ -165,9 +204,7 @@ public sealed class FreshUI : Component, IFreshUI
                 r.realdied();
             }
             roles[i] = null;
-            qualitytextlist[i].Text = "";
-            scoretextlist[i].Text = "";
-            pricetextlist[i].Text = "";
+            clearcard(i);
         }
     }
 
@@ -179,6 +216,8 @@ public sealed class FreshUI : Component, IFreshUI
             {
                 r.GetComponent<RoleClickevent>()?.roleclickevent -= freshcontroller.showrole;
                 roles[i] = null;
+                // A bought offer leaves the market: nothing of its card may stay behind for the next look.
+                clearcard(i);
             }
         }
     }

@@ -13,7 +13,8 @@ namespace Wuxing.Game.Screens;
 /// </summary>
 public sealed class ItemBuyUI : Component
 {
-    public const string GRANTED = "购买成功！";
+    /// <summary>The start of the answer to a grant, followed by what was granted: the items are free, so nothing was bought.</summary>
+    public const string GRANTED = "已获得";
     public const string BOUGHTONCE = "我想，已经买过这个了吧！";
     public const string ATLIMIT = "已经买到上限了！";
 
@@ -75,8 +76,13 @@ public sealed class ItemBuyUI : Component
         }
         ShopController.recomputeaward();
         updatashopinfos();
-        return GRANTED;
+        return grantedtext(item);
     }
+
+    /// <summary>What the player is told after a grant: what they now have, as the item's button names it, and the coin of a coin item.</summary>
+    public static string grantedtext(ITEM item) => item.typeid == GAMEDATA.BUY_GOLDGET
+        ? GRANTED + " " + shortest(item.effectnumber / 10000f) + " 金"
+        : GRANTED + "「" + ItemBuy.effecttext(item) + "」";
 
     /// <summary>Shows the answer to a request.</summary>
     public void showmessage(string text) => notice.Text = text;

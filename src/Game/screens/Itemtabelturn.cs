@@ -21,6 +21,9 @@ public sealed class Itemtabelturn : Component
     public Vector3 pos;
     public Vector3 posfar = new(0f, 4000f, 0f);
 
+    /// <summary>Told when a page turn starts (not for a press ignored mid-turn).</summary>
+    public Action? turnstarted;
+
     public void nextturn()
     {
         SoundController.original.playclicksound();
@@ -31,6 +34,7 @@ public sealed class Itemtabelturn : Component
         ani.SetInteger("turnnum", turnnumber);
         inturning = true;
         turnnumber = turnnumber < LASTTURN ? turnnumber + 1 : 1;
+        turnstarted?.Invoke();
     }
 
     /// <summary>Called by the page-turn clip when it ends.</summary>

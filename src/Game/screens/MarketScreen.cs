@@ -17,6 +17,22 @@ public static class MarketScreen
     /// <summary>The backdrop's tiles are 2.7 units wide; six cover even a wide window.</summary>
     private const float TileWidth = 2.7f;
 
+    /// <summary>A card's price: its coins 0.18 units tall (about 16 pixels at the start size) and digits to match.</summary>
+    private const float PriceIcon = 0.18f;
+    private const float PriceFont = 0.16f;
+
+    /// <summary>
+    /// The gaps and outline of the price keep the proportions of the canvases' coin displays, whose
+    /// coins are 30 pixels tall: one of those pixels is a thirtieth of a card's coin.
+    /// </summary>
+    private const float PricePixel = PriceIcon / 30f;
+
+    /// <summary>
+    /// The offers stand a unit apart, so a card's price row may be a little narrower than that; a
+    /// price too wide for it (one with gold, silver and copper) puts its gold on a row of its own.
+    /// </summary>
+    private const float CardWidth = 0.92f;
+
     /// <summary>
     /// Builds the market into the current scene and returns what opens it. <paramref name="maincoin"/>
     /// is the main screen's coin display, refreshed whenever the market spends or closes.
@@ -33,12 +49,13 @@ public static class MarketScreen
             sprite.Sprite = "BattleScenes/palace#bg_palace_" + (((i + 2) % 4) + 1);
             sprite.SortingOrder = -100;
         }
-        // A dark dais under the offers, so their lines read against the painted hall.
+        // A dark dais under the offers, so their cards read against the painted hall; deep enough
+        // for a price on two rows under the two lines.
         var dais = rt.CreateObject("dais", world);
-        dais.LocalPosition = new Vector3(0f, 1.05f, 1f);
+        dais.LocalPosition = new Vector3(0f, 1f, 1f);
         var plate = dais.AddComponent<SpriteRenderer>();
         plate.Sprite = Ui.PanelDark;
-        plate.Size = new Vector2(9.7f, 2.75f);
+        plate.Size = new Vector2(9.7f, 2.85f);
         plate.Color = new Color(1f, 1f, 1f, 0.9f);
         plate.SortingOrder = -50;
 
@@ -54,7 +71,16 @@ public static class MarketScreen
         {
             ui.qualitytextlist[i] = Line(lines, "quality" + i, Ui.Paper);
             ui.scoretextlist[i] = Line(lines, "score" + i, Ui.Gold);
-            ui.pricetextlist[i] = Line(lines, "price" + i, Ui.Paper);
+            var price = CoinUI.Create(lines, "price" + i, Vector2.Zero, PriceFont, Ui.Paper, PriceIcon, PricePixel);
+            price.maxwidth = CardWidth;
+            // Over the offers' own sprites, as the lines are.
+            var renderers = new List<Renderer>();
+            price.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
+            foreach (var renderer in renderers)
+            {
+                renderer.SortingOrder = 40;
+            }
+            ui.pricecoinlist[i] = price;
         }
 
         BuildPanel(rt, ui, market);

@@ -17,6 +17,9 @@ public static class ShopScreen
     public const int ITEMPAGES = Itemtabelturn.LASTTURN;
 
     private static readonly Vector2 PanelSize = new(780f, 570f);
+
+    /// <summary>Where the shop's coin display ends: the paper inside the frame reaches 370, its corner ornament 365.</summary>
+    private const float CoinRight = 340f;
     private static readonly Vector2 BookSize = new(720f, 260f);
     private static readonly string[] PageNames = ["其一", "其二", "其三", "其四"];
 
@@ -28,7 +31,10 @@ public static class ShopScreen
     {
         var modal = Ui.Modal(canvas, "shoppanel", PanelSize, out var box);
         Ui.Text(box, "heading", "宝物阁", 36f, new Vector2(0f, 246f), new Vector2(400f, 50f), Ui.Cinnabar);
-        var coinhere = CoinUI.Create(box, "coin", new Vector2(270f, 246f), 22f, Ui.Ink, 26f);
+        // Ends at a fixed point clear of the frame's corner and grows to the left, towards the free
+        // space beside the heading, so even a purse at the coin cap stays on the paper.
+        var coinhere = CoinUI.Create(box, "coin", new Vector2(CoinRight, 246f), 22f, Ui.Ink, 26f);
+        coinhere.align = TextAlign.Right;
 
         var plate = Ui.Image(box, "book", Ui.PanelDark, BookSize, new Vector2(0f, 82f));
         plate.BorderScale = 0.6f;
@@ -76,6 +82,8 @@ public static class ShopScreen
         // The main screen's clock may be slowed or stopped for nothing else; the pages turn in real time.
         animator.UnscaledTime = true;
         var turn = (Itemtabelturn)book.AddComponent(new Itemtabelturn { ani = animator, table = modal, pos = Vector3.Zero });
+        // The answer to a grant speaks of the page it was on; a new page starts without it.
+        turn.turnstarted = () => ui.showmessage("");
 
         Ui.Button(box, "翻页", new Vector2(280f, -70f), new Vector2(150f, 48f), turn.nextturn, 22f);
         Ui.Text(box, "hint", "宝物永久生效，所有存档共用", 18f, new Vector2(-140f, -70f), new Vector2(420f, 28f), Ui.InkSoft, TextAlign.Left);

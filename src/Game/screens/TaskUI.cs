@@ -28,13 +28,18 @@ public sealed class TaskUI : Component, ITaskUI
     /// <summary>The retry control, shown after a failed date check.</summary>
     public GameObject retry;
 
-    /// <summary>Registers the panel and its date check with the task rules, and parks it out of sight.</summary>
+    /// <summary>
+    /// Registers the panel and its date check with the task rules, parks it out of sight, and starts
+    /// the check: the camp is where the day becomes known, so today's task is drawn as it opens and
+    /// a refresh or a victory before the panel is ever opened counts for it.
+    /// </summary>
     public void register(TaskTime time)
     {
         var controller = TaskController.original;
         controller.taskui = this;
         controller.tasktime = time;
         moveaway();
+        controller.updatetask();
     }
 
     protected override void OnDestroyed()

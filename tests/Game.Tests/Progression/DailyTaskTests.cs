@@ -35,10 +35,11 @@ public sealed class DailyTaskTests : IDisposable
 
         Assert.Equal(drawn, tasks.nowtask != null);
         Assert.Equal(drawn, File.Exists(_game.SaveFile("NOWTASK")));
-        // With nothing to draw the panel says so, instead of failing or showing an empty task.
+        // With nothing to draw the panel says so, instead of failing or showing an empty task; a task
+        // drawn today is named by its day.
         var ui = Dailies.OpenTasks(_game);
         Assert.Equal(drawn ? "任务0" : "暂无任务", ui.name.Text);
-        Assert.Equal(drawn ? "新任务!" : TaskController.noeligibletext, ui.checking.Text);
+        Assert.Equal(drawn ? "这是2月25日的任务，当天有效" : TaskController.noeligibletext, ui.checking.Text);
     }
 
     [Fact]
@@ -133,6 +134,70 @@ public sealed class DailyTaskTests : IDisposable
 
         Assert.Equal(1, tasks.nowtask.nowschedule);
         Assert.Contains("\"nowschedule\":1", _game.ReadSave("NOWTASK").Replace(" ", "", StringComparison.Ordinal), StringComparison.Ordinal);
+    }
+
+    /// <summary>A refresh with the first option (招募三人) as the only task there is, done twice to complete it.</summary>
+    private static readonly string RefreshTable = Dailies.Table((GAMEDATA.TASKTYPE_FRESH, 0, 25));
+
+    private void RefreshInTheMarket()
+    {
+        _game.Click("招募");
+        _game.Host.Step(5);
+        _game.Click("招募三人");
+        _game.Host.Step(5);
+        _game.Click("返回");
+        _game.Host.Step(2);
+    }
+
+    [Fact]
+    public void A_refresh_before_the_task_panel_was_ever_opened_counts_toward_todays_refresh_task()
+    {
+        WithTable(RefreshTable);
+        Dailies.Main(_game);
+
+        RefreshInTheMarket();
+        var ui = Dailies.OpenTasks(_game);
+
+        Assert.Equal("已完成：1/2", ui.status.Text);
+        Assert.Equal((2020, 2, 25), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
+        Assert.Equal(1, Json.ReadInt(Json.Parse(_game.ReadSave("NOWTASK"))!["nowschedule"]));
+    }
+
+    [Fact]
+    public void A_refresh_while_the_camps_date_check_waits_for_its_answer_counts_for_the_task_the_answer_brings()
+    {
+        WithTable(RefreshTable);
+        using var answer = new ManualResetEventSlim();
+        using var server = new Wuxing.Lab.TimeServer(0);
+        server.Clock = () =>
+        {
+            answer.Wait(TimeSpan.FromSeconds(20));
+            return DateTime.Now;
+        };
+        try
+        {
+            _game.Runtime.MakeCurrent();
+            TimeService.Current.use(server.Url);
+            TimeService.Current.timeout = TimeSpan.FromSeconds(20);
+            Dailies.Main(_game);
+            var time = Dailies.Panel(_game).GetComponent<TaskTime>()!;
+            Assert.True(time.checkingnow, "the camp did not ask for the day as it opened");
+
+            RefreshInTheMarket();
+            Assert.True(time.checkingnow, "the answer came before it was let go");
+            answer.Set();
+            Dailies.StepUntil(_game, () => !time.checkingnow, "the camp's date check");
+
+            var today = DateTime.Now;
+            Assert.Equal((today.Year, today.Month, today.Day), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
+            var task = TaskController.original.nowtask;
+            Assert.Equal((1, GAMEDATA.TASK_STATUSGO), (task.nowschedule, task.status));
+            Assert.Equal(1, Json.ReadInt(Json.Parse(_game.ReadSave("NOWTASK"))!["nowschedule"]));
+        }
+        finally
+        {
+            answer.Set();
+        }
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public sealed class DayCheckTests : IDisposable
 
         Assert.Equal(!fresh, ReferenceEquals(kept, tasks.nowtask) && tasks.nowtask.name == "试炼");
         Assert.Equal(fresh ? (y, m, d) : (2020, 2, 25), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
-        Assert.Equal(fresh ? "新任务!" : "请求完毕.", ui.checking.Text);
+        Assert.Equal(fresh ? "新任务!" : "这是2月25日的任务，当天有效", ui.checking.Text);
         Assert.Equal(tasks.nowtask.name, ui.name.Text);
     }
 
@@ -87,6 +87,9 @@ public sealed class DayCheckTests : IDisposable
     public void A_saved_task_is_read_by_key_whatever_the_order_and_written_in_the_files_order()
     {
         _game.WriteSave("NOWTASK", "{\"nowschedule\": 1, \"maxschedule\": \"3\", \"type2\": 11, \"type1\": 3, \"status\": 1, \"awardcoinnum\": 0.5, \"des\": \"击败3个山贼。\", \"name\": \"剿匪\", \"id\": 5}");
+        // Drawn today, so the camp's day check keeps it.
+        _game.Runtime.MakeCurrent();
+        Dailies.SetSlots(GAMEDATA.INFO_TASKYEARNOW, 2020, 2, 25);
         Dailies.Main(_game);
         var t = TaskController.original.nowtask;
 
@@ -163,16 +166,19 @@ public sealed class DayCheckTests : IDisposable
     public void Round_trip_a_task_drawn_counted_by_a_battle_cashed_in_and_replaced_the_next_day_of_the_lab_time_server()
     {
         using var server = new TimeServer(0);
-        Dailies.Main(_game, url: server.Url);
+        _game.Runtime.MakeCurrent();
         var tasks = TaskController.original;
-        // The second task for a new game's progress: win "林间小径" once.
+        // The second task for a new game's progress: win "林间小径" once. Today's task is drawn as the camp opens.
         tasks.random = ScriptedRandom.Ints(1).ThenFloats(1f).ThenSeeded(1);
-        var ui = Dailies.OpenTasks(_game);
-        Assert.Equal("新任务!", ui.checking.Text);
-        Assert.Equal("首战告捷", ui.name.Text);
-        Assert.Equal("已完成：0/1", ui.status.Text);
+        Dailies.Main(_game, url: server.Url);
+        Dailies.StepUntil(_game, () => !Dailies.Panel(_game).GetComponent<TaskTime>()!.checkingnow, "the camp's date check");
+        Assert.Equal("首战告捷", tasks.nowtask.name);
         var today = DateTime.Now;
         Assert.Equal((today.Year, today.Month, today.Day), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
+        var ui = Dailies.OpenTasks(_game);
+        Assert.Equal($"这是{today.Month}月{today.Day}日的任务，当天有效", ui.checking.Text);
+        Assert.Equal("首战告捷", ui.name.Text);
+        Assert.Equal("已完成：0/1", ui.status.Text);
         _game.Click("返回");
 
         InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 1);
@@ -187,7 +193,7 @@ public sealed class DayCheckTests : IDisposable
         _game.Host.Step(2);
 
         ui = Dailies.OpenTasks(_game);
-        Assert.Equal("请求完毕.", ui.checking.Text);
+        Assert.Equal($"这是{today.Month}月{today.Day}日的任务，当天有效", ui.checking.Text);
         Assert.Equal("已完成：1/1，点击领奖吧！", ui.status.Text);
         var player = GameMaster.original.player;
         var coin = player.coin;

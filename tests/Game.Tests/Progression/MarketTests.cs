@@ -360,6 +360,67 @@ public sealed class MarketTests : IDisposable
         Assert.Equal(offers, Market.nowrolelist!.Select(Describe));
         Assert.Equal(coin, GameMaster.original.player.coin);
         Assert.Single(RolesController.original.rolelist, r => Describe(r) == boughtAs);
+        // Hp is not kept with an offer; brought back, it stands whole, as a fresh one does.
+        Assert.All(Market.nowrolelist!, r => Assert.Equal(r.attribute_real.hpmax, r.attribute_real.hpcurrent));
+    }
+
+    /// <summary>A card's price as the player reads it: the shown groups of its coin display, each number with its coin.</summary>
+    private static string PriceWords(CoinUI coin) => !coin.GameObject.ActiveInHierarchy ? "" :
+        (coin.gold.ActiveSelf ? coin.goldtext.Text + "金" : "") + (coin.silver.ActiveSelf ? coin.silvertext.Text + "银" : "") + (coin.copper.ActiveSelf ? coin.coppertext.Text + "铜" : "");
+
+    private (string Quality, string Score, string Price) Card(int slot) =>
+        (Screen.qualitytextlist[slot].Text, Screen.scoretextlist[slot].Text, PriceWords(Screen.pricecoinlist[slot]));
+
+    [Fact]
+    public void A_cards_price_is_the_offers_price_in_gold_silver_and_copper()
+    {
+        (int Price, string Words)[] table =
+        [
+            (0, "0铜"),
+            (99, "99铜"),
+            (100, "1银0铜"),
+            (6120, "61银20铜"),
+            (10000, "1金0银0铜"),
+            (37065, "3金70银65铜"),
+            (1_234_567, "123金45银67铜"),
+            (1_000_000_000, "100000金0银0铜"),
+            (int.MaxValue, "214748金36银47铜"),
+        ];
+        OpenMarket();
+        _game.Click("招募九人");
+        var offers = Market.nowrolelist!;
+        for (var i = 0; i < table.Length; i++)
+        {
+            offers[i].pricecoin = table[i].Price;
+        }
+
+        Screen.showroles(offers);
+
+        Assert.Equal(table.Select(t => t.Words), Enumerable.Range(0, table.Length).Select(i => Card(i).Price));
+    }
+
+    [Fact]
+    public void A_card_says_its_offers_quality_by_name_and_its_score_and_a_bought_offers_card_goes_with_it()
+    {
+        OpenMarket();
+        _game.Click("招募三人");
+        var offers = Market.nowrolelist!.ToList();
+        var names = new[] { "平庸", "寻常", "精良", "稀有", "史诗", "传说", "神话" };
+        for (var i = 0; i < offers.Count; i++)
+        {
+            var (quality, score, price) = Card(i);
+            Assert.Equal("品质 " + names[offers[i].rolequalitylevel], quality);
+            Assert.Matches("^评分 [0-9]+%$", score);
+            Assert.NotEqual("", price);
+        }
+        var kept = Card(0);
+
+        Assert.True(_game.Host.Tap(offers[1].GameObject), "the offer is not drawn where it can be touched");
+        _game.Click("买下");
+
+        Assert.Equal(("", "", ""), Card(1));
+        Assert.Equal(kept, Card(0));
+        Assert.NotEqual("", Card(2).Price);
     }
 
     private static void CopyFolder(string from, string to)

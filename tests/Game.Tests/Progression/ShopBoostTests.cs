@@ -29,7 +29,7 @@ public sealed class ShopBoostTests : IDisposable
     {
         for (var i = 0; i < times; i++)
         {
-            Assert.Equal(ItemBuyUI.GRANTED, _shop.buysuccess2(buyid));
+            Assert.StartsWith(ItemBuyUI.GRANTED, _shop.buysuccess2(buyid), StringComparison.Ordinal);
         }
     }
 

@@ -61,16 +61,16 @@ public sealed class ShopTests : IDisposable
     }
 
     [Theory]
-    [InlineData(5, "金元宝 20G", 5, ItemBuyUI.ATLIMIT)]
-    [InlineData(2, "钱币产量+10%", 5, ItemBuyUI.ATLIMIT)]
-    [InlineData(6, "钱币产量+50%", 1, ItemBuyUI.BOUGHTONCE)]
-    [InlineData(8, "上场人数+2", 1, ItemBuyUI.BOUGHTONCE)]
-    public void An_item_is_granted_up_to_its_limit_its_button_then_hides_and_a_further_grant_is_refused(int buyid, string caption, int limit, string refusal)
+    [InlineData(5, "金元宝 20G", 5, "已获得 20 金", ItemBuyUI.ATLIMIT)]
+    [InlineData(2, "钱币产量+10%", 5, "已获得「钱币产量+10%」", ItemBuyUI.ATLIMIT)]
+    [InlineData(6, "钱币产量+50%", 1, "已获得「钱币产量+50%」", ItemBuyUI.BOUGHTONCE)]
+    [InlineData(8, "上场人数+2", 1, "已获得「上场人数+2」", ItemBuyUI.BOUGHTONCE)]
+    public void An_item_is_granted_up_to_its_limit_its_button_then_hides_and_a_further_grant_is_refused(int buyid, string caption, int limit, string granted, string refusal)
     {
         for (var i = 1; i <= limit; i++)
         {
             Press(caption);
-            Assert.Equal(ItemBuyUI.GRANTED, Notice);
+            Assert.Equal(granted, Notice);
             Assert.Equal(i, Item(buyid).isactive);
             Assert.Equal(i, Json.ReadInt(SavedShop()[buyid - 1]!["isactive"]));
         }
@@ -81,6 +81,19 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(refusal, Ui.buysuccess2(buyid));
         Assert.Equal(limit, Item(buyid).isactive);
         Assert.Equal(limit, Json.ReadInt(SavedShop()[buyid - 1]!["isactive"]));
+    }
+
+    [Fact]
+    public void The_answer_to_a_grant_goes_with_the_page_it_was_on()
+    {
+        Press("钱币产量+10%");
+        Assert.Equal("已获得「钱币产量+10%」", Notice);
+
+        _game.Click("翻页");
+
+        Assert.Equal("", Notice);
+        Assert.True(_game.Host.StepUntil(() => !Turner.inturning, 60), "the page turn never ended");
+        Assert.Equal("", Notice);
     }
 
     [Fact]

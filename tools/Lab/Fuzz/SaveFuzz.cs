@@ -47,7 +47,7 @@ public static class SaveFuzz
         {
             ["PLAYERINFO"] = Json.Serialize(slots),
             ["PLAYERROLES"] = Utf8Text(File.ReadAllBytes(Path.Combine(fixtures, "PLAYERROLES.ele"))),
-            ["INFO"] = Json.Serialize(Json.Parse(Packaged("INFO"))),
+            ["INFO"] = Json.Serialize(TaskDay((JsonArray)Json.Parse(Packaged("INFO"))!)),
             ["FRESHROLES"] = Json.Serialize(Json.Parse(Packaged("FRESHROLES"))),
             ["SHOPINFO"] = Json.Serialize(Json.Parse(Packaged("SHOPINFO"))),
             ["FRESHINGROLES"] = Utf8Text(File.ReadAllBytes(Path.Combine(fixtures, "FRESHINGROLES.ele"))),
@@ -55,6 +55,21 @@ public static class SaveFuzz
             ["VERSION"] = $"{{\"version\":{GameVersion.id},\"migrated\":{GameVersion.id}}}",
         };
         return text.ToDictionary(p => p.Key, p => (byte[])[0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(p.Value)]);
+    }
+
+    /// <summary>
+    /// The day every case is played on. The folder's daily task was drawn on it, so opening the camp
+    /// keeps that task and writes nothing; on a later day it would draw a new one and store the date,
+    /// as it should, and every case would seem to have changed the info list.
+    /// </summary>
+    public static readonly DateTime Today = new(2020, 2, 25, 9, 30, 0);
+
+    private static JsonArray TaskDay(JsonArray info)
+    {
+        info[GAMEDATA.INFO_TASKYEARNOW]!["infonumber"] = Today.Year;
+        info[GAMEDATA.INFO_TASKMONTHNOW]!["infonumber"] = Today.Month;
+        info[GAMEDATA.INFO_TASKDAYNOW]!["infonumber"] = Today.Day;
+        return info;
     }
 
     private static string Utf8Text(byte[] bytes) => Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
@@ -234,6 +249,7 @@ public static class SaveFuzz
             GameSetup.Install(host.Runtime);
             var rt = host.Runtime;
             rt.MakeCurrent();
+            TimeService.Current.now = static () => Today;
             rt.Scenes.LoadNow(Scenes.LOADER);
             host.StepUntil(() => rt.Scenes.ActiveScene == Scenes.GAMESELECT, 10);
             host.Step(2);
