@@ -111,10 +111,11 @@ public static class BattleScreen
         var roundsAnchor = rounds.AddComponent<ScreenAnchor>();
         roundsAnchor.Anchor = new Vector2(-0.5f, 0.5f);
         roundsAnchor.Offset = new Vector2(110f, -90f);
+        // The plate keeps its pointer area, so a scripted run can find the counter and ask what it shows.
         var roundsPlate = Ui.Image(rounds, "plate", Ui.PanelDark, new Vector2(180f, 36f), Vector2.Zero);
-        roundsPlate.TakesPointer = false;
         roundsPlate.BorderScale = 0.45f;
-        ui.roundcount = Ui.Text(rounds, "count", BattleUI.RoundTexts[1], 19f, new Vector2(0f, 1f), new Vector2(170f, 32f), Ui.Paper, outline: 1.5f);
+        var count = Ui.Text(rounds, "count", BattleUI_Round.RoundTexts[1], 19f, new Vector2(0f, 1f), new Vector2(170f, 32f), Ui.Paper, outline: 1.5f);
+        rounds.AddComponent(new BattleUI_Round { round = count });
 
         ui.RoleInfo = Ui.Modal(canvas, "RoleInfo", new Vector2(640f, 470f), out var rolePanel);
         var attr = rolePanel.AddComponent<RoleAttr>();

@@ -65,9 +65,6 @@ public sealed class BattleUI : Component
     /// </summary>
     public Toggle speed0 = null!;
 
-    /// <summary>The battle's round out of the rounds it may last, "第 N / 100 回合".</summary>
-    public TextLabel roundcount = null!;
-
     /// <summary>The victory panel's line on who fell and was sent to the bench.</summary>
     public TextLabel VictoryFallen = null!;
 
@@ -77,9 +74,6 @@ public sealed class BattleUI : Component
 
     /// <summary>Whether the player holds one of the roles in a drag; auto battle waits for the release.</summary>
     public bool roleheld;
-
-    /// <summary>The round the counter shows, so its text is only set when the round changes.</summary>
-    private int _shownround = -1;
 
     /// <summary>The question asked before a role is dismissed, and the line on it that names the role.</summary>
     public GameObject SellConfirm = null!;
@@ -103,7 +97,7 @@ public sealed class BattleUI : Component
             (cameraob, nameof(cameraob)), (speed1, nameof(speed1)), (speed2, nameof(speed2)), (showattributes, nameof(showattributes)),
             (SelfRects, nameof(SelfRects)), (Victoryanimator, nameof(Victoryanimator)), (Defeatedanimator, nameof(Defeatedanimator)),
             (guideob, nameof(guideob)), (SellConfirm, nameof(SellConfirm)), (SellConfirmName, nameof(SellConfirmName)), (speed0, nameof(speed0)),
-            (roundcount, nameof(roundcount)), (VictoryFallen, nameof(VictoryFallen)), (DefeatedReasonText, nameof(DefeatedReasonText)),
+            (VictoryFallen, nameof(VictoryFallen)), (DefeatedReasonText, nameof(DefeatedReasonText)),
             (DefeatedFallen, nameof(DefeatedFallen)));
         var pos = PosController.original;
         stageproblem = pos.checkstage(pos.posidnow);
@@ -474,21 +468,6 @@ public sealed class BattleUI : Component
     public void showroles()
     {
     }
-
-    /// <summary>The round counter follows the round controller; its texts are made once, so a frame builds no string.</summary>
-    protected override void OnUpdate()
-    {
-        var round = Math.Clamp(RoundController.original.battleround, 1, GAMEDATA.MAXROUNDS);
-        if (round != _shownround)
-        {
-            _shownround = round;
-            roundcount.Text = RoundTexts[round];
-        }
-    }
-
-    /// <summary>"第 N / 100 回合" for every round a battle may reach, index N.</summary>
-    public static readonly string[] RoundTexts = [.. Enumerable.Range(0, GAMEDATA.MAXROUNDS + 1)
-        .Select(n => string.Create(CultureInfo.InvariantCulture, $"第 {n} / {GAMEDATA.MAXROUNDS} 回合"))];
 
     protected override void OnFixedUpdate()
     {
