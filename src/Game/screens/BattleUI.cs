@@ -344,7 +344,10 @@ public sealed class BattleUI : Component
         VictoryCoinnum.updatecoin((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF) + 1f) * pos.coin));
         VictoryExpnum.Text = ((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF) + 1f) * pos.exp)).ToString(CultureInfo.InvariantCulture);
         VictoryHelpInfo.Text = pos.helpinfo;
-        VictoryFallen.Text = victoryfallenline(RoundController.original.fallennames);
+        var fallen = RoundController.original.fallennames;
+        VictoryFallen.Text = victoryfallenline(fallen);
+        // Losses in the seal's red; a victory without any in the quiet ink of the labels.
+        VictoryFallen.Color = fallen.Count == 0 ? Ui.InkSoft : Ui.Cinnabar;
         BattleVictory.SetActive(true);
         Show(Victoryanimator);
     }
