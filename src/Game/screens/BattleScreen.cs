@@ -79,6 +79,8 @@ public static class BattleScreen
         ui.speed1 = Ui.Toggle(toggles, "加速", new Vector2(197f, 0f), new Vector2(90f, 48f));
         ui.speed2 = Ui.Toggle(toggles, "疾速", new Vector2(289f, 0f), new Vector2(90f, 48f));
         ui.showborder = Ui.Toggle(toggles, "范围", new Vector2(394f, 0f), new Vector2(100f, 48f));
+        // The plain speed until the stored settings say otherwise, so no screen shows the choice unmade.
+        ui.speed0.SetWithoutNotify(true);
         foreach (var t in new[] { ui.isauto, ui.speed0, ui.speed1, ui.speed2, ui.showborder })
         {
             // Every switch answers a click with the click sound, as the buttons do.
