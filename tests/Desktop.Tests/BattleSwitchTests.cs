@@ -30,17 +30,18 @@ public sealed class BattleSwitchTests
         // The pointer ends each click over 范围, the far switch, so the two measured ones are not hovered.
         var script = string.Join(';',
             "wait:20", "click:新游戏", "wait:36", "click:出战", "click:1", "wait:40",
-            "click:自动", "click:加速", "click:范围", "click:范围", "wait:5", $"screenshot:{on}",
-            "click:自动", "click:加速", "click:范围", "click:范围", "wait:5", $"screenshot:{off}", "quit");
+            "click:自动", "click:疾速", "click:范围", "click:范围", "wait:5", $"screenshot:{on}",
+            "click:自动", "click:常速", "click:范围", "click:范围", "wait:5", $"screenshot:{off}", "quit");
         var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"{script}\"");
 
         Assert.True(code == 0, output);
-        // 自动 and 加速 stand in the window's lower left corner: 110 x 48 plates, 120 apart, centred
-        // 70 pixels from the left edge and 46 from the bottom. Measured inside their frames.
-        foreach (var left in new[] { 30, 150 })
+        // 自动 (a 100 x 48 plate centred 65 pixels from the left edge) and 疾速 (90 x 48, centred at
+        // 354) stand in the window's lower left corner, 46 pixels above the bottom. Measured inside
+        // their frames; 疾速 goes dark when 常速 is chosen.
+        foreach (var (left, width) in new[] { (30, 70), (319, 70) })
         {
-            var lit = Brightness(on, left, 580, 80, 28);
-            var dark = Brightness(off, left, 580, 80, 28);
+            var lit = Brightness(on, left, 580, width, 28);
+            var dark = Brightness(off, left, 580, width, 28);
             Assert.True(lit - dark > 50, $"the switch at x {left} is {lit:F0} on and {dark:F0} off: too alike to tell apart");
         }
     }

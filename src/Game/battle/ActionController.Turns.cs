@@ -121,11 +121,13 @@ public sealed partial class ActionController
         var roster = RolesController.original;
         if (roster.getbattleunitcount() <= 0)
         {
-            RoundController.original.defeated();
+            RoundController.original.defeated(DefeatReason.AllFell);
         }
         RoundController.original.isroundsout();
         var ui = BattleController.original.battleui;
-        if (ui == null)
+        // A battle that ended at this round's end starts nothing more: the roster a defeat reloaded
+        // has battle units again, and auto battle stays on for the next battle.
+        if (ui == null || actionstate == GAMEDATA.ACTIONSTATE_END)
         {
             return;
         }

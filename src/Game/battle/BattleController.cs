@@ -98,7 +98,8 @@ public sealed class BattleController : Component
         ActionController.original.battle_init();
         var rounds = RoundController.original;
         rounds.battleround = 0;
-        rounds.roundsout = false;
+        rounds.defeatreason = DefeatReason.None;
+        rounds.fallennames.Clear();
     }
 
     public void battlebegin() => PosController.original.triggerevents.raisegamestart();

@@ -16,8 +16,17 @@ public sealed partial class RoundController : Component
     /// <summary>Rounds started in the battle being fought; the battle is lost when the last allowed one ends undecided.</summary>
     public int battleround;
 
+    /// <summary>Why the battle being fought was lost; <see cref="DefeatReason.None"/> until it is.</summary>
+    public DefeatReason defeatreason;
+
     /// <summary>Set when the battle was lost because its rounds ran out rather than its roles.</summary>
-    public bool roundsout;
+    public bool roundsout => defeatreason == DefeatReason.RoundsOut;
+
+    /// <summary>
+    /// The names of the player's roles that fell in the battle, noted as it ends: a defeat reloads
+    /// the roster from the save, and a victory sends the fallen to the bench, so neither keeps them.
+    /// </summary>
+    public readonly List<string> fallennames = [];
 
     public int roundstate = GAMEDATA.ROUNDSTATE_SLEEP;
     public List<Role> rolelistall = [];
@@ -49,7 +58,7 @@ public sealed partial class RoundController : Component
     {
         if (RolesController.original.getbattleunitcount() <= 0)
         {
-            defeated();
+            defeated(DefeatReason.AllFell);
         }
     }
 
@@ -60,8 +69,7 @@ public sealed partial class RoundController : Component
         {
             return;
         }
-        roundsout = true;
-        defeated();
+        defeated(DefeatReason.RoundsOut);
     }
 
     /// <summary>Pays the stage, opens the next one, writes the formation back and saves.</summary>
@@ -75,6 +83,7 @@ public sealed partial class RoundController : Component
         battle.battleui?.backplayspeed();
         sequencer.actionstate = GAMEDATA.ACTIONSTATE_GO;
         battle.overtime = DateTime.Now;
+        notefallen();
         dealexpandcoin();
         testgoldtoofast();
         if (pos.posidnow == player.progress && player.progress <= GAMEDATA.POS_MAXID - 1)
@@ -94,10 +103,17 @@ public sealed partial class RoundController : Component
     }
 
     /// <summary>Throws away the battle: the player record and the roster come back from the save.</summary>
-    public void defeated()
+    public void defeated(DefeatReason reason = DefeatReason.AllFell)
     {
         var battle = BattleController.original;
         var sequencer = ActionController.original;
+        if (sequencer.actionstate == GAMEDATA.ACTIONSTATE_END)
+        {
+            // Lost or won already: a second end would reload the roster over the panel's account.
+            return;
+        }
+        defeatreason = reason;
+        notefallen();
         battle.battleui?.backplayspeed();
         sequencer.actionstate = GAMEDATA.ACTIONSTATE_GO;
         removeselfroles();
@@ -108,6 +124,25 @@ public sealed partial class RoundController : Component
         Reader.setplayerinfo(player.saveposid, player);
         Reader.loadrolesto(rolelistself);
         battle.battleui?.defeaded();
+    }
+
+    /// <summary>
+    /// Notes who of the player's side fell: the roster's roles in the battle that are dead and not
+    /// getting up again. A dismissed role has left the roster, so it is not among them; an enemy
+    /// bought during the battle fights as the player's and is, when it falls.
+    /// </summary>
+    public void notefallen()
+    {
+        fallennames.Clear();
+        var roster = RolesController.original.rolelist;
+        var reviving = ActionController.original.rolelistreliving;
+        foreach (var r in rolelistall)
+        {
+            if (r.campid == GAMEDATA.CAMP_SELF && r.die && roster.Contains(r) && !reviving.Contains(r))
+            {
+                fallennames.Add(r.name);
+            }
+        }
     }
 
     public void dealexpandcoin()

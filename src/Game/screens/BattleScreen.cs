@@ -72,18 +72,26 @@ public static class BattleScreen
         var toggles = Ui.Node(canvas, "settings", Vector2.Zero);
         var tAnchor = toggles.AddComponent<ScreenAnchor>();
         tAnchor.Anchor = new Vector2(-0.5f, -0.5f);
-        tAnchor.Offset = new Vector2(70f, 46f);
-        ui.isauto = Ui.Toggle(toggles, "自动", new Vector2(0f, 0f), new Vector2(110f, 48f));
-        ui.speed1 = Ui.Toggle(toggles, "加速", new Vector2(120f, 0f), new Vector2(110f, 48f));
-        ui.speed2 = Ui.Toggle(toggles, "疾速", new Vector2(240f, 0f), new Vector2(110f, 48f));
-        ui.showborder = Ui.Toggle(toggles, "范围", new Vector2(360f, 0f), new Vector2(110f, 48f));
-        foreach (var t in new[] { ui.isauto, ui.speed1, ui.speed2, ui.showborder })
+        tAnchor.Offset = new Vector2(65f, 46f);
+        ui.isauto = Ui.Toggle(toggles, "自动", new Vector2(0f, 0f), new Vector2(100f, 48f));
+        // The three speeds stand close together, one choice apart from the switches either side.
+        ui.speed0 = Ui.Toggle(toggles, "常速", new Vector2(105f, 0f), new Vector2(90f, 48f));
+        ui.speed1 = Ui.Toggle(toggles, "加速", new Vector2(197f, 0f), new Vector2(90f, 48f));
+        ui.speed2 = Ui.Toggle(toggles, "疾速", new Vector2(289f, 0f), new Vector2(90f, 48f));
+        ui.showborder = Ui.Toggle(toggles, "范围", new Vector2(394f, 0f), new Vector2(100f, 48f));
+        // The plain speed until the stored settings say otherwise, so no screen shows the choice unmade.
+        ui.speed0.SetWithoutNotify(true);
+        foreach (var t in new[] { ui.isauto, ui.speed0, ui.speed1, ui.speed2, ui.showborder })
         {
             // Every switch answers a click with the click sound, as the buttons do.
             t.ValueChanged += _ => SoundController.original.playclicksound();
         }
-        ui.speed1.ValueChanged += _ => ui.changeplayspeed();
-        ui.speed2.ValueChanged += _ => ui.changeplayspeed();
+        foreach (var t in new[] { ui.speed0, ui.speed1, ui.speed2 })
+        {
+            t.ValueChanged += on => ui.speedswitched(t, on);
+        }
+        ui.isauto.ValueChanged += ui.autoswitched;
+        ui.showborder.ValueChanged += _ => ui.savebattleset();
 
         var top = Ui.Node(canvas, "topbar", Vector2.Zero);
         var topAnchor = top.AddComponent<ScreenAnchor>();
@@ -99,6 +107,17 @@ public static class BattleScreen
         plate.TakesPointer = false;
         plate.BorderScale = 0.6f;
         purse.AddComponent(new BattleUI_Coin { coin = CoinUI.Create(purse, "coin", Vector2.Zero, 22f) });
+
+        // Under the purse, clear of the guide's hints at the top middle.
+        var rounds = Ui.Node(canvas, "rounds", Vector2.Zero);
+        var roundsAnchor = rounds.AddComponent<ScreenAnchor>();
+        roundsAnchor.Anchor = new Vector2(-0.5f, 0.5f);
+        roundsAnchor.Offset = new Vector2(110f, -90f);
+        // The plate keeps its pointer area, so a scripted run can find the counter and ask what it shows.
+        var roundsPlate = Ui.Image(rounds, "plate", Ui.PanelDark, new Vector2(180f, 36f), Vector2.Zero);
+        roundsPlate.BorderScale = 0.45f;
+        var count = Ui.Text(rounds, "count", BattleUI_Round.RoundTexts[1], 19f, new Vector2(0f, 1f), new Vector2(170f, 32f), Ui.Paper, outline: 1.5f);
+        rounds.AddComponent(new BattleUI_Round { round = count });
 
         ui.RoleInfo = Ui.Modal(canvas, "RoleInfo", new Vector2(640f, 470f), out var rolePanel);
         var attr = rolePanel.AddComponent<RoleAttr>();
@@ -120,22 +139,26 @@ public static class BattleScreen
         Ui.Button(ask, "确定遣散", new Vector2(-105f, -82f), new Vector2(170f, 54f), ui.confirmsellrole, 24f);
         Ui.Button(ask, "取消", new Vector2(105f, -82f), new Vector2(170f, 54f), ui.cancelsellrole, 24f);
 
-        ui.BattleVictory = Ui.Modal(canvas, "BattleVictory", new Vector2(520f, 340f), out var win);
-        Ui.Text(win, "title", "胜利", 44f, new Vector2(0f, 110f), new Vector2(400f, 60f), Ui.Cinnabar);
-        ui.VictoryCoinnum = CoinUI.Create(win, "coin", new Vector2(-90f, 50f), 24f, Ui.Ink, 28f);
-        ui.VictoryExpnum = Ui.Text(win, "exp", "", 24f, new Vector2(110f, 50f), new Vector2(200f, 36f), Ui.Ink);
-        Ui.Text(win, "coinlabel", "钱币", 20f, new Vector2(-90f, 20f), new Vector2(200f, 30f), Ui.InkSoft);
-        Ui.Text(win, "explabel", "经验", 20f, new Vector2(110f, 20f), new Vector2(200f, 30f), Ui.InkSoft);
-        ui.VictoryHelpInfo = Ui.Text(win, "help", "", 20f, new Vector2(0f, -40f), new Vector2(440f, 70f), Ui.Ink);
+        ui.BattleVictory = Ui.Modal(canvas, "BattleVictory", new Vector2(520f, 390f), out var win);
+        Ui.Text(win, "title", "胜利", 44f, new Vector2(0f, 140f), new Vector2(400f, 60f), Ui.Cinnabar);
+        ui.VictoryCoinnum = CoinUI.Create(win, "coin", new Vector2(-90f, 80f), 24f, Ui.Ink, 28f);
+        ui.VictoryExpnum = Ui.Text(win, "exp", "", 24f, new Vector2(110f, 80f), new Vector2(200f, 36f), Ui.Ink);
+        Ui.Text(win, "coinlabel", "钱币", 20f, new Vector2(-90f, 50f), new Vector2(200f, 30f), Ui.InkSoft);
+        Ui.Text(win, "explabel", "经验", 20f, new Vector2(110f, 50f), new Vector2(200f, 30f), Ui.InkSoft);
+        ui.VictoryFallen = Ui.Text(win, "fallen", "", 20f, new Vector2(0f, 6f), new Vector2(460f, 52f), Ui.Cinnabar);
+        ui.VictoryFallen.Wrap = true;
+        ui.VictoryHelpInfo = Ui.Text(win, "help", "", 20f, new Vector2(0f, -55f), new Vector2(440f, 70f), Ui.Ink);
         ui.VictoryHelpInfo.Wrap = true;
-        Ui.Button(win, "返回", new Vector2(0f, -120f), new Vector2(170f, 54f), ui.backtomain, 24f);
+        Ui.Button(win, "返回", new Vector2(0f, -140f), new Vector2(170f, 54f), ui.backtomain, 24f);
         ui.Victoryanimator = PanelAnimator(ui.BattleVictory);
 
-        ui.BattleDefeated = Ui.Modal(canvas, "BattleDefeated", new Vector2(520f, 300f), out var lose);
-        Ui.Text(lose, "title", "战败", 44f, new Vector2(0f, 90f), new Vector2(400f, 60f), Ui.InkSoft);
-        ui.DefeatedHelpInfo = Ui.Text(lose, "help", "", 20f, new Vector2(0f, 10f), new Vector2(440f, 90f), Ui.Ink);
+        ui.BattleDefeated = Ui.Modal(canvas, "BattleDefeated", new Vector2(520f, 360f), out var lose);
+        Ui.Text(lose, "title", "战败", 44f, new Vector2(0f, 125f), new Vector2(400f, 60f), Ui.InkSoft);
+        ui.DefeatedReasonText = Ui.Text(lose, "reason", "", 22f, new Vector2(0f, 68f), new Vector2(460f, 34f), Ui.Cinnabar);
+        ui.DefeatedFallen = Ui.Text(lose, "fallen", "", 20f, new Vector2(0f, 30f), new Vector2(460f, 34f), Ui.InkSoft);
+        ui.DefeatedHelpInfo = Ui.Text(lose, "help", "", 20f, new Vector2(0f, -35f), new Vector2(440f, 80f), Ui.Ink);
         ui.DefeatedHelpInfo.Wrap = true;
-        Ui.Button(lose, "返回", new Vector2(0f, -100f), new Vector2(170f, 54f), ui.backtomain, 24f);
+        Ui.Button(lose, "返回", new Vector2(0f, -130f), new Vector2(170f, 54f), ui.backtomain, 24f);
         ui.Defeatedanimator = PanelAnimator(ui.BattleDefeated);
 
         // After the victory panel, so the closing words of the game lie over it until they are tapped away.

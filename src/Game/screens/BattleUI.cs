@@ -59,6 +59,22 @@ public sealed class BattleUI : Component
     public Toggle speed1 = null!;
     public Toggle speed2 = null!;
 
+    /// <summary>
+    /// The plain speed, lit when neither speed-up is: 常速, 加速 and 疾速 are one choice of three,
+    /// so exactly one of them is lit and the lit one is the speed in use.
+    /// </summary>
+    public Toggle speed0 = null!;
+
+    /// <summary>The victory panel's line on who fell and was sent to the bench.</summary>
+    public TextLabel VictoryFallen = null!;
+
+    /// <summary>The defeat panel's lines: why the battle was lost, and who fell.</summary>
+    public TextLabel DefeatedReasonText = null!;
+    public TextLabel DefeatedFallen = null!;
+
+    /// <summary>Whether the player holds one of the roles in a drag; auto battle waits for the release.</summary>
+    public bool roleheld;
+
     /// <summary>The question asked before a role is dismissed, and the line on it that names the role.</summary>
     public GameObject SellConfirm = null!;
     public TextLabel SellConfirmName = null!;
@@ -80,7 +96,9 @@ public sealed class BattleUI : Component
             (isauto, nameof(isauto)), (showborder, nameof(showborder)), (bgmanager, nameof(bgmanager)), (teampos, nameof(teampos)),
             (cameraob, nameof(cameraob)), (speed1, nameof(speed1)), (speed2, nameof(speed2)), (showattributes, nameof(showattributes)),
             (SelfRects, nameof(SelfRects)), (Victoryanimator, nameof(Victoryanimator)), (Defeatedanimator, nameof(Defeatedanimator)),
-            (guideob, nameof(guideob)), (SellConfirm, nameof(SellConfirm)), (SellConfirmName, nameof(SellConfirmName)));
+            (guideob, nameof(guideob)), (SellConfirm, nameof(SellConfirm)), (SellConfirmName, nameof(SellConfirmName)), (speed0, nameof(speed0)),
+            (VictoryFallen, nameof(VictoryFallen)), (DefeatedReasonText, nameof(DefeatedReasonText)),
+            (DefeatedFallen, nameof(DefeatedFallen)));
         var pos = PosController.original;
         stageproblem = pos.checkstage(pos.posidnow);
         if (stageproblem != null)
@@ -101,6 +119,11 @@ public sealed class BattleUI : Component
     public void goahead()
     {
         SoundController.original.playclicksound();
+        if (ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_END)
+        {
+            // The party stays where the battle ended; a defeat has already put the roster back as saved.
+            return;
+        }
         var move = ActionMoveController.original;
         var battle = BattleController.original;
         if (clickcount <= 0 && cangoahead && move.canmoveroles(battle.rolelistall, GAMEDATA.CAMP_SELF, new Vector2(1f, 0f)))
@@ -142,16 +165,66 @@ public sealed class BattleUI : Component
 
     public void makeclickcount() => BattleController.original.battleui.incount = true;
 
+    /// <summary>疾速 is 1.8, 加速 1.4, 常速 1: one choice, so the two speed-ups never add up.</summary>
     public void changeplayspeed()
     {
-        var speed = speed1.IsOn ? 1.4f : 1f;
-        if (speed2.IsOn)
-        {
-            speed += 0.4f;
-        }
+        var speed = speed2.IsOn ? 1.8f : speed1.IsOn ? 1.4f : 1f;
         Runtime.Clock.TimeScale = speed;
         BattleController.original.actionspeed = speed;
     }
+
+    /// <summary>
+    /// A speed control was flipped. Turned on, it becomes the speed and the other two go dark; a
+    /// tap on the lit one leaves it lit, since some speed is always in use.
+    /// </summary>
+    public void speedswitched(Toggle chosen, bool on)
+    {
+        if (!on)
+        {
+            chosen.SetWithoutNotify(true);
+            return;
+        }
+        foreach (var t in (ReadOnlySpan<Toggle>)[speed0, speed1, speed2])
+        {
+            if (t != chosen)
+            {
+                t.SetWithoutNotify(false);
+            }
+        }
+        changeplayspeed();
+        savebattleset();
+    }
+
+    /// <summary>
+    /// Auto battle was switched. Switched on between rounds, it counts down to the next round as it
+    /// does after a round of its own, so the player need not press a round control as well.
+    /// </summary>
+    public void autoswitched(bool on)
+    {
+        savebattleset();
+        if (on)
+        {
+            startcountdown();
+        }
+    }
+
+    /// <summary>
+    /// Starts the auto countdown when the battle waits between rounds for the player: not during a
+    /// round, an advance or a countdown already running, and not once the battle is over.
+    /// </summary>
+    public void startcountdown()
+    {
+        if (incount || !cangoahead || ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_SLEEP
+            || RolesController.original.getbattleunitcount() <= 0)
+        {
+            return;
+        }
+        clickcount = GAMEDATA.CLICK_INTERVAL;
+        incount = true;
+    }
+
+    /// <summary>Whether the player is in the middle of something between rounds: a role held in a drag, or its panel open.</summary>
+    public bool isheld() => roleheld || RoleInfo.ActiveSelf || SellConfirm.ActiveSelf;
 
     public void backplayspeed()
     {
@@ -236,6 +309,7 @@ public sealed class BattleUI : Component
     /// </summary>
     public void showrolesrect()
     {
+        roleheld = true;
         if (SelfRects == null)
         {
             return;
@@ -245,9 +319,13 @@ public sealed class BattleUI : Component
         SelfRects.SetActive(true);
     }
 
-    public void hiderolesrect() => SelfRects?.SetActive(false);
+    public void hiderolesrect()
+    {
+        roleheld = false;
+        SelfRects?.SetActive(false);
+    }
 
-    public void exit() => RoundController.original.defeated();
+    public void exit() => RoundController.original.defeated(DefeatReason.Retreat);
 
     public void backtomain()
     {
@@ -259,26 +337,63 @@ public sealed class BattleUI : Component
     {
         // The battle is over: a hint about its controls would only sit behind the panel.
         guideob?.closeguide();
+        // Auto battle stays as the player set it, lit here as at the next battle's start: the ended
+        // battle starts no round, so it need not be switched off to stop one.
         savebattleset();
-        isauto.SetWithoutNotify(false);
         var pos = PosController.original.stage;
         VictoryCoinnum.updatecoin((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF) + 1f) * pos.coin));
         VictoryExpnum.Text = ((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF) + 1f) * pos.exp)).ToString(CultureInfo.InvariantCulture);
         VictoryHelpInfo.Text = pos.helpinfo;
+        var fallen = RoundController.original.fallennames;
+        VictoryFallen.Text = victoryfallenline(fallen);
+        // Losses in the seal's red; a victory without any in the quiet ink of the labels.
+        VictoryFallen.Color = fallen.Count == 0 ? Ui.InkSoft : Ui.Cinnabar;
         BattleVictory.SetActive(true);
         Show(Victoryanimator);
     }
 
-    /// <summary>What the defeat panel says when the battle's rounds ran out.</summary>
-    public static readonly string RoundsOutText = $"鏖战{GAMEDATA.MAXROUNDS}回合仍未分出胜负，只得收兵。换个站位，让每名敌人都在我方招式所及之处。";
+    /// <summary>Why the battle was lost, as the defeat panel says it.</summary>
+    public static string DefeatText(DefeatReason reason) => reason switch
+    {
+        DefeatReason.RoundsOut => RoundsOutText,
+        DefeatReason.Retreat => "你下令撤退，此战判负。",
+        _ => "全军覆没：上阵的角色尽数阵亡。",
+    };
+
+    /// <summary>The defeat panel's reason when the battle's rounds ran out.</summary>
+    public static readonly string RoundsOutText = $"鏖战{GAMEDATA.MAXROUNDS}回合仍未分出胜负，只得收兵。";
+
+    /// <summary>The defeat panel's tip when the rounds ran out, in place of the stage's.</summary>
+    public const string RoundsOutTip = "换个站位，让每名敌人都在我方招式所及之处。";
+
+    /// <summary>How many of the fallen a panel names; more are counted, so the line stays one line.</summary>
+    public const int FALLENNAMES_SHOWN = 3;
+
+    /// <summary>"阵亡并移至候补区：山贼、弓手", or with more fallen than are named, their count first.</summary>
+    public static string victoryfallenline(List<string> fallen) => fallen.Count == 0
+        ? "全员凯旋，无一阵亡。"
+        : fallen.Count <= FALLENNAMES_SHOWN
+            ? "阵亡并移至候补区：" + names(fallen)
+            : $"阵亡 {fallen.Count} 人，已移至候补区：{names(fallen)}等";
+
+    /// <summary>"阵亡：山贼、弓手", or with more fallen than are named, their count first.</summary>
+    public static string defeatfallenline(List<string> fallen) => fallen.Count == 0
+        ? "无人阵亡。"
+        : fallen.Count <= FALLENNAMES_SHOWN
+            ? "阵亡：" + names(fallen)
+            : $"阵亡 {fallen.Count} 人：{names(fallen)}等";
+
+    private static string names(List<string> fallen) => string.Join("、", fallen.Take(FALLENNAMES_SHOWN));
 
     public void defeaded()
     {
         guideob?.closeguide();
         savebattleset();
-        isauto.SetWithoutNotify(false);
+        var rounds = RoundController.original;
         BattleDefeated.SetActive(true);
-        DefeatedHelpInfo.Text = RoundController.original.roundsout ? RoundsOutText : PosController.original.stage.helpinfo;
+        DefeatedReasonText.Text = DefeatText(rounds.defeatreason);
+        DefeatedFallen.Text = defeatfallenline(rounds.fallennames);
+        DefeatedHelpInfo.Text = rounds.roundsout ? RoundsOutTip : PosController.original.stage.helpinfo;
         Show(Defeatedanimator);
     }
 
@@ -314,7 +429,11 @@ public sealed class BattleUI : Component
         scalecount = (int)(scaletime / 0.02f);
     }
 
-    /// <summary>Each toggle comes back on when its stored setting is set and its control is there to see.</summary>
+    /// <summary>
+    /// Each toggle comes back on when its stored setting is set and its control is there to see.
+    /// Both speed-ups stored on (an older build let them add up to 1.8) come back as 疾速 alone, the
+    /// same speed. Auto battle restored on counts down to the first round by itself.
+    /// </summary>
     public void loadbattleset()
     {
         var info = InfoController.original;
@@ -322,7 +441,16 @@ public sealed class BattleUI : Component
         Restore(speed2, info.getnumberbytype(GAMEDATA.INFO_SPEEDUP2));
         Restore(isauto, info.getnumberbytype(GAMEDATA.INFO_AUTOBATTLE));
         Restore(showborder, info.getnumberbytype(GAMEDATA.INFO_BORDERSHOW));
+        if (speed2.IsOn)
+        {
+            speed1.SetWithoutNotify(false);
+        }
+        speed0.SetWithoutNotify(!speed1.IsOn && !speed2.IsOn);
         changeplayspeed();
+        if (isauto.IsOn)
+        {
+            startcountdown();
+        }
     }
 
     private static void Restore(Toggle t, int stored)
@@ -352,12 +480,18 @@ public sealed class BattleUI : Component
             if (clickcount < 0)
             {
                 clickcount = 0;
-                // Cleared before the advance: a round that ends at once inside it starts the next countdown,
-                // which clearing afterwards would stop for good.
-                incount = false;
-                if (isauto.IsOn)
+                // Spent while the player holds a role or has its panel open, the countdown stays at
+                // its end and the round starts once the role is let go or the panel closed.
+                var waits = isauto.IsOn && isheld() && ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_END;
+                if (!waits)
                 {
-                    goahead();
+                    // Cleared before the advance: a round that ends at once inside it starts the next countdown,
+                    // which clearing afterwards would stop for good.
+                    incount = false;
+                    if (isauto.IsOn)
+                    {
+                        goahead();
+                    }
                 }
             }
         }

@@ -36,7 +36,7 @@ public sealed class HoverTint : Component, IPointerHandler
     protected override void OnDisabled() => (_over, _down) = (false, false);
 
     // Read every frame rather than on pointer calls alone: code switches a toggle silently too
-    // (restored settings, auto battle turned off at the battle's end).
+    // (restored settings, the speeds that go dark when another is chosen).
     protected override void OnUpdate()
     {
         if (_outline < 0f)

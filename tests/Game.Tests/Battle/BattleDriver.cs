@@ -7,13 +7,15 @@ public static class BattleDriver
 {
     /// <summary>A new game, then the battle scene of <paramref name="stage"/> with auto battle switched on.</summary>
     /// <param name="roster">Changes the new-game roster before the battle opens (levels, who fights).</param>
-    public static BattleUI Enter(GameWorld game, int stage, bool auto = true, Action<List<Role>>? roster = null)
+    /// <param name="settings">Changes the stored settings (the info list) the battle screen restores.</param>
+    public static BattleUI Enter(GameWorld game, int stage, bool auto = true, Action<List<Role>>? roster = null, Action<InfoController>? settings = null)
     {
         game.Runtime.MakeCurrent();
         GameMaster.original.gamestart();
         game.StepUntilScene(Scenes.MAIN);
         roster?.Invoke(RolesController.original.rolelist);
         InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, auto ? 1 : 0);
+        settings?.Invoke(InfoController.original);
         PosController.original.posidnow = stage;
         GameMaster.original.tobattle(Scenes.MAINBATTLE);
         game.StepUntilScene(Scenes.MAINBATTLE);

@@ -212,15 +212,18 @@ public sealed class BattleTests : IDisposable
         {
             return;
         }
-        Assert.Equal(BattleUI.RoundsOutText, ui.DefeatedHelpInfo.Text);
+        Assert.Equal(DefeatReason.RoundsOut, RoundController.original.defeatreason);
+        Assert.Equal(BattleUI.RoundsOutText, ui.DefeatedReasonText.Text);
+        Assert.Equal(BattleUI.RoundsOutTip, ui.DefeatedHelpInfo.Text);
         Assert.Equal(saved, _game.ReadSave("PLAYERINFO"));
 
         ui.backtomain();
         _game.StepUntilScene(Scenes.MAIN);
         var next = BattleDriver.Enter(_game, 1, auto: false);
-        Assert.Equal((0, false), (RoundController.original.battleround, RoundController.original.roundsout));
+        Assert.Equal((0, DefeatReason.None), (RoundController.original.battleround, RoundController.original.defeatreason));
         next.exit();
         _game.Host.Step();
+        Assert.Equal(BattleUI.DefeatText(DefeatReason.Retreat), next.DefeatedReasonText.Text);
         Assert.Equal(PosController.original.stage.helpinfo, next.DefeatedHelpInfo.Text);
     }
 

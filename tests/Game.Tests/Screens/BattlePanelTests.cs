@@ -208,4 +208,98 @@ public sealed class BattlePanelTests : IDisposable
         Assert.Equal(coin + drop, GameMaster.original.player.coin);
         Assert.Contains(text, BattleController.original.BIManager.infoqueue.Select(i => i.info));
     }
+
+    private Role Own(string name) => RolesController.original.rolelist.First(r => r.name == name);
+
+    /// <summary>Fells a role between rounds as a hit would, and waits for its death clip to bench or remove it; it cannot rise again.</summary>
+    private void Fell(Role r)
+    {
+        r.autoskill = new AutoSkill();
+        r.changehp(-100000);
+        Assert.True(_game.Host.StepUntil(() => ActionController.original.rolelistdieing.Count == 0, 60 * 10), $"{r.name}'s death never ended");
+    }
+
+    private void Dismiss(Role r)
+    {
+        _battle.showroleinfo(r);
+        _ui.sellrole();
+    }
+
+    /// <summary>
+    /// The defeat panel says which of the three ways the battle was lost and names who fell: the
+    /// roles felled in it, not one dismissed, and still after the defeat has reloaded the roster.
+    /// </summary>
+    [Theory]
+    [InlineData(DefeatReason.Retreat, "阵亡：弓手")]
+    [InlineData(DefeatReason.AllFell, "阵亡：枪兵、火术士、弓手")]
+    [InlineData(DefeatReason.RoundsOut, "阵亡：弓手")]
+    public void The_defeat_panel_says_why_the_battle_was_lost_and_who_fell_in_it(DefeatReason reason, string fallen)
+    {
+        Dismiss(Own("盾卫"));
+        Fell(Own("弓手"));
+        switch (reason)
+        {
+            case DefeatReason.Retreat:
+                _game.Click("撤退");
+                break;
+            case DefeatReason.AllFell:
+                Fell(Own("枪兵"));
+                Fell(Own("火术士"));
+                _game.Click("迎战");
+                break;
+            case DefeatReason.RoundsOut:
+                RoundController.original.battleround = GAMEDATA.MAXROUNDS - 1;
+                _game.Click("迎战");
+                break;
+        }
+        Assert.True(_game.Host.StepUntil(() => _ui.BattleDefeated.ActiveSelf, 60 * 60), "the battle was not lost");
+
+        Assert.Equal(reason, RoundController.original.defeatreason);
+        Assert.Equal(BattleUI.DefeatText(reason), _ui.DefeatedReasonText.Text);
+        Assert.Equal(fallen, _ui.DefeatedFallen.Text);
+        Assert.Equal(reason == DefeatReason.RoundsOut ? BattleUI.RoundsOutTip : PosController.original.stage.helpinfo, _ui.DefeatedHelpInfo.Text);
+        // The roster came back from the save: the dismissed role among it and nobody fallen.
+        Assert.Contains(RolesController.original.rolelist, r => r.name == "盾卫");
+        Assert.All(RolesController.original.rolelist, r => Assert.False(r.die));
+    }
+
+    /// <summary>
+    /// The victory panel names who fell and was moved to the bench, an enemy bought in the battle
+    /// among them, and not the role dismissed; with nobody fallen it says so.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_victory_panel_names_the_fallen_it_benched_a_bought_enemy_among_them(bool losses)
+    {
+        var enemy = First(GAMEDATA.CAMP_ENEMY);
+        GameMaster.original.player.coin = enemy.pricecoin;
+        _battle.showroleinfo(enemy);
+        _ui.buyrole();
+        Assert.Equal(GAMEDATA.CAMP_SELF, enemy.campid);
+        Dismiss(Own("盾卫"));
+        if (losses)
+        {
+            Fell(enemy);
+            Fell(Own("弓手"));
+        }
+
+        RoundController.original.victory();
+
+        Assert.True(_ui.BattleVictory.ActiveSelf);
+        Assert.Equal(losses ? $"阵亡并移至候补区：弓手、{enemy.name}" : "全员凯旋，无一阵亡。", _ui.VictoryFallen.Text);
+        var benched = RolesController.original.rolelist.Where(r => !r.preparebattle).Select(r => r.name);
+        Assert.Equal((losses ? new[] { "弓手", enemy.name } : []).Order(), benched.Order());
+    }
+
+    [Theory]
+    [InlineData(new string[0], "全员凯旋，无一阵亡。", "无人阵亡。")]
+    [InlineData(new[] { "山贼" }, "阵亡并移至候补区：山贼", "阵亡：山贼")]
+    [InlineData(new[] { "山贼", "弓手", "枪兵" }, "阵亡并移至候补区：山贼、弓手、枪兵", "阵亡：山贼、弓手、枪兵")]
+    [InlineData(new[] { "山贼", "弓手", "枪兵", "盾卫", "火术士" }, "阵亡 5 人，已移至候补区：山贼、弓手、枪兵等", "阵亡 5 人：山贼、弓手、枪兵等")]
+    public void Many_fallen_are_counted_and_the_first_few_named(string[] fallen, string victory, string defeat)
+    {
+        Assert.Equal(victory, BattleUI.victoryfallenline([.. fallen]));
+        Assert.Equal(defeat, BattleUI.defeatfallenline([.. fallen]));
+    }
 }

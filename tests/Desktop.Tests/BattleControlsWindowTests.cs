@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Wuxing.Desktop.Tests;
+
+/// <summary>
+/// The battle screen's switches pressed with the real mouse (xdotool on an Xvfb display) where they
+/// are drawn: auto battle switched on between rounds, and the choice of speed. The game's account
+/// (where lines), its save and the screenshots' pixels say what came of the presses.
+/// </summary>
+public sealed class BattleControlsWindowTests
+{
+    private const string ToBattle = "wait:20;click:新游戏;wait:36;click:出战;click:1;wait:40";
+
+    /// <summary>
+    /// Mean brightness of a strip of a switch's plate right of its caption, where neither the
+    /// caption's hover colours nor the lamp reach: gold while it is on, dark while off.
+    /// </summary>
+    private static double Plate(string png, (float X, float Y, string Detail) control)
+    {
+        var c = WindowRun.MeanColour(png, (int)control.X + 24, (int)control.Y - 10, 14, 20);
+        return (0.299 * c.R) + (0.587 * c.G) + (0.114 * c.B);
+    }
+
+    private static int Round(string detail)
+    {
+        Assert.Matches(@"^第 \d+ / 100 回合$", detail);
+        return int.Parse(detail.Split(' ')[1], CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
+    public void Auto_switched_on_between_rounds_with_the_real_mouse_plays_the_next_rounds_by_itself_and_the_counter_counts_them()
+    {
+        using var data = new TestDataFolder();
+        var (between, after) = (WindowRun.Shot("auto-between"), WindowRun.Shot("auto-after"));
+        // One round started by the script's own press, then well past its end (it takes about
+        // 190 frames) the real mouse gets the window; nothing presses a round control again.
+        var script = string.Join(';', ToBattle, "click:迎战", "wait:480", "where:自动", "where:回合", $"screenshot:{between}",
+            "mouse:900", "where:回合", $"screenshot:{after}", "quit");
+        using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
+        var auto = run.Where("自动");
+        var counter = run.Where("回合");
+        Assert.Equal(1, Round(counter.Detail));
+        run.WaitFor("script: mouse");
+
+        run.MoveTo(auto.X, auto.Y);
+        run.Xdotool("click 1");
+        run.MoveTo(480f, 520f);
+
+        var later = Round(run.Where("回合").Detail);
+        Assert.True(run.Finish() == 0, run.Output);
+        Assert.True(later >= 2, $"auto battle switched on between rounds played no round in 15 s: the counter still shows round {later}");
+        var (off, on) = (Plate(between, auto), Plate(after, auto));
+        Assert.True(on - off > 50, $"自动 is {on:F0} bright after the press and {off:F0} before: it does not look switched on");
+        // The counter's digits were redrawn: its plate shows other pixels than at round 1.
+        var changed = Differing(between, after, (int)counter.X - 80, (int)counter.Y - 14, 160, 28);
+        Assert.True(changed > 20, $"only {changed} pixels of the counter differ between round 1 and round {later}");
+    }
+
+    /// <summary>Pixels of a rectangle that differ by more than a quarter of a channel's range between two screenshots.</summary>
+    private static int Differing(string a, string b, int x, int y, int width, int height)
+    {
+        var (ia, ib) = (Load(a), Load(b));
+        var n = 0;
+        for (var row = y; row < y + height; row++)
+        {
+            for (var col = x; col < x + width; col++)
+            {
+                var i = ((row * ia.Width) + col) * 3;
+                if (Math.Abs(ia.Data[i] - ib.Data[i]) + Math.Abs(ia.Data[i + 1] - ib.Data[i + 1]) + Math.Abs(ia.Data[i + 2] - ib.Data[i + 2]) > 64)
+                {
+                    n++;
+                }
+            }
+        }
+        return n;
+    }
+
+    private static StbImageSharp.ImageResult Load(string png) =>
+        StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(png), StbImageSharp.ColorComponents.RedGreenBlue);
+
+    /// <summary>
+    /// 加速, 疾速, 疾速 again, 常速, 加速: after every press exactly one of the three speeds is lit, the
+    /// one pressed last, and at the end the stored pair of speed-ups is 加速's.
+    /// </summary>
+    [Fact]
+    public void The_speeds_pressed_with_the_real_mouse_light_exactly_one_the_one_pressed_last()
+    {
+        using var data = new TestDataFolder();
+        string[] speeds = ["常速", "加速", "疾速"];
+        int[] presses = [1, 2, 2, 0, 1];
+        var shots = presses.Select((_, i) => WindowRun.Shot($"speed-{i + 1}")).ToArray();
+        // A mouse step of its own (of a length of its own, so each is told apart) and a picture after every press.
+        var steps = presses.SelectMany((_, i) => new[] { $"mouse:{240 + i}", $"screenshot:{shots[i]}" });
+        var script = string.Join(';', [ToBattle, .. speeds.Select(s => "where:" + s), .. steps, "quit"]);
+        using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
+        var at = speeds.Select(run.Where).ToArray();
+
+        for (var i = 0; i < presses.Length; i++)
+        {
+            run.WaitFor($"script: mouse {240 + i}");
+            run.MoveTo(at[presses[i]].X, at[presses[i]].Y);
+            run.Xdotool("click 1");
+            run.MoveTo(480f, 520f);
+            run.WaitFor($"screenshot: {shots[i]}");
+        }
+        Assert.True(run.Finish() == 0, run.Output);
+
+        for (var i = 0; i < presses.Length; i++)
+        {
+            var bright = at.Select(c => Plate(shots[i], c)).ToArray();
+            var lit = presses[i];
+            var others = bright.Where((_, k) => k != lit).Max();
+            Assert.True(bright[lit] - others > 50,
+                $"after pressing {speeds[lit]} (press {i + 1}) the plates are {string.Join(", ", speeds.Zip(bright, (s, b) => $"{s} {b:F0}"))}: not {speeds[lit]} alone lit");
+        }
+        var info = (JsonArray)JsonNode.Parse(File.ReadAllText(Path.Combine(data, "DATA", "INFO.ele")).TrimStart('\uFEFF'))!;
+        Assert.Equal(("1", "0"), (info[10]!["infonumber"]!.ToString(), info[11]!["infonumber"]!.ToString()));
+    }
+}
