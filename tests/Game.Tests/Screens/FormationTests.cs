@@ -110,6 +110,22 @@ public sealed class FormationTests : IDisposable
     private static List<(string Name, int X, int Y, bool Fights)> Formation() => [.. Roster.Select(r => (r.name, r.original_x, r.original_y, r.preparebattle))];
 
     [Fact]
+    public void Every_role_stands_in_the_middle_of_the_cell_square_drawn_for_it()
+    {
+        NewGame();
+        Open();
+        var squares = Screen.roles.Find("cells")!.Children.Where(c => c.Name == "cell").Select(c => c.Position).ToList();
+        Assert.Equal(20 * 7, squares.Count);
+
+        foreach (var r in Roster)
+        {
+            var at = r.GameObject.Position;
+            var nearest = squares.MinBy(c => Vector2.Distance(new Vector2(c.X, c.Y), new Vector2(at.X, at.Y)));
+            Assert.True(Vector2.Distance(new Vector2(nearest.X, nearest.Y), new Vector2(at.X, at.Y)) < 0.01f, $"{r.name} stands at {at}, the nearest square is drawn at {nearest}");
+        }
+    }
+
+    [Fact]
     public void On_a_wide_window_a_role_lands_on_the_visible_bench_cell_it_is_let_go_over_beyond_the_columns_it_is_held_to()
     {
         _game.Runtime.Screen.Resize(1280, 720);
