@@ -121,11 +121,15 @@ public sealed class DesktopHost : Game, IScriptHost
         base.Initialize();
         // Some platforms take the title only once the window exists.
         Window.Title = _title;
+        if (X11WindowName.Set(Window.Handle, _title) is { } why)
+        {
+            _runtime.Log.Line($"window title: WM_NAME is left as the window library wrote it ({why}); window lists may show the title garbled");
+        }
         SyncScreenSize();
-        _buttons = SdlMouseEvents.TryStart(out var why);
+        _buttons = SdlMouseEvents.TryStart(out var unheard);
         if (_buttons == null)
         {
-            _runtime.Log.Line($"mouse buttons are read once a frame ({why}); very short clicks may be missed");
+            _runtime.Log.Line($"mouse buttons are read once a frame ({unheard}); very short clicks may be missed");
         }
     }
 
@@ -140,7 +144,7 @@ public sealed class DesktopHost : Game, IScriptHost
     {
         // Still before the window is shown: with no font the game says so instead of opening a window of boxes.
         var font = _font.GetAwaiter().GetResult() ?? throw new FontNotFoundException();
-        _runtime.Log.Line($"font: {font.Description}");
+        _runtime.Log.Debug($"font: {font.Description}");
         _renderer = new DrawListRenderer(GraphicsDevice, _text.GetAwaiter().GetResult()!, _runtime.Log);
     }
 

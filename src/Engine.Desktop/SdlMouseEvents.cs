@@ -174,7 +174,7 @@ public sealed class SdlMouseEvents : IDisposable
     }
 
     /// <summary>The handle of the SDL2 library MonoGame loaded: by the path the process maps, else by its usual names.</summary>
-    private static IntPtr LoadedLibrary()
+    internal static IntPtr LoadedLibrary()
     {
         foreach (var path in MappedPaths())
         {

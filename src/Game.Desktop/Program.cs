@@ -11,6 +11,9 @@ public static class Program
 {
     public const string Title = "五行战阵";
 
+    /// <summary>The log file's name in the data folder, next to DATA/.</summary>
+    public const string LogFileName = "wuxing.log";
+
     [STAThread]
     public static int Main(string[] args)
     {
@@ -47,10 +50,6 @@ public static class Program
             return DesktopExitCodes.Ok;
         }
 
-        var log = new Log(new ConsoleLogSink(debug: Environment.GetEnvironmentVariable("WUXING_DEBUG") is { Length: > 0 } d && d != "0"));
-        var fontLoad = ChineseFont.LoadAsync(options.Font, log);
-        // The title screen's pictures decode beside the rest of start-up.
-        PictureDecoder.Start([Path.Combine(ContentStore.DefaultRoot, "Sprites", "Title"), Path.Combine(ContentStore.DefaultRoot, "Sprites", "UI")]);
         var dataDir = SaveStore.ResolveRoot(options.DataDir);
         // A save folder that is a file is a slip in the option, not a passing trouble like a full
         // disk: playing on would throw away every save, so the game says so and does not start.
@@ -60,6 +59,18 @@ public static class Program
                 $"The save folder {dataDir} cannot be used: {file} is a file, not a folder. Pass --data-dir with a folder.");
             return DesktopExitCodes.BadDataDir;
         }
+        // The console is for warnings and errors; the working lines go to the log file beside the
+        // saves, and to the console as well only when a developer asks for them.
+        var debug = Environment.GetEnvironmentVariable("WUXING_DEBUG") is { Length: > 0 } d && d != "0";
+        using var logFile = FileLogSink.Open(Path.Combine(dataDir, LogFileName));
+        var log = new Log(new TeeLogSink(new ConsoleLogSink(debug), logFile));
+        if (logFile.Problem != null)
+        {
+            log.Line($"log file {logFile.Path} cannot be written ({logFile.Problem}); the game's working lines are not kept");
+        }
+        var fontLoad = ChineseFont.LoadAsync(options.Font, log);
+        // The title screen's pictures decode beside the rest of start-up.
+        PictureDecoder.Start([Path.Combine(ContentStore.DefaultRoot, "Sprites", "Title"), Path.Combine(ContentStore.DefaultRoot, "Sprites", "UI")]);
         var runtime = new Runtime(new RuntimeOptions
         {
             Content = new ContentStore(ContentStore.DefaultRoot),

@@ -103,6 +103,28 @@ public sealed class FormationWindowTests
             ReferenceImages.AssertMatches(filled);
         });
 
+    [Fact]
+    public void A_role_dragged_by_screen_pixels_off_the_grid_onto_the_side_panel_goes_back_to_the_cell_it_was_picked_up_from()
+        => ReferenceImages.Run(() =>
+        {
+            using var data = new TestDataFolder();
+            var after = WindowRun.Shot("formation-off-after");
+            var script = string.Join(';',
+                "wait:20", "click:新游戏", "wait:40", "click:阵容", "wait:60",
+                "where:枪兵", "where:关闭", "mouse:420", "wait:60", $"screenshot:{after}", "where:枪兵", "quit");
+            using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
+            var spear = run.Where("枪兵");
+            var close = run.Where("关闭");
+            run.WaitFor("script: mouse");
+
+            // Across the bench and onto the screen's side panel, over its 关闭 control's column.
+            run.Drag(spear.X, spear.Y, close.X - spear.X, 0f);
+
+            Assert.Equal(spear.Detail, run.Where("枪兵").Detail);
+            Assert.True(run.Finish() == 0, run.Output);
+            ReferenceImages.AssertMatches(after);
+        });
+
     private static (int X, int Y) Cell(string detail)
     {
         Assert.StartsWith("cell ", detail);

@@ -86,15 +86,19 @@ public sealed class RealPointer : IDisposable
     }
 
     /// <summary>Runs xdotool on the game's display against its window; window-relative moves are in window pixels.</summary>
-    public void Xdotool(string arguments)
+    public void Xdotool(string arguments) => Tool("xdotool", arguments);
+
+    /// <summary>Runs an X tool on the game's display and returns what it printed; it must succeed.</summary>
+    public string Tool(string program, string arguments)
     {
-        var psi = new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["DISPLAY"] = _display;
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(20_000), $"xdotool {arguments} hung");
-        Assert.True(p.ExitCode == 0, $"xdotool {arguments} failed: {err.Result}");
+        var output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(20_000), $"{program} {arguments} hung");
+        Assert.True(p.ExitCode == 0, $"{program} {arguments} failed: {err.Result}");
+        return output;
     }
 
     /// <summary>The window's id, once the game has mapped it.</summary>

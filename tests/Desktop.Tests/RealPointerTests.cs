@@ -67,6 +67,35 @@ public sealed class RealPointerTests
         });
 
     [Fact]
+    public void A_role_dragged_by_screen_pixels_off_the_area_goes_back_to_the_cell_it_was_picked_up_from()
+        => ReferenceImages.Run(() =>
+        {
+            using var data = new TestDataFolder();
+            var before = WindowRun.Shot("drag-off-before");
+            var after = WindowRun.Shot("drag-off-after");
+            var script = string.Join(';',
+                "wait:20", "click:新游戏", "wait:36", "click:出战", "click:1", "wait:90",
+                "where:弓手", "where:火术士", $"screenshot:{before}", "mouse:420", "wait:40", $"screenshot:{after}", "where:弓手", "quit");
+            using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
+            var archer = run.Where("弓手");
+            var mage = run.Where("火术士");
+            run.WaitFor("script: mouse");
+            var bars = new Screenshot(before).OwnHpBars();
+            var archerBar = BarAbove(bars, archer.X, archer.Y);
+            var pitch = BarAbove(bars, mage.X, mage.Y).X - archerBar.X;
+            Assert.InRange(pitch, 40f, 160f);
+
+            // Four cells to the right: past the area's last column, where the held archer stops at the edge.
+            run.Drag(archer.X, archer.Y, 4f * pitch, 0f);
+
+            Assert.Equal(archer.Detail, run.Where("弓手").Detail);
+            var back = new Screenshot(after).OwnHpBars();
+            Assert.Contains(back, b => MathF.Abs(b.X - archerBar.X) < 4f && MathF.Abs(b.Y - archerBar.Y) < 4f);
+            Assert.True(run.Finish() == 0, run.Output);
+            ReferenceImages.AssertMatches(after);
+        });
+
+    [Fact]
     public void While_the_real_pointer_holds_a_role_the_cells_it_may_go_to_are_marked_and_the_marks_go_with_the_release()
         => ReferenceImages.Run(() =>
         {

@@ -95,7 +95,7 @@ public sealed class WindowSmokeTests
             var (camp, off, help) = (WindowRun.Shot($"camp-{width}x{height}"), WindowRun.Shot($"camp-{width}x{height}-musicoff"), WindowRun.Shot($"camp-{width}x{height}-help"));
             var script = string.Join(';',
                 "wait:20", "click:新游戏", "wait:40", "where:背景音乐", $"screenshot:{camp}", "click:背景音乐", "wait:30", $"screenshot:{off}",
-                "click:帮助", "wait:5", "click:第 1 关　林间小径", "wait:5", $"screenshot:{help}", "quit");
+                "click:帮助", "wait:5", "click:第一章", "wait:5", "click:第 1 关　林间小径", "wait:5", $"screenshot:{help}", "quit");
             var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --size {width}x{height} --script \"{script}\"");
 
             Assert.True(code == 0, output);

@@ -132,6 +132,9 @@ public sealed partial class ActionMoveController : Component
         return null;
     }
 
+    /// <summary>Whether battle cell (<paramref name="x"/>, <paramref name="y"/>) lies in the player's area as it stands now, moved on by the party's advance.</summary>
+    public bool isinselfarea(int x, int y) => isinbattlearea(x - (int)TeamXY.X, y - (int)TeamXY.Y);
+
     public static bool isinbattlearea(Role r) => isinbattlearea(r.original_x, r.original_y);
 
     public static bool isinbattlearea(int rx, int ry) => rx >= leftx && rx <= rightx && ry >= downy && ry <= upy;

@@ -32,6 +32,12 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
     /// <summary>Where the role stood from the point that was pressed, in world units.</summary>
     private Vector2 _grab;
 
+    /// <summary>
+    /// Where the pointer holds the role, not kept to the area: the role is drawn at the area's edge
+    /// while the pointer is beyond it, but a release out there is a drop off the area.
+    /// </summary>
+    private Vector2 _held;
+
     /// <summary>The role's name, so a scripted run can touch it like a control.</summary>
     public string Caption => role?.name ?? "";
 
@@ -61,6 +67,7 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
             dragcount = 0;
             var at = role.GameObject.Position;
             _grab = new Vector2(at.X, at.Y) - ActionMoveController.original.pointertoworld(e.Position);
+            _held = new Vector2(at.X, at.Y);
             BattleController.original.battleui?.showrolesrect();
         }
     }
@@ -73,6 +80,10 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
         }
         _pressed = false;
         ontop(false);
+        if (isdraging)
+        {
+            _held = ActionMoveController.original.pointertoworld(e.Position) + _grab;
+        }
         if (ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_SLEEP)
         {
             PointerUp();
@@ -94,7 +105,9 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
             return;
         }
         dragcount++;
-        tempv = ActionMoveController.original.changemousepostogamepos(Runtime.Pointer.Position, _grab);
+        var move = ActionMoveController.original;
+        tempv = move.changemousepostogamepos(Runtime.Pointer.Position, _grab);
+        _held = move.pointertoworld(Runtime.Pointer.Position) + _grab;
         role.GameObject.Position = tempv;
         if (dragcount > MAXDRAGFRAMES)
         {
@@ -102,7 +115,12 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
         }
     }
 
-    /// <summary>The release: a short press is a tap; a drag drops the role on the cell under it.</summary>
+    /// <summary>
+    /// The release: a short press is a tap; a drag drops the role on the cell under it. A drop off
+    /// the player's area sends the role back to the cell it was picked up from: the role is held to
+    /// the area while dragged, and a drop on the edge the pointer had left would put it where the
+    /// player never meant it.
+    /// </summary>
     public void PointerUp()
     {
         var wasdragging = isdraging;
@@ -121,7 +139,12 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
             var move = ActionMoveController.original;
             temppos = move.changegamepostorolepos(new Vector2(role.GameObject.Position.X, role.GameObject.Position.Y));
             var other = move.findrolebypos(temppos, BattleController.original.rolelistall);
-            if (other == null)
+            var dropped = move.changegamepostorolepos(_held);
+            if (!move.isinselfarea((int)dropped.X, (int)dropped.Y))
+            {
+                temppos = new Vector2(role.x, role.y);
+            }
+            else if (other == null)
             {
                 role.x = (int)temppos.X;
                 role.y = (int)temppos.Y;

@@ -38,7 +38,7 @@ public class BaseFlyer : Component
     {
         dealdegree();
         dealfacing();
-        GameObject.Position = flyertype == GAMEDATA.FLYERTYPE_COME ? targetrole.GameObject.Position : startrole.GameObject.Position;
+        GameObject.Position = flyertype == GAMEDATA.FLYERTYPE_COME ? feet(targetrole) : startrole.GameObject.Position;
         flyeranimator?.SetTrigger(animationname);
         if (flyertype == GAMEDATA.FLYERTYPE_SINGLEFLYER)
         {
@@ -49,6 +49,17 @@ public class BaseFlyer : Component
             targetlength = offset;
         }
         gonow = true;
+    }
+
+    /// <summary>
+    /// Where a role's figure stands: a role's point is the middle of its cell, and its figure is
+    /// drawn standing on the cell's lower part, so an effect that comes down on it lands at its feet.
+    /// </summary>
+    private static Vector3 feet(Role r)
+    {
+        var figure = r.roleanimator?.GameObject;
+        var at = r.GameObject.Position;
+        return figure == null ? at : at with { Y = figure.Position.Y };
     }
 
     public void dealdegree()

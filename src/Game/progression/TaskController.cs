@@ -86,7 +86,7 @@ public sealed class TaskController : Component
             return;
         }
         nowtask = saved;
-        Runtime.Log.Line("read task");
+        Runtime.Log.Debug("read task");
     }
 
     /// <summary>
@@ -115,7 +115,7 @@ public sealed class TaskController : Component
         }
         noeligible = false;
         var template = list[taskidlist[random.Range(0, taskidlist.Count)]];
-        Runtime.Log.Line("taksid---" + template.id);
+        Runtime.Log.Debug("taksid---" + template.id);
         nowtask ??= new Task();
         nowtask.id = template.id;
         nowtask.name = template.name;
@@ -129,7 +129,7 @@ public sealed class TaskController : Component
         var f = (int)(random.Range(0.8f, 1.1f) * 10f);
         nowtask.awardcoinnum = template.awardcoinnum * f / 10f;
         savetask();
-        Runtime.Log.Line("create task");
+        Runtime.Log.Debug("create task");
         return true;
     }
 

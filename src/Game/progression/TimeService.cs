@@ -101,7 +101,7 @@ public sealed class TimeService
         }
         if (timeURL != null)
         {
-            runtime.Log.Line($"the days come from the time service {timeURL}");
+            runtime.Log.Debug($"the days come from the time service {timeURL}");
         }
     }
 

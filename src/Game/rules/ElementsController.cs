@@ -84,6 +84,9 @@ public static class ElementsController
 
     private static bool IsElement(int e) => e is >= 1 and <= 5;
 
+    /// <summary>The target element that wears an attack of element <paramref name="e"/> down in place <paramref name="k"/> (1 to 5) of the resistance order; 0 outside 1..5.</summary>
+    public static int resistanceelement(int e, int k) => IsElement(e) && k is >= 1 and <= 5 ? Order[e - 1][k - 1] : 0;
+
     public static float getattackeffectrate(int e1, int e2) => IsElement(e1) && IsElement(e2) ? AttackRates[e1 - 1][e2 - 1] : 0f;
 
     public static float getcureeffectrate(int e1, int e2) => IsElement(e1) && IsElement(e2) ? CureRates[e1 - 1][e2 - 1] : 0f;

@@ -10,8 +10,7 @@ namespace Wuxing.Game.Screens;
 /// <summary>
 /// The chapter pager of the stage map. Its object carries the pages side by side, one chapter of
 /// five stages each, and slides left to bring later chapters into view. It opens on the chapter
-/// of the stage last entered, and the player may page ahead only as far as the chapter of the
-/// newest open stage.
+/// of the newest open stage, which is also as far ahead as the player may page.
 /// </summary>
 public sealed class Capters : Component
 {
@@ -43,10 +42,15 @@ public sealed class Capters : Component
         coin.updatecoinfindmaster();
     }
 
+    /// <summary>
+    /// Puts the pager at once on the chapter of the newest open stage: the chapter the player is
+    /// in. Opening on the stage last entered left a player who had just won a chapter's last
+    /// stage looking at the chapter behind them, the next stage out of sight.
+    /// </summary>
     public void gotolastcapternotime()
     {
         // The 0.2 keeps the fifth stage of a chapter on its own page: (5 - 0.2) / 5 still floors to 0.
-        var chapter = (int)MathF.Floor((PlayerState.Current.nowprogress - 0.2f) / 5f) + 1;
+        var chapter = (int)MathF.Floor((PlayerState.Current.player.progress - 0.2f) / 5f) + 1;
         Capteridnow = Math.Clamp(chapter, 1, PageCount);
         var p = GameObject.Position;
         GameObject.Position = p with { X = (Capteridnow - 1) * -PageWidth };

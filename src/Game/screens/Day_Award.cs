@@ -158,18 +158,19 @@ public sealed class Day_Award : Component
         {
             yield break;
         }
-        Runtime.Log.Line("daily award time answer: " + (request.Text ?? request.Error));
         if (request.Text == null)
         {
+            Runtime.Log.Line("daily award time answer: " + request.Error);
             say(TimeAnswer.failure(request.Error), true);
             yield break;
         }
+        Runtime.Log.Debug("daily award time answer: " + request.Text);
         if (!SplitTime(request.Text))
         {
             say(TimeAnswer.unreadable, true);
             yield break;
         }
-        Runtime.Log.Line(year + "|" + mouth + "|" + day);
+        Runtime.Log.Debug(year + "|" + mouth + "|" + day);
         if (PlayerState.Current.player.progress < 5)
         {
             say(locked, false);

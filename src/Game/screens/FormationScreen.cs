@@ -16,9 +16,6 @@ public static class FormationScreen
     /// <summary>Over the scene's own canvases, which the screen puts away while it is open anyway.</summary>
     public const int CANVASORDER = 20;
 
-    /// <summary>How far above its standing point a role's body has its middle, in world units.</summary>
-    public const float BODYRISE = 0.45f;
-
     private static readonly Color Ground = Color.FromHex("#17141b");
     private static readonly Color BenchCell = Color.FromHex("#2b2f3a");
     private static readonly Color BattleCell = Color.FromHex("#5b4630");
@@ -68,9 +65,9 @@ public static class FormationScreen
         var move = ActionMoveController.original;
         var cells = rt.CreateObject("cells", origin);
         var len = move.standerlen;
-        // A role stands on its cell's point with its body above it; each cell is drawn around the
-        // body's middle, so a role dropped with its body inside a square lands on that square.
-        Vector3 At(float x, float y) => new(move.origin_x + (len * (x - 1f)), move.origin_y + (len * (y - 1f)) + BODYRISE, 0f);
+        // A role is drawn inside its cell around the cell's point, so each cell is drawn around that
+        // point: a role dropped with its body inside a square lands on that square.
+        Vector3 At(float x, float y) => new(move.origin_x + (len * (x - 1f)), move.origin_y + (len * (y - 1f)), 0f);
 
         var field = rt.CreateObject("battlearea", cells);
         field.LocalPosition = At((ActionMoveController.leftx + ActionMoveController.rightx) / 2f, (ActionMoveController.downy + ActionMoveController.upy) / 2f);

@@ -7,24 +7,39 @@ using Wuxing.Game.Shell.Data;
 namespace Wuxing.Game.Screens;
 
 /// <summary>
-/// The main screen's help: the stages the player has come to, a page of five per chapter with a
-/// tab for each chapter reached, and the chosen stage's description beside the list. It opens on
-/// the chapter of the newest open stage.
+/// The main screen's help. A row of tabs for the basics (the five elements, coins, the round
+/// controls, the bench), each a page of its own, and a row of tabs for the chapters the player has
+/// come to: a chapter's page lists its stages reached, with the chosen stage's description beside
+/// the list. It opens on the first basics page; every tab turns to its page and lights up, and a
+/// chapter's page opens on its newest stage reached, so no tab is pressed to no visible end.
 /// </summary>
 public sealed class HelpPanel : Component
 {
-    private const float ItemX = -190f;
+    private const float ItemX = -200f;
 
     public required GameObject panel;
-    public required GameObject[] chapters;
+
+    /// <summary>The basics pages, then one page per chapter.</summary>
+    public required GameObject[] pages;
+
+    /// <summary>The tab of each page, in the same order.</summary>
     public required Button[] tabs;
+
+    /// <summary>How many of the pages are basics pages; the chapter pages follow them.</summary>
+    public required int basics;
+
+    /// <summary>Each chapter's stage items reached, first stage first.</summary>
+    public required List<(Button Item, Helpinfo Entry, string Caption)>[] items;
+
     /// <summary>The chosen stage's name over its text.</summary>
     public required TextLabel heading;
     public required HelpManager manager;
 
     /// <summary>What stands in the text area's place until a stage is chosen.</summary>
     public required GameObject prompt;
-    public int chapternow = 1;
+
+    /// <summary>The page shown: 0 for the first basics page.</summary>
+    public int pagenow;
 
     /// <summary>The item last chosen, drawn lit until another is chosen.</summary>
     private Button? _chosen;
@@ -32,11 +47,7 @@ public sealed class HelpPanel : Component
     public void open()
     {
         SoundController.original.playclicksound();
-        manager.infopanel.SetActive(false);
-        prompt.SetActive(true);
-        choose(null);
-        var progress = Math.Clamp(PlayerState.Current.player.progress, 1, GAMEDATA.POS_MAXID);
-        showchapter(((progress - 1) / 5) + 1);
+        showpage(0);
         panel.SetActive(true);
     }
 
@@ -46,16 +57,34 @@ public sealed class HelpPanel : Component
         panel.SetActive(false);
     }
 
-    /// <summary>Turns to a chapter's page; the tab of the page shown is lit.</summary>
-    public void showchapter(int chapter)
+    /// <summary>Turns to a page; its tab is lit. A chapter's page opens on its newest stage reached.</summary>
+    public void showpage(int page)
     {
-        chapternow = Math.Clamp(chapter, 1, chapters.Length);
-        for (var c = 0; c < chapters.Length; c++)
+        pagenow = Math.Clamp(page, 0, pages.Length - 1);
+        for (var p = 0; p < pages.Length; p++)
         {
-            var on = c + 1 == chapternow;
-            chapters[c].SetActive(on);
-            Lit(tabs[c], on);
+            pages[p].SetActive(p == pagenow);
+            Lit(tabs[p], p == pagenow);
         }
+        choose(null);
+        manager.infopanel.SetActive(false);
+        var chapter = pagenow - basics;
+        prompt.SetActive(chapter >= 0);
+        if (chapter >= 0 && items[chapter].Count > 0)
+        {
+            var (item, entry, caption) = items[chapter][^1];
+            entry.showd?.Invoke(entry.helpinfowords);
+            pick(item, caption);
+        }
+    }
+
+    /// <summary>Turns to the page of chapter <paramref name="chapter"/> (from 1).</summary>
+    public void showchapter(int chapter) => showpage(basics + Math.Clamp(chapter, 1, pages.Length - basics) - 1);
+
+    private void pick(Button item, string caption)
+    {
+        heading.Text = caption;
+        choose(item);
     }
 
     private void choose(Button? item)
@@ -72,12 +101,20 @@ public sealed class HelpPanel : Component
         }
     }
 
+    /// <summary>
+    /// A lit tab or item is a gold plate with a cinnabar caption, as a switch that is on: the page
+    /// shown reads at a glance among the lacquered tabs, not by a shade of red.
+    /// </summary>
     private static void Lit(Button button, bool on)
     {
-        button.NormalSprite = on ? Ui.ButtonHover : Ui.ButtonNormal;
+        button.NormalSprite = on ? Ui.PanelSprite : Ui.ButtonNormal;
+        button.HoverSprite = on ? Ui.PanelSprite : Ui.ButtonHover;
+        button.PressedSprite = on ? Ui.PanelSprite : Ui.ButtonPressed;
+        button.NormalTint = on ? Ui.Gold : Color.White;
         if (button.Label != null)
         {
-            button.Label.Color = on ? Ui.Gold : Ui.Paper;
+            button.Label.Color = on ? Ui.Cinnabar : Ui.Paper;
+            button.Label.OutlineColor = on ? Ui.Gold.WithAlpha(0f) : Ui.Ink.WithAlpha(0.85f);
         }
         // Refreshes the plate at once rather than on the next pointer move.
         button.Interactable = button.Interactable;
@@ -85,17 +122,42 @@ public sealed class HelpPanel : Component
 
     public static HelpPanel Build(GameObject canvas)
     {
-        var modal = Ui.Modal(canvas, "helppanel", new Vector2(820f, 540f), out var box);
-        Ui.Text(box, "heading", "帮　助", 34f, new Vector2(0f, 226f), new Vector2(440f, 50f), Ui.Cinnabar);
+        var modal = Ui.Modal(canvas, "helppanel", new Vector2(840f, 570f), out var box);
+        Ui.Text(box, "heading", "帮　助", 34f, new Vector2(0f, 247f), new Vector2(440f, 50f), Ui.Cinnabar);
+        HelpPanel? help = null;
+        var pages = new List<GameObject>();
+        var tabs = new List<Button>();
 
-        // The text area, and what stands in its place until a stage is chosen.
-        var prompt = Ui.Text(box, "prompt", "点选左侧的关卡，\n查看这一关的说明。", 22f, new Vector2(185f, -10f), new Vector2(360f, 120f), Ui.InkSoft);
+        // The basics, each on a dark plate across the panel.
+        var basics = HelpTexts.Basics();
+        for (var i = 0; i < basics.Count; i++)
+        {
+            var page = basics[i];
+            var index = pages.Count;
+            tabs.Add(Ui.Button(box, page.Tab, new Vector2((i - ((basics.Count - 1) / 2f)) * 172f, 196f), new Vector2(160f, 44f), () =>
+            {
+                SoundController.original.playclicksound();
+                help!.showpage(index);
+            }, 22f));
+            var node = Ui.Node(box, "basics" + (i + 1), Vector2.Zero);
+            var plate = Ui.Image(node, "plate", Ui.PanelDark, new Vector2(780f, 338f), new Vector2(0f, -48f));
+            plate.TakesPointer = false;
+            plate.BorderScale = 0.6f;
+            // The lit tab names the page, so the plate is all text.
+            var body = Ui.Text(plate.GameObject, "words", page.Body, 18f, Vector2.Zero, new Vector2(736f, 310f), Ui.Paper);
+            body.Wrap = true;
+            body.Align = TextAlign.Left;
+            pages.Add(node);
+        }
+
+        // The chosen stage's text area beside the chapter pages' lists, and what stands in its place until one is chosen.
+        var prompt = Ui.Text(box, "prompt", "点选左侧的关卡，\n查看这一关的说明。", 22f, new Vector2(190f, -40f), new Vector2(360f, 120f), Ui.InkSoft);
         prompt.Wrap = true;
-        var info = Ui.Image(box, "infopanel", Ui.PanelDark, new Vector2(390f, 340f), new Vector2(185f, -12f));
+        var info = Ui.Image(box, "infopanel", Ui.PanelDark, new Vector2(400f, 338f), new Vector2(190f, -48f));
         info.TakesPointer = false;
         info.BorderScale = 0.6f;
-        var title = Ui.Text(info.GameObject, "title", "", 26f, new Vector2(0f, 130f), new Vector2(340f, 40f), Ui.Gold, outline: 1.5f);
-        var words = Ui.Text(info.GameObject, "words", "", 21f, new Vector2(0f, -20f), new Vector2(336f, 250f), Ui.Paper);
+        var title = Ui.Text(info.GameObject, "title", "", 26f, new Vector2(0f, 134f), new Vector2(350f, 40f), Ui.Gold, outline: 1.5f);
+        var words = Ui.Text(info.GameObject, "words", "", 21f, new Vector2(0f, -20f), new Vector2(346f, 250f), Ui.Paper);
         words.Wrap = true;
         words.Align = TextAlign.Left;
         var manager = (HelpManager)info.GameObject.AddComponent(new HelpManager { showinfo = words, infopanel = info.GameObject });
@@ -104,24 +166,24 @@ public sealed class HelpPanel : Component
         var progress = PlayerState.Current.player.progress;
         var stages = Reader.posdata;
         var count = (GAMEDATA.POS_MAXID + 4) / 5;
-        var pages = new GameObject[count];
-        var tabs = new Button[count];
-        HelpPanel? help = null;
+        var items = new List<(Button, Helpinfo, string)>[count];
         for (var c = 1; c <= count; c++)
         {
             var chapter = c;
             var first = ((c - 1) * 5) + 1;
-            var tab = Ui.Button(box, "第" + MainScreen.ChineseNumber(c) + "章", new Vector2((c - 3) * 140f, 170f), new Vector2(128f, 46f), () =>
+            var tab = Ui.Button(box, "第" + MainScreen.ChineseNumber(c) + "章", new Vector2((c - 3) * 140f, 146f), new Vector2(128f, 42f), () =>
             {
                 SoundController.original.playclicksound();
                 help!.showchapter(chapter);
-            }, 22f);
+            }, 21f);
             // A chapter the player has not come to has no tab: its stages stay unknown.
             tab.GameObject.SetActive(progress >= first);
-            tabs[c - 1] = tab;
+            tabs.Add(tab);
 
             var page = Ui.Node(box, "chapter" + c, Vector2.Zero);
-            pages[c - 1] = page;
+            pages.Add(page);
+            var reached = new List<(Button, Helpinfo, string)>();
+            items[c - 1] = reached;
             for (var k = 0; k < 5; k++)
             {
                 var id = first + k;
@@ -130,22 +192,35 @@ public sealed class HelpPanel : Component
                     break;
                 }
                 var name = id <= stages.Length ? stages[id - 1].name : "";
-                var slot = Ui.Node(page, "help" + id, new Vector2(ItemX, 104f - (k * 64f)));
+                var slot = Ui.Node(page, "help" + id, new Vector2(ItemX, 94f - (k * 60f)));
                 var caption = $"第 {id} 关　{name}";
                 Helpinfo? entry = null;
                 Button? item = null;
-                item = Ui.Button(slot, caption, Vector2.Zero, new Vector2(320f, 56f), () =>
+                item = Ui.Button(slot, caption, Vector2.Zero, new Vector2(330f, 50f), () =>
                 {
                     entry!.tap();
-                    help!.heading.Text = caption;
-                    help.choose(item);
+                    help!.pick(item!, caption);
                 }, 22f);
                 entry = (Helpinfo)item.GameObject.AddComponent(new Helpinfo { helpmanager = manager, helpid = id });
+                if (slot.ActiveSelf)
+                {
+                    reached.Add((item, entry, caption));
+                }
             }
         }
 
-        help = (HelpPanel)modal.AddComponent(new HelpPanel { panel = modal, chapters = pages, tabs = tabs, heading = title, manager = manager, prompt = prompt.GameObject });
-        Ui.Button(box, "返回", new Vector2(0f, -228f), new Vector2(170f, 52f), help.close, 24f);
+        help = (HelpPanel)modal.AddComponent(new HelpPanel
+        {
+            panel = modal,
+            pages = [.. pages],
+            tabs = [.. tabs],
+            basics = basics.Count,
+            items = items,
+            heading = title,
+            manager = manager,
+            prompt = prompt.GameObject,
+        });
+        Ui.Button(box, "返回", new Vector2(0f, -250f), new Vector2(170f, 50f), help.close, 24f);
         return help;
     }
 }

@@ -125,6 +125,7 @@ public static class MainScreen
         // A board grown tall with the later entrances leans down, to keep clear of the top bar.
         place.Offset -= new Vector2(0f, MathF.Max(0f, (height - 500f) / 2f));
         Corner(hub, "返回标题", menu.gobacktoselect);
+        CampNote(hub);
         // Over everything, as it opens by itself when a save from an older build is due its award.
         Vesion_Award.Build(canvas, coin);
 
@@ -240,6 +241,21 @@ public static class MainScreen
             root.SetActive(true);
             return true;
         };
+    }
+
+    /// <summary>Frames the camp's note stays up: time to read it after the scene has come in.</summary>
+    public const int CAMPNOTEFRAMES = 480;
+
+    /// <summary>The line the camp says once on opening, over the left of the painting, clear of the board.</summary>
+    private static void CampNote(GameObject hub)
+    {
+        var state = PlayerState.Current;
+        var note = NoticeLine.Create(hub, "campnote", new Vector2(-250f, 190f), new Vector2(440f, 84f), 23f);
+        if (state.campnote.Length > 0)
+        {
+            note.say(state.campnote, CAMPNOTEFRAMES);
+            state.campnote = "";
+        }
     }
 
     /// <summary>A control in the bottom left corner of the screen.</summary>

@@ -31,6 +31,12 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
     /// <summary>Where the role stood from the point that was pressed, in world units.</summary>
     private Vector2 _grab;
 
+    /// <summary>Where the pointer holds the role, not kept to the grid: a release beyond the grid is a drop off it.</summary>
+    private Vector2 _held;
+
+    /// <summary>Whether the pointer let go over the screen's own controls (its side panel) rather than over the grid.</summary>
+    private bool _overcontrols;
+
     public string Caption => role?.name ?? "";
 
     /// <summary>The role's formation cell, for a scripted run that checks where a drop left it.</summary>
@@ -48,6 +54,7 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
         dragcount = 0;
         var at = role.GameObject.Position;
         _grab = new Vector2(at.X, at.Y) - ActionMoveController.original.pointertoworld(e.Position);
+        _held = new Vector2(at.X, at.Y);
         role.GameObject.SetAsLastSibling();
     }
 
@@ -59,7 +66,25 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
         }
         _pressed = false;
         ontop(false);
+        if (isdraging)
+        {
+            _held = ActionMoveController.original.pointertoworld(e.Position) + _grab;
+            _overcontrols = RolesController.original.rolesui is RolesUI ui && undercontrols(Runtime.Frame.HitTest(e.Position), ui);
+        }
         PointerUp();
+        _overcontrols = false;
+    }
+
+    private static bool undercontrols(GameObject? hit, RolesUI ui)
+    {
+        for (var g = hit; g != null; g = g.Parent)
+        {
+            if (g == ui.canvas)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     protected override void OnUpdate()
@@ -70,7 +95,9 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
         }
         dragcount++;
         var pointer = Runtime.Pointer.Position;
-        tempv = ActionMoveController.original.changemousepostogameposnolimit(new Vector3(pointer, role.GameObject.Position.Z), _grab);
+        var move = ActionMoveController.original;
+        tempv = move.changemousepostogameposnolimit(new Vector3(pointer, role.GameObject.Position.Z), _grab);
+        _held = move.pointertoworld(pointer) + _grab;
         role.GameObject.Position = tempv;
     }
 
@@ -85,7 +112,12 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
         dragcount = 0;
     }
 
-    /// <summary>The release: a short press shows the role; a drag drops it by the formation's rules.</summary>
+    /// <summary>
+    /// The release: a short press shows the role; a drag drops it by the formation's rules. A drop
+    /// off the grid (beside it, above or below it, or over the screen's side panel) sends the role
+    /// back to the cell it was picked up from: it is drawn held at the grid's edge meanwhile, and
+    /// landing on that edge would put it where the player never meant it.
+    /// </summary>
     public void PointerUp()
     {
         isdraging = false;
@@ -101,10 +133,16 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
         {
             ui.showrole(role);
         }
+        else if (ongrid(move, panel))
+        {
+            // The cell the pointer let go over: on a window wide enough to show more columns than
+            // the held role is kept to, that is still the cell the player aimed at.
+            temppos = move.changegamepostorolepos(_held, panel);
+            drop(ui, panel);
+        }
         else
         {
-            temppos = move.changegamepostorolepos(new Vector2(role.GameObject.Position.X, role.GameObject.Position.Y), panel);
-            drop(ui, panel);
+            temppos = new Vector2(role.original_x, role.original_y);
         }
         move.manualmoverole(role, panel);
         role.preparebattle = ActionMoveController.isinbattlearea(role);
@@ -124,8 +162,20 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
         }
         var world = ActionMoveController.original.changerolepostogamepos(cell, panel) + ActionMoveController.panelshift(panel);
         role.GameObject.Position = new Vector3(world, role.GameObject.Position.Z);
+        _held = world;
         dragcount = TAPFRAMES;
         PointerUp();
+    }
+
+    /// <summary>Whether the pointer let go over a cell of the formation, not beside the grid, above or below it, or over the side panel.</summary>
+    private bool ongrid(ActionMoveController move, RoleDragPanel panel)
+    {
+        if (_overcontrols)
+        {
+            return false;
+        }
+        var cell = move.changegamepostorolepos(_held, panel);
+        return ActionMoveController.isinformation((int)cell.X, (int)cell.Y);
     }
 
     private void drop(RolesUI ui, RoleDragPanel panel)

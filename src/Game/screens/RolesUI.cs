@@ -68,8 +68,8 @@ public sealed class RolesUI : Component
     /// <summary>The world x of the view's left edge: a quarter unit left of the first column's cell.</summary>
     public const float VIEWLEFT = -4.3f;
 
-    /// <summary>The world y of the view's centre: the rows from the first row's feet to the top row's hp bars, centred.</summary>
-    public const float VIEWCENTREY = 0.55f;
+    /// <summary>The world y of the view's centre: the cells of the seven rows, each drawn around its roles, centred.</summary>
+    public const float VIEWCENTREY = -0.1f;
 
     protected override void OnCreated()
     {

@@ -87,11 +87,13 @@ public static class StageMap
         Capters? capters = null;
         var left = Arrow(layer, "上一章", "left", new Vector2(-0.5f, 0f), new Vector2(58f, 14f), () => capters!.moveback());
         var right = Arrow(layer, "下一章", "right", new Vector2(0.5f, 0f), new Vector2(-58f, 14f), () => capters!.moveahead());
-        // Last, so the note lies over the paging controls when a stage near an edge is hovered.
+        // Last, so the notes lie over the paging controls when a stage near an edge is hovered or pressed.
         var tip = StageTip.Create(layer);
+        var sealednote = NoticeLine.Create(layer, "sealednote", Vector2.Zero, new Vector2(480f, 50f), 21f);
         foreach (var (button, stage) in buttons)
         {
             tip.Add(button, stage);
+            button.GetComponent<posbutton>()!.notice = sealednote;
         }
         capters = (Capters)pager.AddComponent(new Capters { leftbutton = left, rightbutton = right, coin = coin });
         return capters;
@@ -191,10 +193,12 @@ public static class StageMap
         pennant.GameObject.AddComponent(new Sway { Period = 1.4f, Lift = 0.05f });
         now.SetActive(false);
 
+        // The locked marker takes the press too: a sealed stage says why it does not open.
         var locked = Ui.Image(slot, "locked", "Sprites/Map/stage_locked", new Vector2(MarkerSize, MarkerSize), Vector2.Zero);
-        locked.TakesPointer = false;
-        Ui.Text(locked.GameObject, "number", number, 0.34f, new Vector2(0f, -0.16f), new Vector2(0.8f, 0.4f), Faded.WithAlpha(0.7f));
+        var lockedNumber = Ui.Text(locked.GameObject, "number", number, 0.34f, new Vector2(0f, -0.16f), new Vector2(0.8f, 0.4f), Faded.WithAlpha(0.7f));
         NameSlip(locked.GameObject, stage.name, true);
+        var lockedButton = (Button)locked.GameObject.AddComponent(new Button { Label = lockedNumber, PressOffset = 0.03f });
+        locked.GameObject.AddComponent<Shake>();
         locked.GameObject.SetActive(false);
 
         var go = Ui.Node(slot, stage.name, Vector2.Zero);
@@ -206,14 +210,14 @@ public static class StageMap
         var button = (Button)go.AddComponent(new Button { Label = label, PressOffset = 0.03f });
         var pb = (posbutton)go.AddComponent(new posbutton { posid = id, posname = Scenes.MAINBATTLE, SealMark = locked.GameObject, NowMark = now });
         button.Clicked += pb.tobattle;
+        lockedButton.Clicked += pb.sealedpress;
         return button;
     }
 
-    /// <summary>The paper slip under a medallion with the stage's name; it belongs to the button, so pressing it presses the stage too.</summary>
+    /// <summary>The paper slip under a medallion with the stage's name; it belongs to the marker, so pressing it presses the stage too.</summary>
     private static void NameSlip(GameObject marker, string name, bool locked)
     {
         var slip = Ui.Image(marker, "slip", "Sprites/Map/slip", new Vector2(1.56f, 0.38f), new Vector2(0f, -0.74f), locked ? Color.White.WithAlpha(0.55f) : Color.White);
-        slip.TakesPointer = !locked;
         Ui.Text(slip.GameObject, "name", name, 0.22f, new Vector2(0f, 0.01f), new Vector2(1.46f, 0.34f), locked ? Faded : Ui.Ink);
     }
 

@@ -43,7 +43,7 @@ public sealed class Vesion_Award : Component
             panel?.SetActive(false);
             return;
         }
-        Runtime.Log.Line($"version award offered: the save folder was stamped with version {saved}, this build is {versionidnow}");
+        Runtime.Log.Debug($"version award offered: the save folder was stamped with version {saved}, this build is {versionidnow}");
         panel?.SetActive(true);
     }
 

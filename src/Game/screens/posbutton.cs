@@ -1,4 +1,5 @@
 #nullable enable
+using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
 using Wuxing.Game.Presentation;
@@ -9,8 +10,9 @@ namespace Wuxing.Game.Screens;
 
 /// <summary>
 /// One stage on the stage map. Its state comes from the player's progress when the map is built:
-/// a stage not yet reached is sealed (hidden, and pressing it does nothing), the newest open stage
-/// is marked as the one to fight next, and every earlier stage stays open for replay.
+/// a stage not yet reached is sealed (its button hidden behind a locked marker, which answers a
+/// press with a click, a shake and a note of which stage to win first), the newest open stage is
+/// marked as the one to fight next, and every earlier stage stays open for replay.
 /// </summary>
 public sealed class posbutton : Component
 {
@@ -26,6 +28,12 @@ public sealed class posbutton : Component
 
     /// <summary>The glow and pennant that single out the newest open stage.</summary>
     public required GameObject NowMark { get; set; }
+
+    /// <summary>Where the map tells the player why a sealed stage does not open.</summary>
+    public NoticeLine? notice;
+
+    /// <summary>Frames the note of a sealed stage stays up.</summary>
+    public const int SEALEDNOTEFRAMES = 180;
 
     protected override void OnCreated()
     {
@@ -72,6 +80,37 @@ public sealed class posbutton : Component
             GameMaster.original.tobattle(posname);
         }
         SoundController.original.playclicksound();
+    }
+
+    /// <summary>
+    /// A press on the locked marker: the click sound, the marker shakes, and the map says which
+    /// stage has to be won first. Nothing else happens; the stage stays sealed.
+    /// </summary>
+    public void sealedpress()
+    {
+        SoundController.original.playclicksound();
+        SealMark.GetComponent<Shake>()?.start();
+        if (notice == null)
+        {
+            return;
+        }
+        notice.say(sealedreason(posid, PlayerState.Current.player.progress), SEALEDNOTEFRAMES);
+        placenotice();
+    }
+
+    /// <summary>Why stage <paramref name="id"/> is sealed at <paramref name="progress"/>: the stages are won in order, from the newest open one on.</summary>
+    public static string sealedreason(int id, int progress) => id - 1 <= progress
+        ? $"第 {id} 关尚未开启：先赢下第 {id - 1} 关"
+        : $"第 {id} 关尚未开启：从第 {progress} 关起逐关取胜";
+
+    /// <summary>
+    /// The note stands at the foot of the screen, between the back control and the paging arrow:
+    /// near a stage it would cover its neighbours, and the shaking marker already shows which was pressed.
+    /// </summary>
+    private void placenotice()
+    {
+        var half = Runtime.Frame.CanvasVisibleSizeFor(Runtime.Screen).Y / 2f;
+        notice!.GameObject.LocalPosition = new Vector3(0f, -half + 58f, 0f);
     }
 
     private void open(string look)

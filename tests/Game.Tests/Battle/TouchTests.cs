@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using Wuxing.Engine;
 
 namespace Wuxing.Game.Tests.Battle;
@@ -87,6 +88,74 @@ public sealed class TouchTests : IDisposable
         Assert.Equal(free, (spear.x, spear.y));
         Assert.False(_ui.RoleInfo.ActiveSelf);
         Assert.True(ActionMoveController.isinbattlearea(spear.x, spear.y));
+    }
+
+    /// <summary>Drags <paramref name="r"/> by the screen distance from its cell to (<paramref name="x"/>, <paramref name="y"/>), fractions of a cell allowed, and lets go.</summary>
+    private void DropAt(Role r, float x, float y) =>
+        Press(ScreenOf(r), 30, ScreenOf(r) + ScreenOfWorld(x, y) - ScreenOfCell(r.x, r.y));
+
+    private Vector2 ScreenOfWorld(float x, float y)
+    {
+        var move = ActionMoveController.original;
+        var world = new Vector3(move.origin_x + (move.standerlen * (x - 1f)), move.origin_y + (move.standerlen * (y - 1f)), 0f);
+        return _game.Runtime.Frame.Camera!.WorldToScreenPoint(_game.Runtime.Screen, world);
+    }
+
+    private List<(Role Role, int X, int Y)> Cells() => [.. _battle.rolelistall.Where(r => !r.die).Select(r => (r, r.x, r.y))];
+
+    [Theory]
+    [InlineData(8f, null)] // two columns past the area's last
+    [InlineData(6.6f, null)] // just past it, where the held role is still drawn on the edge
+    [InlineData(0f, null)] // left of the first column
+    [InlineData(null, 0.8f)] // under the bottom row
+    [InlineData(null, 7.4f)] // over the top row
+    public void A_role_dropped_off_the_area_goes_back_to_the_cell_it_was_picked_up_from(float? x, float? y)
+    {
+        // The role farthest from the side it is dropped beyond, so a drop held to the area's edge would move it.
+        var own = _battle.rolelistall.Where(r => r.campid == GAMEDATA.CAMP_SELF && !r.die);
+        var role = x is > 4f ? own.MinBy(r => r.x)! : x != null ? own.MaxBy(r => r.x)! : y is < 4f ? own.MaxBy(r => r.y)! : own.MinBy(r => r.y)!;
+        var before = Cells();
+
+        DropAt(role, x ?? role.x, y ?? role.y);
+
+        Assert.Equal(before, Cells());
+        var home = ActionMoveController.original.changerolepostogamepos(role);
+        Assert.Equal((home.X, home.Y), (role.GameObject.Position.X, role.GameObject.Position.Y));
+    }
+
+    /// <summary>
+    /// Any sequence of drops between rounds, each of one of the player's roles to anywhere on the
+    /// field, on or off the area: a drop off the area or on an enemy changes nothing, one on an
+    /// empty cell of the area moves the role there, one on a role of the player's swaps the two; so
+    /// the player's roles never leave the area and no two living roles ever share a cell.
+    /// </summary>
+    [Fact]
+    public void Random_drops_keep_every_own_role_in_the_area_on_a_cell_of_its_own()
+    {
+        var own = _battle.rolelistall.Where(r => r.campid == GAMEDATA.CAMP_SELF && !r.die).ToList();
+        var drops = Gen.Select(Gen.Int[0, own.Count - 1], Gen.Float[-0.4f, 9.4f], Gen.Float[-0.4f, 8.4f]).Array[24]
+            .Generate(new PCG(7, 20250101), null!, out _);
+        var move = ActionMoveController.original;
+        foreach (var (index, x, y) in drops)
+        {
+            var role = own[index];
+            var target = move.changegamepostorolepos(new Vector2(move.origin_x + (move.standerlen * (x - 1f)), move.origin_y + (move.standerlen * (y - 1f))));
+            var (tx, ty) = ((int)target.X, (int)target.Y);
+            var before = Cells();
+            var from = (role.x, role.y);
+            var there = _battle.rolelistall.FirstOrDefault(r => !r.die && r.x == tx && r.y == ty);
+
+            DropAt(role, x, y);
+
+            var expected = before.Select(c => (c.Role, c.X, c.Y)).ToList();
+            if (move.isinselfarea(tx, ty) && (there == null || there.campid == GAMEDATA.CAMP_SELF))
+            {
+                expected = [.. expected.Select(c => c.Role == role ? (c.Role, tx, ty) : c.Role == there ? (c.Role, from.x, from.y) : c)];
+            }
+            Assert.True(expected.SequenceEqual(Cells()), $"{role.name} from {from} dropped at ({x}, {y}), cell ({tx}, {ty})");
+            Assert.All(own, r => Assert.True(move.isinselfarea(r.x, r.y), $"{r.name} left the area for ({r.x}, {r.y})"));
+            Assert.Equal(Cells().Count, Cells().Select(c => (c.X, c.Y)).Distinct().Count());
+        }
     }
 
     [Theory]

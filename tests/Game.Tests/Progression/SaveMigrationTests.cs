@@ -99,7 +99,7 @@ public sealed class SaveMigrationTests
 
         Assert.Equal(PackagedFresh, game.ReadSave("FRESHROLES"));
         Assert.Equal(Json.ReadInt(Json.Parse(PackagedFresh)![0]!["maketimes"]), Reader.freshrole[0].maketimes);
-        Assert.Contains("copyfile (FRESHROLES);", game.Host.LogSink.Lines);
+        Assert.Contains("copyfile (FRESHROLES);", game.Host.LogSink.DebugLines);
     }
 
     [Fact]
@@ -110,13 +110,13 @@ public sealed class SaveMigrationTests
         // The market changes its counters after the start...
         var changed = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "OlderBuilds", "freshroles-counters", "FRESHROLES.ele"));
         File.WriteAllText(game.SaveFile("FRESHROLES"), changed);
-        var before = game.Host.LogSink.Lines.Count;
+        var before = game.Host.LogSink.DebugLines.Count;
 
         // ...and the next start does not renew the table again, although the award is still to be taken.
         Assert.False(SaveMigration.atstart(GameVersion.id));
 
         Assert.Equal(changed, File.ReadAllText(game.SaveFile("FRESHROLES")));
-        Assert.DoesNotContain(game.Host.LogSink.Lines.Skip(before), l => l.Contains("saved", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Host.LogSink.DebugLines.Skip(before), l => l.Contains("saved", StringComparison.Ordinal));
         Assert.Equal(100, Json.ReadInt(Stamp(game)["version"]));
     }
 

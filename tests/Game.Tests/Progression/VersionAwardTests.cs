@@ -108,12 +108,12 @@ public sealed class VersionAwardTests
         var fresh = (JsonArray)Json.Parse(GameWorld.PackagedText("DATA/FRESHROLES.json"))!;
         fresh[0]!["maketimes"] = 41;
         game.WriteSave("FRESHROLES", fresh.ToJsonString());
-        var before = game.Host.LogSink.Lines.Count;
+        var before = game.Host.LogSink.DebugLines.Count;
 
         Assert.False(Build(game).panel!.ActiveSelf);
 
         Assert.Equal(41, Json.ReadInt(((JsonArray)Json.Parse(game.ReadSave("FRESHROLES"))!)[0]!["maketimes"]));
-        Assert.DoesNotContain(game.Host.LogSink.Lines.Skip(before), l => l.Contains("saved", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Host.LogSink.DebugLines.Skip(before), l => l.Contains("saved", StringComparison.Ordinal));
     }
 
     [Theory]

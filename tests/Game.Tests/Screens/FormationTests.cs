@@ -106,6 +106,68 @@ public sealed class FormationTests : IDisposable
 
     private void Tap(Role r) => Press(ScreenOf(r), 2);
 
+    /// <summary>The formation cells and whether each role fights, for comparing before and after a drop.</summary>
+    private static List<(string Name, int X, int Y, bool Fights)> Formation() => [.. Roster.Select(r => (r.name, r.original_x, r.original_y, r.preparebattle))];
+
+    [Fact]
+    public void Every_role_stands_in_the_middle_of_the_cell_square_drawn_for_it()
+    {
+        NewGame();
+        Open();
+        var squares = Screen.roles.Find("cells")!.Children.Where(c => c.Name == "cell").Select(c => c.Position).ToList();
+        Assert.Equal(20 * 7, squares.Count);
+
+        foreach (var r in Roster)
+        {
+            var at = r.GameObject.Position;
+            var nearest = squares.MinBy(c => Vector2.Distance(new Vector2(c.X, c.Y), new Vector2(at.X, at.Y)));
+            Assert.True(Vector2.Distance(new Vector2(nearest.X, nearest.Y), new Vector2(at.X, at.Y)) < 0.01f, $"{r.name} stands at {at}, the nearest square is drawn at {nearest}");
+        }
+    }
+
+    [Fact]
+    public void On_a_wide_window_a_role_lands_on_the_visible_bench_cell_it_is_let_go_over_beyond_the_columns_it_is_held_to()
+    {
+        _game.Runtime.Screen.Resize(1280, 720);
+        NewGame();
+        Open();
+        var archer = Named("弓手");
+
+        // Column 12 shows on a 16:9 window, though a held role is drawn no further right than column 10.
+        Drag(archer, 12, archer.original_y);
+
+        Assert.Equal((12, false), (archer.original_x, archer.preparebattle));
+    }
+
+    [Theory]
+    [InlineData(0, 0)] // left of the first column
+    [InlineData(0, -3)] // below the first row
+    [InlineData(0, 3)] // above the top row
+    [InlineData(40, 0)] // over the side panel, far right of the grid
+    public void A_role_dropped_off_the_grid_goes_back_to_the_cell_it_was_picked_up_from(int dx, int dy)
+    {
+        NewGame();
+        Open();
+        var archer = Named("弓手");
+        var before = Formation();
+        var (ax, ay) = (archer.original_x, archer.original_y);
+        // The cell to aim at: a column left of the grid, or rows beyond its first and last, or far to the right.
+        var (tx, ty) = (dx == 0 && dy == 0 ? 0 : ax + dx, dy < 0 ? 1 + dy : dy > 0 ? 7 + dy : ay);
+        var to = ScreenOf(archer) + ScreenOfCell(tx, ty) - ScreenOfCell(ax, ay);
+        if (dx > 0)
+        {
+            // Right up to the screen's edge: over the side panel whatever the window's width.
+            to = new Vector2(_game.Runtime.Screen.Width - 20f, to.Y);
+        }
+
+        Press(ScreenOf(archer), 20, to);
+
+        Assert.Equal(before, Formation());
+        Assert.Equal((ax, ay), (archer.x, archer.y));
+        var home = ActionMoveController.original.changerolepostogamepos(new Vector2(ax, ay)) + ActionMoveController.panelshift(Screen.roledragpanel);
+        Assert.Equal((home.X, home.Y), (archer.GameObject.Position.X, archer.GameObject.Position.Y));
+    }
+
     [Fact]
     public void Opening_stands_the_fallen_up_with_full_hp_on_their_cells_and_closing_parks_and_saves_them()
     {

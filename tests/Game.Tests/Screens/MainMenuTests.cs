@@ -222,31 +222,74 @@ public sealed class MainMenuTests : IDisposable
         return (Helpinfo)rt.CreateObject("item", slot).AddComponent(new Helpinfo { helpmanager = manager, helpid = helpid });
     }
 
+    private HelpPanel Help => _game.Runtime.Roots.Single(r => r.Name == "Canvas").FindDeep("helppanel")!.GetComponent<HelpPanel>()!;
+
+    private static string Item(int id) => $"第 {id} 关　{Reader.posdata[id - 1].name}";
+
     [Fact]
     public void The_help_panel_lists_the_stages_reached_by_chapter_and_shows_the_one_tapped()
     {
         OpenCamp(_game, progress: 7);
         _game.Click("帮助");
 
-        // It opens on the chapter of the newest stage; chapters not yet reached have no tab.
+        // It opens on the basics; chapters not yet reached have no tab.
+        Assert.Equal(0, Help.pagenow);
         Assert.NotNull(_game.Runtime.FindControl("第一章"));
         Assert.NotNull(_game.Runtime.FindControl("第二章"));
         Assert.Null(_game.Runtime.FindControl("第三章"));
-        string Item(int id) => $"第 {id} 关　{Reader.posdata[id - 1].name}";
+        Assert.Null(_game.Runtime.FindControl(Item(1)));
+
+        // A chapter opens on its newest stage reached, its text beside the list.
+        _game.Click("第二章");
         Assert.NotNull(_game.Runtime.FindControl(Item(7)));
         Assert.Null(_game.Runtime.FindControl(Item(8)));
-        Assert.Null(_game.Runtime.FindControl(Item(2)));
+        Assert.True(Help.manager.infopanel.ActiveInHierarchy);
+        Assert.Equal(Reader.posdata[6].description, Help.manager.showinfo.Text);
+        Assert.Equal(Item(7), Help.heading.Text);
 
         _game.Click("第一章");
         Assert.Null(_game.Runtime.FindControl(Item(7)));
+        Assert.Equal(Reader.posdata[4].description, Help.manager.showinfo.Text);
         _game.Host.Audio.Clear();
         _game.Click(Item(2));
 
-        var panel = _game.Runtime.Roots.Single(r => r.Name == "Canvas").FindDeep("helppanel")!;
-        var manager = panel.GetComponentInChildren<HelpManager>()!;
-        Assert.True(manager.infopanel.ActiveInHierarchy);
-        Assert.Equal(Reader.posdata[1].description, manager.showinfo.Text);
+        Assert.Equal(Reader.posdata[1].description, Help.manager.showinfo.Text);
+        Assert.Equal(Item(2), Help.heading.Text);
         Assert.Contains(_game.Host.Audio.Played, p => p.Clip == "Sound/click");
+    }
+
+    /// <summary>What a page shows: the texts drawn inside the help panel.</summary>
+    private List<string> DrawnInHelp()
+    {
+        var texts = new List<TextLabel>();
+        Help.panel.GetComponentsInChildren(texts);
+        return [.. texts.Where(t => t.IsActiveAndEnabled && t.Text.Length > 0).Select(t => t.Text)];
+    }
+
+    [Theory]
+    [InlineData("五行生克", "相生：木生火")]
+    [InlineData("钱币", "1 金 = 100 银 = 10000 铜")]
+    [InlineData("前进与迎战", "「迎战」：原地开始这一回合")]
+    [InlineData("候补区", "打赢一场时倒下的角色")]
+    [InlineData("第一章", "林间小径上有山贼拦路")]
+    public void Every_tab_of_the_help_turns_to_a_page_of_its_own_whatever_page_was_shown(string tab, string shows)
+    {
+        OpenCamp(_game, progress: 1);
+        _game.Click("帮助");
+        var tabs = new[] { "五行生克", "钱币", "前进与迎战", "候补区", "第一章" };
+        foreach (var before in tabs.Where(t => t != tab))
+        {
+            _game.Click(before);
+            Assert.DoesNotContain(DrawnInHelp(), t => t.Contains(shows, StringComparison.Ordinal));
+            _game.Host.Audio.Clear();
+
+            _game.Click(tab);
+
+            Assert.Contains(DrawnInHelp(), t => t.Contains(shows, StringComparison.Ordinal));
+            Assert.Contains(_game.Host.Audio.Played, p => p.Clip == "Sound/click");
+            var lit = Help.tabs.Single(b => b.NormalSprite == Ui.PanelSprite);
+            Assert.Equal(tab, lit.Caption);
+        }
     }
 
     [Fact]

@@ -73,19 +73,32 @@ public sealed class StageMapTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_sealed_stage_pressed_anyway_only_clicks_and_stays_on_the_map()
+    private NoticeLine SealedNote => _game.Runtime.Roots.Single(r => r.Name == "Canvas").FindDeep("sealednote")!.GetComponent<NoticeLine>()!;
+
+    [Theory]
+    [InlineData(6, 7, "第 7 关尚未开启：先赢下第 6 关")]
+    [InlineData(6, 9, "第 9 关尚未开启：从第 6 关起逐关取胜")]
+    [InlineData(1, 2, "第 2 关尚未开启：先赢下第 1 关")]
+    public void A_sealed_stage_pressed_clicks_shakes_and_says_which_stage_to_win_first_and_stays_on_the_map(int progress, int pressed, string reason)
     {
-        OpenMap(6);
+        OpenMap(progress);
         PosController.original.posidnow = 2;
         var clicks = Clicks;
+        var marker = Stages()[pressed - 1].SealMark;
+        var rest = marker.LocalPosition;
 
-        Stages()[6].tobattle();
+        _game.Click(pressed.ToString(CultureInfo.InvariantCulture));
         _game.Host.Step(3);
 
         Assert.Equal(Scenes.MAIN, _game.Runtime.Scenes.ActiveScene);
         Assert.Equal(2, PosController.original.posidnow);
         Assert.Equal(clicks + 1, Clicks);
+        Assert.True(SealedNote.plate.ActiveSelf);
+        Assert.Equal(reason, SealedNote.label.Text);
+        Assert.NotEqual(rest.X, marker.LocalPosition.X);
+        _game.Host.Step(posbutton.SEALEDNOTEFRAMES);
+        Assert.False(SealedNote.plate.ActiveSelf);
+        Assert.Equal(rest, marker.LocalPosition);
     }
 
     [Fact]
@@ -119,10 +132,13 @@ public sealed class StageMapTests : IDisposable
     [Theory]
     [InlineData(1, 0, 1, false, false)]
     [InlineData(7, 0, 2, true, false)]
-    [InlineData(12, 5, 1, false, true)]
-    [InlineData(12, 10, 2, true, true)]
+    [InlineData(5, 5, 1, false, false)]
+    // The last stage of the first chapter just won: the map shows the second, where the next stage is.
+    [InlineData(6, 5, 2, true, false)]
+    [InlineData(12, 5, 3, true, false)]
     [InlineData(12, 11, 3, true, false)]
-    public void The_map_opens_at_the_chapter_of_the_stage_last_entered_with_paging_up_to_the_newest(int progress, int entered, int chapter, bool left, bool right)
+    [InlineData(25, 3, 5, true, false)]
+    public void The_map_opens_at_the_chapter_of_the_newest_open_stage_whichever_stage_was_entered_last(int progress, int entered, int chapter, bool left, bool right)
     {
         OpenMap(progress);
         if (entered > 0)

@@ -47,7 +47,7 @@ public sealed class InfoListTests
         Assert.Equal(1, Json.ReadInt(saved[GAMEDATA.INFO_SPEEDUP1]!["infonumber"]));
         Assert.Equal(1, Json.ReadInt(saved[GAMEDATA.INFO_AUTOBATTLE]!["infonumber"]));
         Assert.Equal(System.Text.Json.JsonValueKind.Number, saved[0]!["infonumber"]!.GetValueKind());
-        Assert.Single(game.Host.LogSink.Lines, l => l == "INFO.ele saved");
+        Assert.Single(game.Host.LogSink.DebugLines, l => l == "INFO.ele saved");
     }
 
     [Fact]

@@ -258,11 +258,8 @@ public sealed class SaveSlotTests : IDisposable
         _game.WriteSave("INFO", GameWorld.PackagedText("DATA/INFO.json"));
         _game.ToTitle();
 
+        // No game in the automatic slot means none a new game would overwrite: it starts without asking.
         _game.Click("继续游戏");
-        _game.Host.Step(3);
-        Assert.Equal(Scenes.GAMESELECT, _game.Runtime.Scenes.ActiveScene);
-        Assert.True(Canvas(_game).Find("gamestartconfirmpanel")!.ActiveSelf, "continuing an empty slot did not turn into a new game");
-        _game.Click("确定");
         _game.StepUntilScene(Scenes.MAIN);
         Assert.Equal(RolesController.original.rolelist.Count, SavedRoles(_game, (int)LOADTYPE.AUTO).Count);
         Assert.NotEmpty(RolesController.original.rolelist);

@@ -55,13 +55,68 @@ public sealed class TitleFlowTests : IDisposable
         _game.StepUntilScene(Scenes.MAIN);
     }
 
-    [Fact]
-    public void Without_a_save_folder_continuing_starts_a_new_game()
+    private NoticeLine CampNote => _game.Runtime.Roots.Single(r => r.Name == "Canvas").FindDeep("campnote")!.GetComponent<NoticeLine>()!;
+
+    /// <summary>The slot table with slot <paramref name="id"/> holding a game, or none when it is 0.</summary>
+    private void SaveSlot(int id)
     {
+        var table = (JsonArray)Json.Parse(GameWorld.PackagedText("DATA/PLAYERINFO.json"))!;
+        if (id > 0)
+        {
+            table[id]!["saved"] = true;
+            table[id]!["progress"] = "3";
+        }
+        _game.WriteSave("PLAYERINFO", table.ToJsonString());
+    }
+
+    [Theory]
+    [InlineData(-1, GameSelect.NOSAVENOTE)]
+    [InlineData(0, GameSelect.NOSAVENOTE)]
+    [InlineData((int)LOADTYPE.LOAD3, GameSelect.NOAUTOSAVENOTE)]
+    public void Continuing_with_no_game_in_the_automatic_slot_starts_one_without_asking_and_the_camp_says_so_once(int saved, string note)
+    {
+        if (saved >= 0)
+        {
+            // A save folder whose automatic slot never held a game.
+            SaveSlot(saved);
+        }
         _game.ToTitle();
+        var clicks = _game.Host.Audio.Played.Count(p => p.Clip == "Sound/click");
+
         _game.Click("继续游戏");
         _game.StepUntilScene(Scenes.MAIN);
-        Assert.True(File.Exists(_game.SaveFile("PLAYERINFO")));
+
+        Assert.Equal(clicks + 1, _game.Host.Audio.Played.Count(p => p.Clip == "Sound/click"));
+        Assert.True(Reader.hassavedslot((int)LOADTYPE.AUTO));
+        Assert.Equal(1, GameMaster.original.player.progress);
+        Assert.True(CampNote.plate.ActiveSelf);
+        Assert.Equal(note, CampNote.label.Text);
+        if (saved > 0)
+        {
+            Assert.True(Reader.hassavedslot(saved), "the new game overwrote another slot");
+        }
+        _game.Host.Step(MainScreen.CAMPNOTEFRAMES);
+        Assert.False(CampNote.plate.ActiveSelf);
+
+        // Back on the title the automatic slot holds the new game: continuing loads it, with no note.
+        _game.Click("返回标题");
+        _game.StepUntilScene(Scenes.GAMESELECT);
+        _game.Click("继续游戏");
+        _game.StepUntilScene(Scenes.MAIN);
+        Assert.False(CampNote.plate.ActiveSelf);
+    }
+
+    [Fact]
+    public void Continuing_a_saved_game_says_nothing_on_the_camp()
+    {
+        SaveSlot((int)LOADTYPE.AUTO);
+        _game.ToTitle();
+
+        _game.Click("继续游戏");
+        _game.StepUntilScene(Scenes.MAIN);
+
+        Assert.Equal(3, GameMaster.original.player.progress);
+        Assert.False(CampNote.plate.ActiveSelf);
     }
 
     [Fact]

@@ -165,7 +165,7 @@ public static class JsonReader
         }
         foreach (var (name, _) in files)
         {
-            runtime.Log.Line(name + suffix + " saved");
+            runtime.Log.Debug(name + suffix + " saved");
         }
         SaveStatus.Current.Succeeded();
         return true;

@@ -13,5 +13,8 @@ public sealed class PlayerState
     public int nowprogress = 1;
     public bool isattacked;
 
+    /// <summary>A line the camp says once when it next opens (why the player finds a new game there), then forgets.</summary>
+    public string campnote = "";
+
     public static PlayerState Current => Runtime.Current.Services.Get<PlayerState>();
 }

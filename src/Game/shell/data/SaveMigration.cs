@@ -39,7 +39,7 @@ public static class SaveMigration
         {
             return false;
         }
-        Runtime.Current.Log.Line($"save folder last brought up to version {stamp.migrated}; bringing it up to {versionidnow}");
+        Runtime.Current.Log.Debug($"save folder last brought up to version {stamp.migrated}; bringing it up to {versionidnow}");
         var files = new List<(string name, string text)>();
         steps(versionidnow, files);
         // The stamp goes last in the commit: should a kill land between the files, the stamp is still
@@ -106,7 +106,7 @@ public static class SaveMigration
             {
                 return null;
             }
-            log.Line($"copyfile ({filename});");
+            log.Debug($"copyfile ({filename});");
             return Json.Serialize(packaged);
         }
         if (a.Count >= b.Count)
@@ -119,7 +119,7 @@ public static class SaveMigration
         {
             merged.Add((i < a.Count ? a[i] : b[i])?.DeepClone());
         }
-        log.Line($"copyfilenocover ({filename});");
+        log.Debug($"copyfilenocover ({filename});");
         return JsonReader.joinarray(merged);
     }
 
@@ -136,7 +136,7 @@ public static class SaveMigration
             // Already the packaged table: a write would only push its previous version out of the ".bak".
             return null;
         }
-        Runtime.Current.Log.Line($"copyfile ({filename});");
+        Runtime.Current.Log.Debug($"copyfile ({filename});");
         return text;
     }
 

@@ -83,17 +83,43 @@ public sealed class GameSelect : Component
         }
     }
 
-    /// <summary>Continues the automatic slot; when it never held a game there is nothing to continue, so a new game starts.</summary>
+    /// <summary>What the camp says after 继续游戏 found no game to continue and started one.</summary>
+    public const string NOSAVENOTE = "没有存档，已开始新游戏";
+
+    /// <summary>The same when only a slot other than the automatic one holds a game.</summary>
+    public const string NOAUTOSAVENOTE = "自动存档是空的，已开始新游戏；其他存档可从“读取存档”载入";
+
+    /// <summary>
+    /// Continues the automatic slot. When it never held a game there is nothing to continue, so a
+    /// new game starts at once (nothing in that slot is overwritten, so there is nothing to ask),
+    /// and the camp says so: the player pressed 继续游戏 and must not think a game was lost.
+    /// </summary>
     public void gamecontinue()
     {
         if (Reader.hassavedslot((int)LOADTYPE.AUTO))
         {
             gameload((int)LOADTYPE.AUTO);
+            return;
         }
-        else
+        if (refused())
         {
-            gamestart();
+            return;
         }
+        SoundController.original.playclicksound();
+        PlayerState.Current.campnote = anyotherslotsaved() ? NOAUTOSAVENOTE : NOSAVENOTE;
+        GameMaster.original.gamestart();
+    }
+
+    private static bool anyotherslotsaved()
+    {
+        for (var id = (int)LOADTYPE.LOAD1; id <= (int)LOADTYPE.LOAD4; id++)
+        {
+            if (Reader.hassavedslot(id))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     internal static string emptyslotnote(int id) => $"{Reader.getslotname(id)}还是空的，可在主界面“保存进度”存入";
