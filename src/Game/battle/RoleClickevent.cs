@@ -88,6 +88,26 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
         {
             PointerUp();
         }
+        else if (isdraging)
+        {
+            letgo();
+        }
+    }
+
+    /// <summary>
+    /// Lets a held role go without a drop: it walks back to its own cell. A release must always end
+    /// the hold; a round is kept from starting under a held role, but a battle can still end under
+    /// one (a victory trigger, a loss), and the role must not stay stuck to the pointer.
+    /// </summary>
+    public void letgo()
+    {
+        isdraging = false;
+        dragcount = 0;
+        if (role.campid == GAMEDATA.CAMP_SELF)
+        {
+            BattleController.original.battleui?.hiderolesrect();
+            ActionMoveController.original.manualmoverole(role);
+        }
     }
 
     public void OnTap(PointerEvent e)
@@ -162,6 +182,11 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
             ActionMoveController.original.manualmoverole(role);
         }
         dragcount = 0;
+        if (own)
+        {
+            // With the role on its cell, a round that waited for the release may start.
+            BattleController.original.battleui?.heldreleased();
+        }
     }
 
     /// <summary>A touched role is drawn above everything while the finger is on it.</summary>

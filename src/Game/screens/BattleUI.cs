@@ -75,6 +75,9 @@ public sealed class BattleUI : Component
     /// <summary>Whether the player holds one of the roles in a drag; auto battle waits for the release.</summary>
     public bool roleheld;
 
+    /// <summary>Whether a round was due while a role was held and starts at its release.</summary>
+    public bool roundwaiting;
+
     /// <summary>The question asked before a role is dismissed, and the line on it that names the role.</summary>
     public GameObject SellConfirm = null!;
     public TextLabel SellConfirmName = null!;
@@ -151,6 +154,13 @@ public sealed class BattleUI : Component
 
     public void roundgo()
     {
+        if (roleheld)
+        {
+            // A round never starts under a held role (its release would be ignored while the round
+            // runs): the round waits for the release, which starts it.
+            roundwaiting = true;
+            return;
+        }
         // The first round started in the first battle moves the guide on from its first hint.
         if (PlayerState.Current.player.progress <= 1 && guideob != null && guideob.guideid == 2)
         {
@@ -323,6 +333,16 @@ public sealed class BattleUI : Component
     {
         roleheld = false;
         SelfRects?.SetActive(false);
+    }
+
+    /// <summary>A held role was let go and has its cell: a round that waited for it starts now.</summary>
+    public void heldreleased()
+    {
+        if (roundwaiting && !roleheld)
+        {
+            roundwaiting = false;
+            roundgo();
+        }
     }
 
     public void exit() => RoundController.original.defeated(DefeatReason.Retreat);

@@ -55,6 +55,54 @@ public sealed class TouchTests : IDisposable
         _game.Host.Step(90);
     }
 
+    [Fact]
+    public void A_round_due_while_a_role_is_held_waits_for_its_release_and_a_release_during_a_round_lets_the_role_go_home()
+    {
+        var spear = Own("枪兵");
+        var sequencer = ActionController.original;
+        var pointer = _game.Runtime.Pointer;
+        var from = ScreenOf(spear);
+        var below = from + ScreenOfCell(spear.x, spear.y - 1) - ScreenOfCell(spear.x, spear.y);
+        void Hold(Vector2 at, Vector2 to)
+        {
+            pointer.SetState(at, down: false);
+            _game.Host.Step();
+            pointer.SetState(at, down: true);
+            _game.Host.Step();
+            for (var i = 0; i < 20; i++)
+            {
+                pointer.SetState(to, down: true);
+                _game.Host.Step();
+            }
+        }
+
+        // A round asked for while the spearman is held one cell down does not start under him.
+        var (sx, sy) = (spear.x, spear.y);
+        Hold(from, below);
+        _ui.stand();
+        _game.Host.Step(30);
+        Assert.Equal(GAMEDATA.ACTIONSTATE_SLEEP, sequencer.actionstate);
+        pointer.SetState(below, down: false);
+        _game.Host.Step();
+        Assert.Equal((sx, sy - 1), (spear.x, spear.y));
+        Assert.NotEqual(GAMEDATA.ACTIONSTATE_SLEEP, sequencer.actionstate);
+        Assert.True(_game.Host.StepUntil(() => sequencer.actionstate is GAMEDATA.ACTIONSTATE_SLEEP or GAMEDATA.ACTIONSTATE_END, 60 * 60));
+
+        // Held when a round starts anyway (the battle's own doing): the release ends the hold and he walks home.
+        (sx, sy) = (spear.x, spear.y);
+        from = ScreenOf(spear);
+        Hold(from, from + new Vector2(0f, 60f));
+        RoundController.original.actiongo();
+        pointer.SetState(from + new Vector2(0f, 60f), down: false);
+        _game.Host.Step(90);
+        var touch = spear.GetComponent<RoleClickevent>()!;
+        Assert.False(touch.isdraging);
+        Assert.False(_ui.roleheld);
+        Assert.Equal((sx, sy), (spear.x, spear.y));
+        var home = ActionMoveController.original.changerolepostogamepos(new Vector2(sx, sy));
+        Assert.InRange(Vector2.Distance(home, new Vector2(spear.GameObject.Position.X, spear.GameObject.Position.Y)), 0f, 0.05f);
+    }
+
     [Theory]
     [InlineData(7, true)]
     [InlineData(12, false)]
