@@ -62,6 +62,49 @@ public sealed class FormationTests : IDisposable
         return added;
     }
 
+    /// <summary>
+    /// Saves the game, edits the automatic slot's roster records as a hand would (given a lookup by
+    /// name), and continues it in a fresh start of the game, as a player's next start would find it.
+    /// </summary>
+    private void ContinueEdited(Action<Func<string, JsonNode>> edit)
+    {
+        Reader.saveplayerinfo();
+        var file = (JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!;
+        edit(name => file.First(r => Json.Text(r!["name"]) == name && Json.ReadInt(r["saveposid"]) == (int)LOADTYPE.AUTO)!);
+        var slots = _game.ReadSave("PLAYERINFO");
+        _game.Dispose();
+        _game = new GameWorld(seed: 7, prepare: g =>
+        {
+            g.WriteSave("PLAYERROLES", file.ToJsonString());
+            g.WriteSave("PLAYERINFO", slots);
+        });
+        _game.ToTitle();
+        _game.Click("继续游戏");
+        _game.StepUntilScene(Scenes.MAIN);
+        _game.Host.Step(3);
+    }
+
+    /// <summary>A new game's stage 2 won with the spearman, fragile enough to fall to the first blow, fallen; back at the camp.</summary>
+    private Role WinStage2WithTheSpearmanFallen()
+    {
+        var ui = BattleDriver.Enter(_game, 2, roster: roles =>
+        {
+            var frail = roles.First(r => r.name == "枪兵");
+            frail.attribute_base.hpmax = 2f;
+            FormulaController.setroleattributes(frail);
+            Assert.InRange(frail.attribute_real.hpmax, 1f, 30f);
+        });
+        var spear = Named("枪兵");
+        Assert.Equal((6, 3), (spear.original_x, spear.original_y));
+        Assert.True(BattleDriver.PlayToEnd(_game, ui), "stage 2 was lost");
+        Assert.True(!spear.preparebattle, $"hp {spear.attribute_real.hpcurrent}/{spear.attribute_real.hpmax} die {spear.die} at {spear.x},{spear.y} rounds {RoundController.original.round}");
+        Assert.False(ActionMoveController.isinbattlearea(spear));
+        ui.backtomain();
+        _game.StepUntilScene(Scenes.MAIN);
+        _game.Host.Step(2);
+        return spear;
+    }
+
     private Vector2 ScreenOf(Role r)
     {
         _game.Host.Step();
@@ -362,24 +405,12 @@ public sealed class FormationTests : IDisposable
     {
         NewGame();
         Recruit([.. new[] { (2, 3), (2, 4), (2, 5), (2, 6), (3, 2), (3, 3) }.Take(recruits)]);
-        Reader.saveplayerinfo();
-        var file = (JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!;
-        var record = file.First(r => Json.Text(r!["name"]) == "枪兵" && Json.ReadInt(r["saveposid"]) == (int)LOADTYPE.AUTO)!;
-        record["x"] = x;
-        record["y"] = y;
-        record["preparebattle"] = fights;
-        var slots = _game.ReadSave("PLAYERINFO");
-        // The edited save is found by a fresh start of the game, as a player's next start would.
-        _game.Dispose();
-        _game = new GameWorld(seed: 7, prepare: g =>
+        ContinueEdited(record =>
         {
-            g.WriteSave("PLAYERROLES", file.ToJsonString());
-            g.WriteSave("PLAYERINFO", slots);
+            record("枪兵")["x"] = x;
+            record("枪兵")["y"] = y;
+            record("枪兵")["preparebattle"] = fights;
         });
-        _game.ToTitle();
-        _game.Click("继续游戏");
-        _game.StepUntilScene(Scenes.MAIN);
-        _game.Host.Step(3);
         var spear = Named("枪兵");
         // Settled as the roster is read, so the count and the next battle agree with the screen.
         Assert.Equal((ex, ey, efights), (spear.original_x, spear.original_y, spear.preparebattle));
@@ -396,26 +427,13 @@ public sealed class FormationTests : IDisposable
     public void A_save_with_two_roles_on_one_cell_loads_them_on_cells_of_their_own_and_fighting_follows_the_cell()
     {
         NewGame();
-        Reader.saveplayerinfo();
-        var file = (JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!;
-        JsonNode Record(string name) => file.First(r => Json.Text(r!["name"]) == name && Json.ReadInt(r["saveposid"]) == (int)LOADTYPE.AUTO)!;
-        // The archer's record comes after the spearman's: the spearman keeps the cell they share.
-        Record("弓手")["x"] = Named("枪兵").original_x;
-        Record("弓手")["y"] = Named("枪兵").original_y;
-        Record("盾卫")["x"] = 8;
-        Record("盾卫")["y"] = 3;
-        Record("盾卫")["preparebattle"] = true;
-        var slots = _game.ReadSave("PLAYERINFO");
-        _game.Dispose();
-        _game = new GameWorld(seed: 7, prepare: g =>
+        var spearcell = (Named("枪兵").original_x, Named("枪兵").original_y);
+        ContinueEdited(record =>
         {
-            g.WriteSave("PLAYERROLES", file.ToJsonString());
-            g.WriteSave("PLAYERINFO", slots);
+            // The archer's record comes after the spearman's: the spearman keeps the cell they share.
+            (record("弓手")["x"], record("弓手")["y"]) = (spearcell.original_x, spearcell.original_y);
+            (record("盾卫")["x"], record("盾卫")["y"], record("盾卫")["preparebattle"]) = (8, 3, true);
         });
-        _game.ToTitle();
-        _game.Click("继续游戏");
-        _game.StepUntilScene(Scenes.MAIN);
-        _game.Host.Step(3);
 
         Assert.Equal(Roster.Count, Roster.Select(r => (r.original_x, r.original_y)).Distinct().Count());
         Assert.Equal((6, 3, true), (Named("枪兵").original_x, Named("枪兵").original_y, Named("枪兵").preparebattle));
@@ -428,21 +446,7 @@ public sealed class FormationTests : IDisposable
     [Fact]
     public void A_role_that_fell_in_a_won_battle_stands_again_on_the_formation_screen_and_fights_the_next_battle()
     {
-        var ui = BattleDriver.Enter(_game, 2, roster: roles =>
-        {
-            // Fragile enough to fall to the first blow, so it is certain to fall.
-            var frail = roles.First(r => r.name == "枪兵");
-            frail.attribute_base.hpmax = 2f;
-            FormulaController.setroleattributes(frail);
-            Assert.InRange(frail.attribute_real.hpmax, 1f, 30f);
-        });
-        var spear = Named("枪兵");
-        Assert.True(BattleDriver.PlayToEnd(_game, ui), "stage 2 was lost");
-        Assert.True(!spear.preparebattle, $"hp {spear.attribute_real.hpcurrent}/{spear.attribute_real.hpmax} die {spear.die} at {spear.x},{spear.y} rounds {RoundController.original.round}");
-        Assert.False(ActionMoveController.isinbattlearea(spear));
-        ui.backtomain();
-        _game.StepUntilScene(Scenes.MAIN);
-        _game.Host.Step(2);
+        var spear = WinStage2WithTheSpearmanFallen();
         // Without the formation screen it would sit on the bench dead for the next battle too.
         Assert.True(spear.die);
 
@@ -466,19 +470,9 @@ public sealed class FormationTests : IDisposable
     [Fact]
     public void After_a_victory_with_a_fallen_role_sortie_asks_first_and_quick_fielding_puts_it_back_where_it_fought()
     {
-        var ui = BattleDriver.Enter(_game, 2, roster: roles =>
-        {
-            var frail = roles.First(r => r.name == "枪兵");
-            frail.attribute_base.hpmax = 2f;
-            FormulaController.setroleattributes(frail);
-        });
-        var spear = Named("枪兵");
-        var fought = (spear.original_x, spear.original_y);
-        Assert.True(BattleDriver.PlayToEnd(_game, ui), "stage 2 was lost");
-        Assert.False(ActionMoveController.isinbattlearea(spear));
-        ui.backtomain();
-        _game.StepUntilScene(Scenes.MAIN);
-        _game.Host.Step(2);
+        var fought = (original_x: 6, original_y: 3);
+        var spear = WinStage2WithTheSpearmanFallen();
+        Assert.NotEqual(fought, (spear.original_x, spear.original_y));
 
         _game.Click("出战");
         _game.Host.Step(2);
