@@ -22,8 +22,8 @@ public sealed class FolderLockTests : IDisposable
     {
         var loop = _loop = StartSaveLoop(_dir);
         Assert.Equal($"{SaveLoopChild.LoadedWord} new", loop.StandardOutput.ReadLine());
-        var saving = loop.StandardOutput.ReadAsync(new char[64]).AsTask();
-        Assert.True(saving.Wait(30_000) && saving.Result > 0, "the save loop never began saving");
+        // A dot as each save begins; the loop ends the stream only by stopping.
+        Assert.True(loop.StandardOutput.Read() == '.', "the save loop never began saving");
 
         var refused = Assert.Throws<IOException>(() => new HeadlessHost(new HeadlessOptions { DataDir = _dir }));
         Assert.Contains(_dir, refused.Message);
