@@ -19,4 +19,7 @@ public static class DesktopExitCodes
 
     /// <summary>The save folder names a file, so no save could ever be written.</summary>
     public const int BadDataDir = 6;
+
+    /// <summary>Another copy of the game is playing the same save folder.</summary>
+    public const int AlreadyRunning = 7;
 }

@@ -59,6 +59,21 @@ public static class Program
                 $"The save folder {dataDir} cannot be used: {file} is a file, not a folder. Pass --data-dir with a folder.");
             return DesktopExitCodes.BadDataDir;
         }
+        // One folder is played by one process: a second copy would save its own older state over
+        // the first's progress, each unaware of the other. Taken before anything in the folder is
+        // read or written, and held until the process ends.
+        using var folderLock = SaveFolderLock.Take(dataDir);
+        if (folderLock.Outcome == SaveFolderLockOutcome.InUse)
+        {
+            Console.Error.WriteLine($"游戏已在运行：存档文件夹 {dataDir} 正被另一个五行战阵使用。请回到那个窗口继续玩，或用 --data-dir 指定另一个文件夹。 / " +
+                $"The game is already running: another copy is playing the save folder {dataDir}. Go back to its window, or pass --data-dir with another folder.");
+            return DesktopExitCodes.AlreadyRunning;
+        }
+        if (folderLock.Problem != null)
+        {
+            Console.Error.WriteLine($"存档文件夹 {dataDir} 无法加锁（{folderLock.Problem}），在同一文件夹再开的游戏不会被拦下。 / " +
+                $"The save folder {dataDir} cannot be locked ({folderLock.Problem}); a second copy started on it would not be stopped.");
+        }
         // The console is for warnings and errors; the working lines go to the log file beside the
         // saves, and to the console as well only when a developer asks for them.
         var debug = Environment.GetEnvironmentVariable("WUXING_DEBUG") is { Length: > 0 } d && d != "0";

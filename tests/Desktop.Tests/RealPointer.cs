@@ -168,6 +168,13 @@ public sealed class RealPointer : IDisposable
         return _game.ExitCode;
     }
 
+    /// <summary>Ends the game with SIGKILL, as kill -9 or a crash would: nothing of its own runs on the way out.</summary>
+    public void Kill()
+    {
+        _game.Kill();
+        _game.WaitForExit();
+    }
+
     public void Dispose()
     {
         if (!_game.HasExited)

@@ -188,6 +188,12 @@ public static class Sim
     {
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
         {
+            // The lock file is no save, and a game playing the folder holds it against reading:
+            // the lab plays a copy of a folder in use without ever opening it.
+            if (Path.GetFileName(file) == SaveFolderLock.FileName)
+            {
+                continue;
+            }
             var target = Path.Combine(to, Path.GetRelativePath(from, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);

@@ -10,6 +10,7 @@ namespace Wuxing.Engine;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly string? _tempFolder;
+    private readonly SaveFolderLock? _folderLock;
 
     public HeadlessHost(HeadlessOptions? options = null)
     {
@@ -19,6 +20,18 @@ public sealed class HeadlessHost : IDisposable
         {
             _tempFolder = Path.Combine(Path.GetTempPath(), "wuxing-headless", Guid.NewGuid().ToString("N"));
             dataDir = _tempFolder;
+        }
+        else
+        {
+            // A folder given by name may be one a game or another lab run is playing; taken as the
+            // window takes it, so the two can never write over each other's saves. A fresh
+            // temporary folder is nobody else's. A killed run's lock goes with it, so the lab's kill
+            // runs start their next save loop on the same folder at once.
+            _folderLock = SaveFolderLock.Take(dataDir);
+            if (_folderLock.Outcome == SaveFolderLockOutcome.InUse)
+            {
+                throw new IOException($"the save folder {Path.GetFullPath(dataDir)} is in use by another process (it holds {_folderLock.Path})");
+            }
         }
         DataDir = dataDir;
         LogSink = new MemoryLogSink();
@@ -37,6 +50,10 @@ public sealed class HeadlessHost : IDisposable
         // Nothing is drawn, so frames are built only for what reads them; see FrameBuilder.BuildsOnDemand.
         Runtime.Frame.BuildsOnDemand = true;
         Runtime.MakeCurrent();
+        if (_folderLock?.Problem is { } problem)
+        {
+            Runtime.Log.Line($"save folder lock {_folderLock.Path} cannot be taken ({problem}); another process could write the same saves");
+        }
     }
 
     public Runtime Runtime { get; }
@@ -104,6 +121,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        _folderLock?.Dispose();
         if (_tempFolder != null && Directory.Exists(_tempFolder))
         {
             try
