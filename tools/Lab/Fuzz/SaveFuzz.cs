@@ -62,7 +62,7 @@ public static class SaveFuzz
     /// keeps that task and writes nothing; on a later day it would draw a new one and store the date,
     /// as it should, and every case would seem to have changed the info list.
     /// </summary>
-    public static readonly DateTime Today = new(2020, 2, 25, 9, 30, 0);
+    public static readonly DateTime Today = new(2027, 2, 25, 9, 30, 0);
 
     private static JsonArray TaskDay(JsonArray info)
     {
