@@ -186,7 +186,7 @@ public sealed class SaveMigrationTests
 
         game.ToTitle();
 
-        Assert.Equal(fresh, File.ReadAllBytes(game.SaveFile("FRESHROLES")));
+        Assert.True(fresh.AsSpan().SequenceEqual(File.ReadAllBytes(game.SaveFile("FRESHROLES"))), $"a stamp {what} renewed the recruit table");
         var aside = Directory.GetFiles(Path.Combine(game.DataDir, "DATA"), "VERSION.ele.bad-*");
         Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(aside)));
         // This build's folder may have had its award; an older build's cannot have had it yet.
