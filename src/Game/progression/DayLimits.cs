@@ -20,6 +20,10 @@ public static class DayLimits
     public const string beyondservice = "时间服务的日期比上次晚了一年多";
     public const string beyondclock = "本机的日期比上次晚了一年多";
 
+    /// <summary>The same, for a folder that has taken no date yet: the year counts from the release day.</summary>
+    public const string beyondreleaseservice = "时间服务的日期比发布日晚了一年多";
+    public const string beyondreleaseclock = "本机的日期比发布日晚了一年多";
+
     /// <summary>This version's release day as yyyymmdd.</summary>
     public static long earliest => TimeAnswer.datenumber(GameVersion.date.Year, GameVersion.date.Month, GameVersion.date.Day);
 
@@ -45,10 +49,14 @@ public static class DayLimits
         {
             return fromclock ? beforeclock : beforeservice;
         }
-        var last = Math.Max(earliest, Math.Max(counted(stored(info, GAMEDATA.INFO_TASKYEARNOW), today), counted(stored(info, GAMEDATA.INFO_YEARNOW), today)));
-        if (today > last + YEAR)
+        var taken = Math.Max(counted(stored(info, GAMEDATA.INFO_TASKYEARNOW), today), counted(stored(info, GAMEDATA.INFO_YEARNOW), today));
+        if (today > Math.Max(earliest, taken) + YEAR)
         {
-            return fromclock ? beyondclock : beyondservice;
+            if (taken > earliest)
+            {
+                return fromclock ? beyondclock : beyondservice;
+            }
+            return fromclock ? beyondreleaseclock : beyondreleaseservice;
         }
         return null;
     }

@@ -120,6 +120,21 @@ public sealed class DayLimitTests
         }
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_folder_that_has_taken_no_date_counts_the_year_from_the_release_day(int daysover, bool taken)
+    {
+        var answer = Release.AddYears(1).AddDays(daysover);
+        using var game = Camp(answer, fromservice: false, out _, taskday: (0, 0, 0), awardday: (0, 0, 0));
+
+        var (tasks, award) = OpenBoth(game);
+
+        Assert.Equal(taken ? (answer.Year, answer.Month, answer.Day) : (0, 0, 0), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
+        Assert.Equal(taken ? Day_Award.ready : DayLimits.beyondreleaseclock + "，", award.context.Text);
+        Assert.Equal(!taken, tasks.retry.ActiveSelf);
+    }
+
     [Fact]
     public void Days_an_earlier_build_stored_in_9999_count_as_never_taken_so_the_next_real_day_draws_a_task_and_pays_once()
     {
