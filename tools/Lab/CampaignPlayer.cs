@@ -52,7 +52,8 @@ internal sealed class CampaignPlayer
     private readonly int _stageLimit;
     private readonly List<Battle> _battles = [];
     private int _seed;
-    private DateTime _today = new(2030, 3, 1, 9, 0, 0);
+    // A day the game believes: after this version's release day and within a year of it.
+    private DateTime _today = GameVersion.date.ToDateTime(new TimeOnly(9, 0)).AddDays(60);
 
     private CampaignPlayer(HeadlessHost host, int stageLimit)
     {

@@ -9,7 +9,8 @@ namespace Wuxing.Game.Progression;
 /// The date check of the daily tasks, on the task panel: asks the time service for today's date and
 /// compares it, as a date, with the date the current task was drawn on. A later date draws a new
 /// task; the same date, or an earlier one (a clock set back), keeps the current one. A failed or
-/// unusable answer changes nothing that is stored and tells the panel why.
+/// unusable answer, or a date the game cannot believe (<see cref="DayLimits"/>), changes nothing
+/// that is stored and tells the panel why.
 /// </summary>
 public sealed class TaskTime : Component
 {
@@ -93,6 +94,19 @@ public sealed class TaskTime : Component
             yield break;
         }
         var today = TimeAnswer.datenumber(year, mouth, day);
+        var info = InfoController.original;
+        if (DayLimits.refusal(today, timeURL == null, info) is { } refused)
+        {
+            Runtime.Log.Line($"the daily task's date {year}-{mouth}-{day} is refused: {refused}; nothing changes");
+            controller.daysettled();
+            controller.taskui?.checkfailed(refused);
+            yield break;
+        }
+        if (DayLimits.counted(saved, today) != saved)
+        {
+            Runtime.Log.Line($"the task's stored day {saved} is more than a year past today's {today}; it counts as never taken");
+            saved = 0;
+        }
         isnewday = today > saved;
         if (!isnewday)
         {
@@ -106,7 +120,6 @@ public sealed class TaskTime : Component
             controller.taskui?.showtask();
             yield break;
         }
-        var info = InfoController.original;
         info.setnumberbytypeonly(GAMEDATA.INFO_TASKYEARNOW, year);
         info.setnumberbytypeonly(GAMEDATA.INFO_TASKMONTHNOW, mouth);
         info.setnumberbytypeonly(GAMEDATA.INFO_TASKDAYNOW, day);

@@ -15,9 +15,10 @@ public readonly record struct TimeAnswer(int year, int mouth, int day, int hour,
     public const string unreadable = "时间服务的回答无法识别";
 
     /// <summary>The date as one comparable number, yyyymmdd.</summary>
-    public int date => datenumber(year, mouth, day);
+    public long date => datenumber(year, mouth, day);
 
-    public static int datenumber(int year, int month, int day) => (year * 10000) + (month * 100) + day;
+    /// <summary>A date as yyyymmdd; long, because a stored year is whatever the info list holds and must not wrap round to an early date.</summary>
+    public static long datenumber(int year, int month, int day) => (year * 10000L) + (month * 100L) + day;
 
     /// <summary>The service's whole answer.</summary>
     public static bool SplitTime(string text, out TimeAnswer answer, out string problem)

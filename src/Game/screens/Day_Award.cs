@@ -9,7 +9,8 @@ namespace Wuxing.Game.Screens;
 /// <summary>
 /// The daily coin award of the main screen: from stage 5 on, once per calendar day. The amount grows
 /// with the progress and with what was bought in the shop; the day comes from the time service and
-/// counts as new only when it is later than the day the award was last taken.
+/// counts as new only when it is later than the day the award was last taken. A date the game cannot
+/// believe (<see cref="DayLimits"/>) is refused with its reason and a retry, and pays nothing.
 /// </summary>
 public sealed class Day_Award : Component
 {
@@ -171,13 +172,26 @@ public sealed class Day_Award : Component
             yield break;
         }
         Runtime.Log.Debug(year + "|" + mouth + "|" + day);
+        var today = TimeAnswer.datenumber(year, mouth, day);
+        if (DayLimits.refusal(today, timeURL == null, InfoController.original) is { } refused)
+        {
+            Runtime.Log.Line($"the daily award's date {year}-{mouth}-{day} is refused: {refused}; nothing changes");
+            say(refused, true);
+            yield break;
+        }
         if (PlayerState.Current.player.progress < 5)
         {
             say(locked, false);
             yield break;
         }
+        var last = TimeAnswer.datenumber(yearnow, monthnow, daynow);
+        if (DayLimits.counted(last, today) != last)
+        {
+            Runtime.Log.Line($"the daily award's stored day {last} is more than a year past today's {today}; it counts as never taken");
+            last = 0;
+        }
         // A date, not three numbers: 1 March is after 25 February although 1 is below 25.
-        if (TimeAnswer.datenumber(year, mouth, day) <= TimeAnswer.datenumber(yearnow, monthnow, daynow))
+        if (today <= last)
         {
             say(taken, false);
             yield break;

@@ -55,9 +55,9 @@ public sealed class Vesion_Award : Component
     {
         if (PlayerState.Current.player.progress > 1)
         {
-            return SaveMigration.readversion();
+            return SaveMigration.readversion(versionidnow);
         }
-        if (SaveMigration.readversion() < versionidnow)
+        if (!SaveMigration.stamped(versionidnow))
         {
             writeversion();
         }

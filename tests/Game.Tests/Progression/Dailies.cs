@@ -16,7 +16,7 @@ internal static class Dailies
             service.use(url);
             service.timeout = TimeSpan.FromMilliseconds(600);
         }
-        service.now = () => today ?? new DateTime(2020, 2, 25, 9, 30, 0);
+        service.now = () => today ?? new DateTime(2027, 2, 25, 9, 30, 0);
         // A game of this build: the progress set below must not pass for an older build's save due its award.
         game.StampThisBuild();
         GameMaster.original.gamestart();

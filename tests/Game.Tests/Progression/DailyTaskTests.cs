@@ -159,7 +159,7 @@ public sealed class DailyTaskTests : IDisposable
         var ui = Dailies.OpenTasks(_game);
 
         Assert.Equal("已完成：1/2", ui.status.Text);
-        Assert.Equal((2020, 2, 25), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
+        Assert.Equal((2027, 2, 25), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
         Assert.Equal(1, Json.ReadInt(Json.Parse(_game.ReadSave("NOWTASK"))!["nowschedule"]));
     }
 

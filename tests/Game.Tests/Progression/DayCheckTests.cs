@@ -16,12 +16,12 @@ public sealed class DayCheckTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Theory]
-    [InlineData(2019, 12, 31, 2020, 1, 1, 10, true)]
-    [InlineData(2020, 2, 25, 2020, 2, 25, 10, false)]
-    [InlineData(2020, 3, 1, 2020, 2, 25, 10, false)]
-    [InlineData(2020, 2, 24, 2020, 2, 25, 5, true)]
-    [InlineData(0, 0, 0, 2020, 2, 25, 4, false)]
-    [InlineData(2019, 1, 1, 2020, 2, 25, 4, false)]
+    [InlineData(2026, 12, 31, 2027, 1, 1, 10, true)]
+    [InlineData(2027, 2, 25, 2027, 2, 25, 10, false)]
+    [InlineData(2027, 3, 1, 2027, 2, 25, 10, false)]
+    [InlineData(2027, 2, 24, 2027, 2, 25, 5, true)]
+    [InlineData(0, 0, 0, 2027, 2, 25, 4, false)]
+    [InlineData(2026, 1, 1, 2027, 2, 25, 4, false)]
     public void The_award_is_there_only_from_stage_5_on_a_date_later_than_the_last_taken(int sy, int sm, int sd, int y, int m, int d, int progress, bool available)
     {
         _game.Runtime.MakeCurrent();
@@ -37,7 +37,7 @@ public sealed class DayCheckTests : IDisposable
     [Fact]
     public void The_award_at_progress_10_with_nothing_bought_is_48000_paid_once_for_two_presses_and_the_day_is_kept()
     {
-        Dailies.Main(_game, new DateTime(2020, 2, 25), progress: 10);
+        Dailies.Main(_game, new DateTime(2027, 2, 25), progress: 10);
         var award = Dailies.Award(_game);
         Assert.Equal(30 * 10 * 160, award.awardnum);
         Assert.Equal((4, 80), (award.coinaward.goldnum, award.coinaward.silvernum));
@@ -52,7 +52,7 @@ public sealed class DayCheckTests : IDisposable
 
         Assert.Equal(before + 48000, player.coin);
         Assert.False(award.dayawardgate.ActiveSelf);
-        Assert.Equal((2020, 2, 25), Dailies.Slots(GAMEDATA.INFO_YEARNOW));
+        Assert.Equal((2027, 2, 25), Dailies.Slots(GAMEDATA.INFO_YEARNOW));
         var info = (JsonArray)Json.Parse(_game.ReadSave("INFO"))!;
         Assert.Equal(25, Json.ReadInt(info[GAMEDATA.INFO_DAYNOW]!["infonumber"]));
         Assert.Equal(player.coin, Json.ReadInt(((JsonArray)Json.Parse(_game.ReadSave("PLAYERINFO"))!)[1]!["coin"]));
@@ -62,14 +62,14 @@ public sealed class DayCheckTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2020, 2, 25, false)]
-    [InlineData(2020, 2, 24, false)]
-    [InlineData(2020, 2, 26, true)]
-    [InlineData(2021, 1, 1, true)]
+    [InlineData(2027, 2, 25, false)]
+    [InlineData(2027, 2, 24, false)]
+    [InlineData(2027, 2, 26, true)]
+    [InlineData(2027, 12, 1, true)]
     public void A_task_day_check_draws_only_on_a_later_date_and_keeps_the_task_on_the_same_or_an_earlier_one(int y, int m, int d, bool fresh)
     {
         Dailies.Main(_game, new DateTime(y, m, d));
-        Dailies.SetSlots(GAMEDATA.INFO_TASKYEARNOW, 2020, 2, 25);
+        Dailies.SetSlots(GAMEDATA.INFO_TASKYEARNOW, 2027, 2, 25);
         var tasks = TaskController.original;
         tasks.nowtask = Dailies.Current(GAMEDATA.TASKTYPE_STAGE, 1, 1);
         tasks.savetask();
@@ -78,7 +78,7 @@ public sealed class DayCheckTests : IDisposable
         var ui = Dailies.OpenTasks(_game);
 
         Assert.Equal(!fresh, ReferenceEquals(kept, tasks.nowtask) && tasks.nowtask.name == "试炼");
-        Assert.Equal(fresh ? (y, m, d) : (2020, 2, 25), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
+        Assert.Equal(fresh ? (y, m, d) : (2027, 2, 25), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
         Assert.Equal(fresh ? "新任务!" : "这是2月25日的任务，当天有效", ui.checking.Text);
         Assert.Equal(tasks.nowtask.name, ui.name.Text);
     }
@@ -89,7 +89,7 @@ public sealed class DayCheckTests : IDisposable
         _game.WriteSave("NOWTASK", "{\"nowschedule\": 1, \"maxschedule\": \"3\", \"type2\": 11, \"type1\": 3, \"status\": 1, \"awardcoinnum\": 0.5, \"des\": \"击败3个山贼。\", \"name\": \"剿匪\", \"id\": 5}");
         // Drawn today, so the camp's day check keeps it.
         _game.Runtime.MakeCurrent();
-        Dailies.SetSlots(GAMEDATA.INFO_TASKYEARNOW, 2020, 2, 25);
+        Dailies.SetSlots(GAMEDATA.INFO_TASKYEARNOW, 2027, 2, 25);
         Dailies.Main(_game);
         var t = TaskController.original.nowtask;
 
@@ -122,14 +122,14 @@ public sealed class DayCheckTests : IDisposable
     public static TheoryData<string, string?> FailedAnswers => new()
     {
         { "no answer", null },
-        { "HTTP error", LoopbackServer.Response(500, "Internal Server Error", "{\"sysTime2\":\"2020-02-26 10:00:00\"}") },
-        { "not JSON", LoopbackServer.Response(200, "OK", "<html>2020-02-26 10:00:00</html>") },
-        { "no sysTime2", LoopbackServer.Response(200, "OK", "{\"sysTime\":\"2020-02-26 10:00:00\"}") },
-        { "sysTime2 a number", LoopbackServer.Response(200, "OK", "{\"sysTime2\":20200226}") },
-        { "five numbers", LoopbackServer.Response(200, "OK", "{\"sysTime2\":\"2020-02-26 10:00\"}") },
-        { "month 13", LoopbackServer.Response(200, "OK", "{\"sysTime2\":\"2020-13-01 10:00:00\"}") },
-        { "30 February", LoopbackServer.Response(200, "OK", "{\"sysTime2\":\"2020-02-30 10:00:00\"}") },
-        { "huge body", LoopbackServer.Response(200, "OK", "{\"sysTime2\":\"2020-02-26 10:00:00\",\"pad\":\"" + new string('x', 100_000) + "\"}") },
+        { "HTTP error", LoopbackServer.Response(500, "Internal Server Error", "{\"sysTime2\":\"2027-02-26 10:00:00\"}") },
+        { "not JSON", LoopbackServer.Response(200, "OK", "<html>2027-02-26 10:00:00</html>") },
+        { "no sysTime2", LoopbackServer.Response(200, "OK", "{\"sysTime\":\"2027-02-26 10:00:00\"}") },
+        { "sysTime2 a number", LoopbackServer.Response(200, "OK", "{\"sysTime2\":20270226}") },
+        { "five numbers", LoopbackServer.Response(200, "OK", "{\"sysTime2\":\"2027-02-26 10:00\"}") },
+        { "month 13", LoopbackServer.Response(200, "OK", "{\"sysTime2\":\"2027-13-01 10:00:00\"}") },
+        { "30 February", LoopbackServer.Response(200, "OK", "{\"sysTime2\":\"2027-02-30 10:00:00\"}") },
+        { "huge body", LoopbackServer.Response(200, "OK", "{\"sysTime2\":\"2027-02-26 10:00:00\",\"pad\":\"" + new string('x', 100_000) + "\"}") },
         { "unreachable", "" },
     };
 
@@ -140,8 +140,8 @@ public sealed class DayCheckTests : IDisposable
         using var server = raw == "" ? null : new LoopbackServer(raw);
         var url = server?.Url ?? $"http://127.0.0.1:{LoopbackServer.UnusedPort()}/";
         _game.Runtime.MakeCurrent();
-        Dailies.SetSlots(GAMEDATA.INFO_TASKYEARNOW, 2020, 2, 25);
-        Dailies.SetSlots(GAMEDATA.INFO_YEARNOW, 2020, 2, 24);
+        Dailies.SetSlots(GAMEDATA.INFO_TASKYEARNOW, 2027, 2, 25);
+        Dailies.SetSlots(GAMEDATA.INFO_YEARNOW, 2027, 2, 24);
         Dailies.Main(_game, url: url, progress: 10);
         var tasks = TaskController.original;
         var task = _game.ReadSave("NOWTASK");
@@ -159,7 +159,7 @@ public sealed class DayCheckTests : IDisposable
         Assert.False(award.dayawardgate.ActiveSelf);
         Assert.Equal(task, _game.ReadSave("NOWTASK"));
         Assert.Equal(info, _game.ReadSave("INFO"));
-        Assert.Equal((2020, 2, 25), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
+        Assert.Equal((2027, 2, 25), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
     }
 
     [Fact]

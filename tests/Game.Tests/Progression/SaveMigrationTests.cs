@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
 
@@ -137,20 +138,89 @@ public sealed class SaveMigrationTests
         Assert.Equal(100, Json.ReadInt(Stamp(game)["version"]));
     }
 
-    [Theory]
-    [InlineData("bad-version-json")]
-    [InlineData("bad-version-text")]
-    public void A_stamp_that_cannot_be_read_is_kept_aside_counts_as_version_zero_and_is_logged(string fixture)
+    public static TheoryData<string, string, bool, string?> DamagedStamps()
     {
-        var original = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "OlderBuilds", fixture, "VERSION.ele"));
-        using var game = From(fixture);
+        var stamps = new (string What, string Text)[]
+        {
+            ("JSON cut short", "{\"version\": 1"),
+            ("not a number", "{\"version\":\"一百\"}"),
+            ("negative", "{\"version\":-5}"),
+            ("migrated below its version", $"{{\"version\":{GameVersion.id},\"migrated\":100}}"),
+            ("empty", ""),
+        };
+        var data = new TheoryData<string, string, bool, string?>();
+        foreach (var (what, text) in stamps)
+        {
+            data.Add(what, text, false, null);
+            data.Add(what, text, true, null);
+        }
+        // The stamp before this build's migration, kept as ".bak" by it: a damaged stamp must not fall back on it.
+        data.Add("cut short, an older stamp kept", "{\"version\": 1", true, "{\"version\":100}");
+        return data;
+    }
+
+    /// <summary>
+    /// The recruit counters of the folder differ from the packaged table, so a renewal shows. A slot
+    /// marked as saved is this build's doing; without one the folder is an older build's.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DamagedStamps))]
+    public void A_damaged_stamp_is_kept_aside_never_renews_the_recruit_counters_and_the_folder_is_stamped_again(string what, string stamp, bool thisbuild, string? backup)
+    {
+        using var game = From("freshroles-counters", w =>
+        {
+            w.WriteSave("VERSION", stamp);
+            if (backup != null)
+            {
+                File.WriteAllText(w.SaveFile("VERSION") + ".bak", backup);
+            }
+            if (thisbuild)
+            {
+                var slots = (JsonArray)Json.Parse(w.ReadSave("PLAYERINFO"))!;
+                slots[1]![Reader.SavedKey] = true;
+                w.WriteSave("PLAYERINFO", Json.Serialize(slots));
+            }
+        });
+        var fresh = File.ReadAllBytes(game.SaveFile("FRESHROLES"));
+        var damaged = File.ReadAllBytes(game.SaveFile("VERSION"));
 
         game.ToTitle();
 
-        var aside = Directory.GetFiles(Path.Combine(game.DataDir, "DATA"), "VERSION.ele*").Where(f => !f.EndsWith("VERSION.ele", StringComparison.Ordinal) && !f.EndsWith(".bak", StringComparison.Ordinal)).ToList();
-        Assert.Equal(original, File.ReadAllBytes(Assert.Single(aside)));
-        Assert.Contains(game.Host.LogSink.Lines, l => l.Contains("DATA/VERSION.ele cannot be used", StringComparison.Ordinal));
-        Assert.Equal(0, Json.ReadInt(Stamp(game)["version"]));
+        Assert.True(fresh.AsSpan().SequenceEqual(File.ReadAllBytes(game.SaveFile("FRESHROLES"))), $"a stamp {what} renewed the recruit table");
+        var aside = Directory.GetFiles(Path.Combine(game.DataDir, "DATA"), "VERSION.ele.bad-*");
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(aside)));
+        // This build's folder may have had its award; an older build's cannot have had it yet.
+        Assert.Equal(thisbuild ? GameVersion.id : 0, Json.ReadInt(Stamp(game)["version"]));
+        Assert.Equal(GameVersion.id, Json.ReadInt(Stamp(game)["migrated"]));
+        Assert.Equal(PackagedInfo.Count, SavedInfo(game).Count);
+        Assert.Equal(Json.ReadInt(Json.Parse(Encoding.UTF8.GetString(fresh).TrimStart('\uFEFF'))![0]!["maketimes"]), Reader.freshrole[0].maketimes);
+
+        GameMaster.original.gameload((int)LOADTYPE.AUTO);
+        game.StepUntilScene(Scenes.MAIN);
+        game.Host.Step(2);
+        var award = game.Runtime.Roots.Single(r => r.Name == "Canvas").GetComponentInChildren<Vesion_Award>(includeInactive: true)!;
+        Assert.Equal(!thisbuild, award.panel!.ActiveSelf);
+        Assert.Equal(fresh, File.ReadAllBytes(game.SaveFile("FRESHROLES")));
+        Assert.Single(Directory.GetFiles(Path.Combine(game.DataDir, "DATA"), "VERSION.ele.bad-*"));
+    }
+
+    [Fact]
+    public void A_folder_this_build_saved_in_with_no_stamp_is_stamped_as_this_builds_and_keeps_its_recruit_counters()
+    {
+        // A new game cut off before the camp stamped it, or a stamp lost: the slot table is marked as saved.
+        using var game = From("freshroles-counters", w =>
+        {
+            File.Delete(w.SaveFile("VERSION"));
+            var slots = (JsonArray)Json.Parse(w.ReadSave("PLAYERINFO"))!;
+            slots[1]![Reader.SavedKey] = true;
+            w.WriteSave("PLAYERINFO", Json.Serialize(slots));
+        });
+        var fresh = File.ReadAllBytes(game.SaveFile("FRESHROLES"));
+
+        game.ToTitle();
+
+        Assert.Equal(fresh, File.ReadAllBytes(game.SaveFile("FRESHROLES")));
+        Assert.Equal(GameVersion.id, Json.ReadInt(Stamp(game)["version"]));
         Assert.Equal(GameVersion.id, Json.ReadInt(Stamp(game)["migrated"]));
     }
 

@@ -40,4 +40,30 @@ public sealed class SaveFuzzTests
         Assert.Equal(300, cases.Length);
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
+
+    /// <summary>
+    /// One flipped bit turns this build's stamp into a sound one of version 100, which the game brings
+    /// up to date as it should: not a file lost. Flipped in "migrated" instead, it makes a stamp no
+    /// build writes, which is kept aside.
+    /// </summary>
+    [Theory]
+    [InlineData("\"version\":", true)]
+    [InlineData("\"migrated\":", false)]
+    public void A_flip_that_makes_a_sound_older_stamp_is_brought_up_to_date_and_one_that_makes_a_damaged_stamp_is_kept_aside(string key, bool restamped)
+    {
+        var valid = SaveFuzz.ValidFiles(Path.Combine(AppContext.BaseDirectory, "Shell", "Fixtures"));
+        var stamp = System.Text.Encoding.UTF8.GetString(valid["VERSION"].AsSpan(3));
+        Assert.Equal($"{{\"version\":{GameVersion.id},\"migrated\":{GameVersion.id}}}", stamp);
+        // The tens digit: '2' (0x32) with bit 1 flipped is '0', so 120 reads 100.
+        var tens = stamp.IndexOf(key, StringComparison.Ordinal) + key.Length + 1;
+        var m = new SaveMutation(Array.IndexOf(SaveFuzz.Files, "VERSION"), 1, tens, 1, false);
+        Assert.Equal(0x30, SaveFuzz.Mutate(valid["VERSION"], m)![3 + tens]);
+
+        var outcome = SaveFuzz.Run(m, valid, Path.Combine(Path.GetTempPath(), "wuxing-game-tests", "fuzz-" + Guid.NewGuid().ToString("N")));
+
+        Assert.Null(outcome.Escaped);
+        Assert.Empty(outcome.Changed);
+        Assert.False(outcome.BadNotKeptAside);
+        Assert.Equal(restamped, outcome.Restamped);
+    }
 }

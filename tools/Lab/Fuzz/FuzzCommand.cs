@@ -8,7 +8,8 @@ namespace Wuxing.Lab.Fuzz;
 /// <summary>
 /// The long run of the save fuzzer: thousands of damaged save folders through the game's load path,
 /// and the figures that matter (exceptions escaped, files changed that should not, bad files not
-/// kept aside), all of which should be 0. Also times loading a market file of many offers.
+/// kept aside), all of which should be 0, and the stamps that the damage happened to turn into a
+/// sound older one, which the game rightly brings up to date. Also times loading a market file of many offers.
 /// </summary>
 public static class FuzzCommand
 {
@@ -38,7 +39,7 @@ public static class FuzzCommand
         var valid = SaveFuzz.ValidFiles(fixtures);
         var scratch = Path.Combine(Path.GetTempPath(), "wuxing-fuzz-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         var random = new Random(seed);
-        int escaped = 0, changed = 0, notAside = 0;
+        int escaped = 0, changed = 0, notAside = 0, restamped = 0;
         var sw = Stopwatch.StartNew();
         for (var n = 0; n < cases; n++)
         {
@@ -53,6 +54,10 @@ public static class FuzzCommand
             {
                 changed++;
                 Console.WriteLine($"case {n} {m}: changed {string.Join(", ", outcome.Changed)}");
+            }
+            if (outcome.Restamped)
+            {
+                restamped++;
             }
             if (outcome.BadNotKeptAside)
             {
@@ -71,6 +76,7 @@ public static class FuzzCommand
         Console.WriteLine($"exceptions escaped: {escaped}");
         Console.WriteLine($"cases where files changed that should not: {changed}");
         Console.WriteLine($"cases where a bad file was not kept aside: {notAside}");
+        Console.WriteLine($"stamps the damage made a sound older one, brought up to this build: {restamped}");
         Console.Error.WriteLine($"({sw.Elapsed.TotalSeconds:F1} s)");
         return escaped + changed + notAside == 0 ? 0 : 1;
     }

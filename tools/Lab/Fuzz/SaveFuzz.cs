@@ -11,8 +11,12 @@ public readonly record struct SaveMutation(int File, int Kind, int Position, int
         $"{SaveFuzz.Files[File]}{(OnBackup ? ".bak" : "")}: {SaveFuzz.KindNames[Kind]} at {Position} ({Extra})";
 }
 
-/// <summary>What one damaged save folder did to the game's load path.</summary>
-public readonly record struct FuzzOutcome(string? Escaped, IReadOnlyList<string> Changed, bool BadNotKeptAside);
+/// <summary>
+/// What one damaged save folder did to the game's load path. <paramref name="Restamped"/>: the damage
+/// happened to make a sound stamp of an older build, which the game rightly brought up to this one
+/// (the stamp moves forward only), so its replacement is not a file lost.
+/// </summary>
+public readonly record struct FuzzOutcome(string? Escaped, IReadOnlyList<string> Changed, bool BadNotKeptAside, bool Restamped = false);
 
 /// <summary>
 /// Damages one save file of a valid save folder, runs the game's real load path over it (start,
@@ -48,7 +52,7 @@ public static class SaveFuzz
             ["PLAYERINFO"] = Json.Serialize(slots),
             ["PLAYERROLES"] = Utf8Text(File.ReadAllBytes(Path.Combine(fixtures, "PLAYERROLES.ele"))),
             ["INFO"] = Json.Serialize(TaskDay((JsonArray)Json.Parse(Packaged("INFO"))!)),
-            ["FRESHROLES"] = Json.Serialize(Json.Parse(Packaged("FRESHROLES"))),
+            ["FRESHROLES"] = Json.Serialize(Counted((JsonArray)Json.Parse(Packaged("FRESHROLES"))!)),
             ["SHOPINFO"] = Json.Serialize(Json.Parse(Packaged("SHOPINFO"))),
             ["FRESHINGROLES"] = Utf8Text(File.ReadAllBytes(Path.Combine(fixtures, "FRESHINGROLES.ele"))),
             // Stamped by this build: a folder from an older one is brought up to date at start, which is not damage.
@@ -62,7 +66,23 @@ public static class SaveFuzz
     /// keeps that task and writes nothing; on a later day it would draw a new one and store the date,
     /// as it should, and every case would seem to have changed the info list.
     /// </summary>
-    public static readonly DateTime Today = new(2020, 2, 25, 9, 30, 0);
+    public static readonly DateTime Today = new(2027, 2, 25, 9, 30, 0);
+
+    /// <summary>
+    /// The recruit table as a player's market leaves it: counters on their way to the guaranteed
+    /// offer. Were it the packaged table, a load that wrongly renewed it would change nothing to see.
+    /// </summary>
+    private static JsonArray Counted(JsonArray fresh)
+    {
+        for (var i = 0; i < fresh.Count; i++)
+        {
+            var row = fresh[i]!;
+            var made = 3 + (i % 5);
+            row["maketimes"] = made;
+            row["effectnumber"] = made * Json.ReadInt(row["timeeffect"]);
+        }
+        return fresh;
+    }
 
     private static JsonArray TaskDay(JsonArray info)
     {
@@ -212,6 +232,8 @@ public static class SaveFuzz
             var changed = new List<string>();
             var keptAside = damaged == null || after.Any(p => p.Key.StartsWith(Path.GetFileName(target) + ".bad-", StringComparison.Ordinal) && p.Value.AsSpan().SequenceEqual(damaged));
             var stillThere = damaged != null && after.TryGetValue(Path.GetFileName(target), out var now) && now.AsSpan().SequenceEqual(damaged);
+            var restamped = !stillThere && !keptAside && file == "VERSION" && !m.OnBackup && damaged != null
+                && after.TryGetValue(Path.GetFileName(target), out var stamp) && MovedForward(damaged, stamp);
             foreach (var (name, bytes) in before)
             {
                 // The damaged file itself is judged below: left as it is, or kept aside byte for byte
@@ -225,7 +247,7 @@ public static class SaveFuzz
                     changed.Add(name);
                 }
             }
-            return new FuzzOutcome(escaped, changed, !(stillThere || keptAside));
+            return new FuzzOutcome(escaped, changed, !(stillThere || keptAside || restamped), restamped);
         }
         finally
         {
@@ -237,6 +259,41 @@ public static class SaveFuzz
             {
                 // A leftover scratch folder must not hide the case's own result.
             }
+        }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="before"/> is a sound stamp of a build older than this one (a whole
+    /// "version" of 0 or more, and a "migrated", when there is one, no lower) and <paramref name="after"/>
+    /// is this build's stamp with neither number moved back.
+    /// </summary>
+    private static bool MovedForward(byte[] before, byte[] after)
+    {
+        if (Stamp(before) is not { } old || Stamp(after) is not { } now)
+        {
+            return false;
+        }
+        var older = old.Version < GameVersion.id || old.Migrated < GameVersion.id;
+        return older && now.Migrated == GameVersion.id && now.Version >= old.Version && now.Migrated >= old.Migrated;
+    }
+
+    private static (int Version, int Migrated)? Stamp(byte[] bytes)
+    {
+        try
+        {
+            if (Json.Parse(Encoding.UTF8.GetString(bytes)) is not JsonObject o || !Json.TryReadInt(o["version"], out var version) || version < 0)
+            {
+                return null;
+            }
+            if (o["migrated"] == null)
+            {
+                return (version, version);
+            }
+            return Json.TryReadInt(o["migrated"], out var migrated) && migrated >= version ? (version, migrated) : null;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
         }
     }
 

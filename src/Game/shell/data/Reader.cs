@@ -24,7 +24,7 @@ public sealed partial class Reader : Component
         checks.Set("FRESHROLES", node => CheckRows(node, "FRESHROLES", r => FRESHROLE.read(r)));
         checks.Set("PLAYERROLES", node => CheckRecords(node));
         checks.Set("FRESHINGROLES", node => CheckRecords(node));
-        checks.Set("VERSION", node => node is JsonObject o && Json.TryReadInt(o["version"], out _) ? null : "expected {\"version\": <integer>}");
+        checks.Set("VERSION", SaveMigration.check);
     }
 
     public static Reader original => Runtime.Current.Singletons.Get<Reader>("Prefabs/Systems/Reader");

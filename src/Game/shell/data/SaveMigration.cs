@@ -14,6 +14,12 @@ namespace Wuxing.Game.Shell.Data;
 /// moves it. "migrated" is the build whose file steps have run on this folder, so the steps run once
 /// even while the award waits to be taken. A stamp written before "migrated" existed counts its
 /// "version" for both.
+///
+/// A damaged stamp (one that does not read, holds no whole number, a negative one, or a "migrated"
+/// below its "version", which no build writes) is kept aside by the read and never taken for an old
+/// one: the recruit table's renewal would throw away the player's progress toward the guaranteed
+/// offer, and the award would be paid again. What the stamp said is judged from the slot table
+/// instead (<see cref="judged"/>), and the folder is stamped again at once.
 /// </remarks>
 public static class SaveMigration
 {
@@ -34,22 +40,33 @@ public static class SaveMigration
         {
             return false;
         }
-        var stamp = readstamp();
-        if (stamp.migrated >= versionidnow)
+        var stamp = readstamp(versionidnow);
+        if (stamp.believed && stamp.migrated >= versionidnow)
         {
             return false;
         }
-        Runtime.Current.Log.Debug($"save folder last brought up to version {stamp.migrated}; bringing it up to {versionidnow}");
         var files = new List<(string name, string text)>();
-        steps(versionidnow, files);
+        if (stamp.believed)
+        {
+            Runtime.Current.Log.Debug($"save folder last brought up to version {stamp.migrated}; bringing it up to {versionidnow}");
+        }
+        else if (stamp.damaged)
+        {
+            Runtime.Current.Log.Line($"the save folder's stamp cannot be used; it counts as version {stamp.version}, the recruit table is kept as it is, and the folder is stamped again");
+        }
+        else
+        {
+            Runtime.Current.Log.Line($"the save folder holds this build's saves but no stamp; it is stamped as this build's and the recruit table is kept as it is");
+        }
+        steps(stamp, versionidnow, files);
         // The stamp goes last in the commit: should a kill land between the files, the stamp is still
         // the old one and the next start runs the steps again, which changes nothing already done.
         files.Add((VERSIONFILE, stamptext(stamp.version, versionidnow)));
         return JsonReader.writeall(files);
     }
 
-    /// <summary>The version the player was last stamped with; 0 without a stamp, or with one that cannot be read (which is kept aside and logged).</summary>
-    public static int readversion() => readstamp().version;
+    /// <summary>The version the player was last stamped with; 0 without a stamp. A damaged stamp counts as <see cref="judged"/> decides.</summary>
+    public static int readversion(int versionidnow) => readstamp(versionidnow).version;
 
     /// <summary>
     /// Stamps the folder with <paramref name="versionidnow"/>, running first the file steps the
@@ -61,25 +78,31 @@ public static class SaveMigration
     public static List<(string name, string text)> versionfiles(int versionidnow)
     {
         var files = new List<(string name, string text)>();
-        if (readstamp().migrated < versionidnow)
+        var stamp = readstamp(versionidnow);
+        if (!stamp.believed || stamp.migrated < versionidnow)
         {
-            steps(versionidnow, files);
+            steps(stamp, versionidnow, files);
         }
         files.Add((VERSIONFILE, stamptext(versionidnow, versionidnow)));
         return files;
     }
 
+    /// <summary>Whether the folder holds a sound stamp of <paramref name="versionidnow"/> or later.</summary>
+    public static bool stamped(int versionidnow) => readstamp(versionidnow) is { believed: true } s && s.version >= versionidnow;
+
     /// <summary>
     /// The steps tied to a build: each does its work only when the build is the one it belongs to, so
-    /// a build of another version stamps its folder and copies nothing.
+    /// a build of another version stamps its folder and copies nothing. On a stamp that is not
+    /// believed only the info list's padding runs, which keeps every saved value: the recruit
+    /// table's renewal would throw away counters that may well be this build's own.
     /// </summary>
-    private static void steps(int versionidnow, List<(string name, string text)> files)
+    private static void steps(Stamp stamp, int versionidnow, List<(string name, string text)> files)
     {
         if (copyfilenocover("INFO", STEPS_VERSION, versionidnow) is { } info)
         {
             files.Add(("INFO", info));
         }
-        if (copyfile("FRESHROLES", STEPS_VERSION, versionidnow) is { } fresh)
+        if (stamp.believed && copyfile("FRESHROLES", STEPS_VERSION, versionidnow) is { } fresh)
         {
             files.Add(("FRESHROLES", fresh));
         }
@@ -140,17 +163,125 @@ public static class SaveMigration
         return text;
     }
 
-    private readonly record struct Stamp(int version, int migrated);
+    /// <summary>
+    /// What the folder's stamp says. Believed: read from a sound stamp file, or there has never been
+    /// one (a folder of a build before the stamp). Otherwise the version is judged from the slot
+    /// table (<see cref="judged"/>): the file was damaged, or there is no stamp where this build has saved.
+    /// </summary>
+    private readonly record struct Stamp(int version, int migrated, bool believed, bool damaged);
 
-    private static Stamp readstamp()
+    /// <summary>
+    /// The shape a stamp must have to be believed; a file that fails it is kept aside by the read.
+    /// No build writes a negative version or a "migrated" below its "version" (the steps run before,
+    /// or with, the award's stamp), so either means the file was damaged.
+    /// </summary>
+    internal static string check(JsonNode node)
     {
-        // A stamp that does not parse or holds no whole number is set aside by the read (never
-        // deleted) and logged there; the folder then counts as never stamped.
-        if (JsonReader.readsaved(VERSIONFILE) is not JsonObject o || !Json.TryReadInt(o["version"], out var version))
+        if (node is not JsonObject o || !Json.TryReadInt(o["version"], out var version))
         {
-            return new Stamp(0, 0);
+            return "expected {\"version\": <integer>}";
         }
-        return new Stamp(version, Json.TryReadInt(o["migrated"], out var migrated) ? migrated : version);
+        if (version < 0)
+        {
+            return $"the version {version} is below 0";
+        }
+        if (o["migrated"] != null && (!Json.TryReadInt(o["migrated"], out var migrated) || migrated < version))
+        {
+            return $"\"migrated\" is {Json.Text(o["migrated"])}, not a version at least {version}";
+        }
+        return null;
+    }
+
+    private static Stamp readstamp(int versionidnow)
+    {
+        var saves = Runtime.Current.Saves;
+        var rel = JsonReader.SavePath(VERSIONFILE);
+        if (!saves.FileExists(rel) && !saves.DirectoryExists(rel) && !saves.FileExists(rel + ".bak"))
+        {
+            // No stamp at all: a folder of a build before the stamp, unless this build has saved in
+            // it (a new game whose camp has not stamped it yet, or a stamp lost).
+            return slotmarks() == SlotMarks.Marked ? new Stamp(versionidnow, versionidnow, false, false) : new Stamp(0, 0, true, false);
+        }
+        // Only the stamp file itself is believed: its ".bak" is the stamp before the last one, and
+        // taking that one's "migrated" would run the steps again on a folder they already ran on.
+        if (JsonReader.readsaved(VERSIONFILE, out var from) is JsonObject o && from == JsonReader.SavedFrom.File)
+        {
+            var version = Json.ReadInt(o["version"]);
+            return new Stamp(version, o["migrated"] != null ? Json.ReadInt(o["migrated"]) : version, true, false);
+        }
+        return judged(versionidnow);
+    }
+
+    /// <summary>
+    /// What a damaged stamp is taken to have said. The version award is paid only in a slot save of
+    /// this build, and every slot save of this build marks its slot in the slot table, which older
+    /// builds never did. A slot table with a marked slot, or one that cannot be read at all (so
+    /// nothing tells), counts as stamped by this build: the award may have been paid, and paying it
+    /// again is the worse mistake. A slot table with no marked slot, or none at all, has never been
+    /// saved by this build, so the award cannot have been paid yet and stays due.
+    /// </summary>
+    private static Stamp judged(int versionidnow)
+    {
+        var version = slotmarks() is SlotMarks.Marked or SlotMarks.Unreadable ? versionidnow : 0;
+        return new Stamp(version, versionidnow, false, true);
+    }
+
+    private enum SlotMarks
+    {
+        Missing,
+        Unreadable,
+        Unmarked,
+        Marked,
+    }
+
+    /// <summary>
+    /// What the slot table (or its kept version) tells of the builds that saved it. Read directly,
+    /// without the checks of a load: nothing is kept aside or logged here, the slot table's own load
+    /// does that after the migration.
+    /// </summary>
+    private static SlotMarks slotmarks()
+    {
+        var found = SlotMarks.Missing;
+        var saves = Runtime.Current.Saves;
+        var rel = JsonReader.SavePath("PLAYERINFO");
+        foreach (var path in (ReadOnlySpan<string>)[rel, rel + ".bak"])
+        {
+            var read = saves.Read(path);
+            if (!read.Exists)
+            {
+                continue;
+            }
+            if (parsedarray(read.Text) is not { } slots)
+            {
+                found = found == SlotMarks.Missing ? SlotMarks.Unreadable : found;
+                continue;
+            }
+            found = SlotMarks.Unmarked;
+            foreach (var slot in slots)
+            {
+                if (slot is JsonObject row && Json.TryReadBool(row[Reader.SavedKey], out var saved) && saved)
+                {
+                    return SlotMarks.Marked;
+                }
+            }
+        }
+        return found;
+    }
+
+    private static JsonArray parsedarray(string text)
+    {
+        if (text == null)
+        {
+            return null;
+        }
+        try
+        {
+            return Json.Parse(text) as JsonArray;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
     }
 
     private static string stamptext(int version, int migrated) => Json.Serialize(new JsonObject { ["version"] = version, ["migrated"] = migrated });

@@ -1,0 +1,63 @@
+using Wuxing.Game.Shell.Data;
+
+namespace Wuxing.Game.Progression;
+
+/// <summary>
+/// Which dates the daily task and the daily award may take, shared by both panels and by both day
+/// sources (the time service and this machine's clock). A date before this version's release day
+/// is plainly wrong, and so is one more than a year past the latest date the game has taken: taken,
+/// either would be stored as the day of the award or of the task, and a far-future one would hold
+/// both panels shut until that day came. Dates compare as yyyymmdd numbers, so one year on is the
+/// same month and day of the next year, and a clock set back finds its day already taken.
+/// </summary>
+public static class DayLimits
+{
+    /// <summary>One year in yyyymmdd numbers.</summary>
+    public const long YEAR = 10000;
+
+    public const string beforeservice = "时间服务的日期早于本版本的发布日";
+    public const string beforeclock = "本机的日期早于本版本的发布日";
+    public const string beyondservice = "时间服务的日期比上次晚了一年多";
+    public const string beyondclock = "本机的日期比上次晚了一年多";
+
+    /// <summary>The same, for a folder that has taken no date yet: the year counts from the release day.</summary>
+    public const string beyondreleaseservice = "时间服务的日期比发布日晚了一年多";
+    public const string beyondreleaseclock = "本机的日期比发布日晚了一年多";
+
+    /// <summary>This version's release day as yyyymmdd.</summary>
+    public static long earliest => TimeAnswer.datenumber(GameVersion.date.Year, GameVersion.date.Month, GameVersion.date.Day);
+
+    /// <summary>
+    /// A stored day as the check counts it: a day more than a year past today's can only have come
+    /// from a broken answer that an earlier build took, so it counts as never taken (0) and today
+    /// works; a day up to a year ahead is a clock set back, and stays taken.
+    /// </summary>
+    public static long counted(long stored, long today) => stored > today + YEAR ? 0 : stored;
+
+    /// <summary>The stored day of the info list slots from <paramref name="first"/> on (year, month, day).</summary>
+    public static long stored(InfoController info, int first) =>
+        TimeAnswer.datenumber(info.getnumberbytype(first), info.getnumberbytype(first + 1), info.getnumberbytype(first + 2));
+
+    /// <summary>
+    /// Null when <paramref name="today"/> may be taken, else why not in the panel's words. The latest
+    /// date taken is the later of the task's day and the award's (the camp takes the task's every
+    /// day it opens), and never earlier than the release day.
+    /// </summary>
+    public static string refusal(long today, bool fromclock, InfoController info)
+    {
+        if (today < earliest)
+        {
+            return fromclock ? beforeclock : beforeservice;
+        }
+        var taken = Math.Max(counted(stored(info, GAMEDATA.INFO_TASKYEARNOW), today), counted(stored(info, GAMEDATA.INFO_YEARNOW), today));
+        if (today > Math.Max(earliest, taken) + YEAR)
+        {
+            if (taken > earliest)
+            {
+                return fromclock ? beyondclock : beyondservice;
+            }
+            return fromclock ? beyondreleaseclock : beyondreleaseservice;
+        }
+        return null;
+    }
+}
