@@ -5,10 +5,12 @@ namespace Wuxing.Game.Progression;
 /// <summary>
 /// Which dates the daily task and the daily award may take, shared by both panels and by both day
 /// sources (the time service and this machine's clock). A date before this version's release day
-/// is plainly wrong, and so is one more than a year past the latest date the game has taken: taken,
-/// either would be stored as the day of the award or of the task, and a far-future one would hold
-/// both panels shut until that day came. Dates compare as yyyymmdd numbers, so one year on is the
-/// same month and day of the next year, and a clock set back finds its day already taken.
+/// is plainly wrong, and so is one more than a year past the latest date the game has taken, unless
+/// this machine's own clock shows that day too: taken, a broken answer would be stored as the day
+/// of the award or of the task, and a far-future one would hold both panels shut until that day
+/// came. A player back after a year away, or starting a year after the release, has a clock that
+/// bears the date out, and is not shut out for good. Dates compare as yyyymmdd numbers, so one year
+/// on is the same month and day of the next year, and a clock set back finds its day already taken.
 /// </summary>
 public static class DayLimits
 {
@@ -17,12 +19,10 @@ public static class DayLimits
 
     public const string beforeservice = "时间服务的日期早于本版本的发布日";
     public const string beforeclock = "本机的日期早于本版本的发布日";
-    public const string beyondservice = "时间服务的日期比上次晚了一年多";
-    public const string beyondclock = "本机的日期比上次晚了一年多";
+    public const string beyondservice = "时间服务的日期比上次晚了一年多，与本机日期也不符";
 
     /// <summary>The same, for a folder that has taken no date yet: the year counts from the release day.</summary>
-    public const string beyondreleaseservice = "时间服务的日期比发布日晚了一年多";
-    public const string beyondreleaseclock = "本机的日期比发布日晚了一年多";
+    public const string beyondreleaseservice = "时间服务的日期比发布日晚了一年多，与本机日期也不符";
 
     /// <summary>This version's release day as yyyymmdd.</summary>
     public static long earliest => TimeAnswer.datenumber(GameVersion.date.Year, GameVersion.date.Month, GameVersion.date.Day);
@@ -50,14 +50,26 @@ public static class DayLimits
             return fromclock ? beforeclock : beforeservice;
         }
         var taken = Math.Max(counted(stored(info, GAMEDATA.INFO_TASKYEARNOW), today), counted(stored(info, GAMEDATA.INFO_YEARNOW), today));
-        if (today > Math.Max(earliest, taken) + YEAR)
+        if (today > Math.Max(earliest, taken) + YEAR && !fromclock && !clockagrees(today))
         {
-            if (taken > earliest)
-            {
-                return fromclock ? beyondclock : beyondservice;
-            }
-            return fromclock ? beyondreleaseclock : beyondreleaseservice;
+            return taken > earliest ? beyondservice : beyondreleaseservice;
         }
         return null;
+    }
+
+    /// <summary>Whether this machine's clock shows <paramref name="today"/>, give or take the day a time zone apart.</summary>
+    public static bool clockagrees(long today)
+    {
+        // By day numbers, so a clock at the calendar's very end (9999-12-31) has no day after it to overflow into.
+        var now = DateOnly.FromDateTime(TimeService.Current.now()).DayNumber;
+        for (var n = Math.Max(now - 1, DateOnly.MinValue.DayNumber); n <= Math.Min(now + 1, DateOnly.MaxValue.DayNumber); n++)
+        {
+            var d = DateOnly.FromDayNumber(n);
+            if (TimeAnswer.datenumber(d.Year, d.Month, d.Day) == today)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }

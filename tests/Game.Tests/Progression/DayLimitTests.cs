@@ -6,8 +6,9 @@ namespace Wuxing.Game.Tests.Progression;
 
 /// <summary>
 /// Dates the daily panels must not believe: before this version's release day, or more than a year
-/// past the latest date taken. Each is refused by both panels with its reason and a retry, and
-/// changes nothing stored; a day stored that far ahead by an earlier build counts as never taken.
+/// past the latest date taken while this machine's clock shows another day. Each is refused by both
+/// panels with its reason and a retry, and changes nothing stored; a day stored that far ahead by an
+/// earlier build counts as never taken.
 /// </summary>
 public sealed class DayLimitTests
 {
@@ -16,7 +17,8 @@ public sealed class DayLimitTests
     private static readonly DateTime Release = GameVersion.date.ToDateTime(new TimeOnly(10, 0));
 
     /// <summary>The days of every case: the task was drawn on 25 February 2027 and the award taken the day before, at stage 10.</summary>
-    private static GameWorld Camp(DateTime answer, bool fromservice, out TimeServer? server, (int Y, int M, int D)? taskday = null, (int Y, int M, int D)? awardday = null)
+    /// <remarks>With a time service, this machine's clock shows <paramref name="clock"/>: by default the day after the task's.</remarks>
+    private static GameWorld Camp(DateTime answer, bool fromservice, out TimeServer? server, (int Y, int M, int D)? taskday = null, (int Y, int M, int D)? awardday = null, DateTime? clock = null)
     {
         var game = new GameWorld(seed: 3);
         game.Runtime.MakeCurrent();
@@ -26,7 +28,7 @@ public sealed class DayLimitTests
         Dailies.SetSlots(GAMEDATA.INFO_YEARNOW, a.Y, a.M, a.D);
         game.WriteSave("NOWTASK", $"{{\"id\":0,\"name\":\"{Kept}\",\"des\":\"测试任务\",\"awardcoinnum\":1,\"status\":1,\"type1\":1,\"type2\":1,\"maxschedule\":1,\"nowschedule\":0}}");
         server = fromservice ? new TimeServer(0) { Clock = () => answer } : null;
-        Dailies.Main(game, answer, server?.Url, progress: 10);
+        Dailies.Main(game, fromservice ? clock ?? new DateTime(2027, 2, 26, 9, 0, 0) : answer, server?.Url, progress: 10);
         var award = Dailies.Award(game);
         Dailies.StepUntil(game, () => !Dailies.Panel(game).GetComponent<TaskTime>()!.checkingnow && !award.checkingnow, "the camp's date checks");
         return game;
@@ -43,33 +45,39 @@ public sealed class DayLimitTests
         return (tasks, award);
     }
 
-    public static TheoryData<string, string, bool, string> Answers()
+    /// <summary>
+    /// Each answer from this machine's clock and from a time service; the service's far dates are
+    /// refused while the clock shows the day after the task's, and believed once it shows them too.
+    /// A clock's own date past a year is the player's real day (back after a long time away).
+    /// </summary>
+    public static TheoryData<string, string, bool, bool, string> Answers()
     {
-        var rows = new (string What, string Answer, string Outcome)[]
+        var rows = new (string What, string Answer, string Clock, string Service)[]
         {
-            ("far future", "9999-12-31 23:59:59", "beyond"),
-            ("the day before the release", Release.AddDays(-1).ToString("yyyy-MM-dd 23:59:59"), "before"),
-            ("the release day, before the stored days", Release.ToString("yyyy-MM-dd 00:00:00"), "kept"),
-            ("exactly a year past the task's day", "2028-02-25 08:00:00", "new"),
-            ("a year and a day past it", "2028-02-26 08:00:00", "beyond"),
-            ("the next day", "2027-02-26 08:00:00", "new"),
-            ("a clock turned back", "2027-02-20 08:00:00", "kept"),
+            ("far future", "9999-12-31 23:59:59", "new", "beyond"),
+            ("the day before the release", Release.AddDays(-1).ToString("yyyy-MM-dd 23:59:59"), "before", "before"),
+            ("the release day, before the stored days", Release.ToString("yyyy-MM-dd 00:00:00"), "kept", "kept"),
+            ("exactly a year past the task's day", "2028-02-25 08:00:00", "new", "new"),
+            ("a year and a day past it", "2028-02-26 08:00:00", "new", "beyond"),
+            ("the next day", "2027-02-26 08:00:00", "new", "new"),
+            ("a clock turned back", "2027-02-20 08:00:00", "kept", "kept"),
         };
-        var data = new TheoryData<string, string, bool, string>();
-        foreach (var (what, answer, outcome) in rows)
+        var data = new TheoryData<string, string, bool, bool, string>();
+        foreach (var (what, answer, clock, service) in rows)
         {
-            data.Add(what, answer, false, outcome);
-            data.Add(what, answer, true, outcome);
+            data.Add(what, answer, false, false, clock);
+            data.Add(what, answer, true, false, service);
         }
+        data.Add("back after two years, the clock agreeing", "2029-03-01 08:00:00", true, true, "new");
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void A_date_is_refused_before_the_release_or_more_than_a_year_on_and_otherwise_compared_as_a_date(string what, string answer, bool fromservice, string outcome)
+    public void A_date_is_refused_before_the_release_or_more_than_a_year_on_and_otherwise_compared_as_a_date(string what, string answer, bool fromservice, bool clockagrees, string outcome)
     {
         var when = DateTime.ParseExact(answer, "yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
-        using var game = Camp(when, fromservice, out var server);
+        using var game = Camp(when, fromservice, out var server, clock: clockagrees ? when : null);
         using var _ = server;
         var info = game.ReadSave("INFO");
         var task = game.ReadSave("NOWTASK");
@@ -84,8 +92,7 @@ public sealed class DayLimitTests
             {
                 ("before", true) => DayLimits.beforeservice,
                 ("before", false) => DayLimits.beforeclock,
-                (_, true) => DayLimits.beyondservice,
-                _ => DayLimits.beyondclock,
+                _ => DayLimits.beyondservice,
             };
             Assert.Equal(reason + "，", tasks.checking.Text);
             Assert.True(tasks.retry.ActiveSelf, what);
@@ -121,17 +128,20 @@ public sealed class DayLimitTests
     }
 
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(1, false)]
-    public void A_folder_that_has_taken_no_date_counts_the_year_from_the_release_day(int daysover, bool taken)
+    [InlineData(0, true, true)]
+    [InlineData(1, true, false)]
+    [InlineData(400, false, true)]
+    public void A_folder_that_has_taken_no_date_counts_the_year_from_the_release_day_unless_the_clock_bears_the_date_out(int daysover, bool fromservice, bool taken)
     {
+        // A service's answer with the clock still at the release day; or a first start on a clock over a year past it.
         var answer = Release.AddYears(1).AddDays(daysover);
-        using var game = Camp(answer, fromservice: false, out _, taskday: (0, 0, 0), awardday: (0, 0, 0));
+        using var game = Camp(answer, fromservice, out var server, taskday: (0, 0, 0), awardday: (0, 0, 0), clock: Release);
+        using var _ = server;
 
         var (tasks, award) = OpenBoth(game);
 
         Assert.Equal(taken ? (answer.Year, answer.Month, answer.Day) : (0, 0, 0), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
-        Assert.Equal(taken ? Day_Award.ready : DayLimits.beyondreleaseclock + "，", award.context.Text);
+        Assert.Equal(taken ? Day_Award.ready : DayLimits.beyondreleaseservice + "，", award.context.Text);
         Assert.Equal(!taken, tasks.retry.ActiveSelf);
     }
 
@@ -168,9 +178,12 @@ public sealed class DayLimitTests
         (1, Gen.Int[400, 4000].Select(d => GameVersion.date.AddDays(d))));
 
     /// <summary>
-    /// Runs of days in any order, the clock turned back and forth and broken answers among them, each
-    /// day the award taken (pressed twice) and the task panel opened: no date pays the award twice or
-    /// draws two tasks, a refused date leaves every file as it was, and 9999-12-31 is never stored.
+    /// Runs of days of this machine's clock in any order, turned back and forth and far ahead among
+    /// them, each day the award taken (pressed twice) and the task panel opened: a date before the
+    /// release is refused and leaves every file as it was, and no date pays the award twice or draws
+    /// two tasks, unless in between the clock was set more than a year away from it and taken (a day
+    /// stored a year ahead of today counts as never taken, so that a broken date cannot shut the
+    /// panels for good).
     /// </summary>
     [Fact]
     public void No_run_of_days_pays_a_date_twice_and_a_refused_date_changes_nothing()
@@ -199,13 +212,18 @@ public sealed class DayLimitTests
         TimeService.Current.now = () => today.ToDateTime(new TimeOnly(9, 0));
         var award = Dailies.Award(game);
         var player = GameMaster.original.player;
-        var paid = new HashSet<DateOnly>();
-        var drawn = new HashSet<DateOnly>();
+        var paid = new Dictionary<DateOnly, int>();
+        var drawn = new Dictionary<DateOnly, int>();
+        var taken = new List<DateOnly>();
         // The camp drew the first day's task as it opened, if it took that day.
         if (Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW) == (today.Year, today.Month, today.Day))
         {
-            drawn.Add(today);
+            drawn[today] = 0;
+            taken.Add(today);
         }
+        // Whether, since the date's last pay or draw, a day more than a year past it was taken.
+        static long number(DateOnly d) => (d.Year * 10000L) + (d.Month * 100) + d.Day;
+        bool farsince(DateOnly day, int at) => taken.Skip(at + 1).Any(t => Math.Abs(number(t) - number(day)) > DayLimits.YEAR);
         var done = new List<string>();
         foreach (var day in run)
         {
@@ -231,6 +249,7 @@ public sealed class DayLimitTests
             done.Add(day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) + (refused ? " refused" : ""));
             var steps = string.Join(" → ", done);
             Assert.True(refused == award.retry.ActiveSelf, $"the two panels judged {day} apart: {steps}");
+            Assert.True(refused == (day < GameVersion.date), $"{day} was {(refused ? "refused" : "taken")}: {steps}");
             if (refused)
             {
                 Assert.True(info == Saved(game, "INFO") && task == Saved(game, "NOWTASK") && slots == Saved(game, "PLAYERINFO") && coins == player.coin, $"a refused date changed what is saved: {steps}");
@@ -238,13 +257,15 @@ public sealed class DayLimitTests
             }
             if (player.coin != coins)
             {
-                Assert.True(paid.Add(day), $"the award of {day} was paid twice: {steps}");
+                Assert.True(!paid.TryGetValue(day, out var at) || farsince(day, at), $"the award of {day} was paid twice: {steps}");
+                paid[day] = taken.Count;
             }
             if (tasks.checking.Text == "新任务!")
             {
-                Assert.True(drawn.Add(day), $"two tasks were drawn for {day}: {steps}");
+                Assert.True(!drawn.TryGetValue(day, out var at) || farsince(day, at), $"two tasks were drawn for {day}: {steps}");
+                drawn[day] = taken.Count;
             }
-            Assert.True(Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW) != (9999, 12, 31) && Dailies.Slots(GAMEDATA.INFO_YEARNOW) != (9999, 12, 31), $"9999-12-31 was stored: {steps}");
+            taken.Add(day);
         }
     }
 
