@@ -14,7 +14,8 @@ internal static class Dailies
         if (url != null)
         {
             service.use(url);
-            service.timeout = TimeSpan.FromMilliseconds(600);
+            // Long enough for a loopback answer on a machine busy with the rest of the suite, short enough to wait out.
+            service.timeout = TimeSpan.FromSeconds(3);
         }
         service.now = () => today ?? new DateTime(2027, 2, 25, 9, 30, 0);
         // A game of this build: the progress set below must not pass for an older build's save due its award.
