@@ -61,6 +61,7 @@ public static class KillSave
         var ops = StepKillOps.All.ToList();
         var processes = false;
         var recovery = false;
+        var verbose = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -73,25 +74,28 @@ public static class KillSave
                 case "--recovery":
                     recovery = true;
                     break;
+                case "--verbose":
+                    verbose = true;
+                    break;
                 case "--op" when i + 1 < args.Length && StepKillOps.Named(args[i + 1]) is { } op:
                     ops = [op];
                     i++;
                     break;
                 default:
-                    Console.Error.WriteLine($"killsave: cannot read '{args[i]}'; usage: killsave --every-step [--op {string.Join("|", StepKillOps.All.Select(o => o.Name))}] [--processes] [--recovery]");
+                    Console.Error.WriteLine($"killsave: cannot read '{args[i]}'; usage: killsave --every-step [--op {string.Join("|", StepKillOps.All.Select(o => o.Name))}] [--processes] [--recovery] [--verbose]");
                     return 2;
             }
         }
         var work = Path.Combine(Path.GetTempPath(), "wuxing-killsave", Guid.NewGuid().ToString("N"));
         var failed = false;
         var sw = Stopwatch.StartNew();
-        Console.WriteLine($"{"save",-16} {"files",5} {"points",6} {"recovery",8} {"old",4} {"new",4}  outcome of the starts after a kill");
+        Console.WriteLine($"{"save",-16} {"files",5} {"points",6} {"recovery",8} {"old",4} {"new",4} {"torn",4} {"wrong",5} {"twice",5}  outcome");
         foreach (var op in ops)
         {
             var result = StepKillRun.Run(op, Path.Combine(work, op.Name), processes, recovery);
             var outcome = result.Problems.Count == 0 ? "all old or all new every time" + (op.Once ? ", paid once when done again" : "") : $"{result.Problems.Count} problems";
-            Console.WriteLine($"{op.Name,-16} {result.Written.Count,5} {result.Points,6} {result.RecoveryPoints,8} {result.Old,4} {result.New,4}  {outcome}");
-            foreach (var problem in result.Problems.Take(10))
+            Console.WriteLine($"{op.Name,-16} {result.Written.Count,5} {result.Points,6} {result.RecoveryPoints,8} {result.Old,4} {result.New,4} {result.Torn,4} {result.WrongGame,5} {result.PaidTwice,5}  {outcome}");
+            foreach (var problem in result.Problems.Take(verbose ? int.MaxValue : 4))
             {
                 Console.WriteLine("    " + problem);
             }

@@ -140,9 +140,9 @@ public static class StepKillRun
             var whole = result.Files.All(f => now.GetValueOrDefault(f) == after.GetValueOrDefault(f));
             if (old == whole)
             {
-                var torn = result.Files.Where(f => now.GetValueOrDefault(f) == after.GetValueOrDefault(f));
-                result.Problems.Add($"{where}: the save is half there: new {string.Join(", ", torn)}, the rest old");
-                return;
+                result.Torn++;
+                var fresher = result.Files.Where(f => now.GetValueOrDefault(f) == after.GetValueOrDefault(f));
+                result.Problems.Add($"{where}: the save is half there: new {string.Join(", ", fresher)}, the rest old");
             }
             foreach (var f in now.Keys.Union(before.Keys).Except(result.Files))
             {
@@ -151,18 +151,22 @@ public static class StepKillRun
                     result.Problems.Add($"{where}: {f} changed, though the save does not write it");
                 }
             }
-            if (old)
+            // The game the next start plays must be the one before the save or the one after it,
+            // whatever the files look like: with the files half there, which one it sees is the reader's doing.
+            var facts = Play.Camp(run).Facts();
+            if (old != whole ? facts != (old ? beforeFacts : afterFacts) : facts != beforeFacts && facts != afterFacts)
+            {
+                result.WrongGame++;
+                var expected = old != whole ? (old ? beforeFacts : afterFacts) : beforeFacts;
+                result.Problems.Add($"{where}: the game started on the folder is neither the one before the save nor the one after: {Differ(expected, facts)}");
+            }
+            else if (old != whole ? old : facts == beforeFacts)
             {
                 result.Old++;
             }
             else
             {
                 result.New++;
-            }
-            var facts = Play.Camp(run).Facts();
-            if (facts != (old ? beforeFacts : afterFacts))
-            {
-                result.Problems.Add($"{where}: the files are all {(old ? "old" : "new")}, but the game started on them differs: {Differ(old ? beforeFacts : afterFacts, facts)}");
             }
             if (op.Once)
             {
@@ -171,7 +175,8 @@ public static class StepKillRun
                 var again = Play.Camp(run).Facts();
                 if (again != afterFacts)
                 {
-                    result.Problems.Add($"{where}: done again after the restart, the game is not as after one save: {Differ(afterFacts, again)}");
+                    result.PaidTwice++;
+                    result.Problems.Add($"{where}: done again after the restart, the game is not as after doing it once: {Differ(afterFacts, again)}");
                 }
             }
         }
@@ -281,10 +286,19 @@ public sealed class StepKillResult(string op)
     /// <summary>Kills of the start-up recovery after a kill, when those were asked for.</summary>
     public int RecoveryPoints { get; set; }
 
-    /// <summary>Starts after a kill that found every file of the save old, and those that found every one new.</summary>
+    /// <summary>Starts after a kill whose game was the one before the save, and those whose game was the one after it.</summary>
     public int Old { get; set; }
 
     public int New { get; set; }
+
+    /// <summary>Starts after a kill that found some files of the save new and others old.</summary>
+    public int Torn { get; set; }
+
+    /// <summary>Starts after a kill whose game was neither the one before the save nor the one after.</summary>
+    public int WrongGame { get; set; }
+
+    /// <summary>Saves that pay once, done again after a kill and a start, that left the game otherwise than doing them once.</summary>
+    public int PaidTwice { get; set; }
 
     public List<string> Problems { get; } = [];
 
