@@ -47,7 +47,7 @@ public static class MarketBench
                 sw.Stop();
                 times.Add(sw.Elapsed.TotalMilliseconds);
             }
-            Bench.Report("market refresh of the dearest option (9 offers made, 3 files saved)", times.Skip(10).ToList(), "ms", "aim < 10 ms");
+            Bench.Report("market refresh of the dearest option (9 offers made, its files saved in one commit)", times.Skip(10).ToList(), "ms", "aim < 10 ms");
         }
     }
 

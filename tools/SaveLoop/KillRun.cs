@@ -16,7 +16,7 @@ public static class KillRun
         var report = new KillReport();
         for (var k = 0; k <= kills; k++)
         {
-            using var child = Start(dataDir);
+            using var child = SaveLoopChild.Start([dataDir]);
             var first = child.StandardOutput.ReadLine();
             report.Check(first, k);
             // Counted on a thread of its own, so reading never holds the child back.
@@ -61,22 +61,6 @@ public static class KillRun
             }
         }
         return report;
-    }
-
-    private static Process Start(string dataDir)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Wuxing.SaveLoop.dll");
-        // The SDK names the dotnet it runs under; the tests and the lab both start from one.
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(dll);
-        info.ArgumentList.Add(dataDir);
-        return Process.Start(info) ?? throw new InvalidOperationException("the save loop did not start");
     }
 }
 

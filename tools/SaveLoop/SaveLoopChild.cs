@@ -1,18 +1,24 @@
+using System.Diagnostics;
+using System.Globalization;
 using Wuxing.Engine;
-using Wuxing.Game.Battle;
-using Wuxing.Game.Shell.Data;
-using Wuxing.Game.Shell.Flow;
 
 namespace Wuxing.SaveLoop;
 
 /// <summary>
-/// The process the kill runs kill: it loads slot 1 of its folder through the game's own load path,
-/// reports what it found, and then saves for ever, each save a new generation n written into both
-/// files (coin 1000 + n in the slot table; role 0's experience n and 4 + n % 3 roles in the roster),
-/// so whoever loads the folder next can tell a torn pair from a whole one.
+/// The process the kill runs kill. By default it loads slot 1 of its folder through the game's own
+/// load path, reports what it found, and then saves for ever, each save a new generation n written
+/// into both files (coin 1000 + n in the slot table; role 0's experience n and 4 + n % 3 roles in
+/// the roster), so whoever loads the folder next can tell a torn pair from a whole one. With
+/// "step OP K DIR" it brings the game on DIR to the save OP and kills itself at the save's K-th
+/// write or replace point.
 /// </summary>
 public static class SaveLoopChild
 {
+    /// <summary>What a step child prints once the save is about to begin, and once it went through untouched.</summary>
+    public const string ArmedWord = "armed";
+
+    public const string DoneWord = "done";
+
     public const int CoinBase = 1000;
 
     public const int BaseRoles = 4;
@@ -22,9 +28,13 @@ public static class SaveLoopChild
 
     public static int Run(string[] args)
     {
+        if (args.Length == 4 && args[0] == "step")
+        {
+            return Step(args[1], args[2], args[3]);
+        }
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: Wuxing.SaveLoop DATA_DIR");
+            Console.Error.WriteLine("usage: Wuxing.SaveLoop DATA_DIR, or Wuxing.SaveLoop step OPERATION POINT DATA_DIR");
             return 2;
         }
         using var host = new HeadlessHost(new HeadlessOptions { DataDir = args[0], Seed = 1 });
@@ -76,5 +86,50 @@ public static class SaveLoopChild
             }
             next++;
         }
+    }
+
+    private static int Step(string name, string point, string dir)
+    {
+        if (StepKillOps.Named(name) is not { } op || !int.TryParse(point, NumberStyles.Integer, CultureInfo.InvariantCulture, out var at))
+        {
+            Console.Error.WriteLine($"no save '{name}' or no point '{point}'");
+            return 2;
+        }
+        var play = op.Setup(dir);
+        var n = 0;
+        play.Runtime.Saves.AtStep = (_, _) =>
+        {
+            if (n++ == at)
+            {
+                // A real kill: no later line of the game runs, no buffer is flushed, no file closed.
+                Process.GetCurrentProcess().Kill();
+                Thread.Sleep(Timeout.Infinite);
+            }
+        };
+        Console.WriteLine(ArmedWord);
+        Console.Out.Flush();
+        op.Act(play);
+        Console.WriteLine(DoneWord);
+        return 0;
+    }
+
+    /// <summary>Starts the save loop's program with <paramref name="args"/>, its output and errors read by the caller.</summary>
+    public static Process Start(IEnumerable<string> args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Wuxing.SaveLoop.dll");
+        // The SDK names the dotnet it runs under; the tests and the lab both start from one.
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var info = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(dll);
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+        return Process.Start(info) ?? throw new InvalidOperationException("the save loop did not start");
     }
 }

@@ -9,43 +9,72 @@ public sealed partial class SaveStore
     public SaveWriteFailure? TryWriteText(string rel, string text, bool withBom) => TryWriteAll([(rel, text)], withBom);
 
     /// <summary>
-    /// Writes several files as one commit. Every temporary file is written and flushed before the
-    /// first one replaces its target, so the usual failures (no permission, a full disk, a folder in
-    /// the way) strike before anything has changed. Should a replace fail after others went through,
-    /// those are put back from the versions they replaced. Returns null when every file is written.
+    /// Writes several files as one commit: whatever instant the process dies at, the next start
+    /// finds every one of them old or every one new. Each file is written whole to a temporary and
+    /// flushed first, so the usual failures (no permission, a full disk, a folder in the way) strike
+    /// before anything has changed. Then a commit record naming the files and what each is to hold
+    /// is put in place, the temporaries replace their targets one by one (each target's previous
+    /// version kept as ".bak"), and the record is removed. A start that finds a record finishes
+    /// its commit from the temporaries, or puts the replaced files back when a temporary is not
+    /// all there (<see cref="Recover"/>). A replace that fails puts the files already replaced
+    /// back at once. Returns null when every file is written.
     /// </summary>
-    /// <remarks>
-    /// A process killed between two replaces still leaves the earlier files new and the later ones
-    /// old; the caller stamps its files so the reader can tell such a pair and take the kept ".bak".
-    /// </remarks>
     public SaveWriteFailure? TryWriteAll(IReadOnlyList<(string Rel, string Text)> files, bool withBom)
     {
         ArgumentNullException.ThrowIfNull(files);
-        var targets = new string[files.Count];
+        var entries = new CommitEntry[files.Count];
         for (var i = 0; i < files.Count; i++)
         {
             ArgumentNullException.ThrowIfNull(files[i].Text);
-            targets[i] = Full(files[i].Rel);
+            entries[i] = new CommitEntry(files[i].Rel, Full(files[i].Rel));
+            for (var j = 0; j < i; j++)
+            {
+                if (entries[j].Target == entries[i].Target)
+                {
+                    throw new ArgumentException($"'{files[i].Rel}' is in the commit twice", nameof(files));
+                }
+            }
         }
-        var hadOld = new bool[files.Count];
-        var replaced = 0;
-        var failing = targets.Length > 0 ? targets[0] : Root;
+        if (entries.Length == 0)
+        {
+            return null;
+        }
+        var failing = entries[0].Target;
+        var placed = false;
         try
         {
-            for (var i = 0; i < targets.Length; i++)
+            SettleLeftJournal();
+            for (var i = 0; i < entries.Length; i++)
             {
-                failing = targets[i];
-                Directory.CreateDirectory(Path.GetDirectoryName(targets[i])!);
-                WriteTemp(targets[i] + ".tmp", files[i].Text, withBom);
+                var e = entries[i];
+                failing = e.Target;
+                Directory.CreateDirectory(Path.GetDirectoryName(e.Target)!);
+                Step(SaveStep.WritingTemporary, e.Rel);
+                e.New = WriteTemp(e.Tmp, files[i].Text, withBom);
+                Step(SaveStep.TemporaryWritten, e.Rel);
             }
-            for (var i = 0; i < targets.Length; i++)
+            if (entries.Length > 1)
             {
-                failing = targets[i];
-                var tmp = targets[i] + ".tmp";
-                BeforeReplace?.Invoke(tmp);
-                hadOld[i] = File.Exists(targets[i]);
-                Promote(tmp, targets[i]);
-                replaced++;
+                // One file's replace is atomic by itself; only several need the record.
+                foreach (var e in entries)
+                {
+                    failing = e.Target;
+                    e.Old = HashOf(e.Target);
+                }
+                failing = Resolve(JournalName);
+                PlaceJournal(entries);
+                placed = true;
+            }
+            foreach (var e in entries)
+            {
+                failing = e.Target;
+                Step(SaveStep.BeforeReplace, e.Rel);
+                Promote(e.Tmp, e.Target);
+                Step(SaveStep.Replaced, e.Rel);
+            }
+            if (placed)
+            {
+                RemoveJournal();
             }
             return null;
         }
@@ -53,10 +82,23 @@ public sealed partial class SaveStore
         {
             // Judged before the clean-up, which may remove what caused the trouble.
             var failure = Describe(failing, e);
-            RollBack(targets, hadOld, replaced);
-            foreach (var target in targets)
+            foreach (var entry in entries)
             {
-                TryDelete(target + ".tmp");
+                TryDelete(entry.Tmp);
+            }
+            TryDelete(Resolve(JournalName) + ".tmp");
+            if (placed)
+            {
+                // With the temporaries gone the commit cannot be finished: the record now puts back
+                // the files already replaced. Should that fail too, the record stays for the next try.
+                try
+                {
+                    Settle(entries);
+                }
+                catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+                {
+                    _journalLeft = true;
+                }
             }
             return failure;
         }
@@ -79,15 +121,20 @@ public sealed partial class SaveStore
         return null;
     }
 
-    private void WriteTemp(string tmp, string text, bool withBom)
+    /// <summary>Writes and flushes a temporary file and returns the digest of what it holds.</summary>
+    private string WriteTemp(string tmp, string text, bool withBom)
+    {
+        var body = Utf8Text.NoBom.GetBytes(text);
+        var bytes = withBom ? [.. Utf8Text.Bom, .. body] : body;
+        WriteFlushed(tmp, bytes);
+        return Digest(bytes);
+    }
+
+    private void WriteFlushed(string path, byte[] bytes)
     {
         // One fixed temporary name per file: a leftover from an earlier crash is simply truncated.
-        using var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
-        if (withBom)
-        {
-            stream.Write(Utf8Text.Bom);
-        }
-        stream.Write(Utf8Text.NoBom.GetBytes(text));
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
         // The data must be on disk before the rename makes it the save, or a power cut could expose an empty file.
         stream.Flush(flushToDisk: FlushToDisk);
     }
@@ -101,32 +148,6 @@ public sealed partial class SaveStore
         else
         {
             File.Move(tmp, target, overwrite: true);
-        }
-    }
-
-    /// <summary>Puts the files already replaced by a failed commit back to the versions they replaced, newest first.</summary>
-    private static void RollBack(string[] targets, bool[] hadOld, int replaced)
-    {
-        for (var i = replaced - 1; i >= 0; i--)
-        {
-            try
-            {
-                if (hadOld[i])
-                {
-                    // Copied, not moved, so the ".bak" stays for the reader's own fallback.
-                    File.Copy(targets[i] + ".bak", targets[i] + ".tmp", overwrite: true);
-                    File.Move(targets[i] + ".tmp", targets[i], overwrite: true);
-                }
-                else
-                {
-                    // The file did not exist before this commit: what is there now was never committed.
-                    File.Delete(targets[i]);
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Left as it is; the caller's stamps let the reader find the kept pair.
-            }
         }
     }
 

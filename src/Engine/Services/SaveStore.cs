@@ -5,7 +5,8 @@ namespace Wuxing.Engine;
 /// <summary>
 /// The player's persistent folder. Every write replaces a whole file atomically, so a crash or a
 /// power cut leaves either the old save or the new one, never half of one, and the previous
-/// version stays next to it as ".bak".
+/// version stays next to it as ".bak"; a write of several files is one commit (see
+/// <see cref="TryWriteAll"/>).
 /// </summary>
 public sealed partial class SaveStore
 {
@@ -26,9 +27,6 @@ public sealed partial class SaveStore
     /// The files written, and their atomic replacing, are the same either way.
     /// </summary>
     public bool FlushToDisk { get; init; } = true;
-
-    /// <summary>Called with the temporary file's path once it is written and flushed, just before it replaces the target; tests throw here to act out a crash.</summary>
-    internal Action<string>? BeforeReplace { get; set; }
 
     /// <summary>The clock that stamps quarantined files; tests fix it to force name collisions.</summary>
     internal Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
@@ -151,9 +149,12 @@ public sealed partial class SaveStore
         var target = Full(rel);
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         var tmp = target + ".tmp";
+        Step(SaveStep.WritingTemporary, rel);
         WriteTemp(tmp, text, withBom);
-        BeforeReplace?.Invoke(tmp);
+        Step(SaveStep.TemporaryWritten, rel);
+        Step(SaveStep.BeforeReplace, rel);
         Promote(tmp, target);
+        Step(SaveStep.Replaced, rel);
     }
 
     /// <summary>
@@ -161,25 +162,33 @@ public sealed partial class SaveStore
     /// for inspection. Returns the new relative path: rel + ".bad-" + a UTC stamp, with "-1", "-2"...
     /// when that name is taken.
     /// </summary>
-    public string QuarantineFile(string rel)
+    public string QuarantineFile(string rel) => Quarantine(Full(rel), rel);
+
+    private string Quarantine(string source, string rel)
     {
-        var source = Full(rel);
         if (!File.Exists(source))
         {
             throw new FileNotFoundException($"cannot quarantine '{rel}': no such file under '{Root}'", source);
         }
         var stamped = rel + ".bad-" + UtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var candidate = stamped;
-        for (var n = 1; Path.Exists(Full(candidate)); n++)
+        for (var n = 1; Path.Exists(Resolve(candidate)); n++)
         {
             candidate = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
         // No overwrite: if another process took the name in the meantime this throws rather than destroying a file.
-        File.Move(source, Full(candidate), overwrite: false);
+        File.Move(source, Resolve(candidate), overwrite: false);
         return candidate;
     }
 
-    private string Full(string rel) => RelativePath.Resolve(Root, rel);
+    /// <summary>A path of the folder for the game's reads and writes: a commit left half done is settled before the first of them.</summary>
+    private string Full(string rel)
+    {
+        EnsureRecovered();
+        return Resolve(rel);
+    }
+
+    private string Resolve(string rel) => RelativePath.Resolve(Root, rel);
 
     private static string Home(Func<string, string?> env)
     {

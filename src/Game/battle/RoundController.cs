@@ -75,6 +75,16 @@ public sealed partial class RoundController : Component
     /// <summary>Pays the stage, opens the next one, writes the formation back and saves.</summary>
     public void victory()
     {
+        // The task the stage counts for, the coins, the progress and the roster are one commit.
+        SaveBatch.run(settlevictory);
+        dealrolesatend();
+        BattleController.original.battleui?.victory();
+        ActionController.original.actionstate = GAMEDATA.ACTIONSTATE_END;
+    }
+
+    /// <summary>The victory's account: the task report, the coins and experience, the next stage opened, the formation written back, and the save.</summary>
+    private void settlevictory()
+    {
         var battle = BattleController.original;
         var pos = PosController.original;
         var player = PlayerState.Current.player;
@@ -97,9 +107,6 @@ public sealed partial class RoundController : Component
         var team = ActionMoveController.original.TeamXY;
         RolesController.original.dealbattleend((int)team.X, (int)team.Y);
         Reader.saveplayerinfo();
-        dealrolesatend();
-        battle.battleui?.victory();
-        sequencer.actionstate = GAMEDATA.ACTIONSTATE_END;
     }
 
     /// <summary>Throws away the battle: the player record and the roster come back from the save.</summary>

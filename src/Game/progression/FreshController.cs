@@ -89,12 +89,17 @@ public sealed class FreshController : Component
         makeroles(option.rolecount, option.qualitylist);
         player.coin -= option.price;
         freshui?.updatecoin();
-        Reader.savefreshroledata();
-        Reader.saveplayerinfo();
-        Reader.savefreshroles(nowrolelist);
-        var tg = BattleController.original.tg;
-        tg?.Invoke(GAMEDATA.TASKTYPE_FRESH, i);
-        tg?.Invoke(GAMEDATA.TASKTYPE_FRESH, 0);
+        // The counters, the coins, the offers and the task the refresh counts for go to disk as one
+        // commit: a kill between them would have taken the coins and kept the old offers.
+        SaveBatch.run(() =>
+        {
+            Reader.savefreshroledata();
+            Reader.saveplayerinfo();
+            Reader.savefreshroles(nowrolelist);
+            var tg = BattleController.original.tg;
+            tg?.Invoke(GAMEDATA.TASKTYPE_FRESH, i);
+            tg?.Invoke(GAMEDATA.TASKTYPE_FRESH, 0);
+        });
     }
 
     /// <summary>Buys the offer last touched, if the roster has room and the player more coins than its price.</summary>
@@ -124,8 +129,12 @@ public sealed class FreshController : Component
         freshui?.hideattributes();
         r.GameObject.Position = ActionMoveController.GODPOS;
         fucosrole = null;
-        Reader.saveplayerinfo();
-        Reader.savefreshroles(nowrolelist);
+        // One commit: the role bought and paid for, and gone from the offers, or none of it.
+        SaveBatch.run(() =>
+        {
+            Reader.saveplayerinfo();
+            Reader.savefreshroles(nowrolelist);
+        });
         freshui?.updatecoin();
         freshui?.showinfo(BOUGHT + r.name);
     }

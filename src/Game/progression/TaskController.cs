@@ -275,15 +275,21 @@ public sealed class TaskController : Component
         return true;
     }
 
-    /// <summary>Cashes in the current task and saves the player record, then the task.</summary>
+    /// <summary>
+    /// Cashes in the current task and saves the player record and the task as one commit: the coins
+    /// paid and the task marked as taken reach the disk together, so it cannot be cashed in twice.
+    /// </summary>
     public bool getawardall()
     {
         if (!getaward(nowtask))
         {
             return false;
         }
-        Reader.saveplayerinfo();
-        savetask();
+        SaveBatch.run(() =>
+        {
+            Reader.saveplayerinfo();
+            savetask();
+        });
         return true;
     }
 }

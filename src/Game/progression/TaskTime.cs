@@ -123,8 +123,13 @@ public sealed class TaskTime : Component
         info.setnumberbytypeonly(GAMEDATA.INFO_TASKYEARNOW, year);
         info.setnumberbytypeonly(GAMEDATA.INFO_TASKMONTHNOW, mouth);
         info.setnumberbytypeonly(GAMEDATA.INFO_TASKDAYNOW, day);
-        info.writeinfolist();
-        createnewtask();
+        // The new day and its task are saved together: a kill between them would keep yesterday's
+        // task (taken, perhaps) under today's date.
+        SaveBatch.run(() =>
+        {
+            info.writeinfolist();
+            createnewtask();
+        });
         controller.daysettled();
         controller.taskui?.checkingword(controller.noeligible ? TaskController.noeligibletext : "新任务!");
         controller.taskui?.showtask();

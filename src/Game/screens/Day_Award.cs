@@ -116,9 +116,14 @@ public sealed class Day_Award : Component
         info.setnumberbytypeonly(GAMEDATA.INFO_DAYNOW, day);
         info.setnumberbytypeonly(GAMEDATA.INFO_MONTHNOW, mouth);
         info.setnumberbytypeonly(GAMEDATA.INFO_YEARNOW, year);
-        info.writeinfolist();
         (yearnow, monthnow, daynow) = (year, mouth, day);
-        Reader.saveplayerinfo();
+        // The day marked as taken and the coins it paid, in one commit: a kill between the two
+        // would have marked the day and lost its coins.
+        SaveBatch.run(() =>
+        {
+            info.writeinfolist();
+            Reader.saveplayerinfo();
+        });
         dayawardgate.SetActive(false);
         say(taken, false);
     }

@@ -61,18 +61,22 @@ public sealed class ItemBuyUI : Component
             return buyid > ShopController.LASTMANYBUYID ? BOUGHTONCE : ATLIMIT;
         }
         item.isactive++;
-        if (item.typeid == GAMEDATA.BUY_GOLDGET)
+        var gold = item.typeid == GAMEDATA.BUY_GOLDGET;
+        // The coin and the count of the item go to disk in one commit, so a save cut off between
+        // them cannot leave the coin paid and the item grantable once more.
+        SaveBatch.run(() =>
         {
-            var player = PlayerState.Current.player;
-            player.coin = (int)Math.Clamp((long)player.coin + (int)item.effectnumber, int.MinValue, int.MaxValue);
-            // The coin and the count of the item go to disk in one commit, so a save cut off between
-            // them cannot leave the coin paid and the item grantable once more.
-            Reader.saveplayerinfo([("SHOPINFO", Reader.shopinfotext())]);
-            maincoin?.updatecoinfindmaster();
-        }
-        else
-        {
+            if (gold)
+            {
+                var player = PlayerState.Current.player;
+                player.coin = (int)Math.Clamp((long)player.coin + (int)item.effectnumber, int.MinValue, int.MaxValue);
+                Reader.saveplayerinfo();
+            }
             Reader.saveshopinfo();
+        });
+        if (gold)
+        {
+            maincoin?.updatecoinfindmaster();
         }
         ShopController.recomputeaward();
         updatashopinfos();

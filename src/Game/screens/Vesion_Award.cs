@@ -108,10 +108,11 @@ public sealed class Vesion_Award : Component
             return;
         }
         // Paid and stamped in one commit: a save cut off between the two would pay again at the next start.
-        var player = PlayerState.Current.player;
-        moneynum = (int)Math.Min((long)moneynum + awardfor(player.progress), int.MaxValue);
-        player.addcoin(moneynum);
-        Reader.saveplayerinfo(SaveMigration.versionfiles(versionidnow));
+        SaveBatch.run(() =>
+        {
+            giveaward();
+            writeversion();
+        });
         moneynum = 0;
         maincoin?.updatecoinfindmaster();
     }

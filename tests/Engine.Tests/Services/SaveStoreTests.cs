@@ -42,11 +42,13 @@ public sealed class SaveStoreTests : IDisposable
     public void A_crash_before_the_replace_leaves_the_old_file_intact_and_the_next_write_succeeds()
     {
         _saves.WriteText(Save, "old save", withBom: false);
-        string? tmpSeen = null;
-        _saves.BeforeReplace = tmp =>
+        var tmpSeen = _dir.File("data/" + Save + ".tmp");
+        _saves.AtStep = (step, _) =>
         {
-            tmpSeen = tmp;
-            throw new IOException("simulated crash");
+            if (step == SaveStep.BeforeReplace)
+            {
+                throw new IOException("simulated crash");
+            }
         };
 
         Assert.Throws<IOException>(() => _saves.WriteText(Save, "new save that never landed", withBom: false));
@@ -55,7 +57,7 @@ public sealed class SaveStoreTests : IDisposable
         // The new data did reach the temporary file: the crash came after the flush, before the rename.
         Assert.Equal("new save that never landed", File.ReadAllText(tmpSeen!));
 
-        _saves.BeforeReplace = null;
+        _saves.AtStep = null;
         _saves.WriteText(Save, "after restart", withBom: false);
         Assert.Equal("after restart", _saves.ReadText(Save));
         Assert.Equal("old save", _saves.ReadBackup(Save));

@@ -52,11 +52,11 @@ public sealed class SaveWriteFailureTests : IDisposable
     }
 
     [Fact]
-    public void A_commit_whose_second_file_cannot_be_replaced_puts_the_first_one_back()
+    public void A_commit_with_a_folder_where_its_second_file_goes_leaves_the_first_one_old()
     {
         var saves = new SaveStore(_dir.File("data"));
         saves.WriteText(Roster, "old roster", withBom: false);
-        // A folder where the slot table goes: its temporary file writes, its replace cannot.
+        // A folder where the slot table goes: its temporary file writes, its replace could not.
         Directory.CreateDirectory(_dir.File("data/" + Save));
 
         var failure = saves.TryWriteAll([(Roster, "new roster"), (Save, "new table")], withBom: false);

@@ -4,9 +4,10 @@ using Wuxing.Engine;
 namespace Wuxing.Game.Tests;
 
 /// <summary>
-/// A slot save cut off between its roster and its slot table, twice running: the second cut-off
-/// falls on the first save after a start that recovered from the first one. The slot table's stamp
-/// must still name a roster on disk, so every start reads the roster the table was saved with.
+/// A slot save cut off between its roster and its slot table, as builds before the commit record
+/// could leave one, twice running: the second cut-off falls on the first save after a start that
+/// recovered from the first one. The slot table's stamp must still name a roster on disk, so every
+/// start reads the roster the table was saved with.
 /// </summary>
 public sealed class SlotCommitTests : IDisposable
 {

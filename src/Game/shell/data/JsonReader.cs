@@ -146,8 +146,27 @@ public static class JsonReader
     /// </summary>
     public static bool write(string name, string text) => writeall([(name, text)]);
 
-    /// <summary>Writes several save files as one commit (see <see cref="SaveStore.TryWriteAll"/>): all of them, or none.</summary>
+    /// <summary>
+    /// Writes several save files as one commit: after a kill at any instant the next start finds
+    /// all of them old or all new. Inside a <see cref="SaveBatch"/> they join the batch's commit
+    /// instead, and true only says so.
+    /// </summary>
     public static bool writeall(IReadOnlyList<(string name, string text)> files)
+    {
+        var batch = SaveBatch.Current;
+        if (batch.open)
+        {
+            foreach (var (name, text) in files)
+            {
+                batch.gather(name, text);
+            }
+            return true;
+        }
+        return commit(files);
+    }
+
+    /// <summary>Writes the files as one commit of the save store (<see cref="SaveStore.TryWriteAll"/>), now.</summary>
+    internal static bool commit(IReadOnlyList<(string name, string text)> files)
     {
         var runtime = Runtime.Current;
         var rels = new (string Rel, string Text)[files.Count];

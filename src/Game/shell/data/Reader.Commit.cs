@@ -7,17 +7,17 @@ namespace Wuxing.Game.Shell.Data;
 
 /// <summary>
 /// A slot save is one commit of two files, the roster "PLAYERROLES" and the slot table
-/// "PLAYERINFO". Each is replaced atomically, but a process killed between the two would leave new
-/// roles beside old coins and progress, and a role bought in battle would come free.
+/// "PLAYERINFO", through the save store's commit: a kill at any instant leaves both old or both
+/// new, so a role bought in battle never comes free with the old coins.
 /// </summary>
 /// <remarks>
-/// Why a digest in the slot table rather than a generation in both files or one combined file:
-/// both files keep exactly the shapes older builds read (the roster stays a plain array of role
-/// records, nothing added to them), and only the file written last carries anything new. The slot
-/// table's starting row, which is only ever read from the packaged table, holds the digest of the
-/// roster text it was committed with. The roster is written first, so a cut-off save shows as a
-/// roster whose digest is not the stamp; the roster it replaced, kept as ".bak", is then the one
-/// the stamp names, and it serves with the slot table it belongs to.
+/// The slot table's starting row, which is only ever read from the packaged table, also holds the
+/// digest of the roster text it was saved with. Builds before the commit record wrote the two files
+/// one after the other, roster first; a folder one of them left cut off between the two shows as a
+/// roster whose digest is not the stamp, and the roster it replaced, kept as ".bak", is then the one
+/// the stamp names and serves with the slot table it belongs to. Every save keeps the digest true,
+/// so it never sends the reader to an older roster. Both files keep exactly the shapes older builds
+/// read: the roster stays a plain array of role records, nothing added to them.
 /// </remarks>
 public sealed partial class Reader
 {
@@ -25,16 +25,11 @@ public sealed partial class Reader
     internal const string CommitKey = "rolesdigest";
 
     /// <summary>Writes the roster text and the slot table (with the roster's digest) as one commit, and takes both as the caches.</summary>
-    private static bool commitslotsave(JsonArray slots, string roles, IReadOnlyList<(string name, string text)> with = null)
+    private static bool commitslotsave(JsonArray slots, string roles)
     {
         stamp(slots, roles);
         var table = JsonReader.joinarray(slots);
-        List<(string name, string text)> files = [("PLAYERROLES", roles), ("PLAYERINFO", table)];
-        if (with != null)
-        {
-            files.AddRange(with);
-        }
-        var written = JsonReader.writeall(files);
+        var written = JsonReader.writeall([("PLAYERROLES", roles), ("PLAYERINFO", table)]);
         // The caches hold the game as saved even when the disk refused it: a lost battle then goes
         // back to this save, as the player was told it would, and the next save writes it again.
         resetplayerroles(roles);
@@ -59,7 +54,7 @@ public sealed partial class Reader
 
     /// <summary>
     /// The roster file of the last whole slot save. A roster the slot table's digest does not name,
-    /// while its kept version does, is the half of a save that was cut off: the kept one serves. A
+    /// while its kept version does, is the half of a save an earlier build cut off: the kept one serves. A
     /// roster with no stamp to check (files of a build that did not stamp, the first save of a
     /// folder) or one no kept version matches (a roster edited by hand) is read as it is.
     /// </summary>

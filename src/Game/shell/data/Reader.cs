@@ -117,17 +117,12 @@ public sealed partial class Reader : Component
     }
 
     /// <summary>
-    /// Saves the current game: the roster first, then the slot table with the current slot's coin and
-    /// progress written as JSON strings, and the cache replaced by what was written.
+    /// Saves the current game: the roster and the slot table with the current slot's coin and
+    /// progress written as JSON strings, as one commit, and the caches replaced by what was written.
+    /// A change that touches other files too (a coin item and the shop's count of it, an award and
+    /// the mark that it was taken) saves inside a <see cref="SaveBatch"/>, which makes them all one commit.
     /// </summary>
     public static bool saveplayerinfo() => saveplayerinfoto(PlayerState.Current.player.saveposid);
-
-    /// <summary>
-    /// Saves the current game together with other save files in one commit, for a change that
-    /// touches both (a coin item and the shop's count of it, an award and the stamp that it was
-    /// paid): a cut-off save then leaves all of them old or all new, never the coin without its count.
-    /// </summary>
-    public static bool saveplayerinfo(IReadOnlyList<(string name, string text)> with) => saveplayerinfoto(PlayerState.Current.player.saveposid, with);
 
     /// <summary>
     /// Writes the current game (player record and roster) into slot <paramref name="slot"/>, which
@@ -136,9 +131,7 @@ public sealed partial class Reader : Component
     /// never held a game. Which slot is played does not change.
     /// </summary>
     /// <returns>Whether the save reached the disk; when it did not, the player has been told why.</returns>
-    public static bool saveplayerinfoto(int slot) => saveplayerinfoto(slot, []);
-
-    private static bool saveplayerinfoto(int slot, IReadOnlyList<(string name, string text)> with)
+    public static bool saveplayerinfoto(int slot)
     {
         if (playerinfo is not JsonArray slots || slot < 0 || slot >= slots.Count || slots[slot] is not JsonObject row)
         {
@@ -150,7 +143,7 @@ public sealed partial class Reader : Component
         row["coin"] = player.coin.ToString(CultureInfo.InvariantCulture);
         row["progress"] = player.progress.ToString(CultureInfo.InvariantCulture);
         row[SavedKey] = true;
-        return commitslotsave(slots, roles, with);
+        return commitslotsave(slots, roles);
     }
 
     /// <summary>

@@ -59,8 +59,7 @@ public static class SaveMigration
             Runtime.Current.Log.Line($"the save folder holds this build's saves but no stamp; it is stamped as this build's and the recruit table is kept as it is");
         }
         steps(stamp, versionidnow, files);
-        // The stamp goes last in the commit: should a kill land between the files, the stamp is still
-        // the old one and the next start runs the steps again, which changes nothing already done.
+        // One commit: the padded info list, the renewed recruit table and the stamp that says so.
         files.Add((VERSIONFILE, stamptext(stamp.version, versionidnow)));
         return JsonReader.writeall(files);
     }
@@ -75,7 +74,7 @@ public static class SaveMigration
     public static bool writeversion(int versionidnow) => JsonReader.writeall(versionfiles(versionidnow));
 
     /// <summary>The files a stamp with <paramref name="versionidnow"/> writes: the steps not yet run on the folder, then the stamp.</summary>
-    public static List<(string name, string text)> versionfiles(int versionidnow)
+    private static List<(string name, string text)> versionfiles(int versionidnow)
     {
         var files = new List<(string name, string text)>();
         var stamp = readstamp(versionidnow);
