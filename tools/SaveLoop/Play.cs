@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using Wuxing.Engine;
@@ -11,11 +12,23 @@ namespace Wuxing.SaveLoop;
 /// </summary>
 public sealed class Play
 {
-    public static readonly DateTime Today = new(2025, 3, 10, 9, 30, 0);
+    /// <summary>A day after this version's release day, which the daily panels would refuse an earlier one for.</summary>
+    public static readonly DateTime Today = new(2027, 3, 10, 9, 30, 0);
+
+    /// <summary>The game last started on each folder, which holds the folder's lock.</summary>
+    private static readonly ConcurrentDictionary<string, HeadlessHost> Latest = new(StringComparer.Ordinal);
 
     private Play(string dir, DateTime today)
     {
+        // A new start on a folder means the game before it there is gone, killed or done: its lock
+        // goes with it, as the kernel drops a dead process's.
+        var key = Path.GetFullPath(dir);
+        if (Latest.TryRemove(key, out var gone))
+        {
+            gone.Dispose();
+        }
         Host = new HeadlessHost(new HeadlessOptions { DataDir = dir, Seed = 1 });
+        Latest[key] = Host;
         GameSetup.Install(Host.Runtime, visuals: false);
         Host.Runtime.MakeCurrent();
         TimeService.Current.now = () => today;

@@ -218,7 +218,7 @@ public static class StepKillRun
         }
     }
 
-    /// <summary>The digest of every save file of a folder; kept versions, temporaries, set-aside files and the commit record are not the save.</summary>
+    /// <summary>The digest of every save file of a folder; kept versions, temporaries, set-aside files, the commit record and the folder's lock are not the save.</summary>
     internal static Dictionary<string, string> Snapshot(string dir)
     {
         var files = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -230,7 +230,8 @@ public static class StepKillRun
         {
             var rel = Path.GetRelativePath(dir, file).Replace('\\', '/');
             if (rel.EndsWith(".bak", StringComparison.Ordinal) || rel.EndsWith(".tmp", StringComparison.Ordinal)
-                || rel.Contains(".bad-", StringComparison.Ordinal) || rel.StartsWith(SaveStore.JournalName, StringComparison.Ordinal))
+                || rel.Contains(".bad-", StringComparison.Ordinal) || rel.StartsWith(SaveStore.JournalName, StringComparison.Ordinal)
+                || rel == SaveFolderLock.FileName)
             {
                 continue;
             }
@@ -242,7 +243,7 @@ public static class StepKillRun
     private static bool Same(Dictionary<string, string> a, Dictionary<string, string> b) =>
         a.Count == b.Count && a.All(kv => b.GetValueOrDefault(kv.Key) == kv.Value);
 
-    /// <summary>A copy of a folder, every file of it, kept versions and leftovers included.</summary>
+    /// <summary>A copy of a folder, every file of it, kept versions and leftovers included; not the lock a game playing it holds, which is no save.</summary>
     internal static string Copy(string from, string to)
     {
         if (Directory.Exists(to))
@@ -252,6 +253,10 @@ public static class StepKillRun
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
         {
+            if (Path.GetFileName(file) == SaveFolderLock.FileName)
+            {
+                continue;
+            }
             var target = Path.Combine(to, Path.GetRelativePath(from, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
