@@ -19,4 +19,7 @@ public static class DesktopExitCodes
 
     /// <summary>The save folder names a file, so no save could ever be written.</summary>
     public const int BadDataDir = 6;
+
+    /// <summary>The font named with --font or WUXING_FONT is damaged (cut short, or bytes changed).</summary>
+    public const int DamagedFont = 8;
 }

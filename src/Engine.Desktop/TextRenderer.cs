@@ -37,6 +37,8 @@ internal sealed class TextRenderer : IDisposable
         new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
     ];
 
+    private static readonly BoundedGlyphLoader Loader = new();
+
     private readonly FontSystem _fonts;
     private readonly Dictionary<int, DynamicSpriteFont> _bySize = [];
     // Sized for the most they hold, so filling them allocates nothing once they are made.
@@ -55,6 +57,7 @@ internal sealed class TextRenderer : IDisposable
             TextureWidth = 2048,
             TextureHeight = 2048,
             PremultiplyAlpha = true,
+            FontLoader = Loader,
         });
         _fonts.AddFont(fontData);
         _heightPerEm = FontFaces.HeightPerEm(fontData);
@@ -71,7 +74,7 @@ internal sealed class TextRenderer : IDisposable
     {
         var text = new TextRenderer(fontData);
         const int size = 32;
-        var source = (FontSystemDefaults.FontLoader ?? new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpLoader(new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpSettings())).Load(fontData);
+        var source = Loader.Load(fontData);
         if (source.GetGlyphId(FontFaces.ProbeCodepoint) is { } glyph)
         {
             source.GetGlyphMetrics(glyph, size, out _, out var x0, out var y0, out var x1, out var y1);
