@@ -65,7 +65,7 @@ internal static class CffCheck
             {
                 CheckPrivate(cff, fonts.Item(i), $"font dictionary {i}");
             }
-            CheckSelector(cff.Rest(fdSelectAt, $"the font dictionary selector of {cff.Name}"), numGlyphs, fonts.Count);
+            CheckSelector(cff.Rest(fdSelectAt, "the font dictionary selector"), numGlyphs, fonts.Count);
         }
     }
 
@@ -79,7 +79,7 @@ internal static class CffCheck
         var count = cff.U16(at);
         if (count == 0)
         {
-            return new CffIndex(cff, 0, at + 2, [at + 2]);
+            return new CffIndex(cff, what, 0, at + 2, [at + 2]);
         }
         var offSize = cff.U8(at + 2);
         if (offSize is < 1 or > 4)
@@ -103,7 +103,7 @@ internal static class CffCheck
             starts[i] = data + offset;
         }
         cff.Need(data, starts[count] - data, what);
-        return new CffIndex(cff, count, starts[count], starts);
+        return new CffIndex(cff, what, count, starts[count], starts);
     }
 
     /// <summary>A dictionary's private dictionary (size and place) and that one's local subroutines, when it has them.</summary>
@@ -219,9 +219,9 @@ internal static class CffCheck
     }
 
     /// <summary>An index that was found inside the table: its entries are parts of the table.</summary>
-    private readonly record struct CffIndex(FontTable Cff, int Count, long End, long[] Starts)
+    private readonly record struct CffIndex(FontTable Cff, string What, int Count, long End, long[] Starts)
     {
-        public FontTable Item(int i) => Cff.Part(Starts[i], Starts[i + 1] - Starts[i], $"entry {i} of an index of {Cff.Name}");
+        public FontTable Item(int i) => Cff.Part(Starts[i], Starts[i + 1] - Starts[i], $"entry {i} of {What}");
     }
 
     /// <summary>Reads a dictionary byte by byte as the rasterizer's buffer does: past the end, a read gives 0 and does not move.</summary>

@@ -23,7 +23,7 @@ internal static class CmapCheck
             var platform = cmap.U16(record);
             var encoding = cmap.U16(record + 2);
             var offset = cmap.U32(record + 4);
-            CheckLength(cmap.Rest(offset, $"subtable {i} of {cmap.Name}"), i);
+            CheckLength(cmap.Rest(offset, $"subtable {i}"));
             // The rasterizer takes the last Unicode subtable it finds: Windows BMP or full
             // repertoire, or any of the Unicode platform's.
             if ((platform == 3 && encoding is 1 or 10) || platform == 0)
@@ -33,12 +33,12 @@ internal static class CmapCheck
         }
         if (used >= 0)
         {
-            CheckLookup(cmap.Rest(used, $"the Unicode subtable of {cmap.Name}"), numGlyphs);
+            CheckLookup(cmap.Rest(used, "the Unicode subtable"), numGlyphs);
         }
     }
 
     /// <summary>A subtable's own length, where its format has one, stays inside the table.</summary>
-    private static void CheckLength(FontTable subtable, int index)
+    private static void CheckLength(FontTable subtable)
     {
         var format = subtable.U16(0);
         long length = format switch
@@ -48,7 +48,7 @@ internal static class CmapCheck
             14 => subtable.U32(2),
             _ => 2,
         };
-        subtable.Need(0, length, $"subtable {index} (format {format}, {length} bytes)");
+        subtable.Need(0, length, $"its {length} bytes (format {format})");
     }
 
     private static void CheckLookup(FontTable t, int numGlyphs)

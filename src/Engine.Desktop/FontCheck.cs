@@ -25,7 +25,7 @@ internal static class FontCheck
     /// </summary>
     public static FontFile Check(byte[] data)
     {
-        var file = new FontTable(data, 0, data.Length, "the file");
+        var file = FontTable.File(data);
         var tag = data.Length >= 4 ? file.U32(0) : 0;
         var collection = tag == CollectionTag;
         if (!collection && Array.IndexOf(FaceTags, tag) < 0)
@@ -144,9 +144,9 @@ internal static class FontCheck
                 GlyfCheck.Check(loca, glyf, numGlyphs, format == 1);
             }
         }
-        else if (tables.TryGetValue("CFF ", out var cff))
+        else if (tables.TryGetValue("CFF", out var cff))
         {
-            if (checkedOutlines.Add($"CFF {places["CFF "]} {cff.Length} {numGlyphs}"))
+            if (checkedOutlines.Add($"CFF {places["CFF"]} {cff.Length} {numGlyphs}"))
             {
                 CffCheck.Check(cff, numGlyphs);
             }
@@ -206,7 +206,7 @@ internal static class FontCheck
                 return $"0x{tag:X8}";
             }
         }
-        // "CFF " is named without its padding.
+        // "CFF " goes by "CFF", without its padding.
         return Encoding.ASCII.GetString(bytes).TrimEnd();
     }
 }

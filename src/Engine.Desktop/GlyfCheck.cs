@@ -37,7 +37,7 @@ internal static class GlyfCheck
             {
                 continue;
             }
-            var glyph = glyf.Part(offsets[g], offsets[g + 1] - offsets[g], $"glyph {g} of {glyf.Name}");
+            var glyph = glyf.Part(offsets[g], offsets[g + 1] - offsets[g], $"glyph {g}");
             glyph.Need(0, 10, "its header");
             var contours = glyph.I16(0);
             if (contours > 0)

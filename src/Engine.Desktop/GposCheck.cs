@@ -14,12 +14,12 @@ internal static class GposCheck
         {
             return;
         }
-        var list = gpos.Rest(gpos.U16(8), $"the lookup list of {gpos.Name}");
+        var list = gpos.Rest(gpos.U16(8), "the lookup list");
         var lookups = list.U16(0);
         list.Need(2, 2L * lookups, $"its {lookups} lookups");
         for (var i = 0; i < lookups; i++)
         {
-            var lookup = list.Rest(list.U16(2 + (2 * i)), $"lookup {i} of {gpos.Name}");
+            var lookup = list.Rest(list.U16(2 + (2 * i)), $"lookup {i}");
             var subtables = lookup.U16(4);
             if (lookup.U16(0) != 2)
             {
@@ -28,7 +28,7 @@ internal static class GposCheck
             lookup.Need(6, 2L * subtables, $"its {subtables} subtables");
             for (var k = 0; k < subtables; k++)
             {
-                PairAdjustment(lookup.Rest(lookup.U16(6 + (2 * k)), $"subtable {k} of lookup {i} of {gpos.Name}"));
+                PairAdjustment(lookup.Rest(lookup.U16(6 + (2 * k)), $"subtable {k}"));
             }
         }
     }
@@ -36,7 +36,7 @@ internal static class GposCheck
     private static void PairAdjustment(FontTable table)
     {
         var format = table.U16(0);
-        var coverage = Coverage(table.Rest(table.U16(2), $"the coverage of {table.Name}"));
+        var coverage = Coverage(table.Rest(table.U16(2), "the coverage"));
         // A subtable no glyph is covered by is never read further, nor a format or value layout
         // (anything but an x advance of the first glyph) that is not read at all.
         if (coverage < 0 || format is not (1 or 2) || table.U16(4) != 4 || table.U16(6) != 0)
@@ -54,14 +54,14 @@ internal static class GposCheck
             table.Need(10, 2L * sets, $"its {sets} pair sets");
             for (var s = 0; s < sets; s++)
             {
-                var set = table.Rest(table.U16(10 + (2 * s)), $"pair set {s} of {table.Name}");
+                var set = table.Rest(table.U16(10 + (2 * s)), $"pair set {s}");
                 var pairs = set.U16(0);
                 set.Need(2, 4L * pairs, $"its {pairs} pairs");
             }
             return;
         }
-        ClassDefinition(table.Rest(table.U16(8), $"the first class definition of {table.Name}"));
-        ClassDefinition(table.Rest(table.U16(10), $"the second class definition of {table.Name}"));
+        ClassDefinition(table.Rest(table.U16(8), "the first class definition"));
+        ClassDefinition(table.Rest(table.U16(10), "the second class definition"));
         var firstClasses = table.U16(12);
         var secondClasses = table.U16(14);
         table.Need(16, 2L * firstClasses * secondClasses, $"its {firstClasses} by {secondClasses} class pairs");
