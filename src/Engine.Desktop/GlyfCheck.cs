@@ -74,26 +74,41 @@ internal static class GlyfCheck
         var lastStart = contours > 1 ? glyph.U16(10 + (2 * (contours - 2))) + 1 : 0;
         var at = 10 + (2L * contours);
         at += 2 + glyph.U16(at);
-        var flags = new byte[n];
+        // The flags, each maybe repeated, give each point's coordinate sizes: 1 byte, 2, or none
+        // (the same as the point before).
+        var bytes = glyph.Bytes;
+        long coordinates = 0;
+        var lastFlag = 0;
         for (var i = 0; i < n;)
         {
-            var flag = (byte)glyph.U8(at++);
-            var repeat = (flag & 8) != 0 ? glyph.U8(at++) : 0;
-            for (var r = 0; r <= repeat && i < n; r++)
+            if (at + 1 > bytes.Length)
             {
-                flags[i++] = flag;
+                throw glyph.Damage($"the flags of its {n} points run past its end");
             }
+            var flag = bytes[(int)at++];
+            var count = 1;
+            if ((flag & 8) != 0)
+            {
+                if (at + 1 > bytes.Length)
+                {
+                    throw glyph.Damage($"the flags of its {n} points run past its end");
+                }
+                count += bytes[(int)at++];
+            }
+            count = Math.Min(count, n - i);
+            var x = (flag & 2) != 0 ? 1 : (flag & 16) != 0 ? 0 : 2;
+            var y = (flag & 4) != 0 ? 1 : (flag & 32) != 0 ? 0 : 2;
+            coordinates += (long)count * (x + y);
+            i += count;
+            lastFlag = flag;
         }
-        long coordinates = 0;
-        foreach (var flag in flags)
+        if (!glyph.Has(at, coordinates))
         {
-            coordinates += (flag & 2) != 0 ? 1 : (flag & 16) != 0 ? 0 : 2;
-            coordinates += (flag & 4) != 0 ? 1 : (flag & 32) != 0 ? 0 : 2;
+            throw glyph.Damage($"the coordinates of its {n} points run past its end");
         }
-        glyph.Need(at, coordinates, $"the coordinates of {n} points");
         // A contour that starts off the curve is closed through its next point: for a last
         // contour of one point, that is one past the end of the rasterizer's array.
-        if (lastStart == n - 1 && (flags[n - 1] & 1) == 0)
+        if (lastStart == n - 1 && (lastFlag & 1) == 0)
         {
             throw glyph.Damage("its last contour is a single off-curve point");
         }
@@ -119,7 +134,10 @@ internal static class GlyfCheck
                 at += (flags & 1) != 0 ? 4 : 2;
             }
             at += (flags & 8) != 0 ? 2 : (flags & 0x40) != 0 ? 4 : (flags & 0x80) != 0 ? 8 : 0;
-            glyph.Need(at - 1, 1, $"part {parts.Count - 1}");
+            if (!glyph.Has(at - 1, 1))
+            {
+                throw glyph.Damage($"part {parts.Count - 1} runs past its end");
+            }
         }
         while ((flags & 0x20) != 0);
         return [.. parts];
