@@ -4,41 +4,46 @@ namespace Wuxing.Engine.Desktop;
 public sealed record ChineseFont(byte[] Face, string Description)
 {
     /// <summary>
-    /// Finds and reads the face off the main thread: the search may run fontconfig and the usual
-    /// collection is some twenty megabytes, which would otherwise hold up the first frame.
-    /// The task's result is null when the machine has no usable Chinese font.
+    /// Finds, checks and reads the face off the main thread: the search may run fontconfig and the
+    /// usual collection is some twenty megabytes, which would otherwise hold up the first frame.
+    /// The task's result is null when the machine has no usable Chinese font; it fails with
+    /// <see cref="DamagedFontException"/> when the font the player chose is damaged.
     /// </summary>
-    public static Task<ChineseFont?> LoadAsync(string? fontOption, Log? log = null) => Task.Run(() =>
+    public static Task<ChineseFont?> LoadAsync(string? fontOption, Log? log = null) => Task.Run(() => Find(FontLookups.System, FontLocator.DefaultSystemPaths(), fontOption, log));
+
+    /// <summary>The search of <see cref="LoadAsync"/> on the machine <paramref name="machine"/> describes.</summary>
+    internal static ChineseFont? Find(FontLookups machine, IReadOnlyList<string> systemPaths, string? fontOption, Log? log)
     {
-        // The search reads each candidate to look for a Chinese glyph; the one it accepts is kept,
-        // so the twenty megabytes of a collection are read from disk once, not again to load it.
+        // The search reads each candidate to check it and look for a Chinese glyph; the face of the
+        // one it accepts is kept, so the file is read from disk once, not again to load it.
         string? keptPath = null;
-        byte[]? kept = null;
-        var system = FontLookups.System;
+        ChineseFont? kept = null;
         var lookups = new FontLookups
         {
-            Environment = system.Environment,
-            FileExists = system.FileExists,
-            FontconfigMatch = system.FontconfigMatch,
-            FontconfigList = system.FontconfigList,
-            HasChineseGlyphs = path =>
+            Environment = machine.Environment,
+            FileExists = machine.FileExists,
+            FontconfigMatch = machine.FontconfigMatch,
+            FontconfigList = machine.FontconfigList,
+            Inspect = path =>
             {
-                var data = FontLookups.ReadChineseFont(path);
-                if (data == null)
+                var inspection = FontLookups.ReadChineseFont(path, out var font);
+                if (font != null)
                 {
-                    return false;
+                    (keptPath, kept) = (path, font);
                 }
-                (keptPath, kept) = (path, data);
-                return true;
+                return inspection;
             },
         };
-        var path = new FontLocator(lookups).Locate(fontOption, log);
+        var path = new FontLocator(lookups) { SystemPaths = systemPaths }.Locate(fontOption, log);
         if (path == null)
         {
             return null;
         }
-        var bytes = path == keptPath && kept != null ? kept : File.ReadAllBytes(path);
-        var face = FontFaces.LoadChineseFace(bytes, path, out var description);
-        return new ChineseFont(face, description);
-    });
+        if (path == keptPath)
+        {
+            return kept;
+        }
+        FontLookups.ReadChineseFont(path, out var again);
+        return again;
+    }
 }

@@ -22,4 +22,7 @@ public static class DesktopExitCodes
 
     /// <summary>Another copy of the game is playing the same save folder.</summary>
     public const int AlreadyRunning = 7;
+
+    /// <summary>The font named with --font or WUXING_FONT is damaged (cut short, or bytes changed).</summary>
+    public const int DamagedFont = 8;
 }

@@ -136,7 +136,8 @@ public sealed class DesktopHost : Game, IScriptHost
     /// <summary>
     /// Waits for the font the window's set-up has been overlapping; false when there is none. Asked
     /// before the game runs: a failure thrown from inside the run leaves the window's teardown to a
-    /// half-started toolkit, which at times never lets the process end.
+    /// half-started toolkit, which at times never lets the process end. Throws
+    /// <see cref="DamagedFontException"/> when the font the player chose is damaged.
     /// </summary>
     public bool HasFont() => _font.GetAwaiter().GetResult() != null;
 

@@ -8,14 +8,14 @@ namespace Wuxing.Engine.Desktop;
 /// Reads the faces of a font file. FontStashSharp's rasterizer only opens a font that starts at
 /// byte 0, which a collection (.ttc) never does, so a collection's best face is copied out into a
 /// standalone font first. For Chinese texts the simplified-Chinese face of a pan-CJK collection is
-/// preferred, because its Han glyph shapes are the ones our players read.
+/// preferred, because its Han glyph shapes are the ones our players read. Every method that hands
+/// the rasterizer a font takes a <see cref="FontFile"/>: one that <see cref="FontCheck"/> passed.
 /// </summary>
 internal static class FontFaces
 {
     /// <summary>The glyph every candidate font must have: the first character of the game's name.</summary>
     public const int ProbeCodepoint = '五';
 
-    private const uint CollectionTag = 0x74746366; // "ttcf"
     private const uint NameTag = 0x6E616D65; // "name"
     private const uint HeadTag = 0x68656164; // "head"
     private const uint HheaTag = 0x68686561; // "hhea"
@@ -23,51 +23,24 @@ internal static class FontFaces
     // Family-name marks of a simplified-Chinese face in a pan-CJK collection ("Noto Sans CJK SC", "... GB").
     private static readonly string[] SimplifiedMarks = [" SC ", " CN ", " GB", " Hans", "Simplified"];
 
-    public static bool IsCollection(byte[] data) => data.Length >= 12 && U32(data, 0) == CollectionTag;
-
-    /// <summary>Byte offsets of each face's table directory: one zero for a plain font.</summary>
-    public static int[] FaceOffsets(byte[] data)
+    /// <summary>
+    /// Whether the face at <paramref name="faceOffset"/> maps the codepoint to a glyph. The
+    /// rasterizer reads the font where it lies instead of copying it, as its own loader would: a
+    /// collection is some twenty megabytes, and every face of it is asked in turn.
+    /// </summary>
+    public static unsafe bool HasGlyph(FontFile font, int faceOffset, int codepoint)
     {
-        if (data.Length < 12)
-        {
-            throw new FormatException("too short to be a font");
-        }
-        if (!IsCollection(data))
-        {
-            return [0];
-        }
-        var count = U32(data, 8);
-        if (count == 0 || count > 1024 || 12 + (count * 4) > data.Length)
-        {
-            throw new FormatException($"a collection that claims {count} faces");
-        }
-        var offsets = new int[count];
-        for (var i = 0; i < offsets.Length; i++)
-        {
-            var offset = U32(data, 12 + (i * 4));
-            if (offset + 12 > data.Length)
-            {
-                throw new FormatException($"face {i} starts past the end of the file");
-            }
-            offsets[i] = (int)offset;
-        }
-        return offsets;
-    }
-
-    /// <summary>Whether the face at <paramref name="faceOffset"/> maps the codepoint to a glyph.</summary>
-    public static bool HasGlyph(byte[] data, int faceOffset, int codepoint)
-    {
-        var info = StbTrueType.CreateFont(data, faceOffset);
-        if (info == null)
-        {
-            return false;
-        }
+        var info = new StbTrueType.stbtt_fontinfo();
         try
         {
-            return StbTrueType.stbtt_FindGlyphIndex(info, codepoint) != 0;
+            fixed (byte* data = font.Data)
+            {
+                return StbTrueType.stbtt_InitFont(info, data, faceOffset) != 0 && StbTrueType.stbtt_FindGlyphIndex(info, codepoint) != 0;
+            }
         }
         finally
         {
+            // The info does not own bytes it did not copy: this frees nothing of ours.
             info.Dispose();
         }
     }
@@ -76,18 +49,18 @@ internal static class FontFaces
     /// The face to draw Chinese with: among faces that have the probe glyph, a simplified-Chinese
     /// one first and a monospaced one last; -1 when no face has it.
     /// </summary>
-    public static int ChooseChineseFace(byte[] data)
+    public static int ChooseChineseFace(FontFile font)
     {
-        var offsets = FaceOffsets(data);
         var best = -1;
         var bestScore = int.MinValue;
-        for (var i = 0; i < offsets.Length; i++)
+        for (var i = 0; i < font.FaceOffsets.Count; i++)
         {
-            if (!HasGlyph(data, offsets[i], ProbeCodepoint))
+            var offset = font.FaceOffsets[i];
+            if (!HasGlyph(font, offset, ProbeCodepoint))
             {
                 continue;
             }
-            var score = Score(FamilyName(data, offsets[i]));
+            var score = Score(FamilyName(font.Data, offset));
             if (score > bestScore)
             {
                 best = i;
@@ -97,20 +70,12 @@ internal static class FontFaces
         return best;
     }
 
-    /// <summary>The font's bytes as FontStashSharp can read them: the file itself, or one face of a collection.</summary>
-    public static byte[] LoadChineseFace(string path, out string description) => LoadChineseFace(File.ReadAllBytes(path), path, out description);
-
-    /// <summary>As <see cref="LoadChineseFace(string, out string)"/>, from the file's bytes already read.</summary>
-    public static byte[] LoadChineseFace(byte[] data, string path, out string description)
+    /// <summary>The bytes of face <paramref name="face"/> as FontStashSharp can read them: the file itself, or that face copied out of a collection.</summary>
+    public static byte[] LoadFace(FontFile font, int face, string path, out string description)
     {
-        var face = ChooseChineseFace(data);
-        if (face < 0)
-        {
-            throw new FormatException($"{path} has no glyph for '{char.ConvertFromUtf32(ProbeCodepoint)}'");
-        }
-        var offset = FaceOffsets(data)[face];
-        description = $"{path} face {face} ({FamilyName(data, offset) ?? "unnamed"})";
-        return IsCollection(data) ? ExtractFace(data, offset) : data;
+        var offset = font.FaceOffsets[face];
+        description = $"{path} face {face} ({FamilyName(font.Data, offset) ?? "unnamed"})";
+        return font.IsCollection ? ExtractFace(font.Data, offset) : font.Data;
     }
 
     /// <summary>

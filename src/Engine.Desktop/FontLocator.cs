@@ -3,10 +3,12 @@ namespace Wuxing.Engine.Desktop;
 /// <summary>
 /// Finds a font that can draw the game's Chinese texts: the --font option, then WUXING_FONT, then
 /// fontconfig's match for Chinese, then the usual system places, then any other font fontconfig
-/// lists for Chinese. A candidate counts only if it exists, is a .ttf, .otf or .ttc file and has a
-/// glyph for '五' (fontconfig answers with a Latin font such as DejaVu when no CJK font is
-/// installed). A font named on the command line is final: if it fails, nothing else is tried,
-/// so the player learns that their choice did not work.
+/// lists for Chinese. A candidate counts only if it exists, is a .ttf, .otf or .ttc file, is not
+/// damaged and has a glyph for '五' (fontconfig answers with a Latin font such as DejaVu when no
+/// CJK font is installed). A font named on the command line is final: if it fails, nothing else is
+/// tried, so the player learns that their choice did not work. A damaged font the player chose,
+/// on the command line or in WUXING_FONT, stops the search with <see cref="DamagedFontException"/>;
+/// a damaged one the search came upon is passed over with a warning.
 /// </summary>
 public sealed class FontLocator
 {
@@ -66,16 +68,22 @@ public sealed class FontLocator
             {
                 continue;
             }
-            var problem = Check(candidate.Path);
+            var (problem, damage) = Check(candidate.Path);
             if (problem == null)
             {
                 return candidate.Path;
             }
-            // A font the player named that fails is worth a line. The ones the search tries on its
-            // own (fontconfig's Latin default, the usual paths) fail as a matter of course, so they
-            // are only developer lines; missing system paths are not worth even that.
+            var chosen = candidate.Source is "--font" or EnvironmentVariable;
+            if (damage != null && chosen)
+            {
+                throw new DamagedFontException(candidate.Path, candidate.Source, damage);
+            }
+            // A font the player named that fails is worth a line, and so is a damaged one anywhere:
+            // reinstalling it mends it. The others the search tries on its own (fontconfig's Latin
+            // default, the usual paths) fail as a matter of course, so they are only developer
+            // lines; missing system paths are not worth even that.
             var message = $"font {candidate.Path} (from {candidate.Source}) is not used: {problem}";
-            if (candidate.Source is "--font" or EnvironmentVariable)
+            if (chosen || damage != null)
             {
                 log?.Line(message);
             }
@@ -87,21 +95,24 @@ public sealed class FontLocator
         return null;
     }
 
-    private string? Check(string path)
+    /// <summary>Why the font at <paramref name="path"/> cannot be used (null when it can), and what is wrong with it when it is damaged.</summary>
+    private (string? Problem, string? Damage) Check(string path)
     {
         if (!HasFontExtension(path))
         {
-            return "not a .ttf, .otf or .ttc file";
+            return ("not a .ttf, .otf or .ttc file", null);
         }
         if (!_lookups.FileExists(path))
         {
-            return "no such file";
+            return ("no such file", null);
         }
-        if (!_lookups.HasChineseGlyphs(path))
+        var inspection = _lookups.Inspect(path);
+        return inspection.Verdict switch
         {
-            return "it has no Chinese glyphs";
-        }
-        return null;
+            FontVerdict.Usable => (null, null),
+            FontVerdict.Damaged => ($"it is damaged: {inspection.Damage}", inspection.Damage ?? "damaged"),
+            _ => ("it has no Chinese glyphs", null),
+        };
     }
 
     private static bool HasFontExtension(string path)
@@ -136,7 +147,7 @@ public sealed class FontLocator
         }
     }
 
-    private static List<string> DefaultSystemPaths()
+    internal static List<string> DefaultSystemPaths()
     {
         var windows = Path.Combine(Environment.GetEnvironmentVariable("WINDIR") ?? @"C:\Windows", "Fonts");
         return

@@ -20,8 +20,8 @@ public sealed class FontLookups
     /// <summary>Every font fontconfig lists as covering Chinese (a last resort after the known paths).</summary>
     public required Func<IReadOnlyList<string>> FontconfigList { get; init; }
 
-    /// <summary>Whether the font file has a glyph for '五'; false for anything that cannot be read as a font.</summary>
-    public required Func<string, bool> HasChineseGlyphs { get; init; }
+    /// <summary>Whether the font file is sound and has a glyph for '五', and what is wrong with a damaged one.</summary>
+    public required Func<string, FontInspection> Inspect { get; init; }
 
     /// <summary>The real machine.</summary>
     public static FontLookups System { get; } = new()
@@ -30,22 +30,35 @@ public sealed class FontLookups
         FileExists = File.Exists,
         FontconfigMatch = () => FirstLine(RunFontconfig("fc-match", "-f", "%{file}", ":lang=zh")),
         FontconfigList = () => Lines(RunFontconfig("fc-list", "-f", "%{file}\\n", ":lang=zh")),
-        HasChineseGlyphs = FileHasChineseGlyphs,
+        Inspect = path => ReadChineseFont(path, out _),
     };
 
-    private static bool FileHasChineseGlyphs(string path) => ReadChineseFont(path) != null;
-
-    /// <summary>The bytes of the font file when it has a glyph for '五'; null for anything that cannot be read as such a font.</summary>
-    internal static byte[]? ReadChineseFont(string path)
+    /// <summary>
+    /// Reads and checks the font file and, when it is sound and has a glyph for '五', its face to
+    /// draw Chinese with. The check comes before any glyph is asked for: the rasterizer trusts the
+    /// file, and a damaged one would crash the game.
+    /// </summary>
+    internal static FontInspection ReadChineseFont(string path, out ChineseFont? font)
     {
+        font = null;
         try
         {
-            var data = File.ReadAllBytes(path);
-            return FontFaces.ChooseChineseFace(data) >= 0 ? data : null;
+            var file = FontCheck.Check(File.ReadAllBytes(path));
+            var face = FontFaces.ChooseChineseFace(file);
+            if (face < 0)
+            {
+                return FontInspection.NoChineseGlyphs;
+            }
+            font = new ChineseFont(FontFaces.LoadFace(file, face, path, out var description), description);
+            return FontInspection.Usable;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
+        catch (FontDamageException e)
         {
-            return null;
+            return FontInspection.Damaged(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return FontInspection.NoChineseGlyphs;
         }
     }
 

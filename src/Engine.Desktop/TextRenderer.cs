@@ -1,5 +1,6 @@
 using System.Numerics;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
@@ -37,6 +38,8 @@ internal sealed class TextRenderer : IDisposable
         new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
     ];
 
+    private static readonly BoundedGlyphLoader Loader = new();
+
     private readonly FontSystem _fonts;
     private readonly Dictionary<int, DynamicSpriteFont> _bySize = [];
     // Sized for the most they hold, so filling them allocates nothing once they are made.
@@ -55,6 +58,7 @@ internal sealed class TextRenderer : IDisposable
             TextureWidth = 2048,
             TextureHeight = 2048,
             PremultiplyAlpha = true,
+            FontLoader = Loader,
         });
         _fonts.AddFont(fontData);
         _heightPerEm = FontFaces.HeightPerEm(fontData);
@@ -70,18 +74,29 @@ internal sealed class TextRenderer : IDisposable
     public static TextRenderer Prepared(byte[] fontData)
     {
         var text = new TextRenderer(fontData);
-        const int size = 32;
-        var source = (FontSystemDefaults.FontLoader ?? new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpLoader(new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpSettings())).Load(fontData);
-        if (source.GetGlyphId(FontFaces.ProbeCodepoint) is { } glyph)
-        {
-            source.GetGlyphMetrics(glyph, size, out _, out var x0, out var y0, out var x1, out var y1);
-            var width = Math.Max(1, x1 - x0);
-            var height = Math.Max(1, y1 - y0);
-            source.RasterizeGlyphBitmap(glyph, size, new byte[width * height], 0, width, height, width);
-        }
+        var source = Loader.Load(fontData);
+        Rasterize(source, FontFaces.ProbeCodepoint, 32);
         (source as IDisposable)?.Dispose();
         return text;
     }
+
+    /// <summary>Rasterizes one character's glyph as the font system does for its atlas; false when the font has none.</summary>
+    internal static bool Rasterize(IFontSource source, int codepoint, int size)
+    {
+        if (source.GetGlyphId(codepoint) is not { } glyph)
+        {
+            return false;
+        }
+        source.GetGlyphMetrics(glyph, size, out _, out var x0, out var y0, out var x1, out var y1);
+        var width = Math.Max(1, x1 - x0);
+        var height = Math.Max(1, y1 - y0);
+        source.RasterizeGlyphBitmap(glyph, size, new byte[width * height], 0, width, height, width);
+        return true;
+    }
+
+    /// <summary>How wide one line of <paramref name="text"/> is at a font size of <paramref name="fontSize"/> pixels, measured as it is drawn.</summary>
+    internal float Measure(string text, float fontSize) =>
+        Font(Math.Clamp((int)MathF.Round(fontSize * _heightPerEm), 1, MaxFontSize)).MeasureString(text).X;
 
     public void Draw(SpriteBatch batch, in DrawCommand c)
     {

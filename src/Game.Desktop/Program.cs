@@ -104,10 +104,18 @@ public static class Program
         {
             return DesktopExitCodes.NoDisplay;
         }
-        if (!host.HasFont())
+        try
         {
-            Console.Error.WriteLine(FontLocator.NotFoundMessage);
-            return DesktopExitCodes.NoFont;
+            if (!host.HasFont())
+            {
+                Console.Error.WriteLine(FontLocator.NotFoundMessage);
+                return DesktopExitCodes.NoFont;
+            }
+        }
+        catch (DamagedFontException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return DesktopExitCodes.DamagedFont;
         }
         host.Run();
         return host.ExitCode;

@@ -16,11 +16,11 @@ public sealed class ConsoleTests
 
         Assert.True(code == 0, output);
         var working = WorkingLines(data);
-        // The flow did what it says: both saves, the day's task and the first start's table copies are in the log.
+        // The flow did what it says: both saves, the day's task and the new folder's stamp are in the log.
         Assert.Contains("PLAYERINFO.ele saved", working);
         Assert.Contains("create task", working);
         Assert.Contains(working, l => l.StartsWith("taksid---", StringComparison.Ordinal));
-        Assert.Contains(working, l => l.StartsWith("copyfile (", StringComparison.Ordinal));
+        Assert.Contains("VERSION.ele saved", working);
         Assert.Contains(working, l => l.StartsWith("font: ", StringComparison.Ordinal));
         var console = ConsoleLines(output);
         foreach (var line in working)

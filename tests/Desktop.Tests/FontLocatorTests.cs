@@ -13,6 +13,7 @@ public sealed class FontLocatorTests
 
     private readonly HashSet<string> _files = [];
     private readonly HashSet<string> _chinese = [];
+    private readonly Dictionary<string, string> _damaged = [];
     private readonly Dictionary<string, string> _env = [];
     private string? _match;
     private List<string> _listed = [];
@@ -32,7 +33,8 @@ public sealed class FontLocatorTests
             _fontconfigCalls++;
             return _listed;
         },
-        HasChineseGlyphs = _chinese.Contains,
+        Inspect = path => _damaged.TryGetValue(path, out var damage) ? FontInspection.Damaged(damage)
+            : _chinese.Contains(path) ? FontInspection.Usable : FontInspection.NoChineseGlyphs,
     })
     {
         SystemPaths = [Noto, "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"],
@@ -136,6 +138,42 @@ public sealed class FontLocatorTests
         _listed = [Listed];
 
         Assert.Equal(Listed, Locator().Locate(null));
+    }
+
+    [Fact]
+    public void A_damaged_font_the_search_comes_upon_is_passed_over_with_a_warning()
+    {
+        Install(Noto, chinese: true);
+        Install(DejaVu, chinese: false);
+        _damaged[DejaVu] = "the glyf table runs past the end of the file";
+        _match = DejaVu;
+        var log = new MemoryLogSink();
+
+        Assert.Equal(Noto, Locator().Locate(null, new Log(log)));
+        // Unlike a Latin font passed over, a damaged one is news: reinstalling it mends it.
+        Assert.Contains(log.Lines, l => l.Contains(DejaVu) && l.Contains("damaged: the glyf table runs past"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_damaged_font_the_player_chose_stops_the_search_naming_the_file_and_the_damage(bool onTheCommandLine)
+    {
+        Install(Noto, chinese: true);
+        Install(Mine, chinese: true);
+        _damaged[Mine] = "the cmap table runs past the end of the file";
+        if (!onTheCommandLine)
+        {
+            _env[FontLocator.EnvironmentVariable] = Mine;
+        }
+
+        var e = Assert.Throws<DamagedFontException>(() => Locator().Locate(onTheCommandLine ? Mine : null));
+
+        Assert.Equal(Mine, e.Path);
+        Assert.Contains(Mine, e.Message);
+        Assert.Contains(onTheCommandLine ? "--font" : FontLocator.EnvironmentVariable, e.Message);
+        Assert.Contains("the cmap table runs past the end of the file", e.Message);
+        Assert.Equal(0, _fontconfigCalls);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Wuxing.Desktop.Tests;
 public sealed class StartupTests
 {
     /// <summary>Runs the game as it is, on whatever display the environment gives it (none, when told to remove it).</summary>
-    private static (int ExitCode, string Output) Start(string arguments, bool noDisplay, int timeoutSeconds)
+    private static (int ExitCode, string Output) Start(string arguments, bool noDisplay, int timeoutSeconds, IReadOnlyDictionary<string, string>? environment = null)
     {
         using var display = noDisplay ? null : new VirtualDisplay();
         var psi = new ProcessStartInfo("dotnet", $"\"{WindowRun.GameDll}\" {arguments}");
@@ -20,6 +20,10 @@ public sealed class StartupTests
         // No sound device here: OpenAL falls back to silence at once instead of probing the system's
         // sound servers, which the game now opens beside the window (the font case reaches it).
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[key] = value;
+        }
         if (noDisplay)
         {
             psi.Environment.Remove("DISPLAY");
@@ -81,6 +85,60 @@ public sealed class StartupTests
         Assert.Contains("fonts-noto-cjk", output);
         Assert.DoesNotContain("   at ", output);
         Assert.False(File.Exists(shot), "a frame was drawn without a font");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_damaged_font_the_player_chose_stops_the_game_before_any_frame_saying_what_is_wrong(bool onTheCommandLine)
+    {
+        using var data = new TestDataFolder();
+        Directory.CreateDirectory(data);
+        // The issue's case: the collection cut short at a million bytes crashed with exit code 134.
+        var font = Path.Combine(data, "cut.ttc");
+        File.WriteAllBytes(font, File.ReadAllBytes(TestFonts.Collection)[..1_000_000]);
+        var shot = Path.Combine(data, "shot.png");
+        var arguments = $"--data-dir {data} --screenshot \"{shot}\" --frames 5";
+
+        var (code, output) = onTheCommandLine
+            ? Start($"{arguments} --font \"{font}\"", noDisplay: false, timeoutSeconds: 60)
+            : Start(arguments, noDisplay: false, timeoutSeconds: 60, new Dictionary<string, string> { [FontLocator.EnvironmentVariable] = font });
+
+        Assert.True(code == DesktopExitCodes.DamagedFont, $"exit code {code}:\n{output}");
+        Assert.Contains($"字体文件 {font}（{(onTheCommandLine ? "--font" : FontLocator.EnvironmentVariable)}）已损坏", output);
+        Assert.Contains("is damaged: the CFF table of face 0 runs past the end of the file", output);
+        Assert.DoesNotContain("   at ", output);
+        Assert.False(File.Exists(shot), "a frame was drawn with a damaged font");
+    }
+
+    [Fact]
+    public void A_damaged_font_the_search_comes_upon_is_passed_over_with_a_warning_for_the_next()
+    {
+        using var data = new TestDataFolder();
+        var fonts = Path.Combine(data, "fonts");
+        Directory.CreateDirectory(fonts);
+        var damaged = Path.Combine(fonts, "Damaged.ttc");
+        File.WriteAllBytes(damaged, TestFonts.CharacterMapMovedAway(File.ReadAllBytes(TestFonts.Collection)));
+        // fontconfig of its own, knowing only the damaged collection: it still reads the file
+        // through another map, so its match for Chinese is the first font the game tries.
+        var config = Path.Combine(data, "fonts.conf");
+        File.WriteAllText(config, $"<?xml version=\"1.0\"?>\n<fontconfig><dir>{fonts}</dir><cachedir>{Path.Combine(data, "cache")}</cachedir></fontconfig>\n");
+        var environment = new Dictionary<string, string> { ["FONTCONFIG_FILE"] = config };
+        var fcMatch = new ProcessStartInfo("fc-match", "-f %{file} :lang=zh") { RedirectStandardOutput = true };
+        fcMatch.Environment["FONTCONFIG_FILE"] = config;
+        using (var match = Process.Start(fcMatch)!)
+        {
+            Assert.Equal(damaged, match.StandardOutput.ReadToEnd().Trim());
+            match.WaitForExit();
+        }
+
+        var (code, output) = Start($"--data-dir {data} --script \"wait:10;quit\"", noDisplay: false, timeoutSeconds: 60, environment);
+
+        Assert.True(code == 0, output);
+        Assert.Contains($"font {damaged} (from fontconfig) is not used: it is damaged: ", output);
+        // The next candidate, the collection in its usual place, draws the game.
+        Assert.Matches(@"font: \S+\.ttc face \d", output);
+        Assert.DoesNotContain($"font: {damaged}", output);
     }
 
     [Fact]

@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using Wuxing.Engine;
+using Wuxing.Engine.Desktop;
 
 namespace Wuxing.Lab;
 
 /// <summary>
-/// Speed figures: parsing every packaged table, one save of the slot table, and the desktop
-/// start-up to the game's first drawn frame beside an empty window of the same toolkit.
+/// Speed figures: parsing every packaged table, one save of the slot table, finding and checking
+/// the Chinese font, and the desktop start-up to the game's first drawn frame beside an empty
+/// window of the same toolkit.
 /// </summary>
 public static class Bench
 {
@@ -21,6 +23,7 @@ public static class Bench
         RulesBench.Run();
         BattleBench.Run();
         MarketBench.Run();
+        FontLoad();
         if (!skipWindow)
         {
             Startup();
@@ -105,6 +108,29 @@ public static class Bench
         Reader.saveplayerroles();
         // Mostly the file's text and the parse that replaces the cache: the records are written straight out.
         Console.WriteLine($"bytes allocated by one roster save of 100 roles: {GC.GetAllocatedBytesForCurrentThread() - before:N0}");
+    }
+
+    /// <summary>
+    /// The font the window's set-up overlaps: this machine's search, the check of each candidate
+    /// and the chosen face read out. The first run also compiles the code it runs.
+    /// </summary>
+    private static void FontLoad()
+    {
+        var times = new List<double>();
+        string? found = null;
+        for (var i = 0; i < 11; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            found = ChineseFont.LoadAsync(null).GetAwaiter().GetResult()?.Description;
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        if (found == null)
+        {
+            Console.WriteLine("font: no Chinese font on this machine; skipped");
+            return;
+        }
+        Console.WriteLine($"find, check and read the Chinese font, first run: {times[0]:F2} ms ({found})");
+        Report("find, check and read the Chinese font, later runs", times.Skip(1).ToList(), "ms", "");
     }
 
     private static void Startup()

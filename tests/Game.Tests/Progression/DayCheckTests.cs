@@ -171,7 +171,9 @@ public sealed class DayCheckTests : IDisposable
         // The second task for a new game's progress: win "林间小径" once. Today's task is drawn as the camp opens.
         tasks.random = ScriptedRandom.Ints(1).ThenFloats(1f).ThenSeeded(1);
         Dailies.Main(_game, url: server.Url);
-        Dailies.StepUntil(_game, () => !Dailies.Panel(_game).GetComponent<TaskTime>()!.checkingnow, "the camp's date check");
+        // The camp's own check, begun and answered: it must not pass for done before it has started.
+        Dailies.StepUntil(_game, () => tasks.daycheck is { IsDone: true }, "the camp's date check");
+        Assert.True(!Dailies.Panel(_game).retry.ActiveSelf, Dailies.Panel(_game).checking.Text);
         Assert.Equal("首战告捷", tasks.nowtask.name);
         var today = DateTime.Now;
         Assert.Equal((today.Year, today.Month, today.Day), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
