@@ -136,9 +136,10 @@ public sealed class StartupTests
 
         Assert.True(code == 0, output);
         Assert.Contains($"font {damaged} (from fontconfig) is not used: it is damaged: ", output);
-        // The next candidate, the collection in its usual place, draws the game.
-        Assert.Matches(@"font: \S+\.ttc face \d", output);
-        Assert.DoesNotContain($"font: {damaged}", output);
+        // The next candidate, the collection in its usual place, draws the game (a working line, in the log file).
+        var log = File.ReadAllText(Path.Combine(data, "wuxing.log"));
+        Assert.Matches(@"font: \S+\.ttc face \d", log);
+        Assert.DoesNotContain($"font: {damaged}", log);
     }
 
     [Fact]
