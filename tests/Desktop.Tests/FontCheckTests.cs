@@ -25,7 +25,7 @@ public sealed class FontCheckTests
     }
 
     [Theory]
-    // The case: the collection's directories survive, its tables do not.
+    // A collection cut short at a million bytes: its directories survive, its tables do not.
     [InlineData("collection cut at a million bytes", "the CFF table of face 0 runs past the end of the file (to byte")]
     [InlineData("collection's character map moved away", "runs past the end of the cmap table of face 0")]
     // Glyphs are scaled by the line's height: a height of 0 makes them infinite.

@@ -94,7 +94,7 @@ public sealed class StartupTests
     {
         using var data = new TestDataFolder();
         Directory.CreateDirectory(data);
-        // The case: the collection cut short at a million bytes crashed with exit code 134.
+        // A collection cut short at a million bytes used to crash the game with exit code 134.
         var font = Path.Combine(data, "cut.ttc");
         File.WriteAllBytes(font, File.ReadAllBytes(TestFonts.Collection)[..1_000_000]);
         var shot = Path.Combine(data, "shot.png");
