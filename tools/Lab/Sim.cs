@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Wuxing.Engine;
+using Wuxing.SaveLoop;
 
 namespace Wuxing.Lab;
 
@@ -119,7 +120,7 @@ public static class Sim
         var saves = Path.Combine(Path.GetTempPath(), "wuxing-sim-" + Guid.NewGuid().ToString("N"));
         if (dataDir != null)
         {
-            CopyFolder(dataDir, saves);
+            StepKillRun.Copy(dataDir, saves);
         }
         try
         {
@@ -182,21 +183,5 @@ public static class Sim
         }
         to = 0;
         return int.TryParse(text.AsSpan(0, dash), CultureInfo.InvariantCulture, out from) && int.TryParse(text.AsSpan(dash + 1), CultureInfo.InvariantCulture, out to);
-    }
-
-    internal static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            // The lock file is no save, and a game playing the folder holds it against reading:
-            // the lab plays a copy of a folder in use without ever opening it.
-            if (Path.GetFileName(file) == SaveFolderLock.FileName)
-            {
-                continue;
-            }
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.SaveLoop;
 
 namespace Wuxing.Lab;
 
@@ -68,7 +69,7 @@ internal static class StageRow
         var saves = Path.Combine(Path.GetTempPath(), "wuxing-sim-" + Guid.NewGuid().ToString("N"));
         if (dataDir != null)
         {
-            Sim.CopyFolder(dataDir, saves);
+            StepKillRun.Copy(dataDir, saves);
         }
         try
         {

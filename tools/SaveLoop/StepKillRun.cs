@@ -243,8 +243,12 @@ public static class StepKillRun
     private static bool Same(Dictionary<string, string> a, Dictionary<string, string> b) =>
         a.Count == b.Count && a.All(kv => b.GetValueOrDefault(kv.Key) == kv.Value);
 
-    /// <summary>A copy of a folder, every file of it, kept versions and leftovers included; not the lock a game playing it holds, which is no save.</summary>
-    internal static string Copy(string from, string to)
+    /// <summary>
+    /// A copy of a folder, every file of it, kept versions and leftovers included; not the lock file,
+    /// which is no save and which a game playing the folder holds against reading, so a folder in use
+    /// can be copied (the lab's sim plays such copies) without ever being opened.
+    /// </summary>
+    public static string Copy(string from, string to)
     {
         if (Directory.Exists(to))
         {
