@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using CsCheck;
 using Wuxing.Engine;
+using Wuxing.Lab;
 
 namespace Wuxing.Game.Tests.Battle;
 
@@ -30,25 +31,37 @@ public sealed class RosterCellTests
 
     /// <summary>
     /// The cases come from a fixed seed so a run is repeatable; they are played side by side, each
-    /// game in a runtime of its own, and every failing one is reported with its steps.
+    /// game in a runtime of its own on a worker thread of its own (not the thread pool, which the
+    /// loopback time services of the tests beside it need), and every failing one is reported with its steps.
     /// </summary>
     [Fact]
     public void No_sequence_of_roster_operations_puts_two_roles_on_one_formation_cell()
     {
         var cases = Cases.Array[24].Generate(new PCG(7, 20270102), null!, out _);
-        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, c =>
+        var failures = new List<string>();
+        using (var queue = new RunQueue<string>(cases.Length, Math.Max(1, Environment.ProcessorCount / 2), run =>
         {
+            var (seed, ops) = cases[run];
             try
             {
-                Play(c.Seed, c.Ops);
+                Play(seed, ops);
+                return "";
             }
             catch (Exception e) when (e is Xunit.Sdk.XunitException or InvalidOperationException)
             {
-                failures.Add($"seed {c.Seed} [{string.Join(", ", c.Ops)}]: {e.Message}");
+                return $"seed {seed} [{string.Join(", ", ops)}]: {e.Message}";
             }
-        });
-        Assert.True(failures.IsEmpty, string.Join("\n", failures.OrderBy(f => f.Length)));
+        }))
+        {
+            for (var i = 0; i < cases.Length; i++)
+            {
+                if (queue.Take(i) is { Length: > 0 } failure)
+                {
+                    failures.Add(failure);
+                }
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures.OrderBy(f => f.Length)));
     }
 
     private static void Play(uint seed, Op[] ops)
