@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Wuxing.Engine;
 
 /// <summary>
@@ -42,6 +44,15 @@ public abstract class Component
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    /// <summary>
+    /// A link that a template fills after the component is made is null until then, and for good
+    /// when the template lacks it, so it is declared nullable. Code that cannot work without it
+    /// reads it through here: a missing link fails at once with the object's path and the link's
+    /// name instead of as a null reference further on.
+    /// </summary>
+    protected T Linked<T>(T? link, [CallerArgumentExpression(nameof(link))] string name = "") where T : class =>
+        link ?? throw new InvalidOperationException($"{GetType().Name} on '{(GameObject == null ? "no object" : NameBindings.PathOf(GameObject))}' has no '{name}' linked");
 
     public Routine StartRoutine(System.Collections.IEnumerator routine) => Runtime.Routines.Start(routine, this);
 

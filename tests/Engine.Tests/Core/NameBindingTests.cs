@@ -108,4 +108,23 @@ public sealed class NameBindingTests : IDisposable
         Assert.True(button.HasOperation);
         Assert.True(toggle.HasOperation);
     }
+
+    [Fact]
+    public void A_link_read_before_its_template_filled_it_names_the_object_and_the_link()
+    {
+        var holder = _probe.GameObject.AddComponent<LinkHolder>();
+
+        var missing = Assert.Throws<InvalidOperationException>(holder.ReadLabel);
+        Assert.Equal("LinkHolder on 'archer(Clone)/model' has no 'label' linked", missing.Message);
+
+        holder.label = "弓手";
+        Assert.Equal("弓手", holder.ReadLabel());
+    }
+
+    private sealed class LinkHolder : Component
+    {
+        public string? label;
+
+        public string ReadLabel() => Linked(label);
+    }
 }
