@@ -207,10 +207,18 @@ internal sealed class FolderScan
     /// </summary>
     private static bool QualifiesItsOwnMember(SemanticModel model, SyntaxNode node)
     {
-        var right = node.Parent switch
+        // In Wuxing.Game.Shell.Flow.Scenes.MAINBATTLE the qualifier is the whole of Wuxing.Game.Shell.Flow.Scenes.
+        var qualifier = node.Parent switch
         {
-            MemberAccessExpressionSyntax access when access.Expression == node => access.Name,
-            QualifiedNameSyntax q when q.Left == node => q.Right,
+            MemberAccessExpressionSyntax access when access.Name == node => access,
+            QualifiedNameSyntax qualified when qualified.Right == node => qualified,
+            AliasQualifiedNameSyntax qualified when qualified.Name == node => qualified,
+            _ => node,
+        };
+        var right = qualifier.Parent switch
+        {
+            MemberAccessExpressionSyntax access when access.Expression == qualifier => access.Name,
+            QualifiedNameSyntax qualified when qualified.Left == qualifier => qualified.Right,
             _ => null,
         };
         if (right == null || model.GetSymbolInfo(node).Symbol is not INamedTypeSymbol type)
