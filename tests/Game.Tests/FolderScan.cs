@@ -26,7 +26,9 @@ internal sealed record UpwardUse(string From, string User, string File, int Line
 /// only as values), base types, generic arguments, patterns, <c>using static</c> and aliases, and
 /// operators and indexers a type declares. A name whose symbol is declared in a game folder that the
 /// name's own folder may not use is an upward use. Doc comments are not read: a <c>cref</c> is no
-/// dependency. <c>var</c> is not counted either: the value it takes was named where it was made.
+/// dependency. <c>var</c> is not counted either, nor what the compiler picks without a name (a
+/// conversion, a foreach's enumerator, a deconstruction): the value they work on was named where it
+/// was made, and that name is read.
 /// </summary>
 internal sealed class FolderScan
 {
@@ -202,12 +204,12 @@ internal sealed class FolderScan
     }
 
     /// <summary>
-    /// <c>Scenes</c> in <c>Scenes.MAINBATTLE</c>: the type's name only says where its member is, so
-    /// the member alone is counted and one constant read is one use.
+    /// <c>GameMaster</c> in <c>GameMaster.original</c>: the type's name only says where its member is,
+    /// so the member alone is counted and one field read is one use.
     /// </summary>
     private static bool QualifiesItsOwnMember(SemanticModel model, SyntaxNode node)
     {
-        // In Wuxing.Game.Shell.Flow.Scenes.MAINBATTLE the qualifier is the whole of Wuxing.Game.Shell.Flow.Scenes.
+        // In Wuxing.Game.Shell.Flow.GameMaster.original the qualifier is the whole of Wuxing.Game.Shell.Flow.GameMaster.
         var qualifier = node.Parent switch
         {
             MemberAccessExpressionSyntax access when access.Name == node => access,
