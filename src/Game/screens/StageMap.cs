@@ -2,7 +2,6 @@
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Shell.Data;
-using Wuxing.Game.Shell.Flow;
 
 namespace Wuxing.Game.Screens;
 

@@ -1,7 +1,10 @@
 #nullable enable
-namespace Wuxing.Game.Shell.Flow;
+namespace Wuxing.Game.Shell.Data;
 
-/// <summary>The names of the game's scenes.</summary>
+/// <summary>
+/// The names of the game's scenes. They sit with the constants rather than with the flow that loads
+/// them: the stage map names the battle scene its stages open.
+/// </summary>
 public static class Scenes
 {
     public const string LOADER = "Loader";
