@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
-using Wuxing.Engine.Tests;
 using Wuxing.Lab;
+using Wuxing.TestKit;
 
 namespace Wuxing.Game.Tests.Progression;
 

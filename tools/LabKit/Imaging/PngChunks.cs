@@ -7,7 +7,7 @@ namespace Wuxing.Imaging;
 /// lab's art writer and the window tests' screenshot writer both frame their files with it (the
 /// tests compile this file in as well).
 /// </summary>
-internal static class PngChunks
+public static class PngChunks
 {
     public static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
