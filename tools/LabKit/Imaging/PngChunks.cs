@@ -4,8 +4,7 @@ namespace Wuxing.Imaging;
 
 /// <summary>
 /// The framing of a PNG file's chunks: length, type, data and the CRC over type and data. The
-/// lab's art writer and the window tests' screenshot writer both frame their files with it (the
-/// tests compile this file in as well).
+/// lab's art writer and the window tests' screenshot writer both frame their files with it.
 /// </summary>
 public static class PngChunks
 {
