@@ -1,3 +1,4 @@
+using Wuxing.TestKit;
 using Xunit;
 
 namespace Wuxing.Engine.Tests;

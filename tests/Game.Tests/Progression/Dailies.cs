@@ -7,7 +7,7 @@ namespace Wuxing.Game.Tests.Progression;
 internal static class Dailies
 {
     /// <summary>A new game on the main screen; the days come from <paramref name="url"/>, or from a local clock fixed at <paramref name="today"/>.</summary>
-    public static void Main(GameWorld game, DateTime? today = null, string? url = null, int progress = 1)
+    public static void OnMainScreen(GameWorld game, DateTime? today = null, string? url = null, int progress = 1)
     {
         game.Runtime.MakeCurrent();
         var service = TimeService.Current;

@@ -26,7 +26,7 @@ public sealed class DailyTaskTests : IDisposable
     public void A_template_for_progress_above_3_up_to_6_is_drawn_exactly_there_and_elsewhere_nothing_is(int progress, bool drawn)
     {
         WithTable(Dailies.Table((1, 3, 6)));
-        Dailies.Main(_game, progress: progress);
+        Dailies.OnMainScreen(_game, progress: progress);
         var tasks = TaskController.original;
         tasks.nowtask = null;
         File.Delete(_game.SaveFile("NOWTASK"));
@@ -46,7 +46,7 @@ public sealed class DailyTaskTests : IDisposable
     public void Every_eligible_template_is_drawn_in_turn_and_an_ineligible_one_never()
     {
         WithTable(Dailies.Table((1, 0, 25), (2, 0, 25), (3, 0, 0), (3, 0, 25)));
-        Dailies.Main(_game);
+        Dailies.OnMainScreen(_game);
         var tasks = TaskController.original;
         tasks.random = new SeededRandom(3);
         var seen = new HashSet<int>();
@@ -65,7 +65,7 @@ public sealed class DailyTaskTests : IDisposable
     [InlineData(1.1f, 0.33f)]
     public void The_award_is_the_tables_times_a_tenth_step_from_eight_to_ten_and_eleven_only_at_the_top(float draw, float expected)
     {
-        Dailies.Main(_game);
+        Dailies.OnMainScreen(_game);
         var tasks = TaskController.original;
         tasks.random = ScriptedRandom.Ints(0).ThenFloats(draw);
         tasks.createdaylytask();
@@ -79,7 +79,7 @@ public sealed class DailyTaskTests : IDisposable
     [Fact]
     public void Counting_past_the_goal_stays_at_the_goal_and_only_matching_events_count()
     {
-        Dailies.Main(_game);
+        Dailies.OnMainScreen(_game);
         var tasks = TaskController.original;
         tasks.nowtask = Dailies.Current(GAMEDATA.TASKTYPE_KILLROLE, 11, 2);
         var tg = BattleController.original.tg;
@@ -109,7 +109,7 @@ public sealed class DailyTaskTests : IDisposable
     [InlineData(2, false)]
     public void A_refresh_with_button_3_reports_3_then_0_as_the_market_does(int detail, bool counts)
     {
-        Dailies.Main(_game);
+        Dailies.OnMainScreen(_game);
         var tasks = TaskController.original;
         tasks.nowtask = Dailies.Current(GAMEDATA.TASKTYPE_FRESH, detail, 5);
 
@@ -123,7 +123,7 @@ public sealed class DailyTaskTests : IDisposable
     [Fact]
     public void A_refresh_pressed_in_the_market_counts_toward_a_refresh_task_once_and_is_saved()
     {
-        Dailies.Main(_game);
+        Dailies.OnMainScreen(_game);
         var tasks = TaskController.original;
         tasks.nowtask = Dailies.Current(GAMEDATA.TASKTYPE_FRESH, 0, 5);
 
@@ -153,7 +153,7 @@ public sealed class DailyTaskTests : IDisposable
     public void A_refresh_before_the_task_panel_was_ever_opened_counts_toward_todays_refresh_task()
     {
         WithTable(RefreshTable);
-        Dailies.Main(_game);
+        Dailies.OnMainScreen(_game);
 
         RefreshInTheMarket();
         var ui = Dailies.OpenTasks(_game);
@@ -179,7 +179,7 @@ public sealed class DailyTaskTests : IDisposable
             _game.Runtime.MakeCurrent();
             TimeService.Current.use(server.Url);
             TimeService.Current.timeout = TimeSpan.FromSeconds(20);
-            Dailies.Main(_game);
+            Dailies.OnMainScreen(_game);
             var time = Dailies.Panel(_game).GetComponent<TaskTime>()!;
             Assert.True(time.checkingnow, "the camp did not ask for the day as it opened");
 
@@ -203,7 +203,7 @@ public sealed class DailyTaskTests : IDisposable
     [Fact]
     public void The_deferred_count_completes_the_task_when_the_sum_reaches_the_goal_and_is_added_once()
     {
-        Dailies.Main(_game);
+        Dailies.OnMainScreen(_game);
         var tasks = TaskController.original;
         tasks.nowtask = Dailies.Current(GAMEDATA.TASKTYPE_KILLROLE, 11, 3);
         tasks.taskgoon(GAMEDATA.TASKTYPE_KILLROLE, 11);
@@ -225,7 +225,7 @@ public sealed class DailyTaskTests : IDisposable
         var shop = (JsonArray)Json.Parse(GameWorld.PackagedText("DATA/SHOPINFO.json"))!;
         shop[1]!["isactive"] = 2;
         _game.WriteSave("SHOPINFO", Json.Serialize(shop));
-        Dailies.Main(_game);
+        Dailies.OnMainScreen(_game);
         var tasks = TaskController.original;
         tasks.nowtask = Dailies.Current(GAMEDATA.TASKTYPE_STAGE, 1, 1, GAMEDATA.TASK_STATUSAWARD, award: 1.5f);
         var ui = Dailies.Panel(_game);
@@ -251,7 +251,7 @@ public sealed class DailyTaskTests : IDisposable
     public void Enemy_deaths_of_a_real_battle_count_for_a_task_of_their_race()
     {
         using var game = new GameWorld(seed: 7);
-        Dailies.Main(game);
+        Dailies.OnMainScreen(game);
         var tasks = TaskController.original;
         // Stage 1 is fought mostly against race 11.
         tasks.nowtask = Dailies.Current(GAMEDATA.TASKTYPE_KILLROLE, 11, 99);

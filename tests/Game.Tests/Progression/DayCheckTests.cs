@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
-using Wuxing.Engine.Tests;
 using Wuxing.Lab;
+using Wuxing.TestKit;
 
 namespace Wuxing.Game.Tests.Progression;
 
@@ -26,7 +26,7 @@ public sealed class DayCheckTests : IDisposable
     {
         _game.Runtime.MakeCurrent();
         Dailies.SetSlots(GAMEDATA.INFO_YEARNOW, sy, sm, sd);
-        Dailies.Main(_game, new DateTime(y, m, d, 8, 0, 0), progress: progress);
+        Dailies.OnMainScreen(_game, new DateTime(y, m, d, 8, 0, 0), progress: progress);
         var award = Dailies.Award(_game);
 
         Assert.Equal(available, award.iscangetaward);
@@ -37,7 +37,7 @@ public sealed class DayCheckTests : IDisposable
     [Fact]
     public void The_award_at_progress_10_with_nothing_bought_is_48000_paid_once_for_two_presses_and_the_day_is_kept()
     {
-        Dailies.Main(_game, new DateTime(2027, 2, 25), progress: 10);
+        Dailies.OnMainScreen(_game, new DateTime(2027, 2, 25), progress: 10);
         var award = Dailies.Award(_game);
         Assert.Equal(30 * 10 * 160, award.awardnum);
         Assert.Equal((4, 80), (award.coinaward.goldnum, award.coinaward.silvernum));
@@ -68,7 +68,7 @@ public sealed class DayCheckTests : IDisposable
     [InlineData(2027, 12, 1, true)]
     public void A_task_day_check_draws_only_on_a_later_date_and_keeps_the_task_on_the_same_or_an_earlier_one(int y, int m, int d, bool fresh)
     {
-        Dailies.Main(_game, new DateTime(y, m, d));
+        Dailies.OnMainScreen(_game, new DateTime(y, m, d));
         Dailies.SetSlots(GAMEDATA.INFO_TASKYEARNOW, 2027, 2, 25);
         var tasks = TaskController.original;
         tasks.nowtask = Dailies.Current(GAMEDATA.TASKTYPE_STAGE, 1, 1);
@@ -90,7 +90,7 @@ public sealed class DayCheckTests : IDisposable
         // Drawn today, so the camp's day check keeps it.
         _game.Runtime.MakeCurrent();
         Dailies.SetSlots(GAMEDATA.INFO_TASKYEARNOW, 2027, 2, 25);
-        Dailies.Main(_game);
+        Dailies.OnMainScreen(_game);
         var t = TaskController.original.nowtask;
 
         Assert.Equal((5, "剿匪", "击败3个山贼。", 0.5f, 1, 3, 11, 3, 1), (t.id, t.name, t.des, t.awardcoinnum, t.status, t.type1, t.type2, t.maxschedule, t.nowschedule));
@@ -108,7 +108,7 @@ public sealed class DayCheckTests : IDisposable
     public void A_saved_task_that_lacks_a_key_or_holds_a_wrong_value_is_kept_aside_and_a_new_one_drawn(string text)
     {
         _game.WriteSave("NOWTASK", text);
-        Dailies.Main(_game);
+        Dailies.OnMainScreen(_game);
 
         var t = TaskController.original.nowtask;
         Assert.NotNull(t);
@@ -142,7 +142,7 @@ public sealed class DayCheckTests : IDisposable
         _game.Runtime.MakeCurrent();
         Dailies.SetSlots(GAMEDATA.INFO_TASKYEARNOW, 2027, 2, 25);
         Dailies.SetSlots(GAMEDATA.INFO_YEARNOW, 2027, 2, 24);
-        Dailies.Main(_game, url: url, progress: 10);
+        Dailies.OnMainScreen(_game, url: url, progress: 10);
         var tasks = TaskController.original;
         var task = _game.ReadSave("NOWTASK");
         var info = _game.ReadSave("INFO");
@@ -170,7 +170,7 @@ public sealed class DayCheckTests : IDisposable
         var tasks = TaskController.original;
         // The second task for a new game's progress: win "林间小径" once. Today's task is drawn as the camp opens.
         tasks.random = ScriptedRandom.Ints(1).ThenFloats(1f).ThenSeeded(1);
-        Dailies.Main(_game, url: server.Url);
+        Dailies.OnMainScreen(_game, url: server.Url);
         // The camp's own check, begun and answered: it must not pass for done before it has started.
         Dailies.StepUntil(_game, () => tasks.daycheck is { IsDone: true }, "the camp's date check");
         Assert.True(!Dailies.Panel(_game).retry.ActiveSelf, Dailies.Panel(_game).checking.Text);

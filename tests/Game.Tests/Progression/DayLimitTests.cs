@@ -28,7 +28,7 @@ public sealed class DayLimitTests
         Dailies.SetSlots(GAMEDATA.INFO_YEARNOW, a.Y, a.M, a.D);
         game.WriteSave("NOWTASK", $"{{\"id\":0,\"name\":\"{Kept}\",\"des\":\"测试任务\",\"awardcoinnum\":1,\"status\":1,\"type1\":1,\"type2\":1,\"maxschedule\":1,\"nowschedule\":0}}");
         server = fromservice ? new TimeServer(0) { Clock = () => answer } : null;
-        Dailies.Main(game, fromservice ? clock ?? new DateTime(2027, 2, 26, 9, 0, 0) : answer, server?.Url, progress: 10);
+        Dailies.OnMainScreen(game, fromservice ? clock ?? new DateTime(2027, 2, 26, 9, 0, 0) : answer, server?.Url, progress: 10);
         var award = Dailies.Award(game);
         Dailies.StepUntil(game, () => !Dailies.Panel(game).GetComponent<TaskTime>()!.checkingnow && !award.checkingnow, "the camp's date checks");
         return game;
@@ -208,7 +208,7 @@ public sealed class DayLimitTests
     {
         using var game = new GameWorld(seed: 5);
         var today = run[0];
-        Dailies.Main(game, today.ToDateTime(new TimeOnly(9, 0)), progress: 10);
+        Dailies.OnMainScreen(game, today.ToDateTime(new TimeOnly(9, 0)), progress: 10);
         TimeService.Current.now = () => today.ToDateTime(new TimeOnly(9, 0));
         var award = Dailies.Award(game);
         var player = GameMaster.original.player;

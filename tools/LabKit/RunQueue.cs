@@ -5,7 +5,7 @@ namespace Wuxing.Lab;
 /// takes the next run not yet started, so a long run never holds up the others; each run makes
 /// its own runtime on the worker's thread, which is what lets games play side by side.
 /// </summary>
-internal sealed class RunQueue<T> : IDisposable
+public sealed class RunQueue<T> : IDisposable
     where T : class
 {
     private readonly Func<int, T> _play;

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Wuxing.Engine.Tests;
+namespace Wuxing.TestKit;
 
 /// <summary>
 /// A one-trick HTTP server on 127.0.0.1 with a free port: it answers every request with a fixed

@@ -4,10 +4,9 @@ namespace Wuxing.Imaging;
 
 /// <summary>
 /// The framing of a PNG file's chunks: length, type, data and the CRC over type and data. The
-/// lab's art writer and the window tests' screenshot writer both frame their files with it (the
-/// tests compile this file in as well).
+/// lab's art writer and the window tests' screenshot writer both frame their files with it.
 /// </summary>
-internal static class PngChunks
+public static class PngChunks
 {
     public static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 

@@ -12,7 +12,7 @@ namespace Wuxing.Lab;
 /// battles; each new day the daily task panel and the daily award are opened and whatever they
 /// offer is taken. The item shop is never used.
 /// </summary>
-internal sealed class CampaignPlayer
+public sealed class CampaignPlayer
 {
     /// <summary>A battle lasts at most this many rounds (the game's own limit); one still going after them is cut off and counted as a stall.</summary>
     public const int MaxRounds = GAMEDATA.MAXROUNDS;
