@@ -14,14 +14,17 @@ public sealed class FolderDirectionTests
     private const string Data = "Wuxing.Game.Shell.Data";
     private const string Rules = "Wuxing.Game.Rules";
     private const string Battle = "Wuxing.Game.Battle";
+    private const string Load = "Wuxing.Game.Shell.Load";
     private const string Presentation = "Wuxing.Game.Presentation";
     private const string Progression = "Wuxing.Game.Progression";
     private const string Screens = "Wuxing.Game.Screens";
     private const string Flow = "Wuxing.Game.Shell.Flow";
 
     /// <summary>
-    /// What each folder may use besides itself: data ← rules ← battle ← presentation ← screens ← flow.
-    /// Progression stands beside presentation, above the battle: the recruit market makes roles by the
+    /// What each folder may use besides itself: data ← rules ← battle ← load ← presentation ← screens ← flow.
+    /// The loader makes the rules' and the battle's objects from the tables and saves data keeps, so it
+    /// stands above both; the battle reaches it only through the interface it owns.
+    /// Progression stands beside presentation, above the loader: the recruit market makes roles by the
     /// rules and adds them to the roster the battle keeps, and only the screens and the flow use it
     /// (the shop's totals, which the rules read, sit with the shop save in data).
     /// </summary>
@@ -30,10 +33,11 @@ public sealed class FolderDirectionTests
         [Data] = [],
         [Rules] = [Data],
         [Battle] = [Data, Rules],
-        [Presentation] = [Data, Rules, Battle],
-        [Progression] = [Data, Rules, Battle],
-        [Screens] = [Data, Rules, Battle, Presentation, Progression],
-        [Flow] = [Data, Rules, Battle, Presentation, Progression, Screens],
+        [Load] = [Data, Rules, Battle],
+        [Presentation] = [Data, Rules, Battle, Load],
+        [Progression] = [Data, Rules, Battle, Load],
+        [Screens] = [Data, Rules, Battle, Load, Presentation, Progression],
+        [Flow] = [Data, Rules, Battle, Load, Presentation, Progression, Screens],
     };
 
     /// <summary>
@@ -54,9 +58,6 @@ public sealed class FolderDirectionTests
         ("BattleUI Buttoner SavePanel posbutton", "GameMaster", "the screens' buttons ask the game master to go to the map, to battle, to the title and to save, and the menu has it show its confirmations; the flow in turn builds the screens"),
         ("ItemBuyUI", "GameMaster", "the shop screen registers itself with the game master as its itemui when it is made"),
         ("GameSelectScreen", "GameSelect", "the title screen's buttons are the title flow's operations: new game, load, quit"),
-        ("Reader", "rules", "the reader is where the game's design puts the loading of the roster and the making of a stage's enemies, and both make the rules' records (skills, auto skills, roles with their attribute layers) by the rules' formulas; the table and save formats they read stay in data with them"),
-        ("RoleRecord", "rules", "a roster record is read into and written from a role's attribute layers, quality and work experience, which are the rules' types; it is the reader's record and sits with it"),
-        ("Reader", "battle", "the trigger table's rows are the battle's Trigger records (one type with their behaviour), and the roster load fills the battle's roster and parks its roles at GODPOS, as the reader's roster operations do by design"),
     ];
 
     private static readonly Assembly Game = typeof(GAMEDATA).Assembly;

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
 using DailyTask = Wuxing.Game.Shell.Data.Task;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.SaveLoop;
 
@@ -51,7 +52,7 @@ public static class StepKillOps
         var player = GameMaster.original.player;
         player.coin = 5_000_000;
         player.progress = 6;
-        Reader.saveplayerinfo();
+        Loader.saveplayerinfo();
         more?.Invoke(play);
         Play.Camp(dir);
     }

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Wuxing.Engine;
 using Wuxing.Game.Shell.Data;
 using Task = Wuxing.Game.Shell.Data.Task;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Progression;
 
@@ -287,7 +288,7 @@ public sealed class TaskController : Component
         }
         SaveBatch.run(() =>
         {
-            Reader.saveplayerinfo();
+            Loader.saveplayerinfo();
             savetask();
         });
         return true;

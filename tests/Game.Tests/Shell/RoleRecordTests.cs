@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Tests;
 
@@ -74,8 +75,8 @@ public sealed class RoleRecordTests : IDisposable
     public void The_roster_and_market_files_keep_their_exact_bytes()
     {
         var roster = PlayVariedSlot();
-        Reader.saveplayerroles();
-        Reader.savefreshroles(roster);
+        Loader.saveplayerroles();
+        Loader.savefreshroles(roster);
         Assert.Equal(File.ReadAllBytes(Fixture("PLAYERROLES.ele")), File.ReadAllBytes(_game.SaveFile("PLAYERROLES")));
         Assert.Equal(File.ReadAllBytes(Fixture("FRESHINGROLES.ele")), File.ReadAllBytes(_game.SaveFile("FRESHINGROLES")));
     }
@@ -86,16 +87,16 @@ public sealed class RoleRecordTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(_game.SaveFile("FRESHINGROLES"))!);
         File.Copy(Fixture("FRESHINGROLES.ele"), _game.SaveFile("FRESHINGROLES"));
         _game.Runtime.MakeCurrent();
-        var offers = Reader.nowrolelist;
+        var offers = Loader.nowrolelist;
 
         Assert.Equal(["枪兵“快刀”", "盾卫 甲", "火术士/老", "弓手\\二"], offers.Select(r => r.name));
         Assert.Equal([1, 7, 18, 30], offers.Select(r => r.level));
         Assert.All(offers, r => Assert.Equal(GAMEDATA.CAMP_ENEMY, r.campid));
         Assert.Equal((1f / 3f, 3.4028235e38f, 0.000123f), (offers[0].exp, offers[2].attribute_base.intelligence, offers[3].attribute_base.wood));
         Assert.Equal([6, 6, 6, 6, 6, 6, 6, 6, 6, 6], Enumerable.Range(0, 10).Select(offers[3].quality.level));
-        Assert.Same(offers, Reader.nowrolelist);
+        Assert.Same(offers, Loader.nowrolelist);
 
-        Reader.savefreshroles(offers);
+        Loader.savefreshroles(offers);
         Assert.Equal(File.ReadAllBytes(Fixture("FRESHINGROLES.ele")), File.ReadAllBytes(_game.SaveFile("FRESHINGROLES")));
     }
 
@@ -138,7 +139,7 @@ public sealed class RoleRecordTests : IDisposable
         List<Role> roles;
         if (market)
         {
-            roles = Reader.nowrolelist;
+            roles = Loader.nowrolelist;
         }
         else
         {
@@ -162,7 +163,7 @@ public sealed class RoleRecordTests : IDisposable
         Assert.Contains(_game.Host.LogSink.Lines, l => l.Contains($"{file} record 1 (坏的) makes no role and is kept in the file as it is: \"{key}\"", StringComparison.Ordinal));
 
         // The next save writes the record back where it was, as it was.
-        Reader.saveplayerroles();
+        Loader.saveplayerroles();
         var after = (JsonArray)Json.Parse(_game.ReadSave(file))!;
         Assert.Equal(3, after.Count);
         Assert.Equal(bad.ToJsonString(), after[1]!.ToJsonString());

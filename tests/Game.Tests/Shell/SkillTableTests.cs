@@ -1,4 +1,5 @@
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Tests;
 
@@ -33,7 +34,7 @@ public sealed class SkillTableTests : IDisposable
     private static Role RoleWith(int autoskill)
     {
         var role = new Role();
-        Reader.setautoskill(autoskill, role.autoskill);
+        Loader.setautoskill(autoskill, role.autoskill);
         return role;
     }
 
@@ -44,7 +45,7 @@ public sealed class SkillTableTests : IDisposable
     public void The_cast_count_is_adjusted_by_the_auto_skill(int autoskill, int casttime)
     {
         var s = new Skill();
-        Reader.setskill(1, s, RoleWith(autoskill));
+        Loader.setskill(1, s, RoleWith(autoskill));
         Assert.Equal(casttime, s.casttime);
     }
 
@@ -54,7 +55,7 @@ public sealed class SkillTableTests : IDisposable
     public void Aid_skills_gain_both_launch_rates_and_initiative_skills_one(int skill, int launchrate, int aidlength)
     {
         var s = new Skill();
-        Reader.setskill(skill, s, RoleWith(1));
+        Loader.setskill(skill, s, RoleWith(1));
         Assert.Equal(launchrate, s.launchrate);
         Assert.Equal(aidlength, s.aidlength);
     }
@@ -63,7 +64,7 @@ public sealed class SkillTableTests : IDisposable
     public void Skill_keys_read_through_their_text_form()
     {
         var s = new Skill();
-        Reader.setskill(2, s, RoleWith(3));
+        Loader.setskill(2, s, RoleWith(3));
         Assert.True(s.isreselect);
         Assert.Equal(1.5f, s.rate);
         Assert.Equal(SkillLaunch(), s.launchtype);
@@ -82,7 +83,7 @@ public sealed class SkillTableTests : IDisposable
         Assert.Equal(0f, a.autoskill.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_THREATEN));
 
         var before = a.autoskill.autoskilleffects;
-        Reader.setautoskill(99, a.autoskill);
+        Loader.setautoskill(99, a.autoskill);
         Assert.Same(before, a.autoskill.autoskilleffects);
         Assert.Equal("连击", a.autoskill.skillname);
     }
