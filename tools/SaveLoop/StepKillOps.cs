@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
-using DailyTask = Wuxing.Game.Shell.Data.Task;
 using Wuxing.Game.Shell.Load;
+using DailyTask = Wuxing.Game.Shell.Data.Task;
 
 namespace Wuxing.SaveLoop;
 
@@ -94,7 +94,7 @@ public static class StepKillOps
         var play = Play.Camp(dir);
         InfoController.original.setnumberbytype(GAMEDATA.INFO_MUSICOPEN, 0);
         Refreshed(play);
-        var info = (JsonArray)JsonReader.readsaved("INFO");
+        var info = (JsonArray)JsonReader.readsaved("INFO")!;
         for (var i = 0; i < 3; i++)
         {
             info.RemoveAt(info.Count - 1);

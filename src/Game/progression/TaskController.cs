@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
 using Wuxing.Game.Shell.Data;
-using Task = Wuxing.Game.Shell.Data.Task;
 using Wuxing.Game.Shell.Load;
+using Task = Wuxing.Game.Shell.Data.Task;
 
 namespace Wuxing.Game.Progression;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 using Wuxing.Game.Tests.Battle;
 using Wuxing.Game.Tests.Rules;
-using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Tests.Screens;
 

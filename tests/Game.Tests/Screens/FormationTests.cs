@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
-using Wuxing.Game.Tests.Battle;
 using Wuxing.Game.Shell.Load;
+using Wuxing.Game.Tests.Battle;
 
 namespace Wuxing.Game.Tests.Screens;
 

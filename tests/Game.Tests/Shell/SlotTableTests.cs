@@ -64,7 +64,7 @@ public sealed class SlotTableTests : IDisposable
         var shorter = new JsonArray(info.Take(20).Select(n => n!.DeepClone()).ToArray());
         _game.WriteSave("INFO", shorter.ToJsonString());
 
-        var read = (JsonArray)Reader.getjsondata("INFO");
+        var read = (JsonArray)Reader.getjsondata("INFO")!;
         Assert.Equal(info.Count, read.Count);
     }
 
