@@ -168,4 +168,57 @@ public sealed class RoleRecordTests : IDisposable
         Assert.Equal(3, after.Count);
         Assert.Equal(bad.ToJsonString(), after[1]!.ToJsonString());
     }
+
+    /// <summary>
+    /// Each of the twenty attribute keys of a saved record is the role's attribute of that name: a
+    /// record with a different value under every key loads each into its own attribute, and a save
+    /// writes each attribute back under its own key.
+    /// </summary>
+    [Fact]
+    public void Every_attribute_key_loads_into_the_attribute_of_its_name_and_is_saved_from_it()
+    {
+        (string Key, Func<Role, float> Get, Action<Role, float> Set)[] keys =
+        [
+            ("hpmax", r => r.attribute_base.hpmax, (r, v) => r.attribute_base.hpmax = v),
+            ("willpower", r => r.attribute_base.willpower, (r, v) => r.attribute_base.willpower = v),
+            ("armstrength", r => r.attribute_base.armstrength, (r, v) => r.attribute_base.armstrength = v),
+            ("endurance", r => r.attribute_base.endurance, (r, v) => r.attribute_base.endurance = v),
+            ("intelligence", r => r.attribute_base.intelligence, (r, v) => r.attribute_base.intelligence = v),
+            ("wood", r => r.attribute_base.wood, (r, v) => r.attribute_base.wood = v),
+            ("fire", r => r.attribute_base.fire, (r, v) => r.attribute_base.fire = v),
+            ("earth", r => r.attribute_base.earth, (r, v) => r.attribute_base.earth = v),
+            ("metal", r => r.attribute_base.metal, (r, v) => r.attribute_base.metal = v),
+            ("water", r => r.attribute_base.water, (r, v) => r.attribute_base.water = v),
+            ("hpmaxexp", r => r.workexps.hpmax_exp, (r, v) => r.workexps.hpmax_exp = v),
+            ("willpowerexp", r => r.workexps.willpower_exp, (r, v) => r.workexps.willpower_exp = v),
+            ("armstrengthexp", r => r.workexps.armstrength_exp, (r, v) => r.workexps.armstrength_exp = v),
+            ("enduranceexp", r => r.workexps.endurance_exp, (r, v) => r.workexps.endurance_exp = v),
+            ("intelligenceexp", r => r.workexps.intelligence_exp, (r, v) => r.workexps.intelligence_exp = v),
+            ("woodexp", r => r.workexps.wood_exp, (r, v) => r.workexps.wood_exp = v),
+            ("fireexp", r => r.workexps.fire_exp, (r, v) => r.workexps.fire_exp = v),
+            ("earthexp", r => r.workexps.earth_exp, (r, v) => r.workexps.earth_exp = v),
+            ("metalexp", r => r.workexps.metal_exp, (r, v) => r.workexps.metal_exp = v),
+            ("waterexp", r => r.workexps.water_exp, (r, v) => r.workexps.water_exp = v),
+        ];
+        var record = (JsonObject)((JsonArray)Json.Parse(GameWorld.PackagedText("DATA/PLAYERROLES.json"))!)[0]!.DeepClone();
+        record["saveposid"] = 1;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            record[keys[i].Key] = 101 + i;
+        }
+        _game.WriteSave("PLAYERROLES", new JsonArray(record).ToJsonString());
+        _game.Runtime.MakeCurrent();
+        GameMaster.original.player.saveposid = 1;
+        RolesController.original.load();
+        var role = Assert.Single(RolesController.original.rolelist);
+        Assert.Equal(keys.Select((k, i) => (k.Key, 101f + i)), keys.Select(k => (k.Key, k.Get(role))));
+
+        for (var i = 0; i < keys.Length; i++)
+        {
+            keys[i].Set(role, 201 + i);
+        }
+        Loader.saveplayerroles();
+        var saved = (JsonObject)((JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!)[0]!;
+        Assert.Equal(keys.Select((k, i) => (k.Key, 201f + i)), keys.Select(k => (k.Key, Json.ReadFloat(saved[k.Key]))));
+    }
 }

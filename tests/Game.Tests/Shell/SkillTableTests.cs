@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Wuxing.Engine;
 using Wuxing.Game.Shell.Load;
 
@@ -86,5 +87,47 @@ public sealed class SkillTableTests : IDisposable
         Loader.setautoskill(99, a.autoskill);
         Assert.Same(before, a.autoskill.autoskilleffects);
         Assert.Equal("连击", a.autoskill.skillname);
+    }
+
+    /// <summary>
+    /// The reader checks each skill row when the table loads and the loader reads it when a role
+    /// takes the skill. They must read the same keys as the same kinds: a row the check let through
+    /// and the loader cannot read would break a battle instead of stopping the game at the title.
+    /// </summary>
+    [Fact]
+    public void The_table_check_and_the_loader_find_the_same_faults_in_a_skill_row()
+    {
+        var row = (JsonObject)((JsonArray)Json.Parse(GameWorld.PackagedText("DATA/SKILL.json"))!)[0]!;
+        List<string> Problems(JsonObject r, bool byloader)
+        {
+            var problems = new List<string>();
+            if (byloader)
+            {
+                Loader.readskill(new RowReader(r, "SKILL", 0, problems), new Skill());
+            }
+            else
+            {
+                Reader.readskillrow(new RowReader(r, "SKILL", 0, problems));
+            }
+            return problems;
+        }
+        Assert.Empty(Problems(row, byloader: true));
+        foreach (var key in row.Select(p => p.Key).ToList())
+        {
+            // Left out, not a number, and a number that is not a whole one.
+            foreach (var bad in (string?[])[null, "不是数", "1.5"])
+            {
+                var damaged = (JsonObject)row.DeepClone();
+                if (bad == null)
+                {
+                    damaged.Remove(key);
+                }
+                else
+                {
+                    damaged[key] = bad;
+                }
+                Assert.Equal(Problems(damaged, byloader: true), Problems(damaged, byloader: false));
+            }
+        }
     }
 }

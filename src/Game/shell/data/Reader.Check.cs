@@ -24,7 +24,7 @@ public sealed partial class Reader
             }
         }
 
-        // The record tables are checked as the game parsed them; the fault was kept by the loader.
+        // The record tables are checked as the game parsed them: each kept its first fault then.
         var reader = original;
         _ = racedata;
         _ = skills;
