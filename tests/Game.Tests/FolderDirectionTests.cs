@@ -32,9 +32,6 @@ public sealed class FolderDirectionTests(ITestOutputHelper output)
         ("BattleController RoundController", "BattleInfoManager", "the battle controller owns its floating-text manager and paces its queue; the round controller answers a purchase between rounds with a text over the role"),
         ("BattleController", "SoundController", "the battle loads its sounds before the first round, so no sound file is read while it runs"),
         ("BattleController", "BackgroundManager", "a battle's start lays out its stage's backdrops"),
-        ("Reader", "Role Skill AutoSkill FormulaController", "the reader loads the roster and makes a stage's enemies, skills and auto skills by the rules' formulas"),
-        ("Reader", "Trigger RolesController ActionMoveController", "the trigger table's rows are the battle's Trigger records, and the roster load fills the battle's roster and parks its roles at GODPOS"),
-        ("RoleRecord", "Role Attributes Workexps Quality Skill AutoSkill FormulaController", "a roster record is read into and written from a role's attribute layers, quality, work experience and skills"),
     ];
 
     private static readonly Lazy<FolderScan> Scan = new(() => FolderScan.Game(SourceRoot()));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Lab;
 
@@ -73,7 +74,7 @@ public static class BattleBench
         host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAIN, 10);
         var roster = RolesController.original;
         master.player.coin = 1_000_000;
-        foreach (var recruit in Reader.getposroles(4))
+        foreach (var recruit in Loader.getposroles(4))
         {
             if (roster.getbattleunitcount() >= 9)
             {
@@ -97,7 +98,7 @@ public static class BattleBench
         }
         // Enough enemies for a full side: the next stages' rosters join in, shifted onto free cells.
         var all = BattleController.original.rolelistall;
-        var extra = Reader.getposroles(3);
+        var extra = Loader.getposroles(3);
         foreach (var e in extra)
         {
             if (all.Count(r => r.campid == GAMEDATA.CAMP_ENEMY && !r.die) >= 9)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Wuxing.Engine;
 using Wuxing.Engine.Desktop;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Lab;
 
@@ -46,8 +47,8 @@ public static class Bench
             _ = Reader.leveldata;
             _ = Reader.posdata;
             _ = Reader.qualitydata;
-            _ = Reader.autoskills;
-            _ = Reader.triggers;
+            _ = Loader.autoskills;
+            _ = Loader.triggers;
             _ = Reader.posroles;
             _ = Reader.freshrole;
             _ = Reader.freshclick;
@@ -82,7 +83,7 @@ public static class Bench
         {
             master.player.coin = 1000 + i;
             var sw = Stopwatch.StartNew();
-            Reader.saveplayerinfo();
+            Loader.saveplayerinfo();
             sw.Stop();
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
@@ -105,7 +106,7 @@ public static class Bench
         Report("  of which the two durable file writes", writes.Skip(5).ToList(), "ms", "");
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Reader.saveplayerroles();
+        Loader.saveplayerroles();
         // Mostly the file's text and the parse that replaces the cache: the records are written straight out.
         Console.WriteLine($"bytes allocated by one roster save of 100 roles: {GC.GetAllocatedBytesForCurrentThread() - before:N0}");
     }

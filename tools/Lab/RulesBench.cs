@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Lab;
 
@@ -28,7 +29,7 @@ public static class RulesBench
             role.randattributerate = "1,1,1,1,1,1,1,1,1,1";
             role.workfullrate = 0.5f;
             role.hpmaxrate = 1f;
-            FormulaController.setroleskill(role, race);
+            Loader.setroleskill(role, race);
             roles.Add(role);
         }
         var times = new List<double>();
@@ -51,7 +52,7 @@ public static class RulesBench
 
     private static void Hits()
     {
-        var enemies = Reader.getposroles(1);
+        var enemies = Loader.getposroles(1);
         var a = enemies[0];
         var b = enemies[1];
         var s = a.baseskill;

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.SaveLoop;
 
@@ -117,7 +118,7 @@ public sealed class Play
             sb.Append(CultureInfo.InvariantCulture, $" {r.name}/{r.level}/{r.exp}/{r.preparebattle}/{r.original_x},{r.original_y}");
         }
         sb.Append("\noffers:");
-        foreach (var r in Reader.nowrolelist)
+        foreach (var r in Loader.nowrolelist)
         {
             sb.Append(CultureInfo.InvariantCulture, $" {r.name}/{r.rolequalitylevel}/{r.pricecoin}");
         }

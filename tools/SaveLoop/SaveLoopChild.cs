@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.SaveLoop;
 
@@ -79,7 +80,7 @@ public static class SaveLoopChild
             // One dot per save begun, so the parent counts the saves it interrupted as tried.
             output.WriteByte((byte)'.');
             output.Flush();
-            if (!Reader.saveplayerinfo())
+            if (!Loader.saveplayerinfo())
             {
                 Console.Error.WriteLine("a save failed: " + SaveStatus.Current.Message);
                 return 1;

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 using DailyTask = Wuxing.Game.Shell.Data.Task;
 
 namespace Wuxing.SaveLoop;
@@ -51,7 +52,7 @@ public static class StepKillOps
         var player = GameMaster.original.player;
         player.coin = 5_000_000;
         player.progress = 6;
-        Reader.saveplayerinfo();
+        Loader.saveplayerinfo();
         more?.Invoke(play);
         Play.Camp(dir);
     }
@@ -93,7 +94,7 @@ public static class StepKillOps
         var play = Play.Camp(dir);
         InfoController.original.setnumberbytype(GAMEDATA.INFO_MUSICOPEN, 0);
         Refreshed(play);
-        var info = (JsonArray)JsonReader.readsaved("INFO");
+        var info = (JsonArray)JsonReader.readsaved("INFO")!;
         for (var i = 0; i < 3; i++)
         {
             info.RemoveAt(info.Count - 1);

@@ -51,12 +51,12 @@ public sealed class PosController : Component
         bgdatas = pos.posbackgroundnames;
         makelastbgdata();
         randprogramPRO = ListStrings.Pairs(pos.randprogramPRO);
-        originalallroles = Reader.getposroles(posidnow);
+        originalallroles = LoaderSlot.Current.StageRoles(posidnow);
         foreach (var t in triggers)
         {
             t.cleardelgate();
         }
-        triggers = Reader.getpostriggers(posidnow);
+        triggers = LoaderSlot.Current.StageTriggers(posidnow);
         posrolemanager.clear();
         foreach (var r in originalallroles)
         {
@@ -116,7 +116,7 @@ public sealed class PosController : Component
                 }
             }
         }
-        foreach (var t in Reader.triggers)
+        foreach (var t in LoaderSlot.Current.Triggers)
         {
             if (t.posid == posid && t.conditionstypeid == 1 && !lists.Contains(t.condition1))
             {

@@ -25,10 +25,10 @@ public sealed class RolesController : Component
     public static RolesController original => Runtime.Current.Singletons.Get<RolesController>("Prefabs/Systems/RolesController");
 
     /// <summary>The starting roster of a new game, from the starting slot's packaged roles.</summary>
-    public void init() => Reader.loadrolesto(rolelist);
+    public void init() => LoaderSlot.Current.LoadRoster(rolelist);
 
     /// <summary>The roster of the slot just read.</summary>
-    public void load() => Reader.loadrolesto(rolelist);
+    public void load() => LoaderSlot.Current.LoadRoster(rolelist);
 
     public int getbattleunitcount()
     {

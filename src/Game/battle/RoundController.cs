@@ -106,7 +106,7 @@ public sealed partial class RoundController : Component
         }
         var team = ActionMoveController.original.TeamXY;
         RolesController.original.dealbattleend((int)team.X, (int)team.Y);
-        Reader.saveplayerinfo();
+        LoaderSlot.Current.SaveGame();
     }
 
     /// <summary>Throws away the battle: the player record and the roster come back from the save.</summary>
@@ -129,7 +129,7 @@ public sealed partial class RoundController : Component
         // the player over to another game's coins, progress and roles.
         var player = PlayerState.Current.player;
         Reader.setplayerinfo(player.saveposid, player);
-        Reader.loadrolesto(rolelistself);
+        LoaderSlot.Current.LoadRoster(rolelistself);
         battle.battleui?.defeaded();
     }
 

@@ -5,6 +5,7 @@ using Wuxing.Engine;
 using Wuxing.Game.Battle;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Progression;
 
@@ -39,7 +40,7 @@ public sealed class FreshController : Component
         randomfreshroleidlist = [];
         freshrole = Reader.freshrole;
         freshclick = Reader.freshclick;
-        nowrolelist = Reader.nowrolelist;
+        nowrolelist = Loader.nowrolelist;
         freshui?.init();
         showroles();
     }
@@ -94,8 +95,8 @@ public sealed class FreshController : Component
         SaveBatch.run(() =>
         {
             Reader.savefreshroledata();
-            Reader.saveplayerinfo();
-            Reader.savefreshroles(nowrolelist);
+            Loader.saveplayerinfo();
+            Loader.savefreshroles(nowrolelist);
             var tg = BattleController.original.tg;
             tg?.Invoke(GAMEDATA.TASKTYPE_FRESH, i);
             tg?.Invoke(GAMEDATA.TASKTYPE_FRESH, 0);
@@ -132,8 +133,8 @@ public sealed class FreshController : Component
         // One commit: the role bought and paid for, and gone from the offers, or none of it.
         SaveBatch.run(() =>
         {
-            Reader.saveplayerinfo();
-            Reader.savefreshroles(nowrolelist);
+            Loader.saveplayerinfo();
+            Loader.savefreshroles(nowrolelist);
         });
         freshui?.updatecoin();
         freshui?.showinfo(BOUGHT + r.name);
@@ -142,7 +143,7 @@ public sealed class FreshController : Component
     /// <summary>Replaces the offers with <paramref name="number"/> new ones drawn from the recruit table.</summary>
     public void makeroles(int number, string randomcode)
     {
-        nowrolelist ??= Reader.nowrolelist;
+        nowrolelist ??= Loader.nowrolelist;
         nowrolelist.Clear();
         randomfreshroleidlist.Clear();
         var a = 0f;
@@ -217,7 +218,7 @@ public sealed class FreshController : Component
         role.hpmaxrate = 1f;
         role.rolequalitylevel = race.qualitylevel;
         role.description = race.description;
-        FormulaController.setroleskill(role, race);
+        Loader.setroleskill(role, race);
         FormulaController.setroleattributes(role, randomcode);
         FormulaController.makecoins(role);
         if (role.GetComponent<RoleClickevent>() is { } touch)

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
 using Wuxing.Game.Shell.Data;
+using Wuxing.Game.Shell.Load;
 using Task = Wuxing.Game.Shell.Data.Task;
 
 namespace Wuxing.Game.Progression;
@@ -287,7 +288,7 @@ public sealed class TaskController : Component
         }
         SaveBatch.run(() =>
         {
-            Reader.saveplayerinfo();
+            Loader.saveplayerinfo();
             savetask();
         });
         return true;

@@ -124,16 +124,6 @@ public sealed partial class FormulaController
         }
     }
 
-    /// <summary>The auto skill first: setting the other skills reads it.</summary>
-    public static void setroleskill(Role role, RACE race)
-    {
-        Reader.setautoskill((int)getrandbyweight(getVector2fromstring(race.autoskill)), role.autoskill);
-        Reader.setskill(race.baseskillid, role.baseskill, role);
-        Reader.setskill((int)getrandbyweight(getVector2fromstring(race.activeskill)), role.activeskill, role);
-        Reader.setskill((int)getrandbyweight(getVector2fromstring(race.aidskill)), role.aidskill, role);
-        Reader.setskill((int)getrandbyweight(getVector2fromstring(race.highaidskill)), role.highaidskill, role);
-    }
-
     public static void makepricecoin(Role role)
     {
         var rq = Reader.qualitydata[role.rolequalitylevel];

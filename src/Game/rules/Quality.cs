@@ -137,29 +137,6 @@ public sealed class Quality
         }
     }
 
-    /// <summary>Whether a quality code holds ten levels that the quality table has rows for.</summary>
-    public static bool isvalidcode(string s)
-    {
-        if (string.IsNullOrEmpty(s))
-        {
-            return false;
-        }
-        var parts = s.Split('|');
-        if (parts.Length != 10)
-        {
-            return false;
-        }
-        var rows = Reader.qualitydata.Length;
-        foreach (var p in parts)
-        {
-            if (!int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < 0 || v >= rows)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
     private static int sum(Quality q)
     {
         var total = 0;

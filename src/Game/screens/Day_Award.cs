@@ -3,6 +3,7 @@ using Wuxing.Engine;
 using Wuxing.Game.Presentation;
 using Wuxing.Game.Progression;
 using Wuxing.Game.Shell.Data;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Screens;
 
@@ -122,7 +123,7 @@ public sealed class Day_Award : Component
         SaveBatch.run(() =>
         {
             info.writeinfolist();
-            Reader.saveplayerinfo();
+            Loader.saveplayerinfo();
         });
         dayawardgate.SetActive(false);
         say(taken, false);

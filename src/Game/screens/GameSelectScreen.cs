@@ -4,6 +4,7 @@ using Wuxing.Engine;
 using Wuxing.Game.Presentation;
 using Wuxing.Game.Shell.Data;
 using Wuxing.Game.Shell.Flow;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Screens;
 
@@ -48,7 +49,7 @@ public static class GameSelectScreen
         anchor.Offset = new Vector2(-110f, 20f);
 
         // A broken packaged table stops every game before it starts; the player is told which and why.
-        var broken = Reader.tablefaultnote();
+        var broken = Loader.tablefaultnote();
         if (broken.Length > 0)
         {
             var fault = Ui.Text(canvas, "tablenotice", broken, 22f, new Vector2(0f, -262f), new Vector2(900f, 60f), Ui.Paper, outline: 2f);
@@ -57,7 +58,7 @@ public static class GameSelectScreen
         }
 
         // What the loads had to mend or hold back; the player hears of it once, before choosing a slot.
-        var notes = broken.Length > 0 ? "" : Reader.titlenotes();
+        var notes = broken.Length > 0 ? "" : Loader.titlenotes();
         if (notes.Length > 0)
         {
             var note = Ui.Text(canvas, "savenotice", notes, 20f, new Vector2(0f, -280f), new Vector2(900f, 70f), Ui.Paper, outline: 2f);

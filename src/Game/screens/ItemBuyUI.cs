@@ -4,6 +4,7 @@ using Wuxing.Engine;
 using Wuxing.Game.Progression;
 using Wuxing.Game.Shell.Data;
 using Wuxing.Game.Shell.Flow;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Screens;
 
@@ -70,7 +71,7 @@ public sealed class ItemBuyUI : Component
             {
                 var player = PlayerState.Current.player;
                 player.coin = (int)Math.Clamp((long)player.coin + (int)item.effectnumber, int.MinValue, int.MaxValue);
-                Reader.saveplayerinfo();
+                Loader.saveplayerinfo();
             }
             Reader.saveshopinfo();
         });

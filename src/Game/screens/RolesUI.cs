@@ -6,6 +6,7 @@ using Wuxing.Game.Battle;
 using Wuxing.Game.Presentation;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Screens;
 
@@ -142,7 +143,7 @@ public sealed class RolesUI : Component
         }
         SoundController.original.playclicksound();
         park();
-        Reader.saveplayerinfo();
+        Loader.saveplayerinfo();
     }
 
     /// <summary>Shows a role's attributes and its sell price; a tap on a role in the panel calls it.</summary>

@@ -4,6 +4,7 @@ using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Presentation;
 using Wuxing.Game.Shell.Data;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Screens;
 
@@ -91,7 +92,7 @@ public sealed class Vesion_Award : Component
         var player = PlayerState.Current.player;
         moneynum = (int)Math.Min((long)moneynum + awardfor(player.progress), int.MaxValue);
         player.addcoin(moneynum);
-        Reader.saveplayerinfo();
+        Loader.saveplayerinfo();
     }
 
     /// <summary>

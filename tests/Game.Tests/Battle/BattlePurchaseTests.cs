@@ -1,4 +1,5 @@
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Tests.Battle;
 
@@ -22,7 +23,7 @@ public sealed class BattlePurchaseTests : IDisposable
         _roster.init();
         ActionMoveController.original.TeamXY = new System.Numerics.Vector2(TeamX, 0);
         _round = RoundController.original;
-        _enemies = Reader.getposroles(1);
+        _enemies = Loader.getposroles(1);
         _round.rolelistself = _roster.rolelist;
         _round.rolelistenemy = _enemies;
         _round.rolelistall = [];
@@ -67,7 +68,7 @@ public sealed class BattlePurchaseTests : IDisposable
     public void With_the_battle_area_full_a_bought_enemy_goes_to_the_bench_and_leaves_the_battle()
     {
         // Nine battle units: fill the formation with extra roles on free home cells.
-        var extra = Reader.getposroles(2);
+        var extra = Loader.getposroles(2);
         var free = new Queue<(int, int)>(
             from cx in Enumerable.Range(2, 5)
             from cy in Enumerable.Range(2, 5)
@@ -134,7 +135,7 @@ public sealed class BattlePurchaseTests : IDisposable
     public void A_purchase_with_every_battle_cell_taken_says_so_and_pays_nothing()
     {
         // Living enemies on every cell the purchase may try: columns 5 to 9, rows 2 to 6.
-        var crowd = new Queue<Role>(Reader.getposroles(2).Concat(Reader.getposroles(3)).Concat(Reader.getposroles(4)).Concat(Reader.getposroles(5)));
+        var crowd = new Queue<Role>(Loader.getposroles(2).Concat(Loader.getposroles(3)).Concat(Loader.getposroles(4)).Concat(Loader.getposroles(5)));
         for (var cx = TeamX + 2; cx <= TeamX + 6; cx++)
         {
             for (var cy = 2; cy <= 6; cy++)
@@ -160,7 +161,7 @@ public sealed class BattlePurchaseTests : IDisposable
     [Fact]
     public void A_stage_with_no_roster_rows_places_no_enemies()
     {
-        Assert.Empty(Reader.getposroles(999));
+        Assert.Empty(Loader.getposroles(999));
         Assert.All(_enemies, e => Assert.Equal((GAMEDATA.CAMP_ENEMY, e.x, e.y), (e.campid, e.original_x, e.original_y)));
         Assert.Equal(5, _enemies.Count);
     }

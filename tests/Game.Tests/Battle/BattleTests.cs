@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Tests.Battle;
 
@@ -140,7 +141,7 @@ public sealed class BattleTests : IDisposable
         Assert.True(BattleDriver.PlayToEnd(_game, ui));
         _game.Click("返回");
         _game.StepUntilScene(Scenes.MAIN);
-        var stageTriggers = Reader.triggers.Count(t => t.posid == 1 && t.eventtypeid == 2);
+        var stageTriggers = Loader.triggers.Count(t => t.posid == 1 && t.eventtypeid == 2);
 
         PosController.original.posidnow = 1;
         GameMaster.original.tobattle(Scenes.MAINBATTLE);

@@ -1,5 +1,6 @@
 using Wuxing.Engine;
 using Wuxing.Game.Progression;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Tests.Progression;
 
@@ -55,7 +56,7 @@ public sealed class ShopBoostTests : IDisposable
     [Fact]
     public void An_enemys_coin_drop_grows_with_the_coin_boost()
     {
-        var enemy = Reader.getposroles(3)[0];
+        var enemy = Loader.getposroles(3)[0];
         FormulaController.makedropcoin(enemy);
         var plain = enemy.dropcoin;
         Assert.True(plain > 10, $"stage 3's first enemy drops too little ({plain}) to see a boost");
@@ -92,7 +93,7 @@ public sealed class ShopBoostTests : IDisposable
         GameMaster.original.player.coin = 100_000_000;
         Role Recruit()
         {
-            var r = Reader.getposroles(1)[0];
+            var r = Loader.getposroles(1)[0];
             r.pricecoin = 1;
             roster.buyonerole(r);
             return r;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 using Wuxing.Game.Tests.Battle;
 using Wuxing.Game.Tests.Rules;
 
@@ -177,7 +178,7 @@ public sealed class BattlePanelTests : IDisposable
     public void A_revival_cheers_in_the_developers_log_and_not_on_the_players_console()
     {
         var r = First(GAMEDATA.CAMP_ENEMY);
-        r.autoskill = Reader.autoskills.First(a => a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_RELIVE_HP30) > 0f);
+        r.autoskill = Loader.autoskills.First(a => a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_RELIVE_HP30) > 0f);
         r.changehp(-100000);
         // A draw of 0 revives a role that can revive at all.
         _game.Runtime.Random = ScriptedRandom.Floats(0f).ThenSeeded(7);

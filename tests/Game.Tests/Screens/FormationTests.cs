@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 using Wuxing.Game.Tests.Battle;
 
 namespace Wuxing.Game.Tests.Screens;
@@ -42,7 +43,7 @@ public sealed class FormationTests : IDisposable
         var pool = new List<Role>();
         while (pool.Count < cells.Length)
         {
-            pool.AddRange(Reader.getposroles(5));
+            pool.AddRange(Loader.getposroles(5));
         }
         var added = new List<Role>();
         for (var i = 0; i < pool.Count; i++)
@@ -68,7 +69,7 @@ public sealed class FormationTests : IDisposable
     /// </summary>
     private void ContinueEdited(Action<Func<string, JsonNode>> edit)
     {
-        Reader.saveplayerinfo();
+        Loader.saveplayerinfo();
         var file = (JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!;
         edit(name => file.First(r => Json.Text(r!["name"]) == name && Json.ReadInt(r["saveposid"]) == (int)LOADTYPE.AUTO)!);
         var slots = _game.ReadSave("PLAYERINFO");

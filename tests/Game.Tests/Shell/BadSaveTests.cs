@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Tests;
 
@@ -137,7 +138,7 @@ public sealed class BadSaveTests
         var master = GameMaster.original;
         Reader.setplayerinfo((int)LOADTYPE.AUTO, master.player);
         master.player.coin = 99;
-        Reader.saveplayerinfo();
+        Loader.saveplayerinfo();
 
         var saved = (JsonArray)Json.Parse(game.ReadSave("PLAYERINFO"))!;
         Assert.Equal("99", Json.Text(saved[1]!["coin"]));

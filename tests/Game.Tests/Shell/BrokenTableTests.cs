@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Tests;
 
@@ -131,7 +132,7 @@ public sealed class BrokenTableTests
         using var game = new GameWorld(prepare: g => g.Package(path, rows.ToJsonString()));
         game.ToTitle();
 
-        Assert.Equal(log, Reader.tablefault!.ToString());
+        Assert.Equal(log, Loader.tablefault!.ToString());
         Assert.StartsWith(screen, TitleNotice(game));
         Assert.Contains(game.Host.LogSink.Lines, l => l.Contains(log, StringComparison.Ordinal));
     }
@@ -142,7 +143,7 @@ public sealed class BrokenTableTests
         using var game = new GameWorld();
         game.ToTitle();
 
-        Assert.Null(Reader.tablefault);
+        Assert.Null(Loader.tablefault);
         Assert.Null(TitleNotice(game));
     }
 
@@ -154,7 +155,7 @@ public sealed class BrokenTableTests
         using var game = new GameWorld(prepare: g => g.Package("DATA/QUALITY.json", rows.ToJsonString()));
         game.ToTitle();
 
-        Assert.Equal("QUALITY: has 6 rows, fewer than the 7 the game needs", Reader.tablefault!.ToString());
+        Assert.Equal("QUALITY: has 6 rows, fewer than the 7 the game needs", Loader.tablefault!.ToString());
     }
 
     private static string? TitleNotice(GameWorld game) =>

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Tests;
 
@@ -74,8 +75,8 @@ public sealed class RoleRecordTests : IDisposable
     public void The_roster_and_market_files_keep_their_exact_bytes()
     {
         var roster = PlayVariedSlot();
-        Reader.saveplayerroles();
-        Reader.savefreshroles(roster);
+        Loader.saveplayerroles();
+        Loader.savefreshroles(roster);
         Assert.Equal(File.ReadAllBytes(Fixture("PLAYERROLES.ele")), File.ReadAllBytes(_game.SaveFile("PLAYERROLES")));
         Assert.Equal(File.ReadAllBytes(Fixture("FRESHINGROLES.ele")), File.ReadAllBytes(_game.SaveFile("FRESHINGROLES")));
     }
@@ -86,16 +87,16 @@ public sealed class RoleRecordTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(_game.SaveFile("FRESHINGROLES"))!);
         File.Copy(Fixture("FRESHINGROLES.ele"), _game.SaveFile("FRESHINGROLES"));
         _game.Runtime.MakeCurrent();
-        var offers = Reader.nowrolelist;
+        var offers = Loader.nowrolelist;
 
         Assert.Equal(["枪兵“快刀”", "盾卫 甲", "火术士/老", "弓手\\二"], offers.Select(r => r.name));
         Assert.Equal([1, 7, 18, 30], offers.Select(r => r.level));
         Assert.All(offers, r => Assert.Equal(GAMEDATA.CAMP_ENEMY, r.campid));
         Assert.Equal((1f / 3f, 3.4028235e38f, 0.000123f), (offers[0].exp, offers[2].attribute_base.intelligence, offers[3].attribute_base.wood));
         Assert.Equal([6, 6, 6, 6, 6, 6, 6, 6, 6, 6], Enumerable.Range(0, 10).Select(offers[3].quality.level));
-        Assert.Same(offers, Reader.nowrolelist);
+        Assert.Same(offers, Loader.nowrolelist);
 
-        Reader.savefreshroles(offers);
+        Loader.savefreshroles(offers);
         Assert.Equal(File.ReadAllBytes(Fixture("FRESHINGROLES.ele")), File.ReadAllBytes(_game.SaveFile("FRESHINGROLES")));
     }
 
@@ -138,7 +139,7 @@ public sealed class RoleRecordTests : IDisposable
         List<Role> roles;
         if (market)
         {
-            roles = Reader.nowrolelist;
+            roles = Loader.nowrolelist;
         }
         else
         {
@@ -162,9 +163,62 @@ public sealed class RoleRecordTests : IDisposable
         Assert.Contains(_game.Host.LogSink.Lines, l => l.Contains($"{file} record 1 (坏的) makes no role and is kept in the file as it is: \"{key}\"", StringComparison.Ordinal));
 
         // The next save writes the record back where it was, as it was.
-        Reader.saveplayerroles();
+        Loader.saveplayerroles();
         var after = (JsonArray)Json.Parse(_game.ReadSave(file))!;
         Assert.Equal(3, after.Count);
         Assert.Equal(bad.ToJsonString(), after[1]!.ToJsonString());
+    }
+
+    /// <summary>
+    /// Each of the twenty attribute keys of a saved record is the role's attribute of that name: a
+    /// record with a different value under every key loads each into its own attribute, and a save
+    /// writes each attribute back under its own key.
+    /// </summary>
+    [Fact]
+    public void Every_attribute_key_loads_into_the_attribute_of_its_name_and_is_saved_from_it()
+    {
+        (string Key, Func<Role, float> Get, Action<Role, float> Set)[] keys =
+        [
+            ("hpmax", r => r.attribute_base.hpmax, (r, v) => r.attribute_base.hpmax = v),
+            ("willpower", r => r.attribute_base.willpower, (r, v) => r.attribute_base.willpower = v),
+            ("armstrength", r => r.attribute_base.armstrength, (r, v) => r.attribute_base.armstrength = v),
+            ("endurance", r => r.attribute_base.endurance, (r, v) => r.attribute_base.endurance = v),
+            ("intelligence", r => r.attribute_base.intelligence, (r, v) => r.attribute_base.intelligence = v),
+            ("wood", r => r.attribute_base.wood, (r, v) => r.attribute_base.wood = v),
+            ("fire", r => r.attribute_base.fire, (r, v) => r.attribute_base.fire = v),
+            ("earth", r => r.attribute_base.earth, (r, v) => r.attribute_base.earth = v),
+            ("metal", r => r.attribute_base.metal, (r, v) => r.attribute_base.metal = v),
+            ("water", r => r.attribute_base.water, (r, v) => r.attribute_base.water = v),
+            ("hpmaxexp", r => r.workexps.hpmax_exp, (r, v) => r.workexps.hpmax_exp = v),
+            ("willpowerexp", r => r.workexps.willpower_exp, (r, v) => r.workexps.willpower_exp = v),
+            ("armstrengthexp", r => r.workexps.armstrength_exp, (r, v) => r.workexps.armstrength_exp = v),
+            ("enduranceexp", r => r.workexps.endurance_exp, (r, v) => r.workexps.endurance_exp = v),
+            ("intelligenceexp", r => r.workexps.intelligence_exp, (r, v) => r.workexps.intelligence_exp = v),
+            ("woodexp", r => r.workexps.wood_exp, (r, v) => r.workexps.wood_exp = v),
+            ("fireexp", r => r.workexps.fire_exp, (r, v) => r.workexps.fire_exp = v),
+            ("earthexp", r => r.workexps.earth_exp, (r, v) => r.workexps.earth_exp = v),
+            ("metalexp", r => r.workexps.metal_exp, (r, v) => r.workexps.metal_exp = v),
+            ("waterexp", r => r.workexps.water_exp, (r, v) => r.workexps.water_exp = v),
+        ];
+        var record = (JsonObject)((JsonArray)Json.Parse(GameWorld.PackagedText("DATA/PLAYERROLES.json"))!)[0]!.DeepClone();
+        record["saveposid"] = 1;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            record[keys[i].Key] = 101 + i;
+        }
+        _game.WriteSave("PLAYERROLES", new JsonArray(record).ToJsonString());
+        _game.Runtime.MakeCurrent();
+        GameMaster.original.player.saveposid = 1;
+        RolesController.original.load();
+        var role = Assert.Single(RolesController.original.rolelist);
+        Assert.Equal(keys.Select((k, i) => (k.Key, 101f + i)), keys.Select(k => (k.Key, k.Get(role))));
+
+        for (var i = 0; i < keys.Length; i++)
+        {
+            keys[i].Set(role, 201 + i);
+        }
+        Loader.saveplayerroles();
+        var saved = (JsonObject)((JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!)[0]!;
+        Assert.Equal(keys.Select((k, i) => (k.Key, 201f + i)), keys.Select(k => (k.Key, Json.ReadFloat(saved[k.Key]))));
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Tests;
 
@@ -87,7 +88,7 @@ public sealed class RosterFileTests : IDisposable
         Assert.False(first.preparebattle);
 
         roster.rolelist.RemoveAt(3);
-        Reader.saveplayerroles();
+        Loader.saveplayerroles();
         var saved = (JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!;
         Assert.Equal(["乙一", "乙二", "甲一", "甲二", "甲三"], saved.Select(r => Json.Text(r!["name"])));
         Assert.Equal([1000, 1001, 1002], saved.Skip(2).Select(r => Json.ReadInt(r!["id"])));
@@ -95,7 +96,7 @@ public sealed class RosterFileTests : IDisposable
         Assert.Equal(120.5f, Json.ReadFloat(saved[2]!["exp"]));
 
         roster.rolelist.Clear();
-        Reader.saveplayerroles();
+        Loader.saveplayerroles();
         Assert.Equal(["乙一", "乙二"], ((JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!).Select(r => Json.Text(r!["name"])));
     }
 
@@ -124,7 +125,7 @@ public sealed class RosterFileTests : IDisposable
         Assert.Equal(text, _game.ReadSave("PLAYERROLES"));
 
         // A save of the unchanged roster gives the same records in the same order, the held ones byte for byte.
-        Reader.saveplayerroles();
+        Loader.saveplayerroles();
         var saved = (JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!;
         Assert.Equal(file.Select(r => Json.Text(r!["name"])), saved.Select(r => Json.Text(r!["name"])));
         foreach (var i in new[] { 0, 2, 3, 5, 6, 7, 8, 9 })
@@ -133,7 +134,7 @@ public sealed class RosterFileTests : IDisposable
         }
 
         // And a second save, from the cache the first one left, still keeps them.
-        Reader.saveplayerroles();
+        Loader.saveplayerroles();
         Assert.Equal(10, ((JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!).Count);
     }
 
@@ -147,7 +148,7 @@ public sealed class RosterFileTests : IDisposable
         GameMaster.original.player.saveposid = 1;
         RolesController.original.load();
 
-        Reader.saveplayerroles(3);
+        Loader.saveplayerroles(3);
 
         var saved = (JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!;
         Assert.Equal([("好一", 1), ("坏种族", 1), ("好一", 3), ("坏种族", 3)], saved.Select(r => (Json.Text(r!["name"]), Json.ReadInt(r["saveposid"]))));
@@ -174,7 +175,7 @@ public sealed class RosterFileTests : IDisposable
             RolesController.original.load();
             Assert.Equal(["甲", "丙"], RolesController.original.rolelist.Select(r => r.name));
             RolesController.original.rolelist[1].level = 7;
-            Reader.saveplayerroles();
+            Loader.saveplayerroles();
             saved = newer.ReadSave("PLAYERROLES");
         }
 

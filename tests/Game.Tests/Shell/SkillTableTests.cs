@@ -1,4 +1,6 @@
+using System.Text.Json.Nodes;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Tests;
 
@@ -33,7 +35,7 @@ public sealed class SkillTableTests : IDisposable
     private static Role RoleWith(int autoskill)
     {
         var role = new Role();
-        Reader.setautoskill(autoskill, role.autoskill);
+        Loader.setautoskill(autoskill, role.autoskill);
         return role;
     }
 
@@ -44,7 +46,7 @@ public sealed class SkillTableTests : IDisposable
     public void The_cast_count_is_adjusted_by_the_auto_skill(int autoskill, int casttime)
     {
         var s = new Skill();
-        Reader.setskill(1, s, RoleWith(autoskill));
+        Loader.setskill(1, s, RoleWith(autoskill));
         Assert.Equal(casttime, s.casttime);
     }
 
@@ -54,7 +56,7 @@ public sealed class SkillTableTests : IDisposable
     public void Aid_skills_gain_both_launch_rates_and_initiative_skills_one(int skill, int launchrate, int aidlength)
     {
         var s = new Skill();
-        Reader.setskill(skill, s, RoleWith(1));
+        Loader.setskill(skill, s, RoleWith(1));
         Assert.Equal(launchrate, s.launchrate);
         Assert.Equal(aidlength, s.aidlength);
     }
@@ -63,7 +65,7 @@ public sealed class SkillTableTests : IDisposable
     public void Skill_keys_read_through_their_text_form()
     {
         var s = new Skill();
-        Reader.setskill(2, s, RoleWith(3));
+        Loader.setskill(2, s, RoleWith(3));
         Assert.True(s.isreselect);
         Assert.Equal(1.5f, s.rate);
         Assert.Equal(SkillLaunch(), s.launchtype);
@@ -82,8 +84,50 @@ public sealed class SkillTableTests : IDisposable
         Assert.Equal(0f, a.autoskill.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_THREATEN));
 
         var before = a.autoskill.autoskilleffects;
-        Reader.setautoskill(99, a.autoskill);
+        Loader.setautoskill(99, a.autoskill);
         Assert.Same(before, a.autoskill.autoskilleffects);
         Assert.Equal("连击", a.autoskill.skillname);
+    }
+
+    /// <summary>
+    /// The reader checks each skill row when the table loads and the loader reads it when a role
+    /// takes the skill. They must read the same keys as the same kinds: a row the check let through
+    /// and the loader cannot read would break a battle instead of stopping the game at the title.
+    /// </summary>
+    [Fact]
+    public void The_table_check_and_the_loader_find_the_same_faults_in_a_skill_row()
+    {
+        var row = (JsonObject)((JsonArray)Json.Parse(GameWorld.PackagedText("DATA/SKILL.json"))!)[0]!;
+        List<string> Problems(JsonObject r, bool byloader)
+        {
+            var problems = new List<string>();
+            if (byloader)
+            {
+                Loader.readskill(new RowReader(r, "SKILL", 0, problems), new Skill());
+            }
+            else
+            {
+                Reader.readskillrow(new RowReader(r, "SKILL", 0, problems));
+            }
+            return problems;
+        }
+        Assert.Empty(Problems(row, byloader: true));
+        foreach (var key in row.Select(p => p.Key).ToList())
+        {
+            // Left out, not a number, and a number that is not a whole one.
+            foreach (var bad in (string?[])[null, "不是数", "1.5"])
+            {
+                var damaged = (JsonObject)row.DeepClone();
+                if (bad == null)
+                {
+                    damaged.Remove(key);
+                }
+                else
+                {
+                    damaged[key] = bad;
+                }
+                Assert.Equal(Problems(damaged, byloader: true), Problems(damaged, byloader: false));
+            }
+        }
     }
 }

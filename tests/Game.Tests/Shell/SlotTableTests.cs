@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Tests;
 
@@ -63,7 +64,7 @@ public sealed class SlotTableTests : IDisposable
         var shorter = new JsonArray(info.Take(20).Select(n => n!.DeepClone()).ToArray());
         _game.WriteSave("INFO", shorter.ToJsonString());
 
-        var read = (JsonArray)Reader.getjsondata("INFO");
+        var read = (JsonArray)Reader.getjsondata("INFO")!;
         Assert.Equal(info.Count, read.Count);
     }
 
@@ -83,7 +84,7 @@ public sealed class SlotTableTests : IDisposable
         Reader.setplayerinfo((int)LOADTYPE.LOAD2, master.player);
         master.player.coin = 1234;
         master.player.progress = 9;
-        Reader.saveplayerinfo();
+        Loader.saveplayerinfo();
 
         var saved = (JsonArray)Json.Parse(_game.ReadSave("PLAYERINFO"))!;
         Assert.Equal("1234", Json.Text(saved[(int)LOADTYPE.LOAD2]!["coin"]));

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Tests;
 
@@ -21,8 +22,8 @@ public sealed class TableTests : IDisposable
         Assert.Equal(100, Reader.leveldata.Length);
         Assert.Equal(GAMEDATA.POS_MAXID, Reader.posdata.Length);
         Assert.Equal(7, Reader.qualitydata.Length);
-        Assert.NotEmpty(Reader.autoskills);
-        Assert.NotEmpty(Reader.triggers);
+        Assert.NotEmpty(Loader.autoskills);
+        Assert.NotEmpty(Loader.triggers);
         Assert.NotEmpty((JsonArray)Reader.posroles);
         Assert.NotEmpty(Reader.freshrole);
         Assert.Equal(4, Reader.freshclick.Length);
@@ -89,7 +90,7 @@ public sealed class TableTests : IDisposable
     {
         var races = Reader.racedata;
         var skillCount = ((JsonArray)Reader.skills).Count;
-        var autoIds = Reader.autoskills.Select(a => a.skillid).ToHashSet();
+        var autoIds = Loader.autoskills.Select(a => a.skillid).ToHashSet();
         foreach (var race in races)
         {
             Assert.InRange(race.baseskillid, 1, skillCount);
@@ -106,7 +107,7 @@ public sealed class TableTests : IDisposable
             Assert.InRange(Json.ReadInt(row["raceid"]), 1, races.Length);
             Assert.InRange(Json.ReadInt(row["posid"]), 1, GAMEDATA.POS_MAXID);
         }
-        Assert.All(Reader.triggers, t => Assert.InRange(t.posid, 1, GAMEDATA.POS_MAXID));
+        Assert.All(Loader.triggers, t => Assert.InRange(t.posid, 1, GAMEDATA.POS_MAXID));
     }
 
     [Fact]

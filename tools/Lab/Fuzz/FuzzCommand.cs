@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Lab.Fuzz;
 
@@ -101,7 +102,7 @@ public static class FuzzCommand
                 _ = Reader.racedata;
                 _ = Reader.skills;
                 var sw = Stopwatch.StartNew();
-                var loaded = Reader.nowrolelist.Count;
+                var loaded = Loader.nowrolelist.Count;
                 Console.WriteLine($"loading a market file of {n:N0} offers: {sw.Elapsed.TotalMilliseconds:F0} ms ({loaded:N0} loaded)");
             }
             Directory.Delete(dir, recursive: true);

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Lab.Fuzz;
 
@@ -319,7 +320,7 @@ public static class SaveFuzz
             InfoController.original.getinfolist();
             _ = Reader.freshrole;
             _ = Reader.shopinfo;
-            _ = Reader.nowrolelist;
+            _ = Loader.nowrolelist;
             Reader.getversionlast();
             if (Reader.hassavedslot((int)LOADTYPE.AUTO))
             {

@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Engine;
 
 namespace Wuxing.Game.Shell.Data;
@@ -235,9 +236,9 @@ public static class GAMEDATA
     public const float BACKGROUNDUNITLENGTH = 2.7f;
 
     private static readonly Lock Gate = new();
-    private static float[][] randq1;
-    private static float[][] randq2;
-    private static int[][] randomqualitys;
+    private static float[][]? randq1;
+    private static float[][]? randq2;
+    private static int[][]? randomqualitys;
 
     public static bool isinitrandq1 { get; private set; }
 
@@ -250,7 +251,7 @@ public static class GAMEDATA
     {
         lock (Gate)
         {
-            if (!isinitrandq1)
+            if (randq1 == null)
             {
                 randq1 = [[0, 40], [1, 30], [2, 20], [3, 10], [4, 3], [5, 2], [6, 1]];
                 isinitrandq1 = true;
@@ -264,7 +265,7 @@ public static class GAMEDATA
     {
         lock (Gate)
         {
-            if (!isinitrandq2)
+            if (randq2 == null)
             {
                 randq2 = [[0, 40], [1, 30], [2, 20], [3, 4], [3, 3], [3, 2], [3, 1]];
                 isinitrandq2 = true;
@@ -278,7 +279,7 @@ public static class GAMEDATA
     {
         lock (Gate)
         {
-            if (!isinitRQ)
+            if (randomqualitys == null)
             {
                 randomqualitys =
                 [

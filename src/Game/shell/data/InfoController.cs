@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
 
@@ -10,7 +11,8 @@ namespace Wuxing.Game.Shell.Data;
 public sealed class InfoController : Component
 {
     public string infofilename = "INFO";
-    public List<INFO> infolist;
+    /// <summary>The entries, or null until the list is first read.</summary>
+    public List<INFO>? infolist;
 
     public static InfoController original => Runtime.Current.Singletons.Get<InfoController>("Prefabs/Systems/InfoController");
 

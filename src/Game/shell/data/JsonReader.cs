@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -16,10 +17,10 @@ public static class JsonReader
     public const string suffix = ".ele";
 
     /// <summary>A check a save file of the name must pass to be used in the current runtime; it returns the problem or null.</summary>
-    public static void setvalidator(string name, Func<JsonNode, string> validate) => SaveChecks.Current.Set(name, validate);
+    public static void setvalidator(string name, Func<JsonNode, string?> validate) => SaveChecks.Current.Set(name, validate);
 
     /// <summary>The parsed packaged asset at a full "DATA/…" path; a missing or broken asset is logged and gives null.</summary>
-    public static JsonNode read(string filepath)
+    public static JsonNode? read(string filepath)
     {
         var runtime = Runtime.Current;
         var text = runtime.Content.ReadText(filepath);
@@ -40,7 +41,7 @@ public static class JsonReader
     }
 
     /// <summary>The save file of the name if it exists and is sound, else the packaged "DATA/" + name.</summary>
-    public static JsonNode readroleinfo(string name) => readsaved(name) ?? read("DATA/" + name);
+    public static JsonNode? readroleinfo(string name) => readsaved(name) ?? read("DATA/" + name);
 
     /// <summary>
     /// The save file of the name, checked; null when neither it nor its previous version serves.
@@ -51,10 +52,10 @@ public static class JsonReader
     /// file whose ".bak" survives is served from the ".bak": that is how a run after a set-aside
     /// finds the version that served in the run before.
     /// </summary>
-    public static JsonNode readsaved(string name) => readsaved(name, out _);
+    public static JsonNode? readsaved(string name) => readsaved(name, out _);
 
     /// <summary>As <see cref="readsaved(string)"/>, also telling which file served.</summary>
-    internal static JsonNode readsaved(string name, out SavedFrom from)
+    internal static JsonNode? readsaved(string name, out SavedFrom from)
     {
         var runtime = Runtime.Current;
         var rel = SavePath(name);
@@ -98,7 +99,7 @@ public static class JsonReader
     }
 
     /// <summary>One save file read and checked: its node when sound, else why not; nothing at all when it is not there.</summary>
-    internal readonly record struct Loaded(JsonNode Node, string Problem, bool Exists, bool IsFolder)
+    internal readonly record struct Loaded(JsonNode? Node, string? Problem, bool Exists, bool IsFolder)
     {
         public bool Sound => Exists && Problem == null;
     }
@@ -191,7 +192,7 @@ public static class JsonReader
     }
 
     /// <summary>Text of a save file of the name parsed and checked as a read would; null when it would be refused.</summary>
-    internal static JsonNode parsechecked(string name, string text) => Check(name, text, out var node) == null ? node : null;
+    internal static JsonNode? parsechecked(string name, string text) => Check(name, text, out var node) == null ? node : null;
 
     public static bool hasfile(string name) => Runtime.Current.Saves.FileExists(SavePath(name));
 
@@ -200,7 +201,7 @@ public static class JsonReader
 
     public static string SavePath(string name) => "DATA/" + name + suffix;
 
-    private static string Check(string name, string text, out JsonNode node)
+    private static string? Check(string name, string text, out JsonNode? node)
     {
         node = null;
         if (text.Trim().Length == 0)
@@ -232,7 +233,7 @@ public static class JsonReader
     }
 
     /// <summary>Joins the compact JSON of each element as "[a,b,…]", the form every table file is written in.</summary>
-    public static string joinarray(IEnumerable<JsonNode> elements)
+    public static string joinarray(IEnumerable<JsonNode?> elements)
     {
         var sb = new StringBuilder("[");
         var first = true;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Wuxing.Game.Shell.Data;
 
 /// <summary>Save slots: the index of a slot in the slot table.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
 
@@ -13,7 +14,7 @@ public static class NowTaskFile
     public const string name = "NOWTASK";
 
     /// <summary>The saved task, or null when there is none or the file cannot be used (then it has been set aside and logged).</summary>
-    public static Task read()
+    public static Task? read()
     {
         JsonReader.setvalidator(name, check);
         return JsonReader.readsaved(name) is JsonObject o ? Task.readcurrent(new RowReader(o, name, 0, [])) : null;
@@ -22,7 +23,7 @@ public static class NowTaskFile
     public static bool write(Task t) => JsonReader.write(name, Json.Serialize(t.tojson()));
 
     /// <summary>Null for a usable file, else its first problem.</summary>
-    internal static string check(JsonNode node)
+    internal static string? check(JsonNode node)
     {
         if (node is not JsonObject)
         {

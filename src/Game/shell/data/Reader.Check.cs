@@ -1,59 +1,22 @@
+#nullable enable
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
-using Wuxing.Game.Battle;
-using Wuxing.Game.Rules;
 
 namespace Wuxing.Game.Shell.Data;
 
 public sealed partial class Reader
 {
-    private bool _tableschecked;
-    private TableFault _tablefault;
-    private int _brokentables;
-
     /// <summary>
-    /// The first fault of the packaged tables, or null when every table is sound. Checked once a
-    /// run, when the title screen first asks: a game started over a broken table would crash in
-    /// its first battle, or worse, save a roster with nobody in it over the player's slot.
+    /// One fault per broken table, in the order the game depends on them. The auto-skill and
+    /// trigger tables are made into the rules' and the battle's records by the loader, which reads
+    /// them before it asks: their faults are kept here with the others as they are parsed.
+    /// <paramref name="isautoskill"/> is the loader's answer to whether an auto skill id is in its table.
     /// </summary>
-    public static TableFault tablefault
-    {
-        get
-        {
-            var r = original;
-            if (!r._tableschecked)
-            {
-                r._tableschecked = true;
-                var faults = checktables();
-                r._tablefault = faults.Count > 0 ? faults[0] : null;
-                r._brokentables = faults.Count;
-                foreach (var f in faults)
-                {
-                    Runtime.Current.Log.Line($"packaged table DATA/{f.Table}.json cannot be used: {f}; no game can start");
-                }
-            }
-            return r._tablefault;
-        }
-    }
-
-    /// <summary>What the title screen says when a table is broken: the table, the row and key, and that no game starts.</summary>
-    public static string tablefaultnote()
-    {
-        var fault = tablefault;
-        if (fault == null)
-        {
-            return "";
-        }
-        var more = original._brokentables > 1 ? $"（另有{original._brokentables - 1}个数据表有误）" : "";
-        return $"{fault.Chinese()}{more}。游戏数据已损坏，无法开始游戏，请重新安装。";
-    }
-
-    /// <summary>One fault per broken table, in the order the game depends on them.</summary>
-    private static List<TableFault> checktables()
+    internal static List<TableFault> checktables(Predicate<int> isautoskill)
     {
         var faults = new List<TableFault>();
-        void Add(TableFault f)
+        void Add(TableFault? f)
         {
             if (f != null)
             {
@@ -61,15 +24,13 @@ public sealed partial class Reader
             }
         }
 
-        // The record tables are checked as the game parsed them; the fault was kept by the loader.
+        // The record tables are checked as the game parsed them: each kept its first fault then.
         var reader = original;
         _ = racedata;
         _ = skills;
         _ = leveldata;
         _ = posdata;
         _ = qualitydata;
-        _ = autoskills;
-        _ = triggers;
         _ = posroles;
         _ = freshclick;
         foreach (var name in (string[])["RACE", "SKILL", "LEVEL", "POS", "QUALITY", "AUTOSKILL", "TRIGGER", "POSROLES", "FRESHCLICK"])
@@ -85,7 +46,7 @@ public sealed partial class Reader
             Add(CheckIndexes("POS", posdata.Length, GAMEDATA.POS_MAXID, i => posdata[i].id == i + 1, "id"));
             Add(CheckIndexes("LEVEL", leveldata.Length, 2, i => leveldata[i].level == i, "level"));
             Add(CheckIndexes("RACE", racedata.Length, 1, i => racedata[i].raceid == i + 1, "raceid"));
-            Add(CheckIndexes("SKILL", ((JsonArray)skills).Count, 1, i => Json.TryReadInt(skills[i]["id"], out var id) && id == i + 1, "id"));
+            Add(CheckIndexes("SKILL", ((JsonArray)skills).Count, 1, i => Json.TryReadInt(skills[i]?["id"], out var id) && id == i + 1, "id"));
             Add(CheckPosRoleRaces());
         }
 
@@ -100,13 +61,13 @@ public sealed partial class Reader
         {
             // A roster record names races, skills and qualities, so it is read only over sound tables.
             Add(CheckPackaged("PLAYERROLES", null, (row, i) =>
-                row is JsonObject o && new RoleRecord().read(o, market: false) is { } p ? new TableFault("PLAYERROLES", i, null, p, "不是可用的角色记录") : null));
+                row is JsonObject o && new RoleRecord().read(o, market: false, isautoskill) is { } p ? new TableFault("PLAYERROLES", i, null, p, "不是可用的角色记录") : null));
         }
         return faults;
     }
 
     /// <summary>A table addressed by position must have every row in its place and enough rows.</summary>
-    private static TableFault CheckIndexes(string table, int count, int least, Func<int, bool> inplace, string key)
+    private static TableFault? CheckIndexes(string table, int count, int least, Func<int, bool> inplace, string key)
     {
         if (count < least)
         {
@@ -122,12 +83,12 @@ public sealed partial class Reader
         return null;
     }
 
-    private static TableFault CheckPosRoleRaces()
+    private static TableFault? CheckPosRoleRaces()
     {
         var rows = (JsonArray)posroles;
         for (var i = 0; i < rows.Count; i++)
         {
-            var raceid = Json.ReadInt(rows[i]["raceid"]);
+            var raceid = Json.ReadInt(rows[i]?["raceid"]);
             if (raceid < 1 || raceid > racedata.Length)
             {
                 return new TableFault("POSROLES", i, "raceid", $"{raceid} is not a race of the race table", "不是种族表中的种族");
@@ -137,7 +98,7 @@ public sealed partial class Reader
     }
 
     /// <summary>Reads a packaged table afresh and runs its row reader and row check over every row.</summary>
-    private static TableFault CheckPackaged(string name, Action<RowReader> read, Func<JsonNode, int, TableFault> check = null)
+    private static TableFault? CheckPackaged(string name, Action<RowReader>? read, Func<JsonNode?, int, TableFault?>? check = null)
     {
         var rows = PackagedRows(name, out var fault);
         if (rows == null)
@@ -169,7 +130,7 @@ public sealed partial class Reader
     }
 
     /// <summary>The packaged table "DATA/" + name as an array of at least one row, or null with what is wrong.</summary>
-    internal static JsonArray PackagedRows(string name, out TableFault fault)
+    internal static JsonArray? PackagedRows(string name, out TableFault? fault)
     {
         fault = null;
         var text = Runtime.Current.Content.ReadText("DATA/" + name);
@@ -183,7 +144,7 @@ public sealed partial class Reader
             fault = new TableFault(name, -1, null, "the file is empty", "文件是空的");
             return null;
         }
-        JsonNode node;
+        JsonNode? node;
         try
         {
             node = Json.Parse(text);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -25,7 +26,7 @@ public sealed partial class Reader
     internal const string CommitKey = "rolesdigest";
 
     /// <summary>Writes the roster text and the slot table (with the roster's digest) as one commit, and takes both as the caches.</summary>
-    private static bool commitslotsave(JsonArray slots, string roles)
+    internal static bool commitslotsave(JsonArray slots, string roles)
     {
         stamp(slots, roles);
         var table = JsonReader.joinarray(slots);
@@ -41,7 +42,7 @@ public sealed partial class Reader
     /// Writes the roster alone. Once the slot table carries a digest, a roster written without it
     /// would read as a cut-off save, so the table is restamped and written with it.
     /// </summary>
-    private static void commitroster(string roles)
+    internal static void commitroster(string roles)
     {
         if (playerinfo is JsonArray slots && committedstamp(slots) != null)
         {
@@ -58,7 +59,7 @@ public sealed partial class Reader
     /// roster with no stamp to check (files of a build that did not stamp, the first save of a
     /// folder) or one no kept version matches (a roster edited by hand) is read as it is.
     /// </summary>
-    private static JsonNode readcommittedroles()
+    private static JsonNode? readcommittedroles()
     {
         var runtime = Runtime.Current;
         var rel = JsonReader.SavePath("PLAYERROLES");
@@ -95,7 +96,7 @@ public sealed partial class Reader
         }
     }
 
-    private static string committedstamp(JsonArray slots) =>
+    private static string? committedstamp(JsonArray? slots) =>
         slots != null && slots.Count > 0 && slots[0] is JsonObject start && start[CommitKey] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
 
     /// <summary>The first 64 bits of the SHA-256 of the roster text, in hex: plenty to tell two saves apart.</summary>

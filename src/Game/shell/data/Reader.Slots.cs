@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
@@ -6,36 +7,13 @@ namespace Wuxing.Game.Shell.Data;
 
 public sealed partial class Reader
 {
-    private bool _toldheld;
-
-    /// <summary>
-    /// What the title screen has to tell about the saves, or "": slots restored from a backup, save
-    /// files set aside, and (once a run) roles of saved slots kept in the file but not fielded.
-    /// Loading the slot table and the roster here is what finds their faults before a slot is chosen.
-    /// </summary>
-    public static string titlenotes()
-    {
-        _ = playerinfo;
-        var reader = original;
-        if (!reader._toldheld)
-        {
-            reader._toldheld = true;
-            var held = countheldroles();
-            if (held > 0)
-            {
-                SaveNotes.Current.add($"存档中有{held}名角色暂时无法上阵，已原样保留在存档里");
-            }
-        }
-        return SaveNotes.Current.take();
-    }
-
     /// <summary>
     /// What makes one slot row unusable, or null: a key missing or of the wrong kind, a coin below
     /// zero, a progress outside the stages, or a saved slot whose "saveposid" points elsewhere (its
     /// saves would go to another slot, or nowhere). Such a row is not clamped into shape: the slot's
     /// last good version is at hand in the backup, and a guessed coin would be a lie either way.
     /// </summary>
-    internal static string checkslot(JsonNode row, int index)
+    internal static string? checkslot(JsonNode? row, int index)
     {
         var problems = new List<string>();
         var p = readslot(new RowReader(row, "PLAYERINFO", index, problems), new Playerinfo());
@@ -72,7 +50,7 @@ public sealed partial class Reader
             return JsonReader.read("DATA/PLAYERINFO") ?? new JsonArray();
         }
         var packaged = playerinfo_original as JsonArray;
-        JsonArray backup = null;
+        JsonArray? backup = null;
         var backupRead = false;
         var mended = new List<string>();
         var count = Math.Max(slots.Count, packaged?.Count ?? 0);
@@ -89,13 +67,13 @@ public sealed partial class Reader
                 backup = JsonReader.load("PLAYERINFO", JsonReader.SavePath("PLAYERINFO") + ".bak").Node as JsonArray;
                 backupRead = true;
             }
-            var source = pickslot(backup, i) is { } b ? (b, "its previous version") : pickslot(packaged, i) is { } q ? (q, "the packaged slot") : (null, null);
-            if (source.Item1 == null)
+            var source = pickslot(backup, i) is { } b ? (Row: b, From: "its previous version") : pickslot(packaged, i) is { } q ? (Row: q, From: "the packaged slot") : default;
+            if (source.Row == null)
             {
                 Runtime.Current.Log.Line($"save file {JsonReader.SavePath("PLAYERINFO")}: {problem}; nothing sound can replace it");
                 continue;
             }
-            var copy = source.Item1.DeepClone();
+            var copy = source.Row.DeepClone();
             if (i < slots.Count)
             {
                 slots[i] = copy;
@@ -104,8 +82,8 @@ public sealed partial class Reader
             {
                 slots.Add(copy);
             }
-            Runtime.Current.Log.Line($"save file {JsonReader.SavePath("PLAYERINFO")}: {problem}; slot {i} is restored from {source.Item2}");
-            mended.Add(source.Item2 == "its previous version" ? $"{getslotname(slots, i)}的记录损坏，已从备份恢复" : $"{getslotname(slots, i)}的记录损坏，已恢复为空存档");
+            Runtime.Current.Log.Line($"save file {JsonReader.SavePath("PLAYERINFO")}: {problem}; slot {i} is restored from {source.From}");
+            mended.Add(source.From == "its previous version" ? $"{getslotname(slots, i)}的记录损坏，已从备份恢复" : $"{getslotname(slots, i)}的记录损坏，已恢复为空存档");
         }
         if (mended.Count > 0)
         {
@@ -118,7 +96,7 @@ public sealed partial class Reader
         return slots;
     }
 
-    private static JsonNode pickslot(JsonArray table, int i) =>
+    private static JsonNode? pickslot(JsonArray? table, int i) =>
         table != null && i < table.Count && checkslot(table[i], i) == null ? table[i] : null;
 
     private static string getslotname(JsonArray slots, int i) =>

@@ -1,23 +1,20 @@
+#nullable enable
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
-using Wuxing.Game.Battle;
-using Wuxing.Game.Rules;
 
 namespace Wuxing.Game.Shell.Data;
 
 public sealed partial class Reader
 {
-    private RACE[] _racedata;
-    private JsonNode _skills;
-    private LEVEL[] _leveldata;
-    private POS[] _posdata;
-    private QualityData[] _qualitydata;
-    private AutoSkill[] _autoskills;
-    private Trigger[] _triggers;
-    private JsonNode _posroles;
-    private FRESHROLE[] _freshrole;
-    private FRESHCLICK[] _freshclick;
-    private ITEM[] _shopinfo;
+    private RACE[]? _racedata;
+    private JsonNode? _skills;
+    private LEVEL[]? _leveldata;
+    private POS[]? _posdata;
+    private QualityData[]? _qualitydata;
+    private JsonNode? _posroles;
+    private FRESHROLE[]? _freshrole;
+    private FRESHCLICK[]? _freshclick;
+    private ITEM[]? _shopinfo;
 
     /// <summary>The first fault each packaged table showed when it was parsed, for the check at start.</summary>
     private readonly Dictionary<string, TableFault> _loadfaults = [];
@@ -38,7 +35,7 @@ public sealed partial class Reader
             var r = original;
             if (r._skills == null)
             {
-                r._skills = LoadTable("SKILL", row => readskill(row, new Skill()));
+                r._skills = LoadTable("SKILL", readskillrow);
             }
             return r._skills;
         }
@@ -66,22 +63,6 @@ public sealed partial class Reader
     public static QualityData[] qualitydata
     {
         get => original._qualitydata ??= LoadRecords("QUALITY", QualityData.read);
-        set
-        {
-        }
-    }
-
-    public static AutoSkill[] autoskills
-    {
-        get => original._autoskills ??= LoadRecords("AUTOSKILL", AutoSkill.read);
-        set
-        {
-        }
-    }
-
-    public static Trigger[] triggers
-    {
-        get => original._triggers ??= LoadRecords("TRIGGER", Trigger.read);
         set
         {
         }
@@ -130,46 +111,6 @@ public sealed partial class Reader
         }
     }
 
-    /// <summary>Fills skill <paramref name="s"/> from row id - 1 and adjusts it by the role's auto skill (which must be set first).</summary>
-    public static void setskill(int id, Skill s, Role r)
-    {
-        if (skills is not JsonArray rows || id < 1 || id > rows.Count)
-        {
-            Runtime.Current.Log.Line($"skill {id} is not in the skill table SKILL; the skill is left as it was");
-            return;
-        }
-        readskill(new RowReader(rows[id - 1], "SKILL", id - 1, []), s);
-        var auto = r.autoskill;
-        var t = (int)auto.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_SKILLCASTTIMES);
-        if (t >= 1)
-        {
-            t = Math.Max(1, Math.Min(s.casttime, t));
-        }
-        s.casttime += t;
-        s.launchrate += (int)auto.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_SKILLCASTRATE);
-        s.aidlength += (int)auto.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_AID_LAUNCHLENGTH);
-        if (s.launchtype != GAMEDATA.SKILL_LAUNCHTYPE_INITIATIVE)
-        {
-            s.launchrate += (int)auto.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_AID_LAUNCHRATE);
-        }
-    }
-
-    /// <summary>Copies the first auto skill with the id into <paramref name="s"/>, sharing its effect list; an unknown id leaves it unchanged.</summary>
-    public static void setautoskill(int id, AutoSkill s)
-    {
-        foreach (var a in autoskills)
-        {
-            if (a.skillid == id)
-            {
-                s.skillid = a.skillid;
-                s.skillname = a.skillname;
-                s.skilldescription = a.skilldescription;
-                s.autoskilleffects = a.autoskilleffects;
-                return;
-            }
-        }
-    }
-
     public static void savefreshroledata()
     {
         var rows = new JsonArray();
@@ -193,34 +134,37 @@ public sealed partial class Reader
         return JsonReader.joinarray(rows);
     }
 
-    internal static Skill readskill(RowReader r, Skill s)
+    /// <summary>
+    /// Reads every key of a skill row as the loader fills a skill from it, so a broken row is
+    /// reported when the table loads rather than when a role first casts.
+    /// </summary>
+    internal static void readskillrow(RowReader r)
     {
-        s.skillid = r.Int("id");
-        s.name = r.Text("name");
-        s.behavior = r.Int("behavior");
-        s.animationname = r.Text("animationname");
-        s.description = r.Text("description");
-        s.flyername = r.Text("flyername");
-        s.flyertype = r.Int("flyertype");
-        s.hiteffectname = r.Text("hiteffectname");
-        s.casttime = r.Int("casttime");
-        s.isreselect = r.Int("isreselect") != 0;
-        s.targetselectrect = ListStrings.Pairs(r.PairList("targetselectrect"));
-        s.attackrecttype = r.Int("attackrecttype");
-        s.attackrect = ListStrings.Pairs(r.PairList("attackrect"));
-        s.hitrecttype = r.Int("hitrecttype");
-        s.hitrect = ListStrings.Pairs(r.PairList("hitrect"));
-        s.rate = r.Float("rate");
-        s.elementtype1 = r.Int("elementtype1");
-        s.elementtype2 = r.Int("elementtype2");
-        s.attacktype = r.Int("attacktype");
-        s.hitanimationname = r.Text("hitanimationname");
-        s.launchrate = r.Int("launchrate");
-        s.launchtype = r.Int("launchtype");
-        s.aidlength = r.Int("aidlength");
-        s.actionsound = r.Text("actionsound");
-        s.hitsound = r.Text("hitsound");
-        return s;
+        r.Int("id");
+        r.Text("name");
+        r.Int("behavior");
+        r.Text("animationname");
+        r.Text("description");
+        r.Text("flyername");
+        r.Int("flyertype");
+        r.Text("hiteffectname");
+        r.Int("casttime");
+        r.Int("isreselect");
+        r.PairList("targetselectrect");
+        r.Int("attackrecttype");
+        r.PairList("attackrect");
+        r.Int("hitrecttype");
+        r.PairList("hitrect");
+        r.Float("rate");
+        r.Int("elementtype1");
+        r.Int("elementtype2");
+        r.Int("attacktype");
+        r.Text("hitanimationname");
+        r.Int("launchrate");
+        r.Int("launchtype");
+        r.Int("aidlength");
+        r.Text("actionsound");
+        r.Text("hitsound");
     }
 
     /// <summary>Reads every key of a stage roster row, so a broken row is reported when the table loads.</summary>
@@ -243,9 +187,9 @@ public sealed partial class Reader
     /// Builds a record array, sized from the row count; a row that cannot be read is reported with
     /// its file, row and key and keeps its place (rows are addressed by position).
     /// </summary>
-    private static T[] LoadRecords<T>(string name, Func<RowReader, T> read, bool saved = false)
+    internal static T[] LoadRecords<T>(string name, Func<RowReader, T> read, bool saved = false)
     {
-        JsonArray rows;
+        JsonArray? rows;
         if (saved)
         {
             rows = JsonReader.readroleinfo(name) as JsonArray;
@@ -301,7 +245,7 @@ public sealed partial class Reader
         return rows;
     }
 
-    private static void keepfault(TableFault fault)
+    private static void keepfault(TableFault? fault)
     {
         if (fault != null && original._loadfaults.TryAdd(fault.Table, fault) && fault.Row < 0)
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
@@ -11,8 +12,8 @@ namespace Wuxing.Game.Shell.Data;
 /// </summary>
 public sealed partial class Reader : Component
 {
-    private JsonNode _playerinfo;
-    private JsonNode _playerinfo_original;
+    private JsonNode? _playerinfo;
+    private JsonNode? _playerinfo_original;
 
     /// <summary>The shapes the game's own save files must have; every runtime's save checks start with these.</summary>
     internal static void addsavechecks(SaveChecks checks)
@@ -58,7 +59,7 @@ public sealed partial class Reader : Component
     }
 
     /// <summary>The packaged table, replaced by the save file when that exists and is not shorter (lists a newer version may lengthen).</summary>
-    public static JsonNode getjsondata(string name)
+    public static JsonNode? getjsondata(string name)
     {
         var packaged = JsonReader.read("DATA/" + name);
         var saved = JsonReader.readsaved(name);
@@ -73,7 +74,7 @@ public sealed partial class Reader : Component
         return saved;
     }
 
-    public static JsonNode getjsondatafromResources(string name) => JsonReader.read("DATA/" + name);
+    public static JsonNode? getjsondatafromResources(string name) => JsonReader.read("DATA/" + name);
 
     public static string getstringdatafromResources(string name) => Json.Serialize(getjsondatafromResources(name));
 
@@ -114,36 +115,6 @@ public sealed partial class Reader : Component
         {
             p.coin = Playerinfo.saturate((long)p.coin + (int)ShopTotals.geteffectnumbytype(GAMEDATA.BUY_GOLDGET));
         }
-    }
-
-    /// <summary>
-    /// Saves the current game: the roster and the slot table with the current slot's coin and
-    /// progress written as JSON strings, as one commit, and the caches replaced by what was written.
-    /// A change that touches other files too (a coin item and the shop's count of it, an award and
-    /// the mark that it was taken) saves inside a <see cref="SaveBatch"/>, which makes them all one commit.
-    /// </summary>
-    public static bool saveplayerinfo() => saveplayerinfoto(PlayerState.Current.player.saveposid);
-
-    /// <summary>
-    /// Writes the current game (player record and roster) into slot <paramref name="slot"/>, which
-    /// may be another than the one being played: the slot keeps its own name and keys, takes the
-    /// coin and progress, and is marked as written so the load list can tell it from a slot that
-    /// never held a game. Which slot is played does not change.
-    /// </summary>
-    /// <returns>Whether the save reached the disk; when it did not, the player has been told why.</returns>
-    public static bool saveplayerinfoto(int slot)
-    {
-        if (playerinfo is not JsonArray slots || slot < 0 || slot >= slots.Count || slots[slot] is not JsonObject row)
-        {
-            Runtime.Current.Log.Line($"slot {slot} is not in the slot table PLAYERINFO; nothing was saved");
-            return false;
-        }
-        var roles = rostertext(slot);
-        var player = PlayerState.Current.player;
-        row["coin"] = player.coin.ToString(CultureInfo.InvariantCulture);
-        row["progress"] = player.progress.ToString(CultureInfo.InvariantCulture);
-        row[SavedKey] = true;
-        return commitslotsave(slots, roles);
     }
 
     /// <summary>
@@ -227,7 +198,7 @@ public sealed partial class Reader : Component
     /// A roster or market file is an array of objects. What a record holds is not checked here: a
     /// record that makes no role is held and kept by the load, not a reason to set the file aside.
     /// </summary>
-    internal static string CheckRecords(JsonNode node)
+    internal static string? CheckRecords(JsonNode node)
     {
         if (node is not JsonArray rows)
         {
@@ -244,7 +215,7 @@ public sealed partial class Reader : Component
     }
 
     /// <summary>Reads every row of a table with a record reader and returns the first problem, or null when all rows read.</summary>
-    internal static string CheckRows(JsonNode node, string table, Action<RowReader> read)
+    internal static string? CheckRows(JsonNode node, string table, Action<RowReader> read)
     {
         if (node is not JsonArray rows)
         {

@@ -1,7 +1,8 @@
+#nullable enable
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
-using Wuxing.Game.Rules;
 
 namespace Wuxing.Game.Shell.Data;
 
@@ -9,8 +10,9 @@ namespace Wuxing.Game.Shell.Data;
 /// One saved role, as the roster file "PLAYERROLES" and the market file "FRESHINGROLES" hold it.
 /// <see cref="Fields"/> is the one description of the record: every key in the order the saves write
 /// it, the kind of value it holds (read through its text form, so 250 and "250" read the same) and
-/// whether a market record carries it. Reading, checking and writing all walk that list; making a
-/// role from the record and taking one into it are the only places that know the role's side.
+/// whether a market record carries it. Reading, checking and writing all walk that list. The record
+/// holds plain values only: the loader makes a role from it and takes one into it, and is the only
+/// place that knows the role's side.
 /// </summary>
 public sealed class RoleRecord
 {
@@ -28,10 +30,16 @@ public sealed class RoleRecord
     public int autoskillid;
     public int aidskillid;
     public int highaidskillid;
-    public readonly Attributes attribute_base = new();
-    public readonly Workexps workexps = new();
 
-    /// <summary>The ten quality levels joined by "|", as <see cref="Quality.makequalitycode"/> writes them.</summary>
+    /// <summary>
+    /// The ten base attributes and the ten work-experience values, each in the rules' order of a
+    /// role's attributes: arm strength, endurance, willpower, intelligence, max hp, then the
+    /// elements metal, wood, water, fire and earth.
+    /// </summary>
+    public readonly float[] attributes = new float[10];
+    public readonly float[] workexps = new float[10];
+
+    /// <summary>The ten quality levels joined by "|", as the rules write a role's quality code.</summary>
     public string qualites = "";
     public int quality;
     public bool preparebattle;
@@ -56,26 +64,26 @@ public sealed class RoleRecord
         new IntField("autoskillid", r => ref r.autoskillid),
         new IntField("aidskillid", r => ref r.aidskillid),
         new IntField("highaidskillid", r => ref r.highaidskillid),
-        new FloatField("hpmax", r => ref r.attribute_base.hpmax),
-        new FloatField("willpower", r => ref r.attribute_base.willpower),
-        new FloatField("armstrength", r => ref r.attribute_base.armstrength),
-        new FloatField("endurance", r => ref r.attribute_base.endurance),
-        new FloatField("intelligence", r => ref r.attribute_base.intelligence),
-        new FloatField("wood", r => ref r.attribute_base.wood),
-        new FloatField("fire", r => ref r.attribute_base.fire),
-        new FloatField("earth", r => ref r.attribute_base.earth),
-        new FloatField("metal", r => ref r.attribute_base.metal),
-        new FloatField("water", r => ref r.attribute_base.water),
-        new FloatField("hpmaxexp", r => ref r.workexps.hpmax_exp) { InMarket = false },
-        new FloatField("willpowerexp", r => ref r.workexps.willpower_exp) { InMarket = false },
-        new FloatField("armstrengthexp", r => ref r.workexps.armstrength_exp) { InMarket = false },
-        new FloatField("enduranceexp", r => ref r.workexps.endurance_exp) { InMarket = false },
-        new FloatField("intelligenceexp", r => ref r.workexps.intelligence_exp) { InMarket = false },
-        new FloatField("woodexp", r => ref r.workexps.wood_exp) { InMarket = false },
-        new FloatField("fireexp", r => ref r.workexps.fire_exp) { InMarket = false },
-        new FloatField("earthexp", r => ref r.workexps.earth_exp) { InMarket = false },
-        new FloatField("metalexp", r => ref r.workexps.metal_exp) { InMarket = false },
-        new FloatField("waterexp", r => ref r.workexps.water_exp) { InMarket = false },
+        new FloatField("hpmax", r => ref r.attributes[4]),
+        new FloatField("willpower", r => ref r.attributes[2]),
+        new FloatField("armstrength", r => ref r.attributes[0]),
+        new FloatField("endurance", r => ref r.attributes[1]),
+        new FloatField("intelligence", r => ref r.attributes[3]),
+        new FloatField("wood", r => ref r.attributes[6]),
+        new FloatField("fire", r => ref r.attributes[8]),
+        new FloatField("earth", r => ref r.attributes[9]),
+        new FloatField("metal", r => ref r.attributes[5]),
+        new FloatField("water", r => ref r.attributes[7]),
+        new FloatField("hpmaxexp", r => ref r.workexps[4]) { InMarket = false },
+        new FloatField("willpowerexp", r => ref r.workexps[2]) { InMarket = false },
+        new FloatField("armstrengthexp", r => ref r.workexps[0]) { InMarket = false },
+        new FloatField("enduranceexp", r => ref r.workexps[1]) { InMarket = false },
+        new FloatField("intelligenceexp", r => ref r.workexps[3]) { InMarket = false },
+        new FloatField("woodexp", r => ref r.workexps[6]) { InMarket = false },
+        new FloatField("fireexp", r => ref r.workexps[8]) { InMarket = false },
+        new FloatField("earthexp", r => ref r.workexps[9]) { InMarket = false },
+        new FloatField("metalexp", r => ref r.workexps[5]) { InMarket = false },
+        new FloatField("waterexp", r => ref r.workexps[7]) { InMarket = false },
         new TextField("qualites", r => ref r.qualites),
         new IntField("quality", r => ref r.quality),
         new BoolField("preparebattle", r => ref r.preparebattle) { InMarket = false },
@@ -85,9 +93,10 @@ public sealed class RoleRecord
     /// <summary>
     /// Fills this record from a saved one and checks it: what makes it unusable (a value of the wrong
     /// kind, or a race, model, skill or quality the tables lack), or null when a role can be made from it.
-    /// A market record is read without the keys it does not carry.
+    /// A market record is read without the keys it does not carry. The auto-skill table is the
+    /// loader's; <paramref name="isautoskill"/> says whether an id is in it.
     /// </summary>
-    public string read(JsonObject rec, bool market)
+    public string? read(JsonObject rec, bool market, Predicate<int> isautoskill)
     {
         foreach (var f in Fields)
         {
@@ -96,7 +105,7 @@ public sealed class RoleRecord
                 return $"\"{f.Key}\" is missing or not {f.Expected}";
             }
         }
-        return checkranges(market) ?? checktables();
+        return checkranges(market) ?? checktables(isautoskill);
     }
 
     /// <summary>
@@ -104,7 +113,7 @@ public sealed class RoleRecord
     /// experience or attribute (non-finite ones never read). The record is held rather than clamped, so the file keeps
     /// what it says and nothing is made up.
     /// </summary>
-    private string checkranges(bool market)
+    private string? checkranges(bool market)
     {
         if (level < 1 || level >= Reader.leveldata.Length)
         {
@@ -116,8 +125,8 @@ public sealed class RoleRecord
         }
         for (var i = 0; i < 10; i++)
         {
-            var a = attribute_base.get(i);
-            var w = market ? 0f : workexps.exp(i);
+            var a = attributes[i];
+            var w = market ? 0f : workexps[i];
             if (a < 0f || w < 0f)
             {
                 return $"attribute {i} ({a}, work experience {w}) is below zero";
@@ -140,76 +149,7 @@ public sealed class RoleRecord
         w.WriteEndObject();
     }
 
-    /// <summary>Takes the saved values of a role; <paramref name="id"/> and <paramref name="slot"/> are its place in the file.</summary>
-    public void takefrom(Role r, int id, int slot)
-    {
-        this.id = id;
-        name = r.name;
-        saveposid = slot;
-        x = r.original_x;
-        y = r.original_y;
-        level = r.level;
-        exp = r.exp;
-        model = r.modelname;
-        attackrange = r.attackrange;
-        baseskillid = r.baseskill.skillid;
-        activeskillid = r.activeskill.skillid;
-        autoskillid = r.autoskill.skillid;
-        aidskillid = r.aidskill.skillid;
-        highaidskillid = r.highaidskill.skillid;
-        for (var i = 0; i < 10; i++)
-        {
-            attribute_base.set(i, r.attribute_base.get(i));
-            workexps.exp(i) = r.workexps.exp(i);
-        }
-        qualites = Quality.makequalitycode(r.quality);
-        quality = r.rolequalitylevel;
-        preparebattle = r.preparebattle;
-        raceid = r.raceid;
-    }
-
-    /// <summary>
-    /// A role made from its template and this (checked) record: the player's own, or for the market an
-    /// enemy-camp offer whose cell, range, work experience and battle flag stay as the template has them.
-    /// </summary>
-    public Role makerole(bool market)
-    {
-        var role = Runtime.Current.Instantiate("Prefabs/Roles/" + model).GetComponent<Role>();
-        role.name = name;
-        role.modelname = model;
-        role.campid = market ? GAMEDATA.CAMP_ENEMY : GAMEDATA.CAMP_SELF;
-        if (!market)
-        {
-            role.original_x = role.x = x;
-            role.original_y = role.y = y;
-            role.attackrange = attackrange;
-            role.preparebattle = preparebattle;
-        }
-        role.level = level;
-        role.exp = exp;
-        // The auto skill first: setting the other skills adjusts them by it.
-        Reader.setautoskill(autoskillid, role.autoskill);
-        Reader.setskill(baseskillid, role.baseskill, role);
-        Reader.setskill(activeskillid, role.activeskill, role);
-        Reader.setskill(aidskillid, role.aidskill, role);
-        Reader.setskill(highaidskillid, role.highaidskill, role);
-        for (var i = 0; i < 10; i++)
-        {
-            role.attribute_base.set(i, attribute_base.get(i));
-            if (!market)
-            {
-                role.workexps.exp(i) = workexps.exp(i);
-            }
-        }
-        role.rolequalitylevel = quality;
-        role.raceid = raceid;
-        role.description = Reader.racedata[raceid - 1].description;
-        Quality.makequalitybycode(qualites, role.quality);
-        FormulaController.setroleattributes(role);
-        return role;
-    }
-
-    private string checktables()
+    private string? checktables(Predicate<int> isautoskill)
     {
         if (raceid < 1 || raceid > Reader.racedata.Length)
         {
@@ -225,7 +165,7 @@ public sealed class RoleRecord
         {
             return problem;
         }
-        if (!hasautoskill(autoskillid))
+        if (!isautoskill(autoskillid))
         {
             return $"auto skill {autoskillid} is not in the auto-skill table";
         }
@@ -233,26 +173,37 @@ public sealed class RoleRecord
         {
             return $"quality {quality} is not in the quality table";
         }
-        if (!Quality.isvalidcode(qualites))
+        if (!isqualitycode(qualites))
         {
             return $"quality code \"{qualites}\" is not ten levels of the quality table";
         }
         return null;
     }
 
-    private static bool hasautoskill(int id)
+    /// <summary>Ten levels of the quality table joined by "|": what the rules can rebuild a role's quality from.</summary>
+    private static bool isqualitycode(string s)
     {
-        foreach (var a in Reader.autoskills)
+        if (string.IsNullOrEmpty(s))
         {
-            if (a.skillid == id)
+            return false;
+        }
+        var parts = s.Split('|');
+        if (parts.Length != 10)
+        {
+            return false;
+        }
+        var rows = Reader.qualitydata.Length;
+        foreach (var p in parts)
+        {
+            if (!int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < 0 || v >= rows)
             {
-                return true;
+                return false;
             }
         }
-        return false;
+        return true;
     }
 
-    private static string checkskill(string key, int id)
+    private static string? checkskill(string key, int id)
     {
         var count = ((JsonArray)Reader.skills).Count;
         return id < 1 || id > count ? $"skill {id} (\"{key}\") is not in the skill table" : null;
@@ -271,7 +222,7 @@ public sealed class RoleRecord
 
         public abstract string Expected { get; }
 
-        public abstract bool TryRead(JsonNode node, RoleRecord r);
+        public abstract bool TryRead(JsonNode? node, RoleRecord r);
 
         public abstract void Write(Utf8JsonWriter w, RoleRecord r);
     }
@@ -280,7 +231,7 @@ public sealed class RoleRecord
     {
         public override string Expected => "an integer";
 
-        public override bool TryRead(JsonNode node, RoleRecord r) => Json.TryReadInt(node, out slot(r));
+        public override bool TryRead(JsonNode? node, RoleRecord r) => Json.TryReadInt(node, out slot(r));
 
         public override void Write(Utf8JsonWriter w, RoleRecord r) => w.WriteNumber(Name, slot(r));
     }
@@ -289,7 +240,7 @@ public sealed class RoleRecord
     {
         public override string Expected => "a number";
 
-        public override bool TryRead(JsonNode node, RoleRecord r) => Json.TryReadFloat(node, out slot(r));
+        public override bool TryRead(JsonNode? node, RoleRecord r) => Json.TryReadFloat(node, out slot(r));
 
         public override void Write(Utf8JsonWriter w, RoleRecord r) => w.WriteNumber(Name, slot(r));
     }
@@ -298,7 +249,7 @@ public sealed class RoleRecord
     {
         public override string Expected => "true or false";
 
-        public override bool TryRead(JsonNode node, RoleRecord r) => Json.TryReadBool(node, out slot(r));
+        public override bool TryRead(JsonNode? node, RoleRecord r) => Json.TryReadBool(node, out slot(r));
 
         public override void Write(Utf8JsonWriter w, RoleRecord r) => w.WriteBoolean(Name, slot(r));
     }
@@ -308,7 +259,7 @@ public sealed class RoleRecord
     {
         public override string Expected => "text";
 
-        public override bool TryRead(JsonNode node, RoleRecord r)
+        public override bool TryRead(JsonNode? node, RoleRecord r)
         {
             slot(r) = Json.Text(node);
             return true;

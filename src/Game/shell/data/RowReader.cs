@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
 
@@ -13,17 +14,17 @@ public readonly struct RowReader
     private readonly JsonObject _row;
     private readonly string _where;
     private readonly List<string> _problems;
-    private readonly List<TableFault> _faults;
+    private readonly List<TableFault>? _faults;
     private readonly string _table;
     private readonly int _index;
 
-    public RowReader(JsonNode row, string table, int index, List<string> problems)
+    public RowReader(JsonNode? row, string table, int index, List<string> problems)
         : this(row, table, index, problems, null)
     {
     }
 
     /// <summary>As the plain reader, also keeping each problem as a fault the title screen can word in Chinese.</summary>
-    public RowReader(JsonNode row, string table, int index, List<string> problems, List<TableFault> faults)
+    public RowReader(JsonNode? row, string table, int index, List<string> problems, List<TableFault>? faults)
     {
         _where = $"{table} row {index}";
         _table = table;
@@ -41,7 +42,7 @@ public readonly struct RowReader
         }
     }
 
-    private void Fail(string key, string english, string chinese)
+    private void Fail(string? key, string english, string chinese)
     {
         _problems.Add(key == null ? $"{_where}: {english}" : $"{_where}: key \"{key}\" {english}");
         _faults?.Add(new TableFault(_table, _index, key, english, chinese));

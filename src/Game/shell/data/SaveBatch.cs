@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Engine;
 
 namespace Wuxing.Game.Shell.Data;
@@ -18,7 +19,8 @@ namespace Wuxing.Game.Shell.Data;
 /// </remarks>
 public sealed class SaveBatch
 {
-    private List<(string name, string text)> _files;
+    /// <summary>What the open batch has gathered; null while none is open.</summary>
+    private List<(string name, string text)>? _files;
     private int _depth;
 
     public static SaveBatch Current => Runtime.Current.Services.Get<SaveBatch>();
@@ -47,16 +49,15 @@ public sealed class SaveBatch
             }
             return true;
         }
-        batch._files = [];
+        var files = new List<(string name, string text)>();
+        batch._files = files;
         batch._depth = 1;
-        List<(string name, string text)> files;
         try
         {
             save();
         }
         finally
         {
-            files = batch._files;
             batch._files = null;
             batch._depth = 0;
         }

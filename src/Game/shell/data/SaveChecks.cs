@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
 
@@ -10,14 +11,14 @@ namespace Wuxing.Game.Shell.Data;
 /// </summary>
 public sealed class SaveChecks
 {
-    private readonly Dictionary<string, Func<JsonNode, string>> _checks = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<JsonNode, string?>> _checks = new(StringComparer.Ordinal);
 
     public SaveChecks() => Reader.addsavechecks(this);
 
     public static SaveChecks Current => Runtime.Current.Services.Get<SaveChecks>();
 
-    public void Set(string name, Func<JsonNode, string> validate) => _checks[name] = validate;
+    public void Set(string name, Func<JsonNode, string?> validate) => _checks[name] = validate;
 
     /// <summary>The check of the save name, or null when saves of that name are taken as they are.</summary>
-    public Func<JsonNode, string> Find(string name) => _checks.GetValueOrDefault(name);
+    public Func<JsonNode, string?>? Find(string name) => _checks.GetValueOrDefault(name);
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
 
@@ -113,7 +114,7 @@ public static class SaveMigration
     /// past the packaged list's end stay as they are. Without a save file the packaged list serves.
     /// </summary>
     /// <returns>The text to write, or null when the step does not belong to this build, there is nothing to write from, or nothing to add.</returns>
-    public static string copyfilenocover(string filename, int version, int versionidnow)
+    public static string? copyfilenocover(string filename, int version, int versionidnow)
     {
         if (version != versionidnow)
         {
@@ -136,7 +137,7 @@ public static class SaveMigration
             // Nothing the packaged list has is missing: the file stays as it is, byte for byte.
             return null;
         }
-        var merged = new List<JsonNode>(b.Count);
+        var merged = new List<JsonNode?>(b.Count);
         for (var i = 0; i < b.Count; i++)
         {
             merged.Add((i < a.Count ? a[i] : b[i])?.DeepClone());
@@ -146,7 +147,7 @@ public static class SaveMigration
     }
 
     /// <summary>The packaged table in place of the save file; null when the step does not belong to this build or the file holds it already.</summary>
-    public static string copyfile(string filename, int version, int versionidnow)
+    public static string? copyfile(string filename, int version, int versionidnow)
     {
         if (version != versionidnow || Reader.getjsondatafromResources(filename) is not { } packaged)
         {
@@ -174,7 +175,7 @@ public static class SaveMigration
     /// No build writes a negative version or a "migrated" below its "version" (the steps run before,
     /// or with, the award's stamp), so either means the file was damaged.
     /// </summary>
-    internal static string check(JsonNode node)
+    internal static string? check(JsonNode node)
     {
         if (node is not JsonObject o || !Json.TryReadInt(o["version"], out var version))
         {
@@ -267,7 +268,7 @@ public static class SaveMigration
         return found;
     }
 
-    private static JsonArray parsedarray(string text)
+    private static JsonArray? parsedarray(string? text)
     {
         if (text == null)
         {

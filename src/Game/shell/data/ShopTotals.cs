@@ -1,3 +1,4 @@
+#nullable enable
 namespace Wuxing.Game.Shell.Data;
 
 /// <summary>

@@ -1,10 +1,11 @@
+#nullable enable
 namespace Wuxing.Game.Shell.Data;
 
 /// <summary>
 /// What is wrong with a packaged table: the table, the row (-1 for the whole file), the key (or
 /// null), and why, once for the log and once for the player.
 /// </summary>
-public sealed record TableFault(string Table, int Row, string Key, string Why, string WhyChinese)
+public sealed record TableFault(string Table, int Row, string? Key, string Why, string WhyChinese)
 {
     public override string ToString() =>
         Row < 0 ? $"{Table}: {Why}" : Key == null ? $"{Table} row {Row}: {Why}" : $"{Table} row {Row}: \"{Key}\" {Why}";

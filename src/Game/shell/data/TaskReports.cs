@@ -1,3 +1,4 @@
+#nullable enable
 namespace Wuxing.Game.Shell.Data;
 
 /// <summary>
@@ -6,5 +7,5 @@ namespace Wuxing.Game.Shell.Data;
 /// </summary>
 public sealed class TaskReports
 {
-    public Action<int, int> taskgo;
+    public Action<int, int>? taskgo;
 }

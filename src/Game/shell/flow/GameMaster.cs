@@ -4,6 +4,7 @@ using Wuxing.Engine;
 using Wuxing.Game.Battle;
 using Wuxing.Game.Presentation;
 using Wuxing.Game.Shell.Data;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Shell.Flow;
 
@@ -82,7 +83,7 @@ public sealed class GameMaster : Component
         Reader.setplayerinfo((int)LOADTYPE.INIT, player);
         RolesController.original.init();
         player.saveposid = (int)LOADTYPE.AUTO;
-        Reader.saveplayerinfo();
+        Loader.saveplayerinfo();
         gamestate = GAMEDATA.GAMESTATE_MAIN;
         Runtime.Scenes.Load(Scenes.MAIN);
     }
@@ -105,7 +106,7 @@ public sealed class GameMaster : Component
     /// loads it and plays on in it.
     /// </summary>
     /// <returns>Whether the save reached the disk.</returns>
-    public bool gamesave(int id) => Reader.saveplayerinfoto(id);
+    public bool gamesave(int id) => Loader.saveplayerinfoto(id);
 
     public void tomain()
     {
@@ -131,7 +132,7 @@ public sealed class GameMaster : Component
     /// </summary>
     private bool refusedfortables()
     {
-        if (Reader.tablefault is not { } fault)
+        if (Loader.tablefault is not { } fault)
         {
             return false;
         }

@@ -3,6 +3,7 @@ using Wuxing.Engine;
 using Wuxing.Game.Presentation;
 using Wuxing.Game.Screens;
 using Wuxing.Game.Shell.Data;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Shell.Flow;
 
@@ -21,7 +22,7 @@ public sealed class GameSelect : Component
     /// <summary>A press that would start a game over a broken table: the notice is said again, louder, and nothing starts.</summary>
     private bool refused()
     {
-        if (Reader.tablefault == null)
+        if (Loader.tablefault == null)
         {
             return false;
         }

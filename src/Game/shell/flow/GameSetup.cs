@@ -6,6 +6,7 @@ using Wuxing.Game.Progression;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Screens;
 using Wuxing.Game.Shell.Data;
+using Wuxing.Game.Shell.Load;
 
 namespace Wuxing.Game.Shell.Flow;
 
@@ -20,6 +21,8 @@ public static class GameSetup
     public static void Install(Runtime runtime, bool visuals = true)
     {
         runtime.Services.Get<RuleSlots>().battle = BattleContext.Instance;
+        // The battle makes its stage's enemies and reloads the roster through the loader above it.
+        runtime.Services.Get<LoaderSlot>().Loader = Loader.Instance;
         // Victories, enemy deaths and market refreshes report to the daily task through the battle's tg.
         runtime.Services.Get<TaskReports>().taskgo = static (kind, detail) => TaskController.original.taskgoon(kind, detail);
         var feed = runtime.Services.Get<BattleFeed>();

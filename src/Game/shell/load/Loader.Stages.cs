@@ -1,11 +1,13 @@
+#nullable enable
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
 using Wuxing.Game.Rules;
+using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game.Shell.Data;
+namespace Wuxing.Game.Shell.Load;
 
-public sealed partial class Reader
+public sealed partial class Loader
 {
     /// <summary>
     /// New enemy roles for stage <paramref name="posid"/>, one per stage roster row, in table order:
@@ -15,11 +17,11 @@ public sealed partial class Reader
     public static List<Role> getposroles(int posid)
     {
         var list = new List<Role>();
-        if (posroles is not JsonArray rows)
+        if (Reader.posroles is not JsonArray rows)
         {
             return list;
         }
-        var races = racedata;
+        var races = Reader.racedata;
         for (var i = 0; i < rows.Count; i++)
         {
             if (rows[i] is not JsonObject row || !Json.TryReadInt(row["posid"], out var p) || p != posid)
@@ -33,7 +35,7 @@ public sealed partial class Reader
                 continue;
             }
             var race = races[raceid - 1];
-            var role = Runtime.Current.Instantiate("Prefabs/Roles/" + race.model).GetComponent<Role>();
+            var role = newrole(race.model);
             role.raceid = raceid;
             role.name = race.racename;
             role.modelname = race.model;
@@ -49,12 +51,19 @@ public sealed partial class Reader
             role.activeconditions = ListStrings.Pairs(Json.Text(row["conditions"]));
             role.drops = ListStrings.Pairs(Json.Text(row["drops"]));
             role.campid = GAMEDATA.CAMP_ENEMY;
-            FormulaController.setroleskill(role, race);
+            setroleskill(role, race);
             FormulaController.setroleattributes(role, race);
             FormulaController.makecoins(role);
             list.Add(role);
         }
         return list;
+    }
+
+    /// <summary>A role made from its template "Prefabs/Roles/" + <paramref name="model"/>; a template without a role is a broken package.</summary>
+    private static Role newrole(string model)
+    {
+        var path = "Prefabs/Roles/" + model;
+        return Runtime.Current.Instantiate(path).GetComponent<Role>() ?? throw new TemplateException(path, "has no Role component");
     }
 
     /// <summary>The stage's triggers from the cached table, in table order, each subscribed to its event as it is handed out.</summary>
