@@ -97,7 +97,7 @@ public static class GameSelectScreen
     private static void FillSlots(GameObject rows, GameSelect select)
     {
         SlotRows.Clear(rows);
-        select.notice.Text = "";
+        select.notice?.Text = "";
         for (var i = 0; i < Slots.Length; i++)
         {
             var id = (int)Slots[i];
