@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 
@@ -23,11 +24,12 @@ public static class AwardScreen
         var context = Ui.Text(box, "state", "", 20f, new Vector2(0f, -18f), new Vector2(520f, 32f), Ui.InkSoft);
         var gate = Ui.Button(box, "领取", new Vector2(0f, -78f), new Vector2(200f, 54f), static () => { }, 26f);
         gate.GameObject.SetActive(false);
-        // Made before the award, which starts its date check as it is created and may show this at once.
-        Day_Award award = null;
-        var retry = Ui.Button(box, "重试", new Vector2(180f, -18f), new Vector2(100f, 40f), () => award.tryagain(), 20f).GameObject;
+        // Made before the award, which starts its date check as it is created and may show this at once;
+        // its press is wired once the award is there.
+        var again = Ui.Button(box, "重试", new Vector2(180f, -18f), new Vector2(100f, 40f), static () => { }, 20f);
+        var retry = again.GameObject;
         retry.SetActive(false);
-        award = (Day_Award)root.AddComponent(new Day_Award
+        var award = (Day_Award)root.AddComponent(new Day_Award
         {
             retry = retry,
             dayawardgate = gate.GameObject,
@@ -37,6 +39,7 @@ public static class AwardScreen
             panel = modal,
         });
         gate.Clicked += award.getaward;
+        again.Clicked += award.tryagain;
         Ui.Button(box, "返回", new Vector2(0f, -166f), new Vector2(170f, 50f), award.close, 24f);
         modal.SetActive(false);
         return award.open;

@@ -123,11 +123,11 @@ public sealed class CoinUI : Component
         var split = maxwidth > 0f && groups[0].ActiveSelf && (groups[1].ActiveSelf || groups[2].ActiveSelf) && RowWidth(widths, 0, 3) > maxwidth;
         if (!split)
         {
-            Row(widths, 0, 3, 0f);
+            Row(widths, groups, texts, 0, 3, 0f);
             return;
         }
-        Row(widths, 0, 1, 0f);
-        Row(widths, 1, 3, -MathF.Max(_iconSize, goldtext.FontSize * 1.2f));
+        Row(widths, groups, texts, 0, 1, 0f);
+        Row(widths, groups, texts, 1, 3, -MathF.Max(_iconSize, goldtext.FontSize * 1.2f));
     }
 
     private float RowWidth(ReadOnlySpan<float> widths, int from, int to)
@@ -145,7 +145,7 @@ public sealed class CoinUI : Component
         return total + (Math.Max(0, shown - 1) * GroupGap * _unit);
     }
 
-    private void Row(ReadOnlySpan<float> widths, int from, int to, float y)
+    private void Row(ReadOnlySpan<float> widths, GameObject[] groups, TextLabel[] texts, int from, int to, float y)
     {
         var total = RowWidth(widths, from, to);
         var x = align switch
@@ -160,8 +160,8 @@ public sealed class CoinUI : Component
             {
                 continue;
             }
-            _groups![i].LocalPosition = new Vector3(x + (_iconSize / 2f), y, 0f);
-            var text = _texts![i];
+            groups[i].LocalPosition = new Vector3(x + (_iconSize / 2f), y, 0f);
+            var text = texts[i];
             text.GameObject.LocalPosition = new Vector3((_iconSize / 2f) + (IconGap * _unit) + (text.Size.X / 2f), _unit, 0f);
             x += widths[i] + (GroupGap * _unit);
         }

@@ -13,14 +13,14 @@ public sealed class CongratulationButton : Component, IPointerHandler
     /// <summary>The frame count stops here: the panel may stay up all day without the number running away.</summary>
     public const int CUSHIONCAP = 10000;
 
-    public Animator ani = null!;
+    public Animator? ani;
     public int state = 1;
 
     /// <summary>Frames since the second part started.</summary>
     public int cushiontime;
 
     public int cushiontimemax = 200;
-    public GameObject congratulation = null!;
+    public GameObject? congratulation;
 
     protected override void OnStarted() => Links.Require(this, (ani, nameof(ani)), (congratulation, nameof(congratulation)));
 
@@ -34,12 +34,12 @@ public sealed class CongratulationButton : Component, IPointerHandler
         if (state == 1)
         {
             cushiontime = 0;
-            ani.SetTrigger("congratulation2");
+            Linked(ani).SetTrigger("congratulation2");
             state = 2;
         }
         else if (state > 1 && cushiontime > cushiontimemax)
         {
-            congratulation.SetActive(false);
+            Linked(congratulation).SetActive(false);
         }
     }
 }

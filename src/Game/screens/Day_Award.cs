@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using Wuxing.Engine;
 using Wuxing.Game.Presentation;
@@ -21,25 +22,25 @@ public sealed class Day_Award : Component
     public int hour;
     public int min;
     public int sec;
-    public string timeURL;
-    public GameObject dayawardgate;
+    public string? timeURL;
+    public GameObject? dayawardgate;
     public bool iscangetaward;
     public int yearnow;
     public int monthnow;
     public int daynow;
-    public TextLabel context;
-    public CoinUI coinaward;
-    public CoinUI coinmain;
+    public TextLabel? context;
+    public CoinUI? coinaward;
+    public CoinUI? coinmain;
     public int awardnum = 1;
     public int buyprices = 30;
 
     /// <summary>The panel itself; this component stays on an always-active object so its check runs while the panel is hidden.</summary>
-    public GameObject panel;
+    public GameObject? panel;
 
     /// <summary>The retry control, shown after a failed date check.</summary>
-    public GameObject retry;
+    public GameObject? retry;
 
-    private Routine _running;
+    private Routine? _running;
 
     /// <summary>Counts the checks started; a check that a newer one has replaced ends without a word.</summary>
     private int _generation;
@@ -69,14 +70,14 @@ public sealed class Day_Award : Component
     public void open()
     {
         SoundController.original.playclicksound();
-        panel.SetActive(true);
+        Linked(panel).SetActive(true);
         dealawardnum();
     }
 
     public void close()
     {
         SoundController.original.playclicksound();
-        panel.SetActive(false);
+        Linked(panel).SetActive(false);
     }
 
     public void tryagain()
@@ -87,7 +88,7 @@ public sealed class Day_Award : Component
 
     public void dealawardnum()
     {
-        dayawardgate.SetActive(false);
+        Linked(dayawardgate).SetActive(false);
         iscangetaward = false;
         var info = InfoController.original;
         yearnow = info.getnumberbytype(GAMEDATA.INFO_YEARNOW);
@@ -99,7 +100,7 @@ public sealed class Day_Award : Component
             buyprices += item.isactive * (int)item.price;
         }
         awardnum = buyprices * PlayerState.Current.player.progress * 160;
-        coinaward.updatecoin(awardnum);
+        Linked(coinaward).updatecoin(awardnum);
         _running = StartRoutine(check(++_generation));
     }
 
@@ -125,7 +126,7 @@ public sealed class Day_Award : Component
             info.writeinfolist();
             Loader.saveplayerinfo();
         });
-        dayawardgate.SetActive(false);
+        Linked(dayawardgate).SetActive(false);
         say(taken, false);
     }
 
@@ -203,7 +204,7 @@ public sealed class Day_Award : Component
             yield break;
         }
         iscangetaward = true;
-        dayawardgate.SetActive(true);
+        Linked(dayawardgate).SetActive(true);
         say(ready, false);
     }
 

@@ -52,10 +52,10 @@ public static class FormationScreen
         ui.init();
         panel.Position = drag.originalpos;
 
-        BuildCanvas(rt, ui);
+        var canvas = BuildCanvas(rt, ui);
         bg.LocalPosition = ActionMoveController.GODPOS;
         bg.SetActive(false);
-        ui.canvas.SetActive(false);
+        canvas.SetActive(false);
         return ui;
     }
 
@@ -96,7 +96,7 @@ public static class FormationScreen
         s.SortingOrder = order;
     }
 
-    private static void BuildCanvas(Runtime rt, RolesUI ui)
+    private static GameObject BuildCanvas(Runtime rt, RolesUI ui)
     {
         var canvas = Ui.Canvas(rt, "FormationCanvas", CANVASORDER);
         ui.canvas = canvas;
@@ -145,5 +145,6 @@ public static class FormationScreen
         ui.sellprice = CoinUI.Create(confirm, "price", new Vector2(0f, 15f), 24f, Ui.Ink, 28f);
         Ui.Button(confirm, "确定", new Vector2(-95f, -70f), new Vector2(150f, 52f), ui.sellconfirmed, 24f);
         Ui.Button(confirm, "取消", new Vector2(95f, -70f), new Vector2(150f, 52f), ui.sellcancel, 24f);
+        return canvas;
     }
 }

@@ -24,20 +24,20 @@ public sealed class FreshUI : Component, IFreshUI
     public const float scoretextlength = -0.8f;
     public const float pricetextlength = -1.0f;
 
-    public FreshController freshcontroller = null!;
+    public FreshController? freshcontroller;
     public Vector3[] rolespos = new Vector3[SLOTS];
     public Role?[] roles = new Role?[SLOTS];
     public Vector3 farpos = new(0f, 10f, 0f);
 
     /// <summary>The world container the shown offers are attached to.</summary>
-    public GameObject Roles = null!;
+    public GameObject? Roles;
 
     /// <summary>The market's world part (backdrop, offers and their lines), parked at GODPOS while closed.</summary>
-    public GameObject mainui = null!;
+    public GameObject? mainui;
 
-    public CoinUI coin = null!;
+    public CoinUI? coin;
     public CoinUI? maincoin;
-    public TextLabel info = null!;
+    public TextLabel? info;
     public TextLabel[] qualitytextlist = new TextLabel[SLOTS];
     public TextLabel[] scoretextlist = new TextLabel[SLOTS];
 
@@ -57,11 +57,11 @@ public sealed class FreshUI : Component, IFreshUI
     ];
 
     /// <summary>The market's canvas: buttons, coins, the message line and the attribute panel.</summary>
-    public GameObject panel = null!;
+    public GameObject? panel;
 
     /// <summary>The attribute panel (`roleattr`) and the modal it lies in.</summary>
-    public RoleAttr roleattr = null!;
-    public GameObject roleinfo = null!;
+    public RoleAttr? roleattr;
+    public GameObject? roleinfo;
 
     public const string HINT = "点选角色可查看属性";
 
@@ -76,7 +76,7 @@ public sealed class FreshUI : Component, IFreshUI
     /// <summary>The scene is being left: the offers go to the roster controller before the scene's objects are destroyed.</summary>
     private void leaving(string scene)
     {
-        if (freshcontroller.nowrolelist is { Count: > 0 })
+        if (Linked(freshcontroller).nowrolelist is { Count: > 0 })
         {
             saveroles();
         }
@@ -95,15 +95,16 @@ public sealed class FreshUI : Component, IFreshUI
             pricecoinlist[i].GameObject.LocalPosition = new Vector3(rolespos[i].X, rolespos[i].Y + pricetextlength, 0f);
             pricecoinlist[i].GameObject.SetActive(false);
         }
-        mainui.LocalPosition = Vector3.Zero;
-        info.Text = HINT;
+        Linked(mainui).LocalPosition = Vector3.Zero;
+        Linked(info).Text = HINT;
+        var canvas = Linked(panel);
         if (!isopen)
         {
             // Every other canvas draws over the world, so it would hide the offers: set aside while the market is open.
             _hidden.Clear();
             foreach (var root in Runtime.Roots)
             {
-                if (root != panel && !root.Persistent && root.ActiveSelf && root.GetComponent<Canvas>() != null)
+                if (root != canvas && !root.Persistent && root.ActiveSelf && root.GetComponent<Canvas>() != null)
                 {
                     _hidden.Add(root);
                 }
@@ -113,8 +114,8 @@ public sealed class FreshUI : Component, IFreshUI
                 root.SetActive(false);
             }
         }
-        panel.SetActive(true);
-        roleinfo.SetActive(false);
+        canvas.SetActive(true);
+        Linked(roleinfo).SetActive(false);
         isopen = true;
     }
 
@@ -127,9 +128,9 @@ public sealed class FreshUI : Component, IFreshUI
     public void closeui()
     {
         playclicksound();
-        mainui.Position = ActionMoveController.GODPOS;
-        roleinfo.SetActive(false);
-        panel.SetActive(false);
+        Linked(mainui).Position = ActionMoveController.GODPOS;
+        Linked(roleinfo).SetActive(false);
+        Linked(panel).SetActive(false);
         foreach (var root in _hidden)
         {
             if (!root.IsDestroyed)
@@ -144,6 +145,8 @@ public sealed class FreshUI : Component, IFreshUI
 
     public void showroles(List<Role> rolelist)
     {
+        var market = Linked(freshcontroller);
+        var stand = Linked(Roles);
         var n = Math.Min(rolelist.Count, SLOTS);
         for (var i = 0; i < n; i++)
         {
@@ -154,10 +157,10 @@ public sealed class FreshUI : Component, IFreshUI
             }
             if (r.GetComponent<RoleClickevent>() is { } touch)
             {
-                touch.roleclickevent -= freshcontroller.showrole;
-                touch.roleclickevent += freshcontroller.showrole;
+                touch.roleclickevent -= market.showrole;
+                touch.roleclickevent += market.showrole;
             }
-            r.GameObject.SetParent(Roles);
+            r.GameObject.SetParent(stand);
             r.GameObject.LocalPosition = rolespos[i];
             r.GameObject.SetActive(true);
             // An offer has never fought, but its hp is not kept with it: one brought back from the
@@ -214,7 +217,7 @@ public sealed class FreshUI : Component, IFreshUI
         {
             if (roles[i] == r)
             {
-                r.GetComponent<RoleClickevent>()?.roleclickevent -= freshcontroller.showrole;
+                r.GetComponent<RoleClickevent>()?.roleclickevent -= Linked(freshcontroller).showrole;
                 roles[i] = null;
                 // A bought offer leaves the market: nothing of its card may stay behind for the next look.
                 clearcard(i);
@@ -224,7 +227,7 @@ public sealed class FreshUI : Component, IFreshUI
 
     public void updatecoin()
     {
-        coin.updatecoin(PlayerState.Current.player.coin);
+        Linked(coin).updatecoin(PlayerState.Current.player.coin);
         maincoin?.updatecoinfindmaster();
     }
 
@@ -234,32 +237,33 @@ public sealed class FreshUI : Component, IFreshUI
     /// </summary>
     public void saveroles()
     {
-        if (freshcontroller.nowrolelist == null)
+        var market = Linked(freshcontroller);
+        if (market.nowrolelist == null)
         {
             return;
         }
         var keeper = RolesController.original.GameObject;
-        foreach (var r in freshcontroller.nowrolelist)
+        foreach (var r in market.nowrolelist)
         {
             if (r == null || r.IsDestroyed)
             {
                 continue;
             }
             r.GameObject.SetParent(keeper);
-            r.GetComponent<RoleClickevent>()?.roleclickevent -= freshcontroller.showrole;
+            r.GetComponent<RoleClickevent>()?.roleclickevent -= market.showrole;
             r.GameObject.Position = ActionMoveController.GODPOS;
         }
     }
 
-    public void showinfo(string text) => info.Text = text;
+    public void showinfo(string text) => Linked(info).Text = text;
 
     public void showattributes(Role r)
     {
-        roleinfo.SetActive(true);
-        roleattr.showattributes(r);
+        Linked(roleinfo).SetActive(true);
+        Linked(roleattr).showattributes(r);
     }
 
-    public void hideattributes() => roleinfo.SetActive(false);
+    public void hideattributes() => Linked(roleinfo).SetActive(false);
 
     /// <summary>The panel's close control.</summary>
     public void closeattributes()

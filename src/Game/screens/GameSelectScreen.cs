@@ -33,14 +33,8 @@ public static class GameSelectScreen
         var size = new Vector2(250f, 60f);
         Ui.Button(column, "新游戏", new Vector2(0f, 76f), size, select.gamestart);
         Ui.Button(column, "继续游戏", new Vector2(0f, 6f), size, select.gamecontinue);
-        // Built after the menu so that it draws over it; nothing is clicked before then.
-        (GameObject Modal, GameObject Rows)? slots = null;
-        Ui.Button(column, "读取存档", new Vector2(0f, -64f), size, () =>
-        {
-            SoundController.original.playclicksound();
-            FillSlots(slots!.Value.Rows, select);
-            slots.Value.Modal.SetActive(true);
-        });
+        // The slot panel is built after the menu so that it draws over it; this control's press is wired then.
+        var load = Ui.Button(column, "读取存档", new Vector2(0f, -64f), size, static () => { });
         Ui.Button(column, "退出游戏", new Vector2(0f, -134f), size, select.gameexit);
 
         var version = Ui.Text(canvas, "version", "版本 " + GameVersion.text, 16f, new Vector2(-14f, 14f), new Vector2(200f, 24f), Ui.Paper.WithAlpha(0.75f), TextAlign.Right);
@@ -66,7 +60,13 @@ public static class GameSelectScreen
         }
 
         select.gamestartconfirmpanel = BuildConfirm(canvas, select);
-        slots = BuildSlots(canvas, select);
+        var slots = BuildSlots(canvas, select);
+        load.Clicked += () =>
+        {
+            SoundController.original.playclicksound();
+            FillSlots(slots.Rows, select);
+            slots.Modal.SetActive(true);
+        };
     }
 
     private static GameObject BuildConfirm(GameObject canvas, GameSelect select)
@@ -98,7 +98,7 @@ public static class GameSelectScreen
     private static void FillSlots(GameObject rows, GameSelect select)
     {
         SlotRows.Clear(rows);
-        select.notice.Text = "";
+        select.notice?.Text = "";
         for (var i = 0; i < Slots.Length; i++)
         {
             var id = (int)Slots[i];

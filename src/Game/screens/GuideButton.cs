@@ -21,13 +21,13 @@ public sealed class GuideButton : Component
     /// <summary>The step the next <see cref="nextguide"/> shows.</summary>
     public int guideid = 1;
 
-    public Animator ani = null!;
+    public Animator? ani;
 
     /// <summary>The mark of the drag hint; it follows one of the player's roles on the field.</summary>
-    public GameObject dragmark = null!;
+    public GameObject? dragmark;
 
     /// <summary>The mark of the recruit hint; it hangs over an enemy.</summary>
-    public GameObject buymark = null!;
+    public GameObject? buymark;
 
     /// <summary>Where over a role each mark points, in world units from the role's standing point.</summary>
     public Vector2 dragoffset = new(0.62f, 0.55f);
@@ -56,20 +56,21 @@ public sealed class GuideButton : Component
     public void nextguide()
     {
         SoundController.original.playclicksound();
+        var guide = Linked(ani);
         switch (guideid)
         {
             case 1:
-                ani.SetTrigger("clickgo");
+                guide.SetTrigger("clickgo");
                 guideid = 2;
                 break;
             case 2:
-                ani.SetTrigger("back");
-                ani.SetTrigger("drag");
+                guide.SetTrigger("back");
+                guide.SetTrigger("drag");
                 guideid = 3;
                 break;
             case 3:
-                ani.SetTrigger("back");
-                ani.SetTrigger("buyrole");
+                guide.SetTrigger("back");
+                guide.SetTrigger("buyrole");
                 guideid = 4;
                 break;
             case 4:
@@ -89,13 +90,15 @@ public sealed class GuideButton : Component
     {
         // The marks point at roles, which walk and change: placed each frame while their hint shows.
         // A mark hidden for want of a role shows again as soon as one stands there.
-        if (dragmark.Parent is { ActiveInHierarchy: true })
+        var drag = Linked(dragmark);
+        if (drag.Parent is { ActiveInHierarchy: true })
         {
-            Follow(dragmark, GAMEDATA.CAMP_SELF, dragoffset);
+            Follow(drag, GAMEDATA.CAMP_SELF, dragoffset);
         }
-        if (buymark.Parent is { ActiveInHierarchy: true })
+        var buy = Linked(buymark);
+        if (buy.Parent is { ActiveInHierarchy: true })
         {
-            Follow(buymark, GAMEDATA.CAMP_ENEMY, buyoffset);
+            Follow(buy, GAMEDATA.CAMP_ENEMY, buyoffset);
         }
     }
 

@@ -78,9 +78,6 @@ public sealed class HelpPanel : Component
         }
     }
 
-    /// <summary>Turns to the page of chapter <paramref name="chapter"/> (from 1).</summary>
-    public void showchapter(int chapter) => showpage(basics + Math.Clamp(chapter, 1, pages.Length - basics) - 1);
-
     private void pick(Button item, string caption)
     {
         heading.Text = caption;
@@ -124,7 +121,7 @@ public sealed class HelpPanel : Component
     {
         var modal = Ui.Modal(canvas, "helppanel", new Vector2(840f, 570f), out var box);
         Ui.Text(box, "heading", "帮　助", 34f, new Vector2(0f, 247f), new Vector2(440f, 50f), Ui.Cinnabar);
-        HelpPanel? help = null;
+        // The tabs and the stage items are pressed on the panel's component, made last; their presses are wired then.
         var pages = new List<GameObject>();
         var tabs = new List<Button>();
 
@@ -133,12 +130,7 @@ public sealed class HelpPanel : Component
         for (var i = 0; i < basics.Count; i++)
         {
             var page = basics[i];
-            var index = pages.Count;
-            tabs.Add(Ui.Button(box, page.Tab, new Vector2((i - ((basics.Count - 1) / 2f)) * 172f, 196f), new Vector2(160f, 44f), () =>
-            {
-                SoundController.original.playclicksound();
-                help!.showpage(index);
-            }, 22f));
+            tabs.Add(Ui.Button(box, page.Tab, new Vector2((i - ((basics.Count - 1) / 2f)) * 172f, 196f), new Vector2(160f, 44f), static () => { }, 22f));
             var node = Ui.Node(box, "basics" + (i + 1), Vector2.Zero);
             var plate = Ui.Image(node, "plate", Ui.PanelDark, new Vector2(780f, 338f), new Vector2(0f, -48f));
             plate.TakesPointer = false;
@@ -169,13 +161,8 @@ public sealed class HelpPanel : Component
         var items = new List<(Button, Helpinfo, string)>[count];
         for (var c = 1; c <= count; c++)
         {
-            var chapter = c;
             var first = ((c - 1) * 5) + 1;
-            var tab = Ui.Button(box, "第" + MainScreen.ChineseNumber(c) + "章", new Vector2((c - 3) * 140f, 146f), new Vector2(128f, 42f), () =>
-            {
-                SoundController.original.playclicksound();
-                help!.showchapter(chapter);
-            }, 21f);
+            var tab = Ui.Button(box, "第" + MainScreen.ChineseNumber(c) + "章", new Vector2((c - 3) * 140f, 146f), new Vector2(128f, 42f), static () => { }, 21f);
             // A chapter the player has not come to has no tab: its stages stay unknown.
             tab.GameObject.SetActive(progress >= first);
             tabs.Add(tab);
@@ -194,14 +181,8 @@ public sealed class HelpPanel : Component
                 var name = id <= stages.Length ? stages[id - 1].name : "";
                 var slot = Ui.Node(page, "help" + id, new Vector2(ItemX, 94f - (k * 60f)));
                 var caption = $"第 {id} 关　{name}";
-                Helpinfo? entry = null;
-                Button? item = null;
-                item = Ui.Button(slot, caption, Vector2.Zero, new Vector2(330f, 50f), () =>
-                {
-                    entry!.tap();
-                    help!.pick(item!, caption);
-                }, 22f);
-                entry = (Helpinfo)item.GameObject.AddComponent(new Helpinfo { helpmanager = manager, helpid = id });
+                var item = Ui.Button(slot, caption, Vector2.Zero, new Vector2(330f, 50f), static () => { }, 22f);
+                var entry = (Helpinfo)item.GameObject.AddComponent(new Helpinfo { helpmanager = manager, helpid = id });
                 if (slot.ActiveSelf)
                 {
                     reached.Add((item, entry, caption));
@@ -209,7 +190,7 @@ public sealed class HelpPanel : Component
             }
         }
 
-        help = (HelpPanel)modal.AddComponent(new HelpPanel
+        var help = (HelpPanel)modal.AddComponent(new HelpPanel
         {
             panel = modal,
             pages = [.. pages],
@@ -220,6 +201,28 @@ public sealed class HelpPanel : Component
             manager = manager,
             prompt = prompt.GameObject,
         });
+        // Each tab turns to the page of the same place: a basics page or a chapter's.
+        for (var p = 0; p < tabs.Count; p++)
+        {
+            var page = p;
+            tabs[p].Clicked += () =>
+            {
+                SoundController.original.playclicksound();
+                help.showpage(page);
+            };
+        }
+        // Only the items of stages reached are wired: the others stay hidden.
+        foreach (var reached in items)
+        {
+            foreach (var (item, entry, caption) in reached)
+            {
+                item.Clicked += () =>
+                {
+                    entry.tap();
+                    help.pick(item, caption);
+                };
+            }
+        }
         Ui.Button(box, "返回", new Vector2(0f, -250f), new Vector2(170f, 50f), help.close, 24f);
         return help;
     }

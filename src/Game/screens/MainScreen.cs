@@ -73,6 +73,7 @@ public static class MainScreen
         Ui.Text(top, "progress", $"进度 第 {player.progress} / {GAMEDATA.POS_MAXID} 关", 24f, new Vector2(330f, 0f), new Vector2(220f, 40f), Ui.Paper, TextAlign.Right, 1.5f);
 
         var capters = StageMap.Build(rt, map, coin);
+        // StageMap.Build puts the pager on the map's own canvas, so it has a parent; that canvas shows and hides with the map.
         var scroll = capters.GameObject.Parent!;
         void Show(bool onMap)
         {

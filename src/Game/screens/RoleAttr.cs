@@ -13,27 +13,27 @@ namespace Wuxing.Game.Screens;
 /// </summary>
 public sealed class RoleAttr : Component
 {
-    public TextLabel level = null!;
-    public TextLabel name = null!;
-    public TextLabel quality = null!;
-    public TextLabel armstrength = null!;
-    public TextLabel endurance = null!;
-    public TextLabel willpower = null!;
-    public TextLabel intelligence = null!;
-    public TextLabel hpmax = null!;
-    public TextLabel metal = null!;
-    public TextLabel wood = null!;
-    public TextLabel water = null!;
-    public TextLabel fire = null!;
-    public TextLabel earth = null!;
-    public TextLabel skillactive = null!;
-    public TextLabel skillauto = null!;
+    public TextLabel? level;
+    public TextLabel? name;
+    public TextLabel? quality;
+    public TextLabel? armstrength;
+    public TextLabel? endurance;
+    public TextLabel? willpower;
+    public TextLabel? intelligence;
+    public TextLabel? hpmax;
+    public TextLabel? metal;
+    public TextLabel? wood;
+    public TextLabel? water;
+    public TextLabel? fire;
+    public TextLabel? earth;
+    public TextLabel? skillactive;
+    public TextLabel? skillauto;
     public CoinUI? buyinfo;
     public CoinUI? sellinfo;
     public string attacktype1 = "[物理]";
     public string attacktype2 = "[法术]";
     public string attacktype = "";
-    public TextLabel description = null!;
+    public TextLabel? description;
 
     protected override void OnStarted() => Links.Require(this, (level, nameof(level)), (name, nameof(name)), (quality, nameof(quality)),
         (armstrength, nameof(armstrength)), (endurance, nameof(endurance)), (willpower, nameof(willpower)), (intelligence, nameof(intelligence)),
@@ -45,26 +45,26 @@ public sealed class RoleAttr : Component
         var real = r.attribute_real;
         var auto = r.attribute_autoskill;
         var q = r.quality;
-        set(level, "Lv:" + r.level.ToString(CultureInfo.InvariantCulture));
-        set(name, "[" + r.name + "]");
-        set(quality, "[资质:" + Quality.getrolebasequality(r.rolequalitylevel, q).ToString(CultureInfo.InvariantCulture) + "]");
-        line(armstrength, "臂力[", q.qualitylevel_armstrength, real.armstrength, auto.armstrength);
-        line(endurance, "根骨[", q.qualitylevel_endurance, real.endurance, auto.endurance);
-        line(willpower, "意志[", q.qualitylevel_willpower, real.willpower, auto.willpower);
-        line(intelligence, "智力[", q.qualitylevel_intelligence, real.intelligence, auto.intelligence);
-        line(hpmax, "精血[", q.qualitylevel_hpmax, real.hpmax, auto.hpmax);
-        line(metal, "金行[", q.qualitylevel_metal, real.metal, auto.metal);
-        line(wood, "木行[", q.qualitylevel_wood, real.wood, auto.wood);
-        line(water, "水行[", q.qualitylevel_water, real.water, auto.water);
-        line(fire, "火行[", q.qualitylevel_fire, real.fire, auto.fire);
-        line(earth, "土行[", q.qualitylevel_earth, real.earth, auto.earth);
+        set(Linked(level), "Lv:" + r.level.ToString(CultureInfo.InvariantCulture));
+        set(Linked(name), "[" + r.name + "]");
+        set(Linked(quality), "[资质:" + Quality.getrolebasequality(r.rolequalitylevel, q).ToString(CultureInfo.InvariantCulture) + "]");
+        line(Linked(armstrength), "臂力[", q.qualitylevel_armstrength, real.armstrength, auto.armstrength);
+        line(Linked(endurance), "根骨[", q.qualitylevel_endurance, real.endurance, auto.endurance);
+        line(Linked(willpower), "意志[", q.qualitylevel_willpower, real.willpower, auto.willpower);
+        line(Linked(intelligence), "智力[", q.qualitylevel_intelligence, real.intelligence, auto.intelligence);
+        line(Linked(hpmax), "精血[", q.qualitylevel_hpmax, real.hpmax, auto.hpmax);
+        line(Linked(metal), "金行[", q.qualitylevel_metal, real.metal, auto.metal);
+        line(Linked(wood), "木行[", q.qualitylevel_wood, real.wood, auto.wood);
+        line(Linked(water), "水行[", q.qualitylevel_water, real.water, auto.water);
+        line(Linked(fire), "火行[", q.qualitylevel_fire, real.fire, auto.fire);
+        line(Linked(earth), "土行[", q.qualitylevel_earth, real.earth, auto.earth);
         attacktype = r.activeskill.attacktype == GAMEDATA.ATTACKTYPE_PHYSICAL ? attacktype1 : attacktype2;
-        set(skillactive, r.activeskill.name + ":" + r.activeskill.description + attacktype);
-        set(skillauto, r.autoskill.skillname + ":" + r.autoskill.skilldescription);
+        set(Linked(skillactive), r.activeskill.name + ":" + r.activeskill.description + attacktype);
+        set(Linked(skillauto), r.autoskill.skillname + ":" + r.autoskill.skilldescription);
         // Prices in gold, silver and copper like every other sum of coin, so 7296 reads as 72 silver 96 copper.
         buyinfo?.updatecoin(r.pricecoin);
         sellinfo?.updatecoin(r.sellcoin);
-        set(description, r.description);
+        set(Linked(description), r.description);
     }
 
     /// <summary>The auto-skill bonus: "+1" for 1.5, "-2" for -2.5, nothing for a bonus of at most 1 in size.</summary>

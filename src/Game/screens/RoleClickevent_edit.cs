@@ -19,7 +19,7 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
     /// <summary>A press shorter than this many frames is a tap.</summary>
     public const int TAPFRAMES = RoleClickevent.TAPFRAMES;
 
-    public Role role = null!;
+    public Role? role;
     public bool isdraging;
     public Vector3 tempv;
     public Vector2 temppos;
@@ -52,10 +52,11 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
         ontop(true);
         isdraging = true;
         dragcount = 0;
-        var at = role.GameObject.Position;
+        var figure = Linked(role).GameObject;
+        var at = figure.Position;
         _grab = new Vector2(at.X, at.Y) - ActionMoveController.original.pointertoworld(e.Position);
         _held = new Vector2(at.X, at.Y);
-        role.GameObject.SetAsLastSibling();
+        figure.SetAsLastSibling();
     }
 
     public void OnPointerUp(PointerEvent e)
@@ -94,11 +95,12 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
             return;
         }
         dragcount++;
+        var figure = Linked(role).GameObject;
         var pointer = Runtime.Pointer.Position;
         var move = ActionMoveController.original;
-        tempv = move.changemousepostogameposnolimit(new Vector3(pointer, role.GameObject.Position.Z), _grab);
+        tempv = move.changemousepostogameposnolimit(new Vector3(pointer, figure.Position.Z), _grab);
         _held = move.pointertoworld(pointer) + _grab;
-        role.GameObject.Position = tempv;
+        figure.Position = tempv;
     }
 
     protected override void OnDisabled()
@@ -128,24 +130,25 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
             dragcount = 0;
             return;
         }
+        var r = Linked(role);
         var move = ActionMoveController.original;
         if (dragcount < TAPFRAMES)
         {
-            ui.showrole(role);
+            ui.showrole(r);
         }
         else if (ongrid(move, panel))
         {
             // The cell the pointer let go over: on a window wide enough to show more columns than
             // the held role is kept to, that is still the cell the player aimed at.
             temppos = move.changegamepostorolepos(_held, panel);
-            drop(ui, panel);
+            drop(r, ui, panel);
         }
         else
         {
-            temppos = new Vector2(role.original_x, role.original_y);
+            temppos = new Vector2(r.original_x, r.original_y);
         }
-        move.manualmoverole(role, panel);
-        role.preparebattle = ActionMoveController.isinbattlearea(role);
+        move.manualmoverole(r, panel);
+        r.preparebattle = ActionMoveController.isinbattlearea(r);
         dragcount = 0;
         ui.updatecount();
     }
@@ -161,7 +164,8 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
             return;
         }
         var world = ActionMoveController.original.changerolepostogamepos(cell, panel) + ActionMoveController.panelshift(panel);
-        role.GameObject.Position = new Vector3(world, role.GameObject.Position.Z);
+        var figure = Linked(role).GameObject;
+        figure.Position = new Vector3(world, figure.Position.Z);
         _held = world;
         dragcount = TAPFRAMES;
         PointerUp();
@@ -178,7 +182,7 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
         return ActionMoveController.isinformation((int)cell.X, (int)cell.Y);
     }
 
-    private void drop(RolesUI ui, RoleDragPanel panel)
+    private void drop(Role r, RolesUI ui, RoleDragPanel panel)
     {
         int cx = (int)temppos.X, cy = (int)temppos.Y;
         if (!ActionMoveController.isinformation(cx, cy))
@@ -191,23 +195,23 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
         {
             var roster = RolesController.original;
             var bonus = ShopTotals.geteffectnumbytype(GAMEDATA.BUY_BATTLEROLESNUMBER);
-            if (ActionMoveController.isinbattlearea(cx, cy) && !role.preparebattle && roster.getbattleunitcount() > 8f + bonus)
+            if (ActionMoveController.isinbattlearea(cx, cy) && !r.preparebattle && roster.getbattleunitcount() > 8f + bonus)
             {
                 ui.say("出战人数已满，先把一个出战的角色换下来");
                 return;
             }
-            role.original_x = role.x = cx;
-            role.original_y = role.y = cy;
+            r.original_x = r.x = cx;
+            r.original_y = r.y = cy;
             return;
         }
-        if (other == role)
+        if (other == r)
         {
             return;
         }
-        (other.original_x, other.original_y) = (role.original_x, role.original_y);
-        (other.x, other.y) = (role.original_x, role.original_y);
-        role.original_x = role.x = cx;
-        role.original_y = role.y = cy;
+        (other.original_x, other.original_y) = (r.original_x, r.original_y);
+        (other.x, other.y) = (r.original_x, r.original_y);
+        r.original_x = r.x = cx;
+        r.original_y = r.y = cy;
         move.manualmoverole(other, panel);
         other.preparebattle = ActionMoveController.isinbattlearea(other);
     }
@@ -218,7 +222,7 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
         if (sprites == null)
         {
             sprites = [];
-            role.GameObject.GetComponentsInChildren(sprites, includeInactive: true);
+            Linked(role).GameObject.GetComponentsInChildren(sprites, includeInactive: true);
         }
         foreach (var s in sprites)
         {

@@ -21,36 +21,36 @@ public sealed class RolesUI : Component
     public const int MESSAGEFRAMES = 150;
 
     /// <summary>The container the roster's roles stand in while the screen is open; it rides on the formation panel.</summary>
-    public GameObject roles = null!;
+    public GameObject? roles;
 
     /// <summary>The screen's world part: its ground, the panel and the roles on it.</summary>
-    public GameObject rolesbg = null!;
+    public GameObject? rolesbg;
 
     public Vector3 localposoriginal;
-    public RoleAttr rolesattr = null!;
+    public RoleAttr? rolesattr;
     public Role? fucusrole;
-    public CoinUI coin = null!;
-    public RoleDragPanel roledragpanel = null!;
+    public CoinUI? coin;
+    public RoleDragPanel? roledragpanel;
 
     /// <summary>The main screen's coin display, which a sale made here must show once the screen closes.</summary>
     public CoinUI? maincoin;
 
     /// <summary>The screen's controls, drawn over the panel.</summary>
-    public GameObject canvas = null!;
+    public GameObject? canvas;
 
     /// <summary>The attribute panel with the sell control, shown by a tap on a role.</summary>
-    public GameObject rolepanel = null!;
+    public GameObject? rolepanel;
 
     /// <summary>The question before a sale, with the price it pays.</summary>
-    public GameObject sellconfirm = null!;
-    public TextLabel sellquestion = null!;
-    public CoinUI sellprice = null!;
+    public GameObject? sellconfirm;
+    public TextLabel? sellquestion;
+    public CoinUI? sellprice;
 
     /// <summary>How many roles fight, against the limit.</summary>
-    public TextLabel battlecount = null!;
+    public TextLabel? battlecount;
 
     /// <summary>A short line telling the player why something did not happen, or what did.</summary>
-    public TextLabel message = null!;
+    public TextLabel? message;
 
     /// <summary>Whether the screen is open.</summary>
     public bool isopen;
@@ -87,12 +87,16 @@ public sealed class RolesUI : Component
         Runtime.Scenes.Unloading -= leavescene;
         if (RolesController.original.rolesui == this)
         {
-            RolesController.original.rolesui = null!;
+            RolesController.original.rolesui = null;
         }
     }
 
     /// <summary>Sets the panel's resting place; the screen's builder calls it once the panel is linked.</summary>
-    public void init() => roledragpanel.originalpos = new Vector3(-0.77f, 0.27f, roledragpanel.originalpos.Z);
+    public void init()
+    {
+        var panel = Linked(roledragpanel);
+        panel.originalpos = new Vector3(-0.77f, 0.27f, panel.originalpos.Z);
+    }
 
     /// <summary>Opens the screen: every roster role stands again with full hp on its formation cell in the panel.</summary>
     public void showroles()
@@ -104,10 +108,13 @@ public sealed class RolesUI : Component
         SoundController.original.playclicksound();
         isopen = true;
         hideothers();
-        rolesbg.SetActive(true);
-        canvas.SetActive(true);
-        rolesbg.LocalPosition = localposoriginal;
-        roledragpanel.rolepanel.Position = roledragpanel.originalpos;
+        var world = Linked(rolesbg);
+        var panel = Linked(roledragpanel);
+        var stand = Linked(roles);
+        world.SetActive(true);
+        Linked(canvas).SetActive(true);
+        world.LocalPosition = localposoriginal;
+        panel.rolepanel.Position = panel.originalpos;
         frame();
         var roster = RolesController.original;
         var move = ActionMoveController.original;
@@ -118,8 +125,8 @@ public sealed class RolesUI : Component
             r.x = r.original_x;
             r.y = r.original_y;
             r.GameObject.SetActive(true);
-            r.GameObject.SetParent(roles);
-            move.putplace(r, roledragpanel);
+            r.GameObject.SetParent(stand);
+            move.putplace(r, panel);
             if (r.die)
             {
                 r.relive();
@@ -128,8 +135,8 @@ public sealed class RolesUI : Component
             r.GetComponent<RoleUI>()?.updateroleui();
         }
         fucusrole = null;
-        rolepanel.SetActive(false);
-        sellconfirm.SetActive(false);
+        Linked(rolepanel).SetActive(false);
+        Linked(sellconfirm).SetActive(false);
         updatecoin();
         updatecount();
     }
@@ -151,9 +158,9 @@ public sealed class RolesUI : Component
     {
         SoundController.original.playclicksound();
         fucusrole = r;
-        sellconfirm.SetActive(false);
-        rolepanel.SetActive(true);
-        rolesattr.showattributes(r);
+        Linked(sellconfirm).SetActive(false);
+        Linked(rolepanel).SetActive(true);
+        Linked(rolesattr).showattributes(r);
     }
 
     /// <summary>The sell control: asks first, showing what the sale pays. Without a role inspected it does nothing.</summary>
@@ -163,13 +170,13 @@ public sealed class RolesUI : Component
         if (fucusrole is not { } r || !RolesController.original.rolelist.Contains(r))
         {
             fucusrole = null;
-            rolepanel.SetActive(false);
+            Linked(rolepanel).SetActive(false);
             say("请先点选要出售的角色");
             return;
         }
-        sellquestion.Text = "确定出售 [" + r.name + "] 吗？将得到：";
-        sellprice.updatecoin(r.sellcoin);
-        sellconfirm.SetActive(true);
+        Linked(sellquestion).Text = "确定出售 [" + r.name + "] 吗？将得到：";
+        Linked(sellprice).updatecoin(r.sellcoin);
+        Linked(sellconfirm).SetActive(true);
     }
 
     /// <summary>
@@ -180,12 +187,12 @@ public sealed class RolesUI : Component
     public void sellconfirmed()
     {
         SoundController.original.playclicksound();
-        sellconfirm.SetActive(false);
+        Linked(sellconfirm).SetActive(false);
         var roster = RolesController.original;
         if (fucusrole is not { } r || !roster.rolelist.Contains(r))
         {
             fucusrole = null;
-            rolepanel.SetActive(false);
+            Linked(rolepanel).SetActive(false);
             return;
         }
         var player = PlayerState.Current.player;
@@ -201,7 +208,7 @@ public sealed class RolesUI : Component
         r.GameObject.SetActive(false);
         player.addcoin(r.sellcoin);
         fucusrole = null;
-        rolepanel.SetActive(false);
+        Linked(rolepanel).SetActive(false);
         updatecoin();
         updatecount();
         say("已出售 [" + r.name + "]");
@@ -210,15 +217,15 @@ public sealed class RolesUI : Component
     public void sellcancel()
     {
         SoundController.original.playclicksound();
-        sellconfirm.SetActive(false);
+        Linked(sellconfirm).SetActive(false);
     }
 
     public void hiderole()
     {
         SoundController.original.playclicksound();
         fucusrole = null;
-        sellconfirm.SetActive(false);
-        rolepanel.SetActive(false);
+        Linked(sellconfirm).SetActive(false);
+        Linked(rolepanel).SetActive(false);
     }
 
     /// <summary>
@@ -234,10 +241,11 @@ public sealed class RolesUI : Component
             return;
         }
         var roster = RolesController.original;
+        var panel = Linked(roledragpanel);
         var placed = roster.fillbattle();
         foreach (var r in placed)
         {
-            ActionMoveController.original.manualmoverole(r, roledragpanel);
+            ActionMoveController.original.manualmoverole(r, panel);
         }
         updatecount();
         if (placed.Count > 0)
@@ -254,20 +262,21 @@ public sealed class RolesUI : Component
         }
     }
 
-    public void updatecoin() => coin.updatecoin(PlayerState.Current.player.coin);
+    public void updatecoin() => Linked(coin).updatecoin(PlayerState.Current.player.coin);
 
     /// <summary>The count of roles in the battle area against the limit; the drop rules call it after each move.</summary>
     public void updatecount()
     {
         var roster = RolesController.original;
         var limit = RolesController.battleunitlimit();
-        battlecount.Text = "出战 " + roster.getbattleunitcount().ToString(CultureInfo.InvariantCulture) + " / " + ((int)limit).ToString(CultureInfo.InvariantCulture);
+        Linked(battlecount).Text = "出战 " + roster.getbattleunitcount().ToString(CultureInfo.InvariantCulture) + " / " + ((int)limit).ToString(CultureInfo.InvariantCulture);
     }
 
     public void say(string text)
     {
-        message.Text = text;
-        message.GameObject.SetActive(true);
+        var line = Linked(message);
+        line.Text = text;
+        line.GameObject.SetActive(true);
         _messageframes = MESSAGEFRAMES;
     }
 
@@ -275,7 +284,7 @@ public sealed class RolesUI : Component
     {
         if (_messageframes > 0 && --_messageframes == 0)
         {
-            message.GameObject.SetActive(false);
+            Linked(message).GameObject.SetActive(false);
         }
         if (isopen && (_fittedScreen.X != Runtime.Screen.Width || _fittedScreen.Y != Runtime.Screen.Height))
         {
@@ -309,11 +318,12 @@ public sealed class RolesUI : Component
             r.GameObject.Position = ActionMoveController.GODPOS;
         }
         fucusrole = null;
-        rolepanel.SetActive(false);
-        sellconfirm.SetActive(false);
-        rolesbg.LocalPosition = ActionMoveController.GODPOS;
-        rolesbg.SetActive(false);
-        canvas.SetActive(false);
+        Linked(rolepanel).SetActive(false);
+        Linked(sellconfirm).SetActive(false);
+        var world = Linked(rolesbg);
+        world.LocalPosition = ActionMoveController.GODPOS;
+        world.SetActive(false);
+        Linked(canvas).SetActive(false);
         if (_camera is { IsDestroyed: false })
         {
             _camera.GameObject.LocalPosition = _cameraPosition;

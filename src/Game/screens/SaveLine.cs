@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Shell.Data;
@@ -11,8 +12,8 @@ namespace Wuxing.Game.Screens;
 /// </summary>
 public sealed class SaveLine : Component
 {
-    public GameObject strip;
-    public TextLabel label;
+    public GameObject? strip;
+    public TextLabel? label;
 
     private int _shown = -1;
 
@@ -51,7 +52,7 @@ public sealed class SaveLine : Component
             return;
         }
         _shown = status.Version;
-        label.Text = status.Message;
-        strip.SetActive(status.Message.Length > 0);
+        Linked(label).Text = status.Message;
+        Linked(strip).SetActive(status.Message.Length > 0);
     }
 }

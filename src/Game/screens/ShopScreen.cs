@@ -123,12 +123,13 @@ public static class ShopScreen
         var soldout = Ui.Image(card, "soldout", Ui.PanelSprite, new Vector2(240f, 58f), new Vector2(0f, 44f), Ui.Gold.WithAlpha(0.55f));
         soldout.TakesPointer = false;
         Ui.Text(soldout.GameObject, "label", caption, 22f, new Vector2(0f, 1f), new Vector2(240f, 58f), Ui.InkSoft);
-        ItemBuy? buy = null;
-        var button = Ui.Button(card, caption, new Vector2(0f, 44f), new Vector2(240f, 60f), () => buy!.buy(), 24f);
+        // The grant is pressed on the item's component, made on the button once the card is laid out.
+        var button = Ui.Button(card, caption, new Vector2(0f, 44f), new Vector2(240f, 60f), static () => { }, 24f);
         var note = Ui.Text(card, "note", ItemBuy.effectnote(item), 18f, new Vector2(0f, -14f), new Vector2(320f, 28f), Ui.Paper);
         note.Wrap = true;
         var count = Ui.Text(card, "count", "", 18f, new Vector2(0f, -48f), new Vector2(320f, 26f), Ui.Gold);
-        buy = (ItemBuy)button.GameObject.AddComponent(new ItemBuy { buyid = item.buyid, itbu = ui, count = count, soldout = soldout.GameObject });
+        var buy = (ItemBuy)button.GameObject.AddComponent(new ItemBuy { buyid = item.buyid, itbu = ui, count = count, soldout = soldout.GameObject });
+        button.Clicked += buy.buy;
         return buy;
     }
 }

@@ -48,6 +48,7 @@ public static class StageMap
     public static Capters Build(Runtime rt, GameObject layer, CoinUI coin)
     {
         var root = Ui.Canvas(rt, "StageMap", -1);
+        // Ui.Canvas puts the Canvas on the object it makes.
         var canvas = root.GetComponent<Canvas>()!;
         canvas.ReferenceWidth = 960f / Unit;
         canvas.ReferenceHeight = 640f / Unit;
@@ -82,7 +83,7 @@ public static class StageMap
             }
         }
 
-        // Made last, once the paging controls it drives exist; nothing is clicked before then.
+        // Made last, once the paging controls it drives exist; nothing is clicked before then, so the arrows never find it null.
         Capters? capters = null;
         var left = Arrow(layer, "上一章", "left", new Vector2(-0.5f, 0f), new Vector2(58f, 14f), () => capters!.moveback());
         var right = Arrow(layer, "下一章", "right", new Vector2(0.5f, 0f), new Vector2(-58f, 14f), () => capters!.moveahead());
@@ -92,6 +93,7 @@ public static class StageMap
         foreach (var (button, stage) in buttons)
         {
             tip.Add(button, stage);
+            // BuildStage puts the stage's posbutton on its button.
             button.GetComponent<posbutton>()!.notice = sealednote;
         }
         capters = (Capters)pager.AddComponent(new Capters { leftbutton = left, rightbutton = right, coin = coin });

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Progression;
@@ -46,7 +47,7 @@ public static class TaskScreen
     /// A panel's line about the date check. A failure is in cinnabar and makes room on its right for
     /// the retry control, so the reason and the way out read as one line.
     /// </summary>
-    internal static void state(TextLabel line, GameObject retry, string text, bool failed)
+    internal static void state(TextLabel line, GameObject? retry, string text, bool failed)
     {
         line.Text = failed ? text + "，" : text;
         line.Color = failed ? Ui.Cinnabar : Ui.InkSoft;

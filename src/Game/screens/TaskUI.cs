@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Wuxing.Engine;
 using Wuxing.Game.Presentation;
@@ -12,21 +13,21 @@ namespace Wuxing.Game.Screens;
 /// </summary>
 public sealed class TaskUI : Component, ITaskUI
 {
-    public TextLabel name;
-    public TextLabel des;
-    public TextLabel awardcoinnum;
-    public TextLabel status;
-    public TextLabel checking;
-    public GameObject awardget;
+    public TextLabel? name;
+    public TextLabel? des;
+    public TextLabel? awardcoinnum;
+    public TextLabel? status;
+    public TextLabel? checking;
+    public GameObject? awardget;
     public int maxschedule;
     public int nowschedule;
-    public CoinUI maincoin;
+    public CoinUI? maincoin;
 
     /// <summary>The panel itself, shown and hidden; this component stays on an object that is always active, so its date check runs on.</summary>
-    public GameObject panel;
+    public GameObject? panel;
 
     /// <summary>The retry control, shown after a failed date check.</summary>
-    public GameObject retry;
+    public GameObject? retry;
 
     /// <summary>
     /// Registers the panel and its date check with the task rules, parks it out of sight, and starts
@@ -65,11 +66,11 @@ public sealed class TaskUI : Component, ITaskUI
         moveaway();
     }
 
-    public void moveaway() => panel.SetActive(false);
+    public void moveaway() => Linked(panel).SetActive(false);
 
     public void moveback()
     {
-        panel.SetActive(true);
+        Linked(panel).SetActive(true);
         showtask();
     }
 
@@ -85,36 +86,37 @@ public sealed class TaskUI : Component, ITaskUI
     {
         var controller = TaskController.original;
         var t = controller.nowtask;
+        var (title, line, award, state, gate) = (Linked(name), Linked(des), Linked(awardcoinnum), Linked(status), Linked(awardget));
         if (t == null)
         {
-            name.Text = "暂无任务";
-            des.Text = controller.noeligible ? TaskController.noeligibletext + "，过些日子再来看看。" : "";
-            awardcoinnum.Text = "";
-            status.Text = "";
-            awardget.SetActive(false);
+            title.Text = "暂无任务";
+            line.Text = controller.noeligible ? TaskController.noeligibletext + "，过些日子再来看看。" : "";
+            award.Text = "";
+            state.Text = "";
+            gate.SetActive(false);
             return;
         }
-        name.Text = t.name;
-        des.Text = t.des;
+        title.Text = t.name;
+        line.Text = t.des;
         var boost = ShopController.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF);
         var percent = (1f + boost) * 100f;
-        awardcoinnum.Text = "奖励：" + t.awardcoinnum.ToString("G7", CultureInfo.InvariantCulture) + "金 x " + percent.ToString("G7", CultureInfo.InvariantCulture) + "%";
+        award.Text = "奖励：" + t.awardcoinnum.ToString("G7", CultureInfo.InvariantCulture) + "金 x " + percent.ToString("G7", CultureInfo.InvariantCulture) + "%";
         nowschedule = t.nowschedule;
         maxschedule = t.maxschedule;
         var count = "已完成：" + t.nowschedule.ToString(CultureInfo.InvariantCulture) + "/" + t.maxschedule.ToString(CultureInfo.InvariantCulture);
         switch (t.status)
         {
             case GAMEDATA.TASK_STATUSGO:
-                status.Text = count;
-                awardget.SetActive(false);
+                state.Text = count;
+                gate.SetActive(false);
                 break;
             case GAMEDATA.TASK_STATUSAWARD:
-                status.Text = count + "，点击领奖吧！";
-                awardget.SetActive(true);
+                state.Text = count + "，点击领奖吧！";
+                gate.SetActive(true);
                 break;
             case GAMEDATA.TASK_STATUSOVER:
-                status.Text = "已领取奖励";
-                awardget.SetActive(false);
+                state.Text = "已领取奖励";
+                gate.SetActive(false);
                 break;
         }
     }
@@ -127,17 +129,17 @@ public sealed class TaskUI : Component, ITaskUI
             return;
         }
         maincoin?.updatecoinfindmaster();
-        status.Text = "已领取奖励";
-        awardget.SetActive(false);
+        Linked(status).Text = "已领取奖励";
+        Linked(awardget).SetActive(false);
     }
 
     public void checkingword(string s)
     {
-        TaskScreen.state(checking, retry, s, false);
+        TaskScreen.state(Linked(checking), retry, s, false);
     }
 
     public void checkfailed(string s)
     {
-        TaskScreen.state(checking, retry, s, true);
+        TaskScreen.state(Linked(checking), retry, s, true);
     }
 }

@@ -125,6 +125,7 @@ public sealed class Vesion_Award : Component
     public static Vesion_Award Build(GameObject canvas, CoinUI? maincoin)
     {
         var root = canvas.Runtime.Instantiate(TEMPLATE, canvas);
+        // The template's root carries the award.
         var award = root.GetComponent<Vesion_Award>()!;
         var shade = Ui.Image(root, "shade", null, Vector2.One, Vector2.Zero, Ui.Shade);
         shade.Fill = ImageFill.Stretch;

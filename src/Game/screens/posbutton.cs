@@ -95,7 +95,7 @@ public sealed class posbutton : Component
             return;
         }
         notice.say(sealedreason(posid, PlayerState.Current.player.progress), SEALEDNOTEFRAMES);
-        placenotice();
+        placenotice(notice);
     }
 
     /// <summary>Why stage <paramref name="id"/> is sealed at <paramref name="progress"/>: the stages are won in order, from the newest open one on.</summary>
@@ -107,10 +107,10 @@ public sealed class posbutton : Component
     /// The note stands at the foot of the screen, between the back control and the paging arrow:
     /// near a stage it would cover its neighbours, and the shaking marker already shows which was pressed.
     /// </summary>
-    private void placenotice()
+    private void placenotice(NoticeLine line)
     {
         var half = Runtime.Frame.CanvasVisibleSizeFor(Runtime.Screen).Y / 2f;
-        notice!.GameObject.LocalPosition = new Vector3(0f, -half + 58f, 0f);
+        line.GameObject.LocalPosition = new Vector3(0f, -half + 58f, 0f);
     }
 
     private void open(string look)

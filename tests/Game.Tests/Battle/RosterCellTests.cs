@@ -256,6 +256,7 @@ public sealed class RosterCellTests
             var cell = move.changegamepostorolepos(new Vector2(r.GameObject.Position.X, r.GameObject.Position.Y) - ActionMoveController.panelshift(ui.roledragpanel));
             return ActionMoveController.isinbattlearea(cell);
         });
+        Assert.NotNull(ui.battlecount);
         var shown = int.Parse(ui.battlecount.Text.Split(' ', '/')[1], CultureInfo.InvariantCulture);
         Assert.True(shown == drawn, $"the screen shows 出战 {shown} with {drawn} roles drawn in the battle area after {what}");
     }

@@ -38,8 +38,8 @@ public sealed class DailyTaskTests : IDisposable
         // With nothing to draw the panel says so, instead of failing or showing an empty task; a task
         // drawn today is named by its day.
         var ui = Dailies.OpenTasks(_game);
-        Assert.Equal(drawn ? "任务0" : "暂无任务", ui.name.Text);
-        Assert.Equal(drawn ? "这是2月25日的任务，当天有效" : TaskController.noeligibletext, ui.checking.Text);
+        Assert.Equal(drawn ? "任务0" : "暂无任务", ui.name?.Text);
+        Assert.Equal(drawn ? "这是2月25日的任务，当天有效" : TaskController.noeligibletext, ui.checking?.Text);
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class DailyTaskTests : IDisposable
         Assert.Equal(expected, tasks.nowtask.awardcoinnum, 5);
         var ui = Dailies.Panel(_game);
         ui.moveback();
-        Assert.Equal($"奖励：{expected.ToString("G7", System.Globalization.CultureInfo.InvariantCulture)}金 x 100%", ui.awardcoinnum.Text);
+        Assert.Equal($"奖励：{expected.ToString("G7", System.Globalization.CultureInfo.InvariantCulture)}金 x 100%", ui.awardcoinnum?.Text);
     }
 
     [Fact]
@@ -90,8 +90,8 @@ public sealed class DailyTaskTests : IDisposable
         tg(GAMEDATA.TASKTYPE_KILLROLE, 11);
         var ui = Dailies.Panel(_game);
         ui.moveback();
-        Assert.Equal("已完成：1/2", ui.status.Text);
-        Assert.False(ui.awardget.ActiveSelf);
+        Assert.Equal("已完成：1/2", ui.status?.Text);
+        Assert.False(ui.awardget?.ActiveSelf);
         tg(GAMEDATA.TASKTYPE_KILLROLE, 11);
         tg(GAMEDATA.TASKTYPE_KILLROLE, 11);
 
@@ -99,8 +99,8 @@ public sealed class DailyTaskTests : IDisposable
         var saved = (JsonObject)Json.Parse(_game.ReadSave("NOWTASK"))!;
         Assert.Equal((2, 2), (Json.ReadInt(saved["nowschedule"]), Json.ReadInt(saved["status"])));
         ui.showtask();
-        Assert.Equal("已完成：2/2，点击领奖吧！", ui.status.Text);
-        Assert.True(ui.awardget.ActiveSelf);
+        Assert.Equal("已完成：2/2，点击领奖吧！", ui.status?.Text);
+        Assert.True(ui.awardget?.ActiveSelf);
     }
 
     [Theory]
@@ -158,7 +158,7 @@ public sealed class DailyTaskTests : IDisposable
         RefreshInTheMarket();
         var ui = Dailies.OpenTasks(_game);
 
-        Assert.Equal("已完成：1/2", ui.status.Text);
+        Assert.Equal("已完成：1/2", ui.status?.Text);
         Assert.Equal((2027, 2, 25), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
         Assert.Equal(1, Json.ReadInt(Json.Parse(_game.ReadSave("NOWTASK"))!["nowschedule"]));
     }
@@ -230,18 +230,18 @@ public sealed class DailyTaskTests : IDisposable
         tasks.nowtask = Dailies.Current(GAMEDATA.TASKTYPE_STAGE, 1, 1, GAMEDATA.TASK_STATUSAWARD, award: 1.5f);
         var ui = Dailies.Panel(_game);
         ui.moveback();
-        Assert.Equal("奖励：1.5金 x 120%", ui.awardcoinnum.Text);
+        Assert.Equal("奖励：1.5金 x 120%", ui.awardcoinnum?.Text);
         var player = GameMaster.original.player;
         var before = player.coin;
-        var button = ui.awardget.GetComponent<Button>()!;
+        var button = ui.awardget?.GetComponent<Button>()!;
 
         button.Click();
         button.Click();
 
         Assert.Equal(before + 18000, player.coin);
         Assert.Equal(GAMEDATA.TASK_STATUSOVER, tasks.nowtask.status);
-        Assert.Equal("已领取奖励", ui.status.Text);
-        Assert.False(ui.awardget.ActiveSelf);
+        Assert.Equal("已领取奖励", ui.status?.Text);
+        Assert.False(ui.awardget?.ActiveSelf);
         Assert.Equal(GAMEDATA.TASK_STATUSOVER, Json.ReadInt(Json.Parse(_game.ReadSave("NOWTASK"))!["status"]));
         var slot = (JsonArray)Json.Parse(_game.ReadSave("PLAYERINFO"))!;
         Assert.Equal(player.coin, Json.ReadInt(slot[1]!["coin"]));

@@ -30,8 +30,8 @@ public sealed class DayCheckTests : IDisposable
         var award = Dailies.Award(_game);
 
         Assert.Equal(available, award.iscangetaward);
-        Assert.Equal(available, award.dayawardgate.ActiveSelf);
-        Assert.Equal(available ? Day_Award.ready : progress < 5 ? Day_Award.locked : Day_Award.taken, award.context.Text);
+        Assert.Equal(available, award.dayawardgate?.ActiveSelf);
+        Assert.Equal(available ? Day_Award.ready : progress < 5 ? Day_Award.locked : Day_Award.taken, award.context?.Text);
     }
 
     [Fact]
@@ -40,18 +40,18 @@ public sealed class DayCheckTests : IDisposable
         Dailies.OnMainScreen(_game, new DateTime(2027, 2, 25), progress: 10);
         var award = Dailies.Award(_game);
         Assert.Equal(30 * 10 * 160, award.awardnum);
-        Assert.Equal((4, 80), (award.coinaward.goldnum, award.coinaward.silvernum));
+        Assert.Equal((4, 80), (award.coinaward?.goldnum, award.coinaward?.silvernum));
         var player = GameMaster.original.player;
         var before = player.coin;
         _game.Click(AwardScreen.openname);
         _game.Host.Step();
-        var gate = award.dayawardgate.GetComponent<Button>()!;
+        var gate = award.dayawardgate?.GetComponent<Button>()!;
 
         gate.Click();
         gate.Click();
 
         Assert.Equal(before + 48000, player.coin);
-        Assert.False(award.dayawardgate.ActiveSelf);
+        Assert.False(award.dayawardgate?.ActiveSelf);
         Assert.Equal((2027, 2, 25), Dailies.Slots(GAMEDATA.INFO_YEARNOW));
         var info = (JsonArray)Json.Parse(_game.ReadSave("INFO"))!;
         Assert.Equal(25, Json.ReadInt(info[GAMEDATA.INFO_DAYNOW]!["infonumber"]));
@@ -79,8 +79,8 @@ public sealed class DayCheckTests : IDisposable
 
         Assert.Equal(!fresh, ReferenceEquals(kept, tasks.nowtask) && tasks.nowtask.name == "试炼");
         Assert.Equal(fresh ? (y, m, d) : (2027, 2, 25), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
-        Assert.Equal(fresh ? "新任务!" : "这是2月25日的任务，当天有效", ui.checking.Text);
-        Assert.Equal(tasks.nowtask.name, ui.name.Text);
+        Assert.Equal(fresh ? "新任务!" : "这是2月25日的任务，当天有效", ui.checking?.Text);
+        Assert.Equal(tasks.nowtask.name, ui.name?.Text);
     }
 
     [Fact]
@@ -151,12 +151,12 @@ public sealed class DayCheckTests : IDisposable
         var ui = Dailies.OpenTasks(_game);
         Dailies.StepUntil(_game, () => !award.checkingnow, "the award's date check");
 
-        Assert.True(ui.retry.ActiveSelf, what);
-        Assert.NotEqual("请求任务……", ui.checking.Text);
-        Assert.EndsWith("，", ui.checking.Text);
-        Assert.True(award.retry.ActiveSelf, what);
+        Assert.True(ui.retry?.ActiveSelf, what);
+        Assert.NotEqual("请求任务……", ui.checking?.Text);
+        Assert.EndsWith("，", ui.checking?.Text);
+        Assert.True(award.retry?.ActiveSelf, what);
         Assert.False(award.iscangetaward);
-        Assert.False(award.dayawardgate.ActiveSelf);
+        Assert.False(award.dayawardgate?.ActiveSelf);
         Assert.Equal(task, _game.ReadSave("NOWTASK"));
         Assert.Equal(info, _game.ReadSave("INFO"));
         Assert.Equal((2027, 2, 25), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
@@ -173,14 +173,14 @@ public sealed class DayCheckTests : IDisposable
         Dailies.OnMainScreen(_game, url: server.Url);
         // The camp's own check, begun and answered: it must not pass for done before it has started.
         Dailies.StepUntil(_game, () => tasks.daycheck is { IsDone: true }, "the camp's date check");
-        Assert.True(!Dailies.Panel(_game).retry.ActiveSelf, Dailies.Panel(_game).checking.Text);
+        Assert.True(!Dailies.Panel(_game).retry?.ActiveSelf, Dailies.Panel(_game).checking?.Text);
         Assert.Equal("首战告捷", tasks.nowtask.name);
         var today = DateTime.Now;
         Assert.Equal((today.Year, today.Month, today.Day), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
         var ui = Dailies.OpenTasks(_game);
-        Assert.Equal($"这是{today.Month}月{today.Day}日的任务，当天有效", ui.checking.Text);
-        Assert.Equal("首战告捷", ui.name.Text);
-        Assert.Equal("已完成：0/1", ui.status.Text);
+        Assert.Equal($"这是{today.Month}月{today.Day}日的任务，当天有效", ui.checking?.Text);
+        Assert.Equal("首战告捷", ui.name?.Text);
+        Assert.Equal("已完成：0/1", ui.status?.Text);
         _game.Click("返回");
 
         InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 1);
@@ -195,21 +195,21 @@ public sealed class DayCheckTests : IDisposable
         _game.Host.Step(2);
 
         ui = Dailies.OpenTasks(_game);
-        Assert.Equal($"这是{today.Month}月{today.Day}日的任务，当天有效", ui.checking.Text);
-        Assert.Equal("已完成：1/1，点击领奖吧！", ui.status.Text);
+        Assert.Equal($"这是{today.Month}月{today.Day}日的任务，当天有效", ui.checking?.Text);
+        Assert.Equal("已完成：1/1，点击领奖吧！", ui.status?.Text);
         var player = GameMaster.original.player;
         var coin = player.coin;
         _game.Click("领取奖励");
         Assert.Equal(coin + 3000, player.coin);
-        Assert.Equal("已领取奖励", ui.status.Text);
+        Assert.Equal("已领取奖励", ui.status?.Text);
         _game.Click("返回");
 
         server.OffsetDays = 1;
         tasks.random = ScriptedRandom.Ints(0).ThenFloats(1f).ThenSeeded(1);
         ui = Dailies.OpenTasks(_game);
 
-        Assert.Equal("新任务!", ui.checking.Text);
-        Assert.Equal("招兵买马", ui.name.Text);
+        Assert.Equal("新任务!", ui.checking?.Text);
+        Assert.Equal("招兵买马", ui.name?.Text);
         var tomorrow = today.AddDays(1);
         Assert.Equal((tomorrow.Year, tomorrow.Month, tomorrow.Day), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
         Assert.Equal("招兵买马", Json.Text(Json.Parse(_game.ReadSave("NOWTASK"))!["name"]));

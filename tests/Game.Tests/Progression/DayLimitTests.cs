@@ -94,11 +94,11 @@ public sealed class DayLimitTests
                 ("before", false) => DayLimits.beforeclock,
                 _ => DayLimits.beyondservice,
             };
-            Assert.Equal(reason + "，", tasks.checking.Text);
-            Assert.True(tasks.retry.ActiveSelf, what);
-            Assert.Equal(reason + "，", award.context.Text);
-            Assert.True(award.retry.ActiveSelf, what);
-            Assert.False(award.dayawardgate.ActiveSelf, what);
+            Assert.Equal(reason + "，", tasks.checking?.Text);
+            Assert.True(tasks.retry?.ActiveSelf, what);
+            Assert.Equal(reason + "，", award.context?.Text);
+            Assert.True(award.retry?.ActiveSelf, what);
+            Assert.False(award.dayawardgate?.ActiveSelf, what);
             Assert.Equal(Kept, controller.nowtask.name);
             Assert.Equal((2027, 2, 25), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
             Assert.Equal((2027, 2, 24), Dailies.Slots(GAMEDATA.INFO_YEARNOW));
@@ -108,21 +108,21 @@ public sealed class DayLimitTests
             Assert.Equal(coins, GameMaster.original.player.coin);
             return;
         }
-        Assert.False(tasks.retry.ActiveSelf, what);
-        Assert.False(award.retry.ActiveSelf, what);
+        Assert.False(tasks.retry?.ActiveSelf, what);
+        Assert.False(award.retry?.ActiveSelf, what);
         if (outcome == "new")
         {
             Assert.NotEqual(Kept, controller.nowtask.name);
             Assert.Equal((when.Year, when.Month, when.Day), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
-            Assert.Equal(Day_Award.ready, award.context.Text);
-            Assert.True(award.dayawardgate.ActiveSelf, what);
+            Assert.Equal(Day_Award.ready, award.context?.Text);
+            Assert.True(award.dayawardgate?.ActiveSelf, what);
         }
         else
         {
             Assert.Equal(Kept, controller.nowtask.name);
-            Assert.Equal(TaskTime.daytext(2, 25), tasks.checking.Text);
-            Assert.Equal(Day_Award.taken, award.context.Text);
-            Assert.False(award.dayawardgate.ActiveSelf, what);
+            Assert.Equal(TaskTime.daytext(2, 25), tasks.checking?.Text);
+            Assert.Equal(Day_Award.taken, award.context?.Text);
+            Assert.False(award.dayawardgate?.ActiveSelf, what);
             Assert.Equal(info, game.ReadSave("INFO"));
         }
     }
@@ -141,8 +141,8 @@ public sealed class DayLimitTests
         var (tasks, award) = OpenBoth(game);
 
         Assert.Equal(taken ? (answer.Year, answer.Month, answer.Day) : (0, 0, 0), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
-        Assert.Equal(taken ? Day_Award.ready : DayLimits.beyondreleaseservice + "，", award.context.Text);
-        Assert.Equal(!taken, tasks.retry.ActiveSelf);
+        Assert.Equal(taken ? Day_Award.ready : DayLimits.beyondreleaseservice + "，", award.context?.Text);
+        Assert.Equal(!taken, tasks.retry?.ActiveSelf);
     }
 
     [Fact]
@@ -157,8 +157,8 @@ public sealed class DayLimitTests
 
         Assert.NotEqual(Kept, TaskController.original.nowtask.name);
         Assert.Equal((2027, 3, 2), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
-        Assert.Equal(TaskTime.daytext(3, 2), tasks.checking.Text);
-        var gate = award.dayawardgate.GetComponent<Button>()!;
+        Assert.Equal(TaskTime.daytext(3, 2), tasks.checking?.Text);
+        var gate = award.dayawardgate?.GetComponent<Button>()!;
         Assert.True(gate.GameObject.ActiveSelf);
         gate.Click();
         gate.Click();
@@ -167,7 +167,7 @@ public sealed class DayLimitTests
         // Looked at again the same day, it is taken.
         award.dealawardnum();
         Dailies.StepUntil(game, () => !award.checkingnow, "the award's date check");
-        Assert.Equal(Day_Award.taken, award.context.Text);
+        Assert.Equal(Day_Award.taken, award.context?.Text);
     }
 
     /// <summary>A day of a run: one the game should believe (within a year of the release) or one it must not.</summary>
@@ -237,7 +237,7 @@ public sealed class DayLimitTests
             game.Click("返回");
             game.Click(AwardScreen.openname);
             Dailies.StepUntil(game, () => !award.checkingnow, "the award's date check");
-            var gate = award.dayawardgate.GetComponent<Button>()!;
+            var gate = award.dayawardgate?.GetComponent<Button>()!;
             if (gate.GameObject.ActiveSelf)
             {
                 gate.Click();
@@ -245,10 +245,12 @@ public sealed class DayLimitTests
             }
             award.close();
 
+            Assert.NotNull(tasks.retry);
+            Assert.NotNull(tasks.checking);
             var refused = tasks.retry.ActiveSelf;
             done.Add(day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) + (refused ? " refused" : ""));
             var steps = string.Join(" → ", done);
-            Assert.True(refused == award.retry.ActiveSelf, $"the two panels judged {day} apart: {steps}");
+            Assert.True(refused == award.retry?.ActiveSelf, $"the two panels judged {day} apart: {steps}");
             Assert.True(refused == (day < GameVersion.date), $"{day} was {(refused ? "refused" : "taken")}: {steps}");
             if (refused)
             {

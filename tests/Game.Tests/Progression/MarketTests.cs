@@ -164,7 +164,7 @@ public sealed class MarketTests : IDisposable
 
         _game.Click("招募三人");
 
-        Assert.Equal(FreshController.NOMONEY, Screen.info.Text);
+        Assert.Equal(FreshController.NOMONEY, Screen.info?.Text);
         Assert.Empty(Market.nowrolelist!);
         Assert.Equal(2000, GameMaster.original.player.coin);
         Assert.Empty(tasks);
@@ -178,7 +178,7 @@ public sealed class MarketTests : IDisposable
         Assert.True(_game.Host.Tap(offer.GameObject), "the offer is not drawn where it can be touched");
         _game.Click("买下");
 
-        Assert.Equal(FreshController.NOBUY + "100", Screen.info.Text);
+        Assert.Equal(FreshController.NOBUY + "100", Screen.info?.Text);
         Assert.Contains(offer, Market.nowrolelist!);
         Assert.Equal(roster, RolesController.original.rolelist.Count);
         Assert.Equal(offer.pricecoin, GameMaster.original.player.coin);
@@ -213,17 +213,17 @@ public sealed class MarketTests : IDisposable
 
         Assert.True(_game.Host.Tap(offer.GameObject), "the offer is not drawn where it can be touched");
         _game.Host.Step();
-        Assert.True(Screen.roleinfo.ActiveSelf, "a touched offer shows no attribute panel");
-        Assert.Equal("[" + offer.name + "]", Screen.roleattr.name.Text);
+        Assert.True(Screen.roleinfo?.ActiveSelf, "a touched offer shows no attribute panel");
+        Assert.Equal("[" + offer.name + "]", Screen.roleattr?.name?.Text);
         Assert.Equal(clicks + 1, _game.Host.Audio.Played.Count(p => p.Clip == "Sound/click"));
         _game.Click("买下");
 
-        Assert.Equal(FreshController.BOUGHT + offer.name, Screen.info.Text);
+        Assert.Equal(FreshController.BOUGHT + offer.name, Screen.info?.Text);
         Assert.Contains(offer, RolesController.original.rolelist);
         Assert.Equal(GAMEDATA.CAMP_SELF, offer.campid);
         Assert.DoesNotContain(offer, Market.nowrolelist!);
         Assert.Equal(coin - offer.pricecoin, GameMaster.original.player.coin);
-        Assert.False(Screen.roleinfo.ActiveSelf);
+        Assert.False(Screen.roleinfo?.ActiveSelf);
         Assert.Equal(4, ((JsonArray)Json.Parse(_game.ReadSave("FRESHINGROLES"))!).Count);
         var saved = (JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!;
         Assert.Contains(saved, r => Json.ReadInt(r!["saveposid"]) == 1 && Json.Text(r["qualites"]) == Quality.makequalitycode(offer.quality));
@@ -247,7 +247,7 @@ public sealed class MarketTests : IDisposable
         Assert.True(_game.Host.Tap(offer.GameObject));
         _game.Click("买下");
 
-        Assert.Equal(FreshController.NOBUY + "100", Screen.info.Text);
+        Assert.Equal(FreshController.NOBUY + "100", Screen.info?.Text);
         Assert.Contains(offer, Market.nowrolelist!);
         Assert.Equal(coin, GameMaster.original.player.coin);
         Assert.Equal(offers, File.ReadAllBytes(_game.SaveFile("FRESHINGROLES")));
@@ -306,7 +306,7 @@ public sealed class MarketTests : IDisposable
         Assert.True(_game.Host.Tap(offer.GameObject));
         _game.Click("买下");
 
-        Assert.Equal(FreshController.NOBUY + "100", Screen.info.Text);
+        Assert.Equal(FreshController.NOBUY + "100", Screen.info?.Text);
         Assert.Contains(offer, Market.nowrolelist!);
         Assert.DoesNotContain(offer, roster);
         Assert.Equal(coin, GameMaster.original.player.coin);
@@ -333,7 +333,7 @@ public sealed class MarketTests : IDisposable
         Assert.Equal(offers, Market.nowrolelist!);
         Assert.Equal(offers, Screen.roles.Take(offers.Count));
         Assert.True(_game.Host.Tap(offers[3].GameObject), "a kept offer is not drawn where it can be touched");
-        Assert.Equal("[" + offers[3].name + "]", Screen.roleattr.name.Text);
+        Assert.Equal("[" + offers[3].name + "]", Screen.roleattr?.name?.Text);
     }
 
     [Fact]

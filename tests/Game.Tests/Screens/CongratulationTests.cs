@@ -34,13 +34,13 @@ public sealed class CongratulationTests : IDisposable
     {
         Assert.True(_ui.BattleVictory.ActiveSelf);
         Assert.True(_ui.Congratulations.ActiveSelf);
-        Assert.Equal("congratulation1", Panel.ani.CurrentState);
+        Assert.Equal("congratulation1", Panel.ani?.CurrentState);
 
         TapMiddle();
         _game.Host.Step(30);
 
         Assert.Equal(2, Panel.state);
-        Assert.Equal("congratulation2", Panel.ani.CurrentState);
+        Assert.Equal("congratulation2", Panel.ani?.CurrentState);
         Assert.Equal(Scenes.MAINBATTLE, _game.Runtime.Scenes.ActiveScene);
         Assert.True(_ui.Congratulations.Find("panel/epilogue")!.ActiveSelf, "the second part shows nothing new");
     }

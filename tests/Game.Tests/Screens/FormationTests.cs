@@ -158,7 +158,9 @@ public sealed class FormationTests : IDisposable
     {
         NewGame();
         Open();
-        var squares = Screen.roles.Find("cells")!.Children.Where(c => c.Name == "cell").Select(c => c.Position).ToList();
+        var roles = Screen.roles;
+        Assert.NotNull(roles);
+        var squares = roles.Find("cells")!.Children.Where(c => c.Name == "cell").Select(c => c.Position).ToList();
         Assert.Equal(20 * 7, squares.Count);
 
         foreach (var r in Roster)
@@ -293,6 +295,7 @@ public sealed class FormationTests : IDisposable
         NewGame();
         Open();
         var panel = Screen.roledragpanel;
+        Assert.NotNull(panel);
         var spear = Named("枪兵");
         var before = ScreenOf(spear);
         // An empty bench cell at the bottom left: the ground there is the panel's.
@@ -334,9 +337,9 @@ public sealed class FormationTests : IDisposable
         var coin = player.coin;
 
         Tap(spear);
-        Assert.True(Screen.rolepanel.ActiveSelf);
+        Assert.True(Screen.rolepanel?.ActiveSelf);
         _game.Click("出售");
-        Assert.True(Screen.sellconfirm.ActiveSelf);
+        Assert.True(Screen.sellconfirm?.ActiveSelf);
         Assert.Contains(spear, Roster);
         _game.Click("取消");
         Assert.Contains(spear, Roster);
@@ -375,7 +378,7 @@ public sealed class FormationTests : IDisposable
 
         Assert.Equal(coin, player.coin);
         Assert.Equal(4, Roster.Count);
-        Assert.False(Screen.sellconfirm.ActiveSelf);
+        Assert.False(Screen.sellconfirm?.ActiveSelf);
     }
 
     [Fact]
@@ -394,8 +397,8 @@ public sealed class FormationTests : IDisposable
 
         Assert.Contains(spear, Roster);
         Assert.Equal(player.maxgold + 1, player.coin);
-        Assert.True(Screen.message.GameObject.ActiveSelf);
-        Assert.Contains("上限", Screen.message.Text);
+        Assert.True(Screen.message?.GameObject.ActiveSelf);
+        Assert.Contains("上限", Screen.message?.Text);
     }
 
     [Theory]
@@ -441,7 +444,7 @@ public sealed class FormationTests : IDisposable
         Assert.Equal((2, 2, true), (Named("弓手").original_x, Named("弓手").original_y, Named("弓手").preparebattle));
         Assert.Equal((8, 3, false), (Named("盾卫").original_x, Named("盾卫").original_y, Named("盾卫").preparebattle));
         Open();
-        Assert.Equal("出战 3 / 9", Screen.battlecount.Text);
+        Assert.Equal("出战 3 / 9", Screen.battlecount?.Text);
     }
 
     [Fact]
@@ -491,8 +494,8 @@ public sealed class FormationTests : IDisposable
 
         Assert.Equal((fought.original_x, fought.original_y, true), (spear.original_x, spear.original_y, spear.preparebattle));
         Assert.InRange(Vector2.Distance(ScreenOf(spear), ScreenOfCell(fought.original_x, fought.original_y)), 0f, 60f);
-        Assert.Equal("出战 4 / 9", Screen.battlecount.Text);
-        Assert.Equal("1 名角色已上阵", Screen.message.Text);
+        Assert.Equal("出战 4 / 9", Screen.battlecount?.Text);
+        Assert.Equal("1 名角色已上阵", Screen.message?.Text);
         _game.Click("关闭");
         _game.Host.Step(2);
 
@@ -514,14 +517,14 @@ public sealed class FormationTests : IDisposable
         _game.Click("一键上阵");
         _game.Host.Step(150);
 
-        Assert.Equal("出战 9 / 9", Screen.battlecount.Text);
-        Assert.Equal("5 名角色已上阵", Screen.message.Text);
+        Assert.Equal("出战 9 / 9", Screen.battlecount?.Text);
+        Assert.Equal("5 名角色已上阵", Screen.message?.Text);
         // Column 6 holds the spearman on row 3 and the shield on row 5: rows 2, 4 and 6 come first.
         Assert.Equal([(6, 2), (6, 4), (6, 6), (5, 2), (5, 3)], ranked.Take(5).Select(r => (r.original_x, r.original_y)));
         Assert.All(ranked.Skip(5), r => Assert.False(r.preparebattle));
         Assert.Equal(Roster.Count, Roster.Select(r => (r.original_x, r.original_y)).Distinct().Count());
 
         _game.Click("一键上阵");
-        Assert.Equal("出战人数已满", Screen.message.Text);
+        Assert.Equal("出战人数已满", Screen.message?.Text);
     }
 }

@@ -11,7 +11,7 @@ namespace Wuxing.Game.Shell.Flow;
 public sealed class GameSelect : Component
 {
     /// <summary>The hidden panel that asks before a new game overwrites the saved one.</summary>
-    public GameObject gamestartconfirmpanel = null!;
+    public GameObject? gamestartconfirmpanel;
 
     /// <summary>The title screen links both; one without them fails here rather than at the player's press.</summary>
     protected override void OnStarted() => Links.Require(this, (gamestartconfirmpanel, nameof(gamestartconfirmpanel)), (notice, nameof(notice)));
@@ -42,7 +42,7 @@ public sealed class GameSelect : Component
         }
         if (JsonReader.hasdata())
         {
-            gamestartconfirmpanel.SetActive(true);
+            Linked(gamestartconfirmpanel).SetActive(true);
         }
         else
         {
@@ -56,11 +56,11 @@ public sealed class GameSelect : Component
     public void gamestartcancelled()
     {
         SoundController.original.playclicksound();
-        gamestartconfirmpanel.SetActive(false);
+        Linked(gamestartconfirmpanel).SetActive(false);
     }
 
     /// <summary>Where the screen says why a press did nothing (an empty slot).</summary>
-    public TextLabel notice = null!;
+    public TextLabel? notice;
 
     /// <summary>
     /// Loads a slot that holds a game. A slot that never held one is refused with a note: loading
@@ -79,8 +79,9 @@ public sealed class GameSelect : Component
         }
         else
         {
-            notice.Text = emptyslotnote(id);
-            notice.GameObject.SetActive(true);
+            var line = Linked(notice);
+            line.Text = emptyslotnote(id);
+            line.GameObject.SetActive(true);
         }
     }
 
