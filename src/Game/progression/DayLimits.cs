@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Progression;
@@ -43,7 +44,7 @@ public static class DayLimits
     /// date taken is the later of the task's day and the award's (the camp takes the task's every
     /// day it opens), and never earlier than the release day.
     /// </summary>
-    public static string refusal(long today, bool fromclock, InfoController info)
+    public static string? refusal(long today, bool fromclock, InfoController info)
     {
         if (today < earliest)
         {

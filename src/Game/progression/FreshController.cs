@@ -205,7 +205,13 @@ public sealed class FreshController : Component
     public Role createrole(int id, string randomcode)
     {
         var race = Reader.racedata[id - 1];
-        var role = Runtime.Instantiate("Prefabs/Roles/" + race.model).GetComponent<Role>()!;
+        var path = "Prefabs/Roles/" + race.model;
+        var made = Runtime.Instantiate(path);
+        if (made.GetComponent<Role>() is not { } role)
+        {
+            made.Destroy();
+            throw new TemplateException(path, "has no Role component, so it cannot be offered");
+        }
         role.name = race.racename;
         role.modelname = race.model;
         role.raceid = id;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
 using Wuxing.Game.Shell.Data;
@@ -14,9 +15,9 @@ public sealed class TaskController : Component
 {
     public const string noeligibletext = "当前进度没有可做的任务";
 
-    public Task nowtask;
-    public ITaskUI taskui;
-    public TaskTime tasktime;
+    public Task? nowtask;
+    public ITaskUI? taskui;
+    public TaskTime? tasktime;
     public List<int> taskidlist = [];
     public int tempnowschedule;
 
@@ -29,7 +30,7 @@ public sealed class TaskController : Component
     /// </summary>
     public IRandomService random = new SeededRandom(Environment.TickCount);
 
-    private List<Task> _tasktemplate;
+    private List<Task>? _tasktemplate;
 
     /// <summary>
     /// Events reported while a date check waits for its answer. They belong to the day the answer
@@ -39,7 +40,7 @@ public sealed class TaskController : Component
     private readonly List<(int Kind, int Detail)> _waiting = [];
 
     /// <summary>The date check under way, if any (<see cref="TaskTime"/> starts it).</summary>
-    public Routine daycheck;
+    public Routine? daycheck;
 
     public static TaskController original => Runtime.Current.Singletons.Get<TaskController>("Prefabs/Systems/TaskController");
 
@@ -192,7 +193,7 @@ public sealed class TaskController : Component
     public bool checktaskchedule(int data1, int data2)
     {
         var t = nowtask;
-        if (data1 != t.type1 || data2 != t.type2 || t.status != GAMEDATA.TASK_STATUSGO)
+        if (t == null || data1 != t.type1 || data2 != t.type2 || t.status != GAMEDATA.TASK_STATUSGO)
         {
             return false;
         }
@@ -218,7 +219,7 @@ public sealed class TaskController : Component
 
     public void checktaskchedulenosave(int data1, int data2)
     {
-        if (data1 != nowtask.type1 || data2 != nowtask.type2)
+        if (nowtask == null || data1 != nowtask.type1 || data2 != nowtask.type2)
         {
             return;
         }
@@ -263,7 +264,7 @@ public sealed class TaskController : Component
     }
 
     /// <summary>Pays a complete task's award, raised by the shop's coin boost, once: the task is then over.</summary>
-    public bool getaward(Task t)
+    public bool getaward(Task? t)
     {
         if (t == null || t.status != GAMEDATA.TASK_STATUSAWARD)
         {

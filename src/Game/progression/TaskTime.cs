@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Globalization;
 using Wuxing.Engine;
@@ -20,9 +21,12 @@ public sealed class TaskTime : Component
     public int hour;
     public int min;
     public int sec;
-    public Taskdeal createnewtask;
-    public Taskdeal readtask;
-    public string timeURL;
+    // Bound to the task rules from the start, as each check binds them again, so a check always has them.
+    public Taskdeal createnewtask = static () => TaskController.original.createdaylytask();
+    public Taskdeal readtask = static () => TaskController.original.readtask();
+
+    /// <summary>The address the last check asked, or null when the day came from this machine's clock.</summary>
+    public string? timeURL;
     public bool isnewday;
 
     /// <summary>Whether a check is waiting for its answer (one the camp started before this panel was made included).</summary>

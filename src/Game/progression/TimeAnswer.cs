@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
@@ -21,10 +23,10 @@ public readonly record struct TimeAnswer(int year, int mouth, int day, int hour,
     public static long datenumber(int year, int month, int day) => (year * 10000L) + (month * 100L) + day;
 
     /// <summary>The service's whole answer.</summary>
-    public static bool SplitTime(string text, out TimeAnswer answer, out string problem)
+    public static bool SplitTime(string? text, out TimeAnswer answer, [NotNullWhen(false)] out string? problem)
     {
         answer = default;
-        JsonNode node;
+        JsonNode? node;
         try
         {
             node = Json.Parse(text ?? "");
@@ -48,7 +50,7 @@ public readonly record struct TimeAnswer(int year, int mouth, int day, int hour,
     }
 
     /// <summary>A bare "yyyy-MM-dd hh:mm:ss".</summary>
-    public static bool SplitTime2(string text, out TimeAnswer answer, out string problem)
+    public static bool SplitTime2(string? text, out TimeAnswer answer, [NotNullWhen(false)] out string? problem)
     {
         answer = default;
         var parts = (text ?? "").Replace('-', '|').Replace(' ', '|').Replace(':', '|').Split('|');
@@ -78,7 +80,7 @@ public readonly record struct TimeAnswer(int year, int mouth, int day, int hour,
     }
 
     /// <summary>The panel's words for a request that failed, short enough for one line.</summary>
-    public static string failure(string error)
+    public static string failure(string? error)
     {
         if (error == null)
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Wuxing.Engine;
 
@@ -20,7 +21,7 @@ public sealed class TimeService
     private bool _loaded;
 
     /// <summary>The service's address, or null for the machine's clock.</summary>
-    public string timeURL;
+    public string? timeURL;
 
     public TimeSpan timeout = TimeSpan.FromSeconds(5);
 
@@ -42,7 +43,7 @@ public sealed class TimeService
     }
 
     /// <summary>Sets the address by hand (tests, the lab); the settings file is then not read.</summary>
-    public void use(string url)
+    public void use(string? url)
     {
         _loaded = true;
         timeURL = string.IsNullOrWhiteSpace(url) ? null : withpath(url.Trim());

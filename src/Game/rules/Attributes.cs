@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Rules;
@@ -6,7 +7,7 @@ namespace Wuxing.Game.Rules;
 public sealed class Attributes
 {
     private static readonly Lock Gate = new();
-    private static Attributes standardattr;
+    private static Attributes? standardattr;
 
     public float armstrength = 10f;
     public float endurance = 10f;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Wuxing.Game.Rules;
 
 public sealed partial class AutoSkill

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Wuxing.Game.Rules;
 
 /// <summary>What happened on the battlefield, as the rules decided it.</summary>
@@ -57,9 +58,9 @@ public enum BattleEventKind
 /// healer), the role it happened to, the skill and its element, the hit result code and the number
 /// (the hp change, the level, the coins). A plain value, so publishing one allocates nothing.
 /// </summary>
-public readonly record struct BattleEvent(BattleEventKind Kind, Role Actor, Role Target, Skill Skill, int Element, int Result, int Number)
+public readonly record struct BattleEvent(BattleEventKind Kind, Role? Actor, Role? Target, Skill? Skill, int Element, int Result, int Number)
 {
     /// <summary>An event about one role alone.</summary>
-    public static BattleEvent Of(BattleEventKind kind, Role target, int number = 0, int element = 0, int result = 0) =>
+    public static BattleEvent Of(BattleEventKind kind, Role? target, int number = 0, int element = 0, int result = 0) =>
         new(kind, null, target, null, element, result, number);
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Rules;
@@ -13,7 +14,7 @@ public static class EXPController
     public const float WORKEXPMAXRATE = 1.0f;
 
     /// <summary>The role whose work experience is being granted, so that a work level rise can recompute it (kept per runtime).</summary>
-    public static Role temprole
+    public static Role? temprole
     {
         get => RuleSlots.Current.temprole;
         set => RuleSlots.Current.temprole = value;
@@ -50,7 +51,7 @@ public static class EXPController
         }
     }
 
-    public static void giveworkexp(Role r1, float number, int type, Role r2)
+    public static void giveworkexp(Role r1, float number, int type, Role? r2)
     {
         if (Workexps.getallexp(r1.workexps) > r1.exp)
         {

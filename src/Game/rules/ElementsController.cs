@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Rules;
@@ -22,13 +23,13 @@ public static class ElementsController
     public const float curerate4 = 0.1f;
     public const float curerate5 = 0.05f;
 
-    public static Role startrole
+    public static Role? startrole
     {
         get => RuleSlots.Current.startrole;
         set => RuleSlots.Current.startrole = value;
     }
 
-    public static Role targetrole
+    public static Role? targetrole
     {
         get => RuleSlots.Current.targetrole;
         set => RuleSlots.Current.targetrole = value;
@@ -169,7 +170,7 @@ public static class ElementsController
         }
         for (var k = 0; k < 5; k++)
         {
-            makeattackeffectnumber(w, a1, d[k]);
+            makeattackeffectnumber(a, b, a1, d[k]);
         }
         a1.number *= getattrbuterate(a, s, b) * s.rate;
         a1.number += w.originalnum * (a.autoskill.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_ELEDAMAGE) - b.autoskill.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_ELEREDUCE));
@@ -180,13 +181,15 @@ public static class ElementsController
         return a1.number;
     }
 
-    /// <summary>One resistance step; the target's work experience is granted before the power test, so a spent attack still trains it.</summary>
-    public static float makeattackeffectnumber(element e1, element e2) => makeattackeffectnumber(RuleSlots.Current, e1, e2);
-
-    private static float makeattackeffectnumber(RuleSlots w, element e1, element e2)
+    /// <summary>One resistance step of the hit under way; the target's work experience is granted before the power test, so a spent attack still trains it.</summary>
+    public static float makeattackeffectnumber(element e1, element e2)
     {
-        var targetrole = w.targetrole;
-        var startrole = w.startrole;
+        var (startrole, targetrole) = HitRoles(RuleSlots.Current);
+        return makeattackeffectnumber(startrole, targetrole, e1, e2);
+    }
+
+    private static float makeattackeffectnumber(Role startrole, Role targetrole, element e1, element e2)
+    {
         if (targetrole.campid == GAMEDATA.CAMP_SELF)
         {
             EXPController.giveworkexp(targetrole, skillrate(startrole) * MathF.Min(e1.number, e2.number), e2.id, startrole);
@@ -268,19 +271,22 @@ public static class ElementsController
         var total = 0f;
         for (var k = 0; k < 5; k++)
         {
-            total += makecureeffectnumber(w, a1, d[k]);
+            total += makecureeffectnumber(a, b, a1, d[k]);
         }
         return total * s.rate;
     }
 
-    public static float makecureeffectnumber(element e1, element e2) => makecureeffectnumber(RuleSlots.Current, e1, e2);
-
-    private static float makecureeffectnumber(RuleSlots w, element e1, element e2)
+    public static float makecureeffectnumber(element e1, element e2)
     {
-        var startrole = w.startrole;
+        var (startrole, targetrole) = HitRoles(RuleSlots.Current);
+        return makecureeffectnumber(startrole, targetrole, e1, e2);
+    }
+
+    private static float makecureeffectnumber(Role startrole, Role targetrole, element e1, element e2)
+    {
         if (startrole.campid == GAMEDATA.CAMP_SELF)
         {
-            EXPController.giveworkexp(w.targetrole, skillrate(startrole) * MathF.Min(e1.number, e2.number), e2.id, startrole);
+            EXPController.giveworkexp(targetrole, skillrate(startrole) * MathF.Min(e1.number, e2.number), e2.id, startrole);
         }
         if (e1.number <= 0.1f)
         {
@@ -292,6 +298,12 @@ public static class ElementsController
         return part;
     }
 
+    /// <summary>The caster and the target of the hit being worked out, which an attack or a cure sets before its steps.</summary>
+    private static (Role, Role) HitRoles(RuleSlots w) =>
+        w.startrole != null && w.targetrole != null
+            ? (w.startrole, w.targetrole)
+            : throw new InvalidOperationException("a step of a hit was asked for with no hit under way");
+
     /// <summary>The rate of the skill the caster is casting now; a role with no cast under way counts 1.</summary>
-    private static float skillrate(Role caster) => caster?.flyerinfo?.s?.rate ?? 1f;
+    private static float skillrate(Role caster) => caster.flyerinfo?.s?.rate ?? 1f;
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Engine;
 
 namespace Wuxing.Game.Rules;
@@ -5,10 +6,10 @@ namespace Wuxing.Game.Rules;
 /// <summary>The state of a role's current attack: caster, target, the roles of the cast, the skill and the counts that end the action.</summary>
 public sealed class FlyerInfo : Component
 {
-    public Role startrole;
-    public Role targetrole;
-    public List<Role> targetrolelist;
-    public Skill s;
+    public Role? startrole;
+    public Role? targetrole;
+    public List<Role>? targetrolelist;
+    public Skill? s;
     public int casttimes = 1;
     public int flyercounts = 1;
     public int nowcasttimes = 1;
@@ -22,7 +23,8 @@ public sealed class FlyerInfo : Component
     /// <summary>A new action of skill <see cref="s"/>: its cast count from the skill, nothing launched or finished yet.</summary>
     public void resetcounts()
     {
-        casttimes = s.casttime;
+        var skill = s ?? throw new InvalidOperationException($"{startrole?.name ?? "a role"} begins an action with no skill chosen");
+        casttimes = skill.casttime;
         flyercounts = 0;
         nowcasttimes = 0;
         nowflyercounts = 0;

@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Rules;
@@ -32,7 +33,7 @@ public sealed partial class FormulaController
         }
     }
 
-    private static int at(int[] values, int i) => values != null && i < values.Length ? values[i] : 0;
+    private static int at(int[] values, int i) => i < values.Length ? values[i] : 0;
 
     public static void addattrtoother(Attributes a1, float rate, Attributes a2)
     {

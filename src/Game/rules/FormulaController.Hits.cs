@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Game.Shell.Data;
 
@@ -124,7 +125,7 @@ public sealed partial class FormulaController
     /// <summary>Applies an attack: the feed hears the hit (animation, effect, text, sound follow it), then the hp changes, which may start the death.</summary>
     public static void dealhitresult(Skill s, float num, int result, Role b, float rate) => dealhitresult(s, num, result, b, rate, null);
 
-    private static void dealhitresult(Skill s, float num, int result, Role b, float rate, Role a)
+    private static void dealhitresult(Skill s, float num, int result, Role b, float rate, Role? a)
     {
         var loss = -MathF.Max(0.1f, 1f + rate) * num;
         BattleEventKind kind;
@@ -151,7 +152,7 @@ public sealed partial class FormulaController
     }
 
     /// <summary>Changes b's hp by a's hit, so that a death it starts is told with a as the killer.</summary>
-    private static void Strike(Role a, Role b, int change)
+    private static void Strike(Role? a, Role b, int change)
     {
         var slots = RuleSlots.Current;
         slots.striker = a;

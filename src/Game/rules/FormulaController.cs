@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Wuxing.Engine;
@@ -20,7 +21,7 @@ public sealed partial class FormulaController : Component
     /// wins. The draw starting at 0.01 is intended: the first entry wins slightly less often and a
     /// zero weight never wins. An absent or empty list gives 0.
     /// </summary>
-    public static float getrandbyweight(Vector2[] v)
+    public static float getrandbyweight(Vector2[]? v)
     {
         if (v == null || v.Length == 0)
         {
@@ -45,14 +46,14 @@ public sealed partial class FormulaController : Component
         return v[Math.Max(0, k - 1)].X;
     }
 
-    public static float getrandbyweight(List<Vector2> v) => v == null ? 0f : getrandbyweight(v.ToArray());
+    public static float getrandbyweight(List<Vector2>? v) => v == null ? 0f : getrandbyweight(v.ToArray());
 
     // The two shared weight tables of the game constants as points, converted once for the process: they never change.
     private static readonly Vector2[] Q1Points = ToPoints(GAMEDATA.getrandq1());
     private static readonly Vector2[] Q2Points = ToPoints(GAMEDATA.getrandq2());
 
     /// <summary>The same over the (value, weight) pair tables of the game constants; the two shared tables are converted once.</summary>
-    public static float getrandbyweight(float[][] pairs)
+    public static float getrandbyweight(float[][]? pairs)
     {
         if (pairs == null || pairs.Length == 0)
         {
@@ -98,10 +99,10 @@ public sealed partial class FormulaController : Component
     /// <summary>Pairs "x,y|x,y"; a piece that is not two numbers is skipped.</summary>
     public static Vector2[] getVector2fromstring(string s) => ListStrings.Pairs(s);
 
-    public static int[] getintsfromstring(string s) => getintsfromstring(s, '|');
+    public static int[] getintsfromstring(string? s) => getintsfromstring(s, '|');
 
     /// <summary>Integers separated by <paramref name="c"/>; a piece that is not an integer reads 0.</summary>
-    public static int[] getintsfromstring(string s, char c)
+    public static int[] getintsfromstring(string? s, char c)
     {
         if (string.IsNullOrEmpty(s))
         {

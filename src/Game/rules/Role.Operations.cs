@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Shell.Data;
@@ -48,7 +49,7 @@ public sealed partial class Role
     }
 
     /// <summary>The cast's action key: the skill caster launches this role's attack.</summary>
-    public void castskill() => RuleSlots.Current.battle.CastSkill(flyerinfo);
+    public void castskill() => RuleSlots.Current.battle.CastSkill(Linked(flyerinfo));
 
     public void died()
     {
@@ -146,5 +147,5 @@ public sealed partial class Role
     private void refreshdisplay() => Displayed?.Invoke(this);
 
     /// <summary>Raised when the role's hp or facing changed, for its on-field display.</summary>
-    public event Action<Role> Displayed;
+    public event Action<Role>? Displayed;
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Shell.Data;
@@ -27,10 +28,10 @@ public sealed partial class Role : Component
     public int attackrange = 2;
     public int raceid = 1;
     public int racequalitylevel = 1;
-    public string randattributerate;
+    public string randattributerate = "";
     public float workfullrate;
-    public Vector2[] activeconditions;
-    public Vector2[] drops;
+    public Vector2[] activeconditions = [];
+    public Vector2[] drops = [];
     public int dropcoin = 10;
     public int pricecoin = 30;
     public int sellcoin = 10;
@@ -41,14 +42,14 @@ public sealed partial class Role : Component
     public int facingratex = 1;
     public string name = "qiangbing";
     public string modelname = "qiangbing";
-    public Animator roleanimator;
+    public Animator? roleanimator;
     public int campid;
     public Skill baseskill = new();
     public Skill activeskill = new();
     public AutoSkill autoskill = new();
     public Skill aidskill = new();
     public Skill highaidskill = new();
-    public FlyerInfo flyerinfo;
+    public FlyerInfo? flyerinfo;
     public List<Role> activeroles = [];
     public List<Role> maybetargetroles = [];
     public List<Role> aidroles = [];

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 
@@ -12,8 +13,8 @@ namespace Wuxing.Game.Rules;
 /// </summary>
 public sealed class RuleSlots
 {
-    public Role startrole;
-    public Role targetrole;
+    public Role? startrole;
+    public Role? targetrole;
     public float originalnum = 1f;
     public readonly element a1 = new();
     public readonly element a2 = new();
@@ -26,13 +27,22 @@ public sealed class RuleSlots
     /// <summary>The five defence slots in resistance order, for the loops over them.</summary>
     public readonly element[] D;
 
-    public Role temprole;
+    public Role? temprole;
 
     /// <summary>The role whose hit is changing a target's hp right now, so a death it causes names its killer.</summary>
-    public Role striker;
+    public Role? striker;
 
-    /// <summary>The battle the rules are applied in, set when the game is installed.</summary>
-    public IBattleContext battle;
+    private IBattleContext? _battle;
+
+    /// <summary>
+    /// The battle the rules are applied in, set when the game is installed. A runtime the game was
+    /// never installed in has none, and a rule that needs it says so instead of failing on a null.
+    /// </summary>
+    public IBattleContext battle
+    {
+        get => _battle ?? throw new InvalidOperationException("the rules have no battle: the game is not installed in this runtime");
+        set => _battle = value;
+    }
 
     /// <summary>The three weighted entries of a hit-result roll, reused so a hit allocates nothing of its own.</summary>
     public readonly Vector2[] ResultWeights = new Vector2[3];

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Game.Shell.Data;
 
@@ -7,7 +8,7 @@ namespace Wuxing.Game.Rules;
 public sealed class Skill
 {
     public int skillid;
-    public string name;
+    public string name = "";
     public int behavior = GAMEDATA.AIBEHAVIOR_ATTACK;
     public float basenum = 10f;
     public float rate = 1f;
@@ -17,11 +18,11 @@ public sealed class Skill
     public string hiteffectname = "Bomb";
     public int casttime = 1;
     public bool isreselect;
-    public Vector2[] targetselectrect;
+    public Vector2[] targetselectrect = [];
     public int attackrecttype = GAMEDATA.SKILL_ATTACKRECTTYPE_ALL;
-    public Vector2[] attackrect;
+    public Vector2[] attackrect = [];
     public int hitrecttype = GAMEDATA.SKILL_HITRECTYPE_CENTER;
-    public Vector2[] hitrect;
+    public Vector2[] hitrect = [];
     public int launchrate = 50;
     public int elementtype1 = GAMEDATA.ELEMENTS_WOOD;
     public int elementtype2;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Wuxing.Game.Rules;
 
 /// <summary>A working value of the element rules: an element code and its current power or value.</summary>

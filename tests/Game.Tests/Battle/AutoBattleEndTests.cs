@@ -65,7 +65,7 @@ public sealed class AutoBattleEndTests
         var enemy = arena.Fighter();
         (enemy.x, enemy.y) = (ex, ey);
         enemy.tunrface();
-        enemy.flyerinfo.s = new Skill
+        enemy.flyerinfo!.s = new Skill
         {
             behavior = GAMEDATA.AIBEHAVIOR_ATTACK,
             targetselectrect = [new(1f, 0f), new(1f, 1f), new(1f, -1f), new(0f, 1f), new(0f, -1f)],

@@ -109,12 +109,12 @@ public sealed class BattleFeedTests
         foreach (var dead in events.Where(e => e.Kind == BattleEventKind.Death))
         {
             var blow = events.FindLastIndex(events.IndexOf(dead), e => e.Target == dead.Target && e.Kind is BattleEventKind.Hit or BattleEventKind.Critical or BattleEventKind.Block);
-            Assert.True(blow >= 0, $"{dead.Target.name} died with no hit before it on the feed");
+            Assert.True(blow >= 0, $"{dead.Target?.name} died with no hit before it on the feed");
             Assert.Same(events[blow].Actor, dead.Actor);
         }
         var spawned = events.Where(e => e.Kind == BattleEventKind.Spawn).Select(e => e.Target).ToHashSet();
         Assert.NotEmpty(spawned);
-        var fallen = events.Where(e => e.Kind == BattleEventKind.Death && e.Target.campid == GAMEDATA.CAMP_ENEMY).Select(e => e.Target).ToHashSet();
+        var fallen = events.Where(e => e.Kind == BattleEventKind.Death && e.Target?.campid == GAMEDATA.CAMP_ENEMY).Select(e => e.Target).ToHashSet();
         Assert.True(fallen.IsSubsetOf(spawned), $"{fallen.Count} enemies fell, {fallen.Count(r => !spawned.Contains(r))} of them never spawned");
         var coins = events.Where(e => e.Kind == BattleEventKind.CoinDrop).Sum(e => e.Number);
         Assert.True(coins > 0, "no enemy dropped a coin");
@@ -137,9 +137,9 @@ public sealed class BattleFeedTests
 
         var played = game.Host.Audio.Played.GroupBy(p => p.Clip).ToDictionary(g => g.Key, g => g.Count());
         int Heard(string clip) => played.GetValueOrDefault("Sound/" + clip);
-        var launches = recorder.Events.Where(e => e.Kind == BattleEventKind.Launch && e.Skill.actionsound != "null").ToList();
+        var launches = recorder.Events.Where(e => e.Kind == BattleEventKind.Launch && e.Skill?.actionsound != "null").ToList();
         Assert.NotEmpty(launches);
-        foreach (var sound in launches.GroupBy(e => e.Skill.actionsound))
+        foreach (var sound in launches.GroupBy(e => e.Skill!.actionsound))
         {
             Assert.True(sound.Count() == Heard(sound.Key), $"{sound.Count()} launches of {sound.Key}, {Heard(sound.Key)} heard");
         }

@@ -93,7 +93,7 @@ public sealed class TurnTests : IDisposable
             targets.Add(t);
         }
         ActionAIController.original.rolelistall = [caster, .. targets];
-        caster.flyerinfo.s = skill;
+        caster.flyerinfo!.s = skill;
         caster.flyerinfo.targetrole = targets[1];
 
         // u is drawn from [0, n - 0.1]: 1.95 keeps index 1, 2.85 keeps index 2 (the last), 0.99 index 0.
@@ -171,7 +171,7 @@ public sealed class ActionTests : IDisposable
         sequencer.battle_init();
         ActionAIController.original.rolelistall = all;
         BattleController.original.rolelistall = all;
-        caster.flyerinfo.s = new Skill
+        caster.flyerinfo!.s = new Skill
         {
             behavior = GAMEDATA.AIBEHAVIOR_ATTACK,
             animationname = "shoot",
@@ -213,14 +213,14 @@ public sealed class ActionTests : IDisposable
         var passedEarly = false;
         var ended = _arena.World.Host.StepUntil(() =>
         {
-            if (Passed(sequencer) && caster.flyerinfo.nowflyercounts < 6)
+            if (Passed(sequencer) && caster.flyerinfo!.nowflyercounts < 6)
             {
                 passedEarly = true;
             }
             return Passed(sequencer);
         }, 60 * 30);
 
-        Assert.True(ended, $"the action never ended: casts {caster.flyerinfo.nowcasttimes}, flyers {caster.flyerinfo.nowflyercounts}/{caster.flyerinfo.flyercounts}, threads {sequencer.threadnum}");
+        Assert.True(ended, $"the action never ended: casts {caster.flyerinfo!.nowcasttimes}, flyers {caster.flyerinfo.nowflyercounts}/{caster.flyerinfo.flyercounts}, threads {sequencer.threadnum}");
         Assert.False(passedEarly, "the turn passed while flyers were still in the air");
         Assert.Equal((3, 6, 6), (caster.flyerinfo.nowcasttimes, caster.flyerinfo.flyercounts, caster.flyerinfo.nowflyercounts));
         Assert.Equal(0, sequencer.threadnum);
@@ -245,7 +245,7 @@ public sealed class ActionTests : IDisposable
         ActionAIController.original.skillcast(caster);
 
         Assert.True(_arena.World.Host.StepUntil(() => Passed(sequencer), 60 * 5), $"the turn stayed with the caster: state {sequencer.actionstate}, threads {sequencer.threadnum}");
-        Assert.Equal((casts, 0), (caster.flyerinfo.nowcasttimes, caster.flyerinfo.flyercounts));
+        Assert.Equal((casts, 0), (caster.flyerinfo!.nowcasttimes, caster.flyerinfo.flyercounts));
         Assert.Equal(0, sequencer.threadnum);
     }
 
@@ -259,7 +259,7 @@ public sealed class ActionTests : IDisposable
     public void An_aid_shot_sends_one_flyer_and_leaves_the_aider_and_the_turn_count_as_they_were()
     {
         var (aider, targets, sequencer) = Duel(casts: 1);
-        var fi = aider.flyerinfo;
+        var fi = aider.flyerinfo!;
         fi.resetcounts();
         fi.startrole = aider;
         fi.targetrolelist = [.. targets];

@@ -53,7 +53,7 @@ public sealed class DailyTaskTests : IDisposable
         for (var i = 0; i < 200; i++)
         {
             tasks.createdaylytask();
-            seen.Add(tasks.nowtask.id);
+            seen.Add(tasks.nowtask!.id);
         }
         Assert.Equal([0, 1, 3], seen.Order());
     }
@@ -69,7 +69,7 @@ public sealed class DailyTaskTests : IDisposable
         var tasks = TaskController.original;
         tasks.random = ScriptedRandom.Ints(0).ThenFloats(draw);
         tasks.createdaylytask();
-        Assert.Equal(0, tasks.nowtask.id);
+        Assert.Equal(0, tasks.nowtask!.id);
         Assert.Equal(expected, tasks.nowtask.awardcoinnum, 5);
         var ui = Dailies.Panel(_game);
         ui.moveback();
@@ -190,7 +190,7 @@ public sealed class DailyTaskTests : IDisposable
 
             var today = DateTime.Now;
             Assert.Equal((today.Year, today.Month, today.Day), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
-            var task = TaskController.original.nowtask;
+            var task = TaskController.original.nowtask!;
             Assert.Equal((1, GAMEDATA.TASK_STATUSGO), (task.nowschedule, task.status));
             Assert.Equal(1, Json.ReadInt(Json.Parse(_game.ReadSave("NOWTASK"))!["nowschedule"]));
         }

@@ -91,7 +91,7 @@ public sealed class DayCheckTests : IDisposable
         _game.Runtime.MakeCurrent();
         Dailies.SetSlots(GAMEDATA.INFO_TASKYEARNOW, 2027, 2, 25);
         Dailies.OnMainScreen(_game);
-        var t = TaskController.original.nowtask;
+        var t = TaskController.original.nowtask!;
 
         Assert.Equal((5, "剿匪", "击败3个山贼。", 0.5f, 1, 3, 11, 3, 1), (t.id, t.name, t.des, t.awardcoinnum, t.status, t.type1, t.type2, t.maxschedule, t.nowschedule));
         TaskController.original.savetask();
@@ -174,7 +174,7 @@ public sealed class DayCheckTests : IDisposable
         // The camp's own check, begun and answered: it must not pass for done before it has started.
         Dailies.StepUntil(_game, () => tasks.daycheck is { IsDone: true }, "the camp's date check");
         Assert.True(!Dailies.Panel(_game).retry?.ActiveSelf, Dailies.Panel(_game).checking?.Text);
-        Assert.Equal("首战告捷", tasks.nowtask.name);
+        Assert.Equal("首战告捷", tasks.nowtask!.name);
         var today = DateTime.Now;
         Assert.Equal((today.Year, today.Month, today.Day), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
         var ui = Dailies.OpenTasks(_game);

@@ -99,7 +99,7 @@ public sealed class DayLimitTests
             Assert.Equal(reason + "，", award.context?.Text);
             Assert.True(award.retry?.ActiveSelf, what);
             Assert.False(award.dayawardgate?.ActiveSelf, what);
-            Assert.Equal(Kept, controller.nowtask.name);
+            Assert.Equal(Kept, controller.nowtask!.name);
             Assert.Equal((2027, 2, 25), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
             Assert.Equal((2027, 2, 24), Dailies.Slots(GAMEDATA.INFO_YEARNOW));
             // The camp's check, made before the panels were opened, refused it too.
@@ -112,14 +112,14 @@ public sealed class DayLimitTests
         Assert.False(award.retry?.ActiveSelf, what);
         if (outcome == "new")
         {
-            Assert.NotEqual(Kept, controller.nowtask.name);
+            Assert.NotEqual(Kept, controller.nowtask!.name);
             Assert.Equal((when.Year, when.Month, when.Day), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
             Assert.Equal(Day_Award.ready, award.context?.Text);
             Assert.True(award.dayawardgate?.ActiveSelf, what);
         }
         else
         {
-            Assert.Equal(Kept, controller.nowtask.name);
+            Assert.Equal(Kept, controller.nowtask!.name);
             Assert.Equal(TaskTime.daytext(2, 25), tasks.checking?.Text);
             Assert.Equal(Day_Award.taken, award.context?.Text);
             Assert.False(award.dayawardgate?.ActiveSelf, what);
@@ -155,7 +155,7 @@ public sealed class DayLimitTests
 
         var (tasks, award) = OpenBoth(game);
 
-        Assert.NotEqual(Kept, TaskController.original.nowtask.name);
+        Assert.NotEqual(Kept, TaskController.original.nowtask!.name);
         Assert.Equal((2027, 3, 2), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
         Assert.Equal(TaskTime.daytext(3, 2), tasks.checking?.Text);
         var gate = award.dayawardgate?.GetComponent<Button>()!;

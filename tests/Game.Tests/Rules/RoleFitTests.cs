@@ -33,7 +33,7 @@ public sealed class RoleFitTests : IDisposable
             var role = _world.Runtime.Instantiate("Prefabs/Roles/" + model).GetComponent<Role>()!;
             role.campid = camp;
             role.tunrface();
-            var figure = role.roleanimator.GameObject.Find("figure")!.GetComponent<SpriteRenderer>()!;
+            var figure = role.roleanimator!.GameObject.Find("figure")!.GetComponent<SpriteRenderer>()!;
             var asset = figure.Asset!;
             var painted = PngAlpha.OpaqueBox(asset.FilePath);
             // The idle clip lasts 1.2 s: every frame of one swing.

@@ -31,7 +31,7 @@ public sealed class RoleTemplateTests : IDisposable
         Assert.NotNull(role);
         Assert.NotNull(role!.roleanimator);
         // A cast with nobody to strike: the clip's events run the real battle steps, which launch nothing.
-        role.flyerinfo.startrole = role;
+        role.flyerinfo!.startrole = role;
         role.flyerinfo.s = role.baseskill;
         role.flyerinfo.targetrolelist = [];
         _world.Host.Step();
