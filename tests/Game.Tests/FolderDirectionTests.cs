@@ -43,14 +43,6 @@ public sealed class FolderDirectionTests
     /// </summary>
     private static readonly (string User, string Used, string Reason)[] Exceptions =
     [
-        ("ActionController ActionSkillController BattleController ListRoles PendingRoles RoleClickevent RoundController TeamPos", "BattleUI", "the battle screen registers with the battle controller as its battleui; the battle puts roles, effects and texts in its layers, reads its auto-battle state and hands it victory and defeat. An interface would repeat some twenty of its members, and the tests and the lab reach the screen through battleui"),
-        ("BattleInfo BattleShake RoleActionEvent", "BattleUI", "the clip events, the floating texts and the shake put their objects in the battle screen's layers and move its camera, reached through the battle controller's battleui"),
-        ("ActionSkillController", "BaseFlyer", "a cast launches one flyer per attacked role and the turn waits until each lands: the battle's timing follows the flyers as it follows the clips"),
-        ("ActionSkillController", "Obpool", "a cast's flyers and area borders come from the pool, which keeps a running battle from allocating"),
-        ("BattleController", "Obpool", "a battle's start fills the pool with the flyers and effects its roles will use, so none is made while it runs"),
-        ("BattleController RoundController", "BattleInfoManager", "the battle controller owns its floating-text manager (BIManager) and paces the queue in its frame step; the round controller answers a purchase between rounds with a text over the role"),
-        ("BattleController", "SoundController", "the battle loads its sounds before the first round, so no sound file is read while it runs"),
-        ("BattleController", "BackgroundManager", "a battle's start lays out its stage's backdrops"),
         ("BattleUI Buttoner SavePanel posbutton", "GameMaster", "the screens' buttons ask the game master to go to the map, to battle, to the title and to save, and the menu has it show its confirmations; the flow in turn builds the screens"),
         ("ItemBuyUI", "GameMaster", "the shop screen registers itself with the game master as its itemui when it is made"),
         ("GameSelectScreen", "GameSelect", "the title screen's buttons are the title flow's operations: new game, load, quit"),
