@@ -236,7 +236,7 @@ public sealed class BattleTests : IDisposable
         var saved = _game.ReadSave("PLAYERINFO");
         ui.stand();
         // Leave while an enemy acts: its clips go on playing after the player's roles have left.
-        Assert.True(_game.Host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_ATTACKING && ActionAIController.original.AIrole.campid == GAMEDATA.CAMP_ENEMY && sequencer.threadnum > 0, 60 * 60), "no enemy acted");
+        Assert.True(_game.Host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_ATTACKING && ActionAIController.original.AIrole?.campid == GAMEDATA.CAMP_ENEMY && sequencer.threadnum > 0, 60 * 60), "no enemy acted");
 
         ui.exit();
         var turn = sequencer.actionnum;
