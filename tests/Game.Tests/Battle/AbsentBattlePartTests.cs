@@ -40,26 +40,32 @@ public sealed class AbsentBattlePartTests : IDisposable
     {
         Action act = what switch
         {
-            "the AI started with no acting role" => () =>
-            {
-                ActionAIController.original.AIrole = null;
-                ActionAIController.original.go();
-            },
+            "the AI started with no acting role" => AiWithNoActingRole,
             "the AI turn of a role with no flyer info" => () => ActionAIController.original.skillrand(Bare(flyer: false)),
-            "an aid draw for a role that picked no skill" => () =>
-            {
-                var r = Bare(flyer: true);
-                r.aidroles.Add(Bare(flyer: true));
-                ActionAidController.original.aidbyhit(r, r);
-            },
-            _ => () =>
-            {
-                PosController.original.posidnow = Reader.posdata.Length + 1;
-                _ = PosController.original.stage;
-            },
+            "an aid draw for a role that picked no skill" => AidDrawWithNoSkill,
+            _ => StageOutsideTheTable,
         };
 
         var e = Assert.Throws<InvalidOperationException>(act);
         Assert.Contains(named, e.Message, StringComparison.Ordinal);
+    }
+
+    private static void AiWithNoActingRole()
+    {
+        ActionAIController.original.AIrole = null;
+        ActionAIController.original.go();
+    }
+
+    private void AidDrawWithNoSkill()
+    {
+        var r = Bare(flyer: true);
+        r.aidroles.Add(Bare(flyer: true));
+        ActionAidController.original.aidbyhit(r, r);
+    }
+
+    private static void StageOutsideTheTable()
+    {
+        PosController.original.posidnow = Reader.posdata.Length + 1;
+        _ = PosController.original.stage;
     }
 }
