@@ -159,7 +159,7 @@ public sealed class ActionAIController : Component
     /// <summary>Whether r1's skill of the turn, from its cell shifted by v, selects r2's cell inside the visible window.</summary>
     public static bool roleinrect(Role r1, Role r2, Vector2 v)
     {
-        var rect = r1.flyerinfo?.s?.targetselectrect;
+        var rect = r1.Flyer().s?.targetselectrect;
         if (rect == null)
         {
             return false;
