@@ -23,15 +23,6 @@ public sealed class FolderDirectionTests(ITestOutputHelper output)
         ("BattleUI Buttoner SavePanel posbutton", "GameMaster", "these controls are the scene flow's operations: 返回 after a battle is the game master's tomain, the menu's back control its gameselect (and its switches say so with its showinfo), a save slot its gamesave, a stage its tobattle; the game master is the one object that loads scenes and saves, and an interface for it down in the screens would have it alone behind it, with the same names"),
         ("ItemBuyUI", "GameMaster", "the shop screen registers itself with the game master as its itemui when it is made, and leaves when it is destroyed: that is how the flow reaches the shop that is open"),
         ("GameSelectScreen", "GameSelect", "the title screen is built around the title flow's component: it makes the GameSelect that starts, continues, loads and quits games, and binds its buttons and panels to it"),
-
-        // Being taken out of the battle and the data by their own changes; they go when those land.
-        ("ActionController ActionSkillController BattleController ListRoles PendingRoles RoleClickevent RoundController TeamPos", "BattleUI", "the battle screen registers with the battle controller as its battleui; the battle puts roles, effects and texts in its layers, reads its auto-battle state and hands it victory and defeat"),
-        ("BattleInfo BattleShake RoleActionEvent", "BattleUI", "the clip events, the floating texts and the shake put their objects in the battle screen's layers and move its camera, reached through the battle controller's battleui"),
-        ("ActionSkillController", "BaseFlyer", "a cast launches one flyer per attacked role and the turn waits until each lands"),
-        ("ActionSkillController BattleController", "Obpool", "a cast's flyers and area borders come from the pool, which a battle's start fills, so none is made while it runs"),
-        ("BattleController RoundController", "BattleInfoManager", "the battle controller owns its floating-text manager and paces its queue; the round controller answers a purchase between rounds with a text over the role"),
-        ("BattleController", "SoundController", "the battle loads its sounds before the first round, so no sound file is read while it runs"),
-        ("BattleController", "BackgroundManager", "a battle's start lays out its stage's backdrops"),
     ];
 
     private static readonly Lazy<FolderScan> Scan = new(() => FolderScan.Game(SourceRoot()));

@@ -20,7 +20,7 @@ public static class BattleBench
             host.Runtime.MakeCurrent();
             var (self, enemy) = Setup(host);
             var sequencer = ActionController.original;
-            var ui = BattleController.original.battleui;
+            var ui = (BattleUI)BattleController.original.battleui;
             ui.goahead();
             // Warm-up: pools fill, every code path has run once.
             host.Step(600);
@@ -122,7 +122,7 @@ public static class BattleBench
         }
         // The battle's start warmed the pools for the stage's own enemies; these joined afterwards.
         Obpool.original.warmup(all);
-        BattleController.original.BIManager.warmup(all, BattleController.original.GameObject);
+        FeedTexts.Battle.warmup(all, BattleController.original.GameObject);
         ActionSkillController.original.reservelists(2 * all.Count);
         return (all.Count(r => r.campid == GAMEDATA.CAMP_SELF && !r.die), all.Count(r => r.campid == GAMEDATA.CAMP_ENEMY && !r.die));
     }

@@ -56,7 +56,7 @@ public static class RulesBench
         var a = enemies[0];
         var b = enemies[1];
         var s = a.baseskill;
-        var info = BattleController.original.BIManager;
+        var info = FeedTexts.Battle;
         void One()
         {
             b.attribute_real.hpcurrent = b.attribute_real.hpmax;

@@ -144,7 +144,7 @@ public static class Sim
             master.tobattle(Scenes.MAINBATTLE);
             host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAINBATTLE, 10);
             host.Step(2);
-            var ui = BattleController.original.battleui;
+            var ui = BattleController.original.battleui as BattleUI;
             if (ui?.stageproblem != null)
             {
                 return new Result(false, false, 0, 0, 0, 0, ui.stageproblem);

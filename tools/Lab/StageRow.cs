@@ -99,7 +99,7 @@ internal static class StageRow
                 master.tobattle(Scenes.MAINBATTLE);
                 host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAINBATTLE, 10);
                 host.Step(2);
-                var ui = BattleController.original.battleui;
+                var ui = BattleController.original.battleui as BattleUI;
                 if (ui?.stageproblem != null)
                 {
                     return new Result(stages, $"stage {stage}: {ui.stageproblem}");

@@ -148,7 +148,7 @@ public sealed class CampaignPlayer
         master.tobattle(Scenes.MAINBATTLE);
         _host.StepUntil(() => _host.Runtime.Scenes.ActiveScene == Scenes.MAINBATTLE, 10);
         _host.Step(2);
-        var ui = BattleController.original.battleui;
+        var ui = BattleController.original.battleui as BattleUI;
         if (ui == null || ui.stageproblem != null)
         {
             problem = $"stage {stage} cannot be played: {ui?.stageproblem ?? "no battle screen"}";

@@ -106,7 +106,7 @@ public static class StepKillOps
         }
     }
 
-    private static RolesUI Formation => (RolesUI)RolesController.original.rolesui;
+    private static RolesUI Formation => RolesController.original.rolesui as RolesUI ?? throw new InvalidOperationException("the formation screen is not open");
 
     private static Play FormationWithOneSold(string dir)
     {

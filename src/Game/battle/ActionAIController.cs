@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Rules;
@@ -11,8 +12,9 @@ namespace Wuxing.Game.Battle;
 /// </summary>
 public sealed class ActionAIController : Component
 {
-    public Role AIrole;
-    public List<Role> rolelistall;
+    /// <summary>The role whose action runs; none between battles.</summary>
+    public Role? AIrole;
+    public List<Role> rolelistall = [];
     public List<Vector2> AIpositions = [];
     public int aidactiontimes;
     public int targetx;
@@ -20,14 +22,17 @@ public sealed class ActionAIController : Component
 
     public static ActionAIController original => Runtime.Current.Singletons.Get<ActionAIController>("Prefabs/Systems/ActionAIController");
 
+    private Role ActingRole => AIrole ?? throw new InvalidOperationException("the AI was asked about the acting role with none acting");
+
     public void go()
     {
-        skillrand(AIrole, rolelistall);
-        findtarget(AIrole, rolelistall);
+        var r = ActingRole;
+        skillrand(r, rolelistall);
+        findtarget(r, rolelistall);
     }
 
     /// <summary>The active skill fires with its launch rate in percent (30 points more in the first stages), else the base skill.</summary>
-    public void skillrand(Role r, List<Role> rolelist = null)
+    public void skillrand(Role r, List<Role>? rolelist = null)
     {
         var a = Runtime.Random.Range(0, 100);
         if (PlayerState.Current.player.progress <= 3)
@@ -35,15 +40,16 @@ public sealed class ActionAIController : Component
             a -= 30;
         }
         var skill = r.activeskill.launchtype == GAMEDATA.SKILL_LAUNCHTYPE_INITIATIVE && a < r.activeskill.launchrate ? r.activeskill : r.baseskill;
-        r.flyerinfo.s = skill;
-        r.flyerinfo.skillname = skill.name;
-        r.flyerinfo.behavior = skill.behavior;
+        var fi = r.Flyer();
+        fi.s = skill;
+        fi.skillname = skill.name;
+        fi.behavior = skill.behavior;
     }
 
     public void findtarget(Role airole, List<Role> rolelist)
     {
         findactiveroles(airole, rolelist);
-        var behavior = airole.flyerinfo.behavior;
+        var behavior = airole.Flyer().behavior;
         if (airole.activeroles.Count > 0 && invision(airole))
         {
             if (airole.activeroles.Count == 1 && behavior == GAMEDATA.AIBEHAVIOR_CUR)
@@ -57,8 +63,8 @@ public sealed class ActionAIController : Component
                 findtargetrole(airole);
             }
             airole.canattack = true;
-            var t = airole.flyerinfo.targetrole;
-            if (behavior == GAMEDATA.AIBEHAVIOR_CUR && t.attribute_real.hpcurrent > t.attribute_real.hpmax - 0.9f)
+            // Roles in reach were found, so a target was picked among them.
+            if (behavior == GAMEDATA.AIBEHAVIOR_CUR && airole.Flyer().targetrole is { } t && t.attribute_real.hpcurrent > t.attribute_real.hpmax - 0.9f)
             {
                 airole.canattack = false;
             }
@@ -96,7 +102,7 @@ public sealed class ActionAIController : Component
         {
             addpostions(airole, AIpositions);
         }
-        var camp = findbehaviorcampid(airole, airole.flyerinfo.behavior);
+        var camp = findbehaviorcampid(airole, airole.Flyer().behavior);
         foreach (var role in rolelist)
         {
             if (role.campid != camp || role.die)
@@ -153,7 +159,7 @@ public sealed class ActionAIController : Component
     /// <summary>Whether r1's skill of the turn, from its cell shifted by v, selects r2's cell inside the visible window.</summary>
     public static bool roleinrect(Role r1, Role r2, Vector2 v)
     {
-        var rect = r1.flyerinfo.s?.targetselectrect;
+        var rect = r1.Flyer().s?.targetselectrect;
         if (rect == null)
         {
             return false;
@@ -182,7 +188,7 @@ public sealed class ActionAIController : Component
     /// Whether the acting role may not step by v. The scan stops at the first role that is not on
     /// the target cell once the acting role stands in the window and the target cell lies outside it.
     /// </summary>
-    public bool isoccupied(Vector2 v, List<Role> rolelist) => isoccupied(AIrole, v, rolelist);
+    public bool isoccupied(Vector2 v, List<Role> rolelist) => isoccupied(ActingRole, v, rolelist);
 
     private static bool isoccupied(Role mover, Vector2 v, List<Role> rolelist)
     {
@@ -231,7 +237,7 @@ public sealed class ActionAIController : Component
     public void findtargetroleonly(Role r)
     {
         var list = r.activeroles;
-        var fi = r.flyerinfo;
+        var fi = r.Flyer();
         if (list.Count == 0)
         {
             fi.targetrole = null;
@@ -274,7 +280,12 @@ public sealed class ActionAIController : Component
     public void findtargetrole(Role r)
     {
         findtargetroleonly(r);
-        var t = r.flyerinfo.targetrole;
+        var fi = r.Flyer();
+        if (fi.targetrole is not { } t)
+        {
+            // Nobody in reach: there is no cell to attack from.
+            return;
+        }
         var best = -1f;
         foreach (var p in AIpositions)
         {
@@ -284,7 +295,7 @@ public sealed class ActionAIController : Component
             }
             var d = MathF.Abs(r.x + p.X - t.x) + MathF.Abs(r.y + p.Y - t.y);
             var take = best < 0f
-                || (r.flyerinfo.behavior != GAMEDATA.AIBEHAVIOR_CUR ? d > best && ActionMoveController.isinbattlearea(r.x + p.X, r.y + p.Y) : d < best);
+                || (fi.behavior != GAMEDATA.AIBEHAVIOR_CUR ? d > best && ActionMoveController.isinbattlearea(r.x + p.X, r.y + p.Y) : d < best);
             if (take)
             {
                 r.targetx = (int)p.X;
@@ -321,9 +332,9 @@ public sealed class ActionAIController : Component
         }
     }
 
-    public static Role getnearestrole(Role r, List<Role> rolelist)
+    public static Role? getnearestrole(Role r, List<Role> rolelist)
     {
-        Role nearest = null;
+        Role? nearest = null;
         var best = 1000;
         foreach (var o in rolelist)
         {
@@ -384,7 +395,7 @@ public sealed class ActionAIController : Component
         {
             return;
         }
-        var fi = r.flyerinfo;
+        var fi = r.Flyer();
         BattleFeed.Current.Publish(new BattleEvent(BattleEventKind.Cast, r, fi.targetrole, fi.s, fi.s?.elementtype1 ?? 0, 0, 0));
         fi.resetcounts();
         ActionAidController.original.findaidroles(r);

@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Engine;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
@@ -23,7 +24,7 @@ public sealed class ActionAidController : Component
         {
             // A role never aids itself: rebuilding its own list while it is being walked would break the walk.
             if (c != role && !c.die && c.campid == role.campid && c.activeskill.launchtype != GAMEDATA.SKILL_LAUNCHTYPE_INITIATIVE
-                && rightrelationship(role.flyerinfo.s.elementtype1, c.activeskill.elementtype1)
+                && rightrelationship(role.TurnSkill().elementtype1, c.activeskill.elementtype1)
                 && ActionAIController.getlength(role, c) < reach + c.activeskill.aidlength + 1f)
             {
                 role.aidroles.Add(c);
@@ -55,7 +56,7 @@ public sealed class ActionAidController : Component
     /// <summary>One draw per aider: equal element values give the plain launch rate, a strong main role up to double, a weak one down to a fifth.</summary>
     private static bool launches(Role m, Role c)
     {
-        var e = m.flyerinfo.s.elementtype1;
+        var e = m.TurnSkill().elementtype1;
         var mv = MathF.Max(1f, getstartelenum(e, m));
         var av = MathF.Max(1f, gettargetelenum(e, c));
         var r = Runtime.Current.Random.Range(0, 100);
@@ -69,12 +70,12 @@ public sealed class ActionAidController : Component
         foreach (var c in m.aidroles)
         {
             var launched = launches(m, c);
-            if (!launched || c.activeskill.launchtype != GAMEDATA.SKILL_LAUNCHTYPE_AIDHIT || m.flyerinfo.s.behavior != c.activeskill.behavior)
+            if (!launched || c.activeskill.launchtype != GAMEDATA.SKILL_LAUNCHTYPE_AIDHIT || m.TurnSkill().behavior != c.activeskill.behavior)
             {
                 continue;
             }
             c.commandaidshoot();
-            var fi = c.flyerinfo;
+            var fi = c.Flyer();
             fi.s = c.activeskill;
             fi.startrole = c;
             fi.targetrole = t;
@@ -95,8 +96,9 @@ public sealed class ActionAidController : Component
             {
                 continue;
             }
-            c.flyerinfo.s = c.activeskill;
-            c.flyerinfo.startrole = c;
+            var fi = c.Flyer();
+            fi.s = c.activeskill;
+            fi.startrole = c;
             c.aidtimes++;
             ai.aidactiontimes++;
             caster.resetflyerinfo(c);

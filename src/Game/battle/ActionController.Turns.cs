@@ -118,25 +118,20 @@ public sealed partial class ActionController
         actionnum = 0;
         actionstate = GAMEDATA.ACTIONSTATE_SLEEP;
         PosController.original.triggerevents.raiseroundend();
+        // Told before the checks for an end, so a log reads the round's end and then the defeat it brought.
+        BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.RoundEnd, null, RoundController.original.battleround));
         var roster = RolesController.original;
         if (roster.getbattleunitcount() <= 0)
         {
             RoundController.original.defeated(DefeatReason.AllFell);
         }
         RoundController.original.isroundsout();
-        var ui = BattleController.original.battleui;
         // A battle that ended at this round's end starts nothing more: the roster a defeat reloaded
         // has battle units again, and auto battle stays on for the next battle.
-        if (ui == null || actionstate == GAMEDATA.ACTIONSTATE_END)
+        if (actionstate == GAMEDATA.ACTIONSTATE_END)
         {
             return;
         }
-        ui.cangoahead = true;
-        if (ui.isauto != null && ui.isauto.IsOn && roster.getbattleunitcount() > 0)
-        {
-            ui.clickcount = GAMEDATA.CLICK_INTERVAL;
-            ui.incount = true;
-            ui.goahead();
-        }
+        BattleController.original.battleui?.RoundEnded();
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Engine;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
@@ -13,9 +14,9 @@ public sealed partial class ActionController : Component
     public int actioncounts;
     public int actionnum = 1;
     public int actionstate = GAMEDATA.ACTIONSTATE_SLEEP;
-    public List<Role> rolelistself;
-    public List<Role> rolelistenemy;
-    public List<Role> rolelistall;
+    public List<Role> rolelistself = [];
+    public List<Role> rolelistenemy = [];
+    public List<Role> rolelistall = [];
     public List<Role> rolelistdieing = [];
     public List<Role> rolelistreliving = [];
     public int threadnum;

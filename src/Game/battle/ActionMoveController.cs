@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Rules;
@@ -105,7 +106,7 @@ public sealed partial class ActionMoveController : Component
     }
 
     /// <summary>The first living battle role on the cell (position truncated to whole cells).</summary>
-    public Role findrolebypos(Vector2 pos, List<Role> rolelist)
+    public Role? findrolebypos(Vector2 pos, List<Role> rolelist)
     {
         int x = (int)pos.X, y = (int)pos.Y;
         foreach (var r in BattleController.original.rolelistall)
@@ -119,7 +120,7 @@ public sealed partial class ActionMoveController : Component
     }
 
     /// <summary>The first roster role on the cell, dead or alive.</summary>
-    public Role findselfrolebypos(Vector2 pos)
+    public Role? findselfrolebypos(Vector2 pos)
     {
         int x = (int)pos.X, y = (int)pos.Y;
         foreach (var r in RolesController.original.rolelist)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wuxing.Engine;
-using Wuxing.Game.Presentation;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
 
@@ -227,8 +226,8 @@ public sealed class ActionSkillController : Component
         sequencer.dealflyernum(1);
         sequencer.dealthreadnum(1);
         var s = fi.s;
-        var g = Obpool.original.createattackobbyname(s.flyername, Obpool.pathof("Prefabs/AttackEffects/", s.flyername));
-        var flyer = g?.GetComponentInChildren<BaseFlyer>();
+        var battle = BattleController.original;
+        var flyer = battle.Effects?.TakeFlyer(s.flyername);
         if (flyer == null)
         {
             // A skill naming a flyer the game lacks still ends: the hit lands at once, so the turn never waits on it.
@@ -245,16 +244,11 @@ public sealed class ActionSkillController : Component
             flyerattackend(fi.startrole);
             return;
         }
-        if (intoEffectsLayer && BattleController.original.battleui?.AttackEffects is { } layer)
+        if (intoEffectsLayer && battle.battleui?.FlyersLayer is { } layer)
         {
-            g.SetParent(layer);
+            flyer.GameObject.SetParent(layer);
         }
-        flyer.startrole = fi.startrole;
-        flyer.targetrolelist = gethitrectroles(fi.startrole, t);
-        flyer.targetrole = t;
-        flyer.flyertype = s.flyertype;
-        flyer.s = s;
-        flyer.init();
+        flyer.Launch(fi.startrole, t, gethitrectroles(fi.startrole, t), s.flyertype, s);
     }
 
     /// <summary>One cast's animation is over: cast again while the skill has repeats left, else the animation side is done.</summary>
@@ -371,21 +365,12 @@ public sealed class ActionSkillController : Component
     /// <summary>Shows a cell marker while the battle screen's area switch is on.</summary>
     public void createborders(string bordername, Vector3 position)
     {
-        var ui = BattleController.original.battleui;
-        if (ui?.showborder == null || !ui.showborder.IsOn)
+        var battle = BattleController.original;
+        if (battle.battleui is not { ShowsBorders: true } ui)
         {
             return;
         }
-        var g = Obpool.original.createobbyname(bordername, Obpool.pathof("Prefabs/UI/", bordername));
-        if (g == null)
-        {
-            return;
-        }
-        if (ui.HitEffects != null)
-        {
-            g.SetParent(ui.HitEffects);
-        }
-        g.Position = position;
+        battle.Effects?.ShowMarker(bordername, position, ui.MarkersLayer);
     }
 
     private static Vector3 cellworld(int x, int y)

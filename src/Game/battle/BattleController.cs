@@ -1,7 +1,5 @@
 using Wuxing.Engine;
-using Wuxing.Game.Presentation;
 using Wuxing.Game.Rules;
-using Wuxing.Game.Screens;
 using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Battle;
@@ -9,15 +7,22 @@ namespace Wuxing.Game.Battle;
 /// <summary>
 /// The battle of the current stage: its role lists, its floating texts, its coin income and its
 /// play speed. It outlives the battle scene, so every battle starts by resetting what the last left.
+/// What shows the battle is reached through shapes the battle owns: the screen as <see cref="IBattleView"/>,
+/// the floating texts as <see cref="IBattleTexts"/> and the flyers' pool as <see cref="IBattleEffects"/>;
+/// a battle played with none of them (the lab's) plays the same.
 /// </summary>
 public sealed class BattleController : Component
 {
-    public BattleUI battleui;
+    public IBattleView battleui;
     public List<Role> rolelistself = [];
     public List<Role> rolelistenemy = [];
     public List<Role> rolelistall = [];
     public Role focusrole;
-    public BattleInfoManager BIManager = new();
+    /// <summary>The battle's floating texts, set by the presentation when it is there to show them.</summary>
+    public IBattleTexts BIManager;
+
+    /// <summary>Where casts take their flyers and markers from; with none, a cast's hits land at once.</summary>
+    public IBattleEffects Effects;
     public int infointerval = 1;
     public int infotimecount;
     public float actionspeed = 1f;
@@ -94,6 +99,7 @@ public sealed class BattleController : Component
             r.GameObject.SetActive(true);
             r.tunrface();
             r.getmaybetargetroles(rolelistall);
+            BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Placed, r));
         }
         ActionController.original.battle_init();
         var rounds = RoundController.original;
@@ -106,7 +112,7 @@ public sealed class BattleController : Component
 
     public void addrolestobattlecavas()
     {
-        var layer = battleui?.Battleroles;
+        var layer = battleui?.RolesLayer;
         if (layer == null)
         {
             return;
@@ -120,31 +126,41 @@ public sealed class BattleController : Component
     public void showroleinfo(Role r)
     {
         focusrole = r;
-        battleui?.showroleinfo();
+        battleui?.ShowRoleInfo();
     }
 
-    /// <summary>The start of a battle, in the order the battle depends on; the battle screen runs it when it is created.</summary>
-    public void startbattle(BattleUI ui)
+    /// <summary>
+    /// The start of a battle, in the order the battle depends on; the battle screen runs it when it
+    /// is created, and a battle with no screen passes none. Its last step tells the feed: the pool
+    /// warms up, the sounds load, the backdrops are laid out and the screen restores its controls.
+    /// </summary>
+    public void startbattle(IBattleView ui)
     {
         battleui = ui;
         makebattledata();
         makebattleroles();
         ActionController.original.actionstate = GAMEDATA.ACTIONSTATE_SLEEP;
         PosController.original.init();
-        ui.bgmanager?.dealbackgroundsoriginal();
         battlebegin();
         addrolestobattlecavas();
-        ui.loadbattleset();
-        var sound = SoundController.original;
-        sound.preloadbattle(rolelistall);
-        sound.preloadbattle(PosController.original.originalallroles);
-        // Every enemy the stage will spawn is known now, so the pools can hold what the whole battle asks for.
-        var fighters = rolelistall.Union(PosController.original.originalallroles).ToList();
-        Obpool.original.warmup(fighters);
         // A cast and each of its flyers hold an area list; two a role covers a battle in full swing.
-        ActionSkillController.original.reservelists(2 * fighters.Count);
-        BIManager.warmup(fighters, GameObject);
+        ActionSkillController.original.reservelists(2 * Fighters().Count);
+        BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.BattleStart, null, PosController.original.posidnow));
     }
+
+    /// <summary>Every role the battle may field: the player's and every enemy the stage will spawn, all known at its start.</summary>
+    public List<Role> Fighters() => rolelistall.Union(PosController.original.originalallroles).ToList();
+
+    /// <summary>The play speed: the clock's scale and the flyers' pace, told on the feed.</summary>
+    public void SetPlaySpeed(float speed)
+    {
+        Runtime.Clock.TimeScale = speed;
+        actionspeed = speed;
+        BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.SpeedChanged, null, (int)MathF.Round(speed * 10f)));
+    }
+
+    /// <summary>A battle that ends goes back to the normal speed, so the panels and the next screen play at it.</summary>
+    public void backplayspeed() => SetPlaySpeed(1f);
 
     protected override void OnCreated()
     {
@@ -160,7 +176,7 @@ public sealed class BattleController : Component
     /// </summary>
     private void leavescene(string scene)
     {
-        BIManager.reclaimall(GameObject);
+        BIManager?.Reclaim(GameObject);
         battleui = null;
     }
 
@@ -169,16 +185,9 @@ public sealed class BattleController : Component
     {
         if (infotimecount > infointerval)
         {
-            if (BIManager.hasinfo())
+            if (BIManager is { HasQueued: true } texts)
             {
-                if (battleui?.Battleinfos is { } layer)
-                {
-                    BIManager.showinfoinob(layer);
-                }
-                else
-                {
-                    BIManager.showinfo();
-                }
+                texts.Release(battleui?.TextsLayer);
             }
             infotimecount = 0;
         }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Wuxing.Game.Battle;
 
 /// <summary>Why a battle was lost, so its panel can tell the player.</summary>

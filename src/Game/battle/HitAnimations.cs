@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
 
@@ -17,23 +18,27 @@ public sealed class HitAnimations : IBattleFeedListener
 
     public void OnBattleEvent(in BattleEvent e)
     {
+        // Hits, blocks and cures always name the struck role; an event without one has nobody to animate.
+        if (e.Target is not { } target)
+        {
+            return;
+        }
         switch (e.Kind)
         {
-            case BattleEventKind.Hit:
-            case BattleEventKind.Critical:
-                e.Target.commandaction(e.Skill.hitanimationname);
+            case BattleEventKind.Hit or BattleEventKind.Critical when e.Skill is { } skill:
+                target.commandaction(skill.hitanimationname);
                 break;
             case BattleEventKind.Block:
-                e.Target.commandaction(e.Result == GAMEDATA.HITRESULT_BLOCK ? GAMEDATA.HITRESULT_BLOCKANIMATIONNAME : GAMEDATA.HITRESULT_SPELLBLOCKANIMATIONNAME);
+                target.commandaction(e.Result == GAMEDATA.HITRESULT_BLOCK ? GAMEDATA.HITRESULT_BLOCKANIMATIONNAME : GAMEDATA.HITRESULT_SPELLBLOCKANIMATIONNAME);
                 break;
             case BattleEventKind.Absorb:
-                e.Target.commandaction(GAMEDATA.HITRESULT_CUREANIMATIONNAME);
+                target.commandaction(GAMEDATA.HITRESULT_CUREANIMATIONNAME);
                 break;
-            case BattleEventKind.Cure:
+            case BattleEventKind.Cure when e.Skill is { } skill:
                 // A role in the middle of its own action is healed without being interrupted.
-                if (e.Target.state == GAMEDATA.AIDSTATE_NOACTION)
+                if (target.state == GAMEDATA.AIDSTATE_NOACTION)
                 {
-                    e.Target.commandaction(e.Skill.hitanimationname);
+                    target.commandaction(skill.hitanimationname);
                 }
                 break;
         }

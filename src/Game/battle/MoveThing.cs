@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 
@@ -6,7 +7,7 @@ namespace Wuxing.Game.Battle;
 /// <summary>A generic mover of the screens: slides an object to a target at its own speed, then is reused.</summary>
 public sealed class MoveThing
 {
-    public GameObject thing;
+    public GameObject? thing;
     public Vector3 targetposition;
     public Vector3 targetdirection;
     public Vector3 tempvec;

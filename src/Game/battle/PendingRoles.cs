@@ -23,7 +23,7 @@ public sealed class PendingRoles : IBattleFeedListener
                 ActionController.original.rolelistdieing.Add(e.Target);
                 break;
             case BattleEventKind.Revival:
-                if (BattleController.original.battleui?.Battleroles is { } layer)
+                if (BattleController.original.battleui?.RolesLayer is { } layer)
                 {
                     e.Target.GameObject.SetParent(layer, keepWorldPosition: true);
                 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Rules;
@@ -26,8 +27,13 @@ public sealed class PosController : Component
 
     public static PosController original => Runtime.Current.Singletons.Get<PosController>("Prefabs/Systems/PosController");
 
-    /// <summary>The record of the stage to play, or null when the stage table has none.</summary>
-    public POS stage => posidnow >= 1 && posidnow <= Reader.posdata.Length ? Reader.posdata[posidnow - 1] : null;
+    /// <summary>
+    /// The record of the stage to play. A battle starts only on a stage <see cref="checkstage"/> passed,
+    /// so every reader is in one that the table has.
+    /// </summary>
+    public POS stage => posidnow >= 1 && posidnow <= Reader.posdata.Length
+        ? Reader.posdata[posidnow - 1]
+        : throw new InvalidOperationException($"stage {posidnow} is not in the stage table ({Reader.posdata.Length} stages)");
 
     public void init()
     {
@@ -82,7 +88,7 @@ public sealed class PosController : Component
     /// stage record, fewer than three background pictures, a picture none of its sheets holds, or a
     /// trigger that counts an enemy list the stage does not have. The game reports it instead of hanging.
     /// </summary>
-    public string checkstage(int posid)
+    public string? checkstage(int posid)
     {
         if (posid < 1 || posid > Reader.posdata.Length)
         {

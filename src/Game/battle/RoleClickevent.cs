@@ -68,7 +68,7 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
             var at = role.GameObject.Position;
             _grab = new Vector2(at.X, at.Y) - ActionMoveController.original.pointertoworld(e.Position);
             _held = new Vector2(at.X, at.Y);
-            BattleController.original.battleui?.showrolesrect();
+            BattleController.original.battleui?.RoleHeld();
         }
     }
 
@@ -105,7 +105,7 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
         dragcount = 0;
         if (role.campid == GAMEDATA.CAMP_SELF)
         {
-            BattleController.original.battleui?.hiderolesrect();
+            BattleController.original.battleui?.RoleLetGo();
             ActionMoveController.original.manualmoverole(role);
         }
     }
@@ -148,7 +148,7 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
         var own = role.campid == GAMEDATA.CAMP_SELF;
         if (own)
         {
-            BattleController.original.battleui?.hiderolesrect();
+            BattleController.original.battleui?.RoleLetGo();
         }
         if (dragcount < TAPFRAMES)
         {
@@ -180,12 +180,13 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
         if (own && wasdragging)
         {
             ActionMoveController.original.manualmoverole(role);
+            BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Placed, role));
         }
         dragcount = 0;
         if (own)
         {
             // With the role on its cell, a round that waited for the release may start.
-            BattleController.original.battleui?.heldreleased();
+            BattleController.original.battleui?.HeldReleased();
         }
     }
 

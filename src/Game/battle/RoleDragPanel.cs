@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 
@@ -23,7 +24,7 @@ public sealed class RoleDragPanel : Component, IPointerHandler
     public float rightx = -0.77f;
     public float upy = 0.27f;
     public float downy = 0.27f;
-    public GameObject rolepanel;
+    public GameObject? rolepanel;
 
     public void OnPointerDown(PointerEvent e)
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Engine;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
@@ -15,8 +16,8 @@ public sealed class RolesController : Component
 
     public List<Role> rolelist = [];
 
-    /// <summary>The formation screen currently open; it stores itself here.</summary>
-    public Component rolesui;
+    /// <summary>The formation screen currently open, which stores itself here; none while it is closed.</summary>
+    public Component? rolesui;
 
     public int x;
     public int y;

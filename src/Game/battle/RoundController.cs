@@ -50,6 +50,7 @@ public sealed partial class RoundController : Component
         round++;
         battleround++;
         sequencer.actionstate = GAMEDATA.ACTIONSTATE_GO;
+        BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.RoundStart, null, battleround));
         sequencer.round_init();
         sequencer.actionend();
     }
@@ -78,7 +79,7 @@ public sealed partial class RoundController : Component
         // The task the stage counts for, the coins, the progress and the roster are one commit.
         SaveBatch.run(settlevictory);
         dealrolesatend();
-        BattleController.original.battleui?.victory();
+        BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Victory, null, PosController.original.posidnow));
         ActionController.original.actionstate = GAMEDATA.ACTIONSTATE_END;
     }
 
@@ -90,7 +91,7 @@ public sealed partial class RoundController : Component
         var player = PlayerState.Current.player;
         var sequencer = ActionController.original;
         battle.tg?.Invoke(GAMEDATA.TASKTYPE_STAGE, pos.posidnow);
-        battle.battleui?.backplayspeed();
+        battle.backplayspeed();
         sequencer.actionstate = GAMEDATA.ACTIONSTATE_GO;
         battle.overtime = DateTime.Now;
         notefallen();
@@ -99,10 +100,6 @@ public sealed partial class RoundController : Component
         if (pos.posidnow == player.progress && player.progress <= GAMEDATA.POS_MAXID - 1)
         {
             player.progress++;
-        }
-        if (pos.posidnow == GAMEDATA.POS_MAXID)
-        {
-            battle.battleui?.Congratulations?.SetActive(true);
         }
         var team = ActionMoveController.original.TeamXY;
         RolesController.original.dealbattleend((int)team.X, (int)team.Y);
@@ -121,7 +118,7 @@ public sealed partial class RoundController : Component
         }
         defeatreason = reason;
         notefallen();
-        battle.battleui?.backplayspeed();
+        battle.backplayspeed();
         sequencer.actionstate = GAMEDATA.ACTIONSTATE_GO;
         removeselfroles();
         sequencer.actionstate = GAMEDATA.ACTIONSTATE_END;
@@ -130,7 +127,7 @@ public sealed partial class RoundController : Component
         var player = PlayerState.Current.player;
         Reader.setplayerinfo(player.saveposid, player);
         LoaderSlot.Current.LoadRoster(rolelistself);
-        battle.battleui?.defeaded();
+        BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Defeat, null, PosController.original.posidnow, result: (int)reason));
     }
 
     /// <summary>
@@ -200,7 +197,7 @@ public sealed partial class RoundController : Component
 
     public void removeposroles()
     {
-        var fallen = BattleController.original.battleui?.Rolesdied;
+        var fallen = BattleController.original.battleui?.FallenLayer;
         foreach (var r in PosController.original.originalallroles)
         {
             if (r.campid == GAMEDATA.CAMP_SELF)
@@ -222,7 +219,7 @@ public sealed partial class RoundController : Component
     /// <summary>The roster's role objects go with the battle scene; a defeat loads fresh ones from the save.</summary>
     public void removeselfroles()
     {
-        var fallen = BattleController.original.battleui?.Rolesdied;
+        var fallen = BattleController.original.battleui?.FallenLayer;
         foreach (var r in RolesController.original.rolelist)
         {
             if (fallen != null)
@@ -246,21 +243,20 @@ public sealed partial class RoundController : Component
     /// Buys enemy <paramref name="r"/> of the battle list <paramref name="l"/> between rounds: onto the
     /// first free cell of the battle area where it fights for the player from the next round, or onto
     /// the bench when the battle area is full. What happened is told as floating texts over the role:
-    /// who joined, or why nobody did.
+    /// who joined, or why nobody did, as the feed tells it.
     /// </summary>
     public void buyonerole(Role r, List<Role> l)
     {
         var player = PlayerState.Current.player;
-        var info = BattleController.original.BIManager;
         if (player.coin < r.pricecoin)
         {
-            info.showinfo("levelup", "金钱不足..", r);
+            Bought(r, BattleEvent.BuyShortOfCoins, 0);
             return;
         }
         var roster = RolesController.original;
         if (roster.rolelist.Count >= RolesController.MAXROLES_COUNT)
         {
-            info.showinfo("damage", "人数太多了..", r);
+            Bought(r, BattleEvent.BuyRosterFull, 0);
             return;
         }
         var move = ActionMoveController.original;
@@ -289,16 +285,16 @@ public sealed partial class RoundController : Component
                     FormulaController.setroleattributes(r);
                     r.tunrface();
                     r.getmaybetargetroles(rolelistall);
-                    info.showinfo("levelup", "收编了" + r.name, r);
+                    Bought(r, BattleEvent.BoughtOnField, r.pricecoin);
+                    BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Placed, r));
                     return;
                 }
             }
             // Nothing is paid, but the player pressed 收编 and should learn why nobody joined.
-            info.showinfo("damage", "阵中没有空位..", r);
+            Bought(r, BattleEvent.BuyNoFreeCell, 0);
             return;
         }
-        info.showinfo("levelup", "收编了" + r.name, r);
-        info.showinfo("levelup", "送入备战区", r);
+        Bought(r, BattleEvent.BoughtToBench, r.pricecoin);
         player.coin -= r.pricecoin;
         l.Remove(r);
         r.GameObject.SetParent(roster.GameObject);
@@ -308,6 +304,9 @@ public sealed partial class RoundController : Component
         FormulaController.setroleattributes(r);
     }
 
+    private static void Bought(Role r, int result, int price) =>
+        BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Bought, r, price, result: result));
+
     /// <summary>
     /// Dismisses the player's role: it leaves the roster with no refund and stays in the battle list
     /// as a dead role, so it neither acts nor can be targeted. A later defeat brings it back from the save.
@@ -315,9 +314,9 @@ public sealed partial class RoundController : Component
     public void deleteonerole(Role r)
     {
         // Told where the role stood, before it is hidden and parked.
-        BattleController.original.BIManager.showinfo("levelup", "遣散了" + r.name, r);
+        BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Dismissed, r));
         r.GameObject.SetActive(false);
-        var fallen = BattleController.original.battleui?.Rolesdied;
+        var fallen = BattleController.original.battleui?.FallenLayer;
         if (fallen != null)
         {
             r.GameObject.SetParent(fallen);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wuxing.Engine;
-using Wuxing.Game.Screens;
 
 namespace Wuxing.Game.Battle;
 
@@ -15,7 +14,7 @@ public sealed class TeamPos : Component
     public Vector3 targetposition;
     public Vector3 targetlength = new(1000f, 0f, 0f);
     public Vector3 targetlength_last = new(1001f, 0f, 0f);
-    public BattleUI battleui;
+    public IBattleView battleui;
 
     public void move(Vector3 v)
     {
@@ -43,6 +42,6 @@ public sealed class TeamPos : Component
         GameObject.Position = targetposition;
         targetlength_last = targetlength_last with { X = 1001f };
         // The party has arrived: the round the advance asked for starts now.
-        battleui?.roundgo();
+        battleui?.Arrived();
     }
 }

@@ -150,7 +150,7 @@ public sealed class ListRoles
             r.y = r.original_y + (int)team.Y;
         }
         var move = ActionMoveController.original;
-        var layer = battle.battleui?.Battleroles;
+        var layer = battle.battleui?.RolesLayer;
         foreach (var r in rolelist)
         {
             if (ActionAIController.isoccupied(r, all))

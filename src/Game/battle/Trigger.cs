@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Battle;

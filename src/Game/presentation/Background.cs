@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
 using Wuxing.Game.Shell.Data;
@@ -9,7 +10,7 @@ public sealed class Background : Component
 {
     public int X;
     public string imagename = "";
-    public SpriteRenderer sprite;
+    public SpriteRenderer? sprite;
 
     /// <summary>The next of the stage's three closing pictures, shared by all tiles (of this runtime).</summary>
     public static int cyclex

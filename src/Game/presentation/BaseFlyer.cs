@@ -11,7 +11,7 @@ namespace Wuxing.Game.Presentation;
 /// waits for: the strike, when every living role of its hit list is hit, and the ending, when it
 /// reports itself finished to the caster. Afterwards it resets and goes back to the pool.
 /// </summary>
-public class BaseFlyer : Component
+public class BaseFlyer : Component, IFlyer
 {
     public Role startrole;
     public Role targetrole;
@@ -32,6 +32,16 @@ public class BaseFlyer : Component
     public bool notdealhit = true;
     public bool notdealdie = true;
     public bool curveinit;
+
+    public void Launch(Role startrole, Role targetrole, List<Role> targetrolelist, int flyertype, Skill s)
+    {
+        this.startrole = startrole;
+        this.targetrolelist = targetrolelist;
+        this.targetrole = targetrole;
+        this.flyertype = flyertype;
+        this.s = s;
+        init();
+    }
 
     /// <summary>Places the flyer at its caster (or at its target for a coming effect), turns it and sets it going.</summary>
     public void init()

@@ -58,7 +58,7 @@ public sealed class BattleInfo : Component
         GameObject.SetActive(true);
         Start();
         GameObject.Position = pos;
-        var layer = BattleController.original.battleui?.Battleinfos;
+        var layer = BattleController.original.battleui?.TextsLayer;
         if (layer != null)
         {
             GameObject.SetParent(layer, keepWorldPosition: true);
@@ -111,7 +111,7 @@ public sealed class BattleInfo : Component
     }
 
     /// <summary>Clip event: the text no longer needs its space.</summary>
-    public void endshow() => (owner ?? BattleController.original.BIManager).endshow(this);
+    public void endshow() => (owner ?? FeedTexts.Battle).endshow(this);
 
     /// <summary>Clip event at the end: back to the idle stack, once.</summary>
     public void recycle()
@@ -120,7 +120,7 @@ public sealed class BattleInfo : Component
         {
             return;
         }
-        (owner ?? BattleController.original.BIManager).recycleinfo(this);
+        (owner ?? FeedTexts.Battle).recycleinfo(this);
         GameObject.SetParent(owner?.home ?? BattleController.original.GameObject);
         state = 1;
         GameObject.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wuxing.Engine;
+using Wuxing.Game.Battle;
 using Wuxing.Game.Rules;
 
 namespace Wuxing.Game.Presentation;
@@ -8,7 +9,7 @@ namespace Wuxing.Game.Presentation;
 /// Queues floating texts, releases them in batches of half the queue, and places each released
 /// text at the first free spot of the rings around where it was asked for.
 /// </summary>
-public sealed class BattleInfoManager
+public sealed class BattleInfoManager : IBattleTexts
 {
     public const float INFOWIDTH = 0.8f;
     public const float INFOHEIGHT = 0.5f;
@@ -40,6 +41,22 @@ public sealed class BattleInfoManager
     }
 
     public bool hasinfo() => infoqueue.Count > 0;
+
+    bool IBattleTexts.HasQueued => hasinfo();
+
+    void IBattleTexts.Release(GameObject layer)
+    {
+        if (layer != null)
+        {
+            showinfoinob(layer);
+        }
+        else
+        {
+            showinfo();
+        }
+    }
+
+    void IBattleTexts.Reclaim(GameObject home) => reclaimall(home);
 
     /// <summary>Releases max(1, half the queue) texts onto the battle screen.</summary>
     public void showinfo()

@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Engine;
 
 namespace Wuxing.Game.Presentation;
@@ -6,9 +7,9 @@ namespace Wuxing.Game.Presentation;
 public sealed class EffectEvent : Component
 {
     /// <summary>The effect's root object, which is what goes back to the pool.</summary>
-    public GameObject g;
+    public GameObject? g;
 
-    public Animator a;
+    public Animator? a;
 
     public void begin() => a?.SetTrigger("begin");
 

@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
 
@@ -19,7 +20,8 @@ public sealed class FeedEffects : IBattleFeedListener
             case BattleEventKind.Hit:
             case BattleEventKind.Critical:
             case BattleEventKind.Cure:
-                Obpool.showeffect(e.Skill.hiteffectname, e.Target);
+                // A hit always carries its skill; without one there is no effect to show.
+                Obpool.showeffect(e.Skill?.hiteffectname ?? "", e.Target);
                 break;
             case BattleEventKind.Block:
                 Obpool.showeffect(e.Result == GAMEDATA.HITRESULT_BLOCK ? GAMEDATA.HITRESULT_BLOCKEFFECTNAME : GAMEDATA.HITRESULT_SPELLBLOCKEFFECTNAME, e.Target);

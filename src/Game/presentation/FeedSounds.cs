@@ -1,3 +1,4 @@
+using Wuxing.Game.Battle;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
 
@@ -45,6 +46,11 @@ public sealed class FeedSounds : IBattleFeedListener
                 break;
             case BattleEventKind.Reward:
                 SoundController.original.playeffectsound("goldget");
+                break;
+            case BattleEventKind.BattleStart:
+                // Loaded before the first round, so no sound file is read while the battle runs.
+                SoundController.original.preloadbattle(BattleController.original.rolelistall);
+                SoundController.original.preloadbattle(PosController.original.originalallroles);
                 break;
             case BattleEventKind.CoinDrop:
                 // Bigger purses ring louder, within a range the ear still takes for the same coin.

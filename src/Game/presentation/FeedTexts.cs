@@ -26,7 +26,25 @@ public sealed class FeedTexts : IBattleFeedListener
     ];
 
     /// <summary>Read for the events that show a text only, so a silent event never makes the battle controller.</summary>
-    private static BattleInfoManager Info => BattleController.original.BIManager;
+    private static BattleInfoManager Info => Battle;
+
+    /// <summary>
+    /// The battle's floating-text manager: the battle controller paces it as its <see cref="BattleController.BIManager"/>,
+    /// and it is made on the first text, so a game that shows none has none.
+    /// </summary>
+    public static BattleInfoManager Battle
+    {
+        get
+        {
+            var battle = BattleController.original;
+            if (battle.BIManager is not BattleInfoManager texts)
+            {
+                texts = new BattleInfoManager();
+                battle.BIManager = texts;
+            }
+            return texts;
+        }
+    }
 
     private FeedTexts()
     {
@@ -107,12 +125,46 @@ public sealed class FeedTexts : IBattleFeedListener
             case BattleEventKind.AidShot:
                 Info.showinfo(BattleInfo.AID, "[助攻]", e.Actor);
                 break;
+            case BattleEventKind.BattleStart:
+                Info.warmup(BattleController.original.Fighters(), BattleController.original.GameObject);
+                break;
+            case BattleEventKind.Bought:
+                Bought(e);
+                break;
+            case BattleEventKind.Dismissed:
+                Info.showinfo(BattleInfo.LEVELUP, "遣散了" + e.Target.name, e.Target);
+                break;
             case BattleEventKind.CoinDrop:
                 Info.showinfo(BattleInfo.GOLDGET, InfoTexts.Coins("钱币+", e.Number), e.Target);
                 if (e.Result == 1)
                 {
                     Info.showinfo(BattleInfo.DAMAGECRITICAL, "注意！钱快到上限了！到上限后不会再增加了！", e.Target);
                 }
+                break;
+        }
+    }
+
+    /// <summary>What a press of 收编 came to, over the role: who joined, or why nobody did.</summary>
+    private static void Bought(in BattleEvent e)
+    {
+        var r = e.Target;
+        switch (e.Result)
+        {
+            case BattleEvent.BuyShortOfCoins:
+                Info.showinfo(BattleInfo.LEVELUP, "金钱不足..", r);
+                break;
+            case BattleEvent.BuyRosterFull:
+                Info.showinfo(BattleInfo.DAMAGE, "人数太多了..", r);
+                break;
+            case BattleEvent.BuyNoFreeCell:
+                Info.showinfo(BattleInfo.DAMAGE, "阵中没有空位..", r);
+                break;
+            case BattleEvent.BoughtOnField:
+                Info.showinfo(BattleInfo.LEVELUP, "收编了" + r.name, r);
+                break;
+            case BattleEvent.BoughtToBench:
+                Info.showinfo(BattleInfo.LEVELUP, "收编了" + r.name, r);
+                Info.showinfo(BattleInfo.LEVELUP, "送入备战区", r);
                 break;
         }
     }

@@ -49,15 +49,7 @@ public abstract class ShakeEvents : Component
 /// <summary>Camera requests of clip events, sent to the battle screen when there is one.</summary>
 internal static class BattleShake
 {
-    public static void shake(float h, float v, float t) => BattleController.original.battleui?.setshake(h, v, t);
+    public static void shake(float h, float v, float t) => BattleController.original.battleui?.Shake(h, v, t);
 
-    public static void scale(int count)
-    {
-        var ui = BattleController.original.battleui;
-        if (ui != null)
-        {
-            ui.inscale = true;
-            ui.scalecount = count;
-        }
-    }
+    public static void scale(int count) => BattleController.original.battleui?.Pulse(count);
 }

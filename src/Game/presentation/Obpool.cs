@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
 using Wuxing.Game.Rules;
@@ -9,7 +10,7 @@ namespace Wuxing.Game.Presentation;
 /// The pool of short-lived visuals (flyers, hit effects, borders): objects are made from their
 /// templates on demand, handed back by name when they finish and parked out of sight, never destroyed.
 /// </summary>
-public sealed class Obpool : Component
+public sealed class Obpool : Component, IBattleEffects
 {
     public Dictionary<string, Queue<GameObject>> obs = new(StringComparer.Ordinal);
 
@@ -277,6 +278,24 @@ public sealed class Obpool : Component
             _keys.Add(g.Name, key);
         }
         return key;
+    }
+
+    /// <summary>A cast's flyer, from the pool like every other effect.</summary>
+    public IFlyer TakeFlyer(string flyername) =>
+        createattackobbyname(flyername, templatepath("Prefabs/AttackEffects/", flyername))?.GetComponentInChildren<BaseFlyer>();
+
+    public void ShowMarker(string bordername, Vector3 position, GameObject layer)
+    {
+        var g = createobbyname(bordername, templatepath("Prefabs/UI/", bordername));
+        if (g == null)
+        {
+            return;
+        }
+        if (layer != null)
+        {
+            g.SetParent(layer);
+        }
+        g.Position = position;
     }
 
     /// <summary>Shows a hit effect at a role, in the battle screen's effect layer when there is one.</summary>

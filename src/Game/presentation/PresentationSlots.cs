@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Engine;
 
 namespace Wuxing.Game.Presentation;

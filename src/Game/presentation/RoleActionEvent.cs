@@ -55,7 +55,7 @@ public sealed class RoleActionEvent : ShakeEvents
             var nearcap = 0.99f * player.maxgold < player.coin ? 1 : 0;
             BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.CoinDrop, r, r.dropcoin, result: nearcap));
             BattleController.original.tg?.Invoke(GAMEDATA.TASKTYPE_KILLROLE, r.raceid);
-            if (BattleController.original.battleui?.Rolesdied is { } fallen)
+            if (BattleController.original.battleui?.FallenLayer is { } fallen)
             {
                 r.GameObject.SetParent(fallen);
             }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Rules;
@@ -8,12 +9,12 @@ namespace Wuxing.Game.Presentation;
 /// <summary>The hp bar over a living role: the player's colour for its own roles, the enemy's for all others.</summary>
 public sealed class RoleUI : Component
 {
-    public GameObject hpbardi1;
-    public GameObject hpbardi2;
-    public GameObject hpbar1;
-    public GameObject hpbar2;
-    public GameObject energy;
-    public Role r;
+    public GameObject? hpbardi1;
+    public GameObject? hpbardi2;
+    public GameObject? hpbar1;
+    public GameObject? hpbar2;
+    public GameObject? energy;
+    public Role? r;
     public float hpbarlong = 1f;
     public float nowhp;
     public float maxhp;

@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Engine;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
@@ -23,13 +24,16 @@ public sealed class SoundController : Component
     /// <summary>Content path of the click clip.</summary>
     public string oncesound = "Sound/click";
 
-    public AudioSource audioSource;
-    public Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    public AudioSource? audioSource;
+    public Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
     public bool isplaymusic = true;
     public bool isplaysound = true;
 
-    private AudioClip _click;
+    private AudioClip? _click;
     private bool _clickLoaded;
+
+    /// <summary>The music's source, which <see cref="OnCreated"/> finds or adds when the template links none.</summary>
+    private AudioSource Source => Linked(audioSource);
 
     public static SoundController original => Runtime.Current.Singletons.Get<SoundController>("Prefabs/Systems/SoundController");
 
@@ -62,11 +66,11 @@ public sealed class SoundController : Component
     {
         if (isplaymusic)
         {
-            audioSource.Play();
+            Source.Play();
         }
     }
 
-    public void playbackmusicstop() => audioSource.Stop();
+    public void playbackmusicstop() => Source.Stop();
 
     /// <summary>The battles have their own piece; the title and main scenes keep the main one.</summary>
     public const string BATTLEMUSIC = "Sound/music_battle";
@@ -74,12 +78,12 @@ public sealed class SoundController : Component
     /// <summary>Changes the looping piece, restarting it only when it is a different one and music is on.</summary>
     public void changemusic(string clip)
     {
-        if (audioSource.Clip == clip)
+        if (Source.Clip == clip)
         {
             return;
         }
-        audioSource.Stop();
-        audioSource.Clip = clip;
+        Source.Stop();
+        Source.Clip = clip;
         playbackmusic();
     }
 
@@ -143,7 +147,7 @@ public sealed class SoundController : Component
     }
 
     /// <summary>The clip of a name, loaded once; a name without a sound is remembered too and plays nothing.</summary>
-    public AudioClip getclip(string clipname)
+    public AudioClip? getclip(string clipname)
     {
         if (clips.TryGetValue(clipname, out var clip))
         {

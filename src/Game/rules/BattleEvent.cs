@@ -51,6 +51,37 @@ public enum BattleEventKind
 
     /// <summary>The stage's reward of the number in coins was paid.</summary>
     Reward,
+
+    /// <summary>A battle of the stage (the number) has begun: its roles stand on the field and its start triggers have run.</summary>
+    BattleStart,
+
+    /// <summary>Round the number of the battle begins.</summary>
+    RoundStart,
+
+    /// <summary>Round the number of the battle is over, its round-end triggers and the check for an end included.</summary>
+    RoundEnd,
+
+    /// <summary>The target took its cell on the field: at the battle's start, when bought, or let go after a drag.</summary>
+    Placed,
+
+    /// <summary>
+    /// The player pressed 收编 on the target. The result says what came of it: <see cref="BoughtOnField"/>,
+    /// <see cref="BoughtToBench"/>, or why nobody joined (<see cref="BuyShortOfCoins"/>, <see cref="BuyRosterFull"/>,
+    /// <see cref="BuyNoFreeCell"/>); the number is the price paid.
+    /// </summary>
+    Bought,
+
+    /// <summary>The player's role (the target) was dismissed from the roster in battle.</summary>
+    Dismissed,
+
+    /// <summary>The battle was won; the number is the stage.</summary>
+    Victory,
+
+    /// <summary>The battle was lost; the result is the <c>DefeatReason</c>, the number the stage.</summary>
+    Defeat,
+
+    /// <summary>The play speed changed; the number is the new speed in tenths (10, 14, 18).</summary>
+    SpeedChanged,
 }
 
 /// <summary>
@@ -60,6 +91,12 @@ public enum BattleEventKind
 /// </summary>
 public readonly record struct BattleEvent(BattleEventKind Kind, Role? Actor, Role? Target, Skill? Skill, int Element, int Result, int Number)
 {
+    public const int BoughtOnField = 0;
+    public const int BoughtToBench = 1;
+    public const int BuyShortOfCoins = 2;
+    public const int BuyRosterFull = 3;
+    public const int BuyNoFreeCell = 4;
+
     /// <summary>An event about one role alone.</summary>
     public static BattleEvent Of(BattleEventKind kind, Role? target, int number = 0, int element = 0, int result = 0) =>
         new(kind, null, target, null, element, result, number);

@@ -14,9 +14,10 @@ namespace Wuxing.Game.Screens;
 /// <summary>
 /// The battle screen: it starts the battle when created and then carries the player's controls,
 /// the victory and defeat panels, the layers roles and effects are put into, the camera shake and
-/// the countdown that paces auto battle.
+/// the countdown that paces auto battle. The battle reaches it as its <see cref="IBattleView"/> and
+/// it hears the battle's start, victory and defeat on the battle feed.
 /// </summary>
-public sealed class BattleUI : Component
+public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
 {
     public GameObject Battleroles = null!;
     public GameObject AttackEffects = null!;
@@ -102,6 +103,7 @@ public sealed class BattleUI : Component
             (guideob, nameof(guideob)), (SellConfirm, nameof(SellConfirm)), (SellConfirmName, nameof(SellConfirmName)), (speed0, nameof(speed0)),
             (VictoryFallen, nameof(VictoryFallen)), (DefeatedReasonText, nameof(DefeatedReasonText)),
             (DefeatedFallen, nameof(DefeatedFallen)));
+        Runtime.Services.Get<BattleFeed>().Subscribe(this);
         var pos = PosController.original;
         stageproblem = pos.checkstage(pos.posidnow);
         if (stageproblem != null)
@@ -114,6 +116,68 @@ public sealed class BattleUI : Component
             return;
         }
         BattleController.original.startbattle(this);
+    }
+
+    protected override void OnDestroyed() => Runtime.Services.Get<BattleFeed>().Unsubscribe(this);
+
+    /// <summary>What the screen does when the battle tells it: lay out and restore at the start, show the panel at the end.</summary>
+    public void OnBattleEvent(in BattleEvent e)
+    {
+        switch (e.Kind)
+        {
+            case BattleEventKind.BattleStart:
+                bgmanager.dealbackgroundsoriginal();
+                loadbattleset();
+                break;
+            case BattleEventKind.Victory:
+                victory();
+                break;
+            case BattleEventKind.Defeat:
+                defeaded();
+                break;
+        }
+    }
+
+    GameObject? IBattleView.RolesLayer => Battleroles;
+
+    GameObject? IBattleView.FlyersLayer => AttackEffects;
+
+    GameObject? IBattleView.MarkersLayer => HitEffects;
+
+    GameObject? IBattleView.TextsLayer => Battleinfos;
+
+    GameObject? IBattleView.FallenLayer => Rolesdied;
+
+    bool IBattleView.ShowsBorders => showborder.IsOn;
+
+    void IBattleView.ShowRoleInfo() => showroleinfo();
+
+    void IBattleView.Arrived() => roundgo();
+
+    void IBattleView.RoleHeld() => showrolesrect();
+
+    void IBattleView.RoleLetGo() => hiderolesrect();
+
+    void IBattleView.HeldReleased() => heldreleased();
+
+    void IBattleView.Shake(float horizontal, float vertical, float seconds) => setshake(horizontal, vertical, seconds);
+
+    void IBattleView.Pulse(int count)
+    {
+        inscale = true;
+        scalecount = count;
+    }
+
+    /// <summary>A round ended and the battle goes on: the controls take presses again, and auto battle counts down to the next round.</summary>
+    void IBattleView.RoundEnded()
+    {
+        cangoahead = true;
+        if (isauto.IsOn && RolesController.original.getbattleunitcount() > 0)
+        {
+            clickcount = GAMEDATA.CLICK_INTERVAL;
+            incount = true;
+            goahead();
+        }
     }
 
     /// <summary>Raised when the stage's data keep it from being played.</summary>
@@ -173,14 +237,12 @@ public sealed class BattleUI : Component
         }
     }
 
-    public void makeclickcount() => BattleController.original.battleui.incount = true;
+    public void makeclickcount() => incount = true;
 
     /// <summary>疾速 is 1.8, 加速 1.4, 常速 1: one choice, so the two speed-ups never add up.</summary>
     public void changeplayspeed()
     {
-        var speed = speed2.IsOn ? 1.8f : speed1.IsOn ? 1.4f : 1f;
-        Runtime.Clock.TimeScale = speed;
-        BattleController.original.actionspeed = speed;
+        BattleController.original.SetPlaySpeed(speed2.IsOn ? 1.8f : speed1.IsOn ? 1.4f : 1f);
     }
 
     /// <summary>
@@ -236,11 +298,7 @@ public sealed class BattleUI : Component
     /// <summary>Whether the player is in the middle of something between rounds: a role held in a drag, or its panel open.</summary>
     public bool isheld() => roleheld || RoleInfo.ActiveSelf || SellConfirm.ActiveSelf;
 
-    public void backplayspeed()
-    {
-        Runtime.Clock.TimeScale = 1f;
-        BattleController.original.actionspeed = 1f;
-    }
+    public void backplayspeed() => BattleController.original.backplayspeed();
 
     public void showroleinfo()
     {
@@ -355,6 +413,10 @@ public sealed class BattleUI : Component
 
     public void victory()
     {
+        if (PosController.original.posidnow == GAMEDATA.POS_MAXID)
+        {
+            Congratulations.SetActive(true);
+        }
         // The battle is over: a hint about its controls would only sit behind the panel.
         guideob?.closeguide();
         // Auto battle stays as the player set it, lit here as at the next battle's start: the ended

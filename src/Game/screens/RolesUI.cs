@@ -114,7 +114,7 @@ public sealed class RolesUI : Component
         world.SetActive(true);
         Linked(canvas).SetActive(true);
         world.LocalPosition = localposoriginal;
-        panel.rolepanel.Position = panel.originalpos;
+        Linked(panel.rolepanel).Position = panel.originalpos;
         frame();
         var roster = RolesController.original;
         var move = ActionMoveController.original;

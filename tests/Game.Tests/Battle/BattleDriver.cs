@@ -20,7 +20,7 @@ public static class BattleDriver
         GameMaster.original.tobattle(Scenes.MAINBATTLE);
         game.StepUntilScene(Scenes.MAINBATTLE);
         game.Host.Step(2);
-        var ui = BattleController.original.battleui;
+        var ui = BattleController.original.battleui as BattleUI;
         Assert.NotNull(ui);
         Assert.True(ui!.stageproblem == null, ui.stageproblem);
         return ui;

@@ -43,7 +43,7 @@ public sealed class BattleLeakTests
         Assert.Equal(0, after2N.UnderDestroyed);
         Assert.Equal(afterN, after2N);
 
-        var texts = BattleController.original.BIManager;
+        var texts = FeedTexts.Battle;
         Assert.Empty(texts.infoqueue);
         Assert.Empty(texts.infolist);
         Assert.All(texts.infos, bi => Assert.False(bi.GameObject.IsDestroyed));
@@ -58,9 +58,9 @@ public sealed class BattleLeakTests
         GameMaster.original.tobattle(Scenes.MAINBATTLE);
         game.StepUntilScene(Scenes.MAINBATTLE);
         game.Host.Step(2);
-        var ui = BattleController.original.battleui;
+        var ui = (BattleUI)BattleController.original.battleui;
         BattleDriver.PlayToEnd(game, ui);
-        var queued = BattleController.original.BIManager.infoqueue.Count;
+        var queued = FeedTexts.Battle.infoqueue.Count;
         ui.backtomain();
         game.StepUntilScene(Scenes.MAIN);
         // Long enough for every text and effect that is still playing to finish.

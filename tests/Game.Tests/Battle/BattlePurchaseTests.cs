@@ -38,7 +38,7 @@ public sealed class BattlePurchaseTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private List<string> Texts() => [.. BattleController.original.BIManager.infoqueue.Select(i => i.info)];
+    private List<string> Texts() => [.. FeedTexts.Battle.infoqueue.Select(i => i.info)];
 
     [Fact]
     public void A_bought_enemy_takes_the_first_free_battle_cell_even_over_a_dead_role_and_gets_the_matching_home_cell()

@@ -149,7 +149,7 @@ public sealed class BattleTests : IDisposable
         _game.Host.Step(2);
 
         Assert.Equal(stageTriggers, PosController.original.triggerevents.roundend.Count);
-        Assert.True(BattleDriver.PlayToEnd(_game, BattleController.original.battleui), "the replay was not won");
+        Assert.True(BattleDriver.PlayToEnd(_game, (BattleUI)BattleController.original.battleui), "the replay was not won");
     }
 
     [Fact]
@@ -236,7 +236,7 @@ public sealed class BattleTests : IDisposable
         var saved = _game.ReadSave("PLAYERINFO");
         ui.stand();
         // Leave while an enemy acts: its clips go on playing after the player's roles have left.
-        Assert.True(_game.Host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_ATTACKING && ActionAIController.original.AIrole.campid == GAMEDATA.CAMP_ENEMY && sequencer.threadnum > 0, 60 * 60), "no enemy acted");
+        Assert.True(_game.Host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_ATTACKING && ActionAIController.original.AIrole?.campid == GAMEDATA.CAMP_ENEMY && sequencer.threadnum > 0, 60 * 60), "no enemy acted");
 
         ui.exit();
         var turn = sequencer.actionnum;

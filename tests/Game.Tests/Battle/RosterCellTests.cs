@@ -118,7 +118,7 @@ public sealed class RosterCellTests
         GameMaster.original.tobattle(Scenes.MAINBATTLE);
         game.StepUntilScene(Scenes.MAINBATTLE);
         game.Host.Step(2);
-        var ui = BattleController.original.battleui!;
+        var ui = (BattleUI)BattleController.original.battleui;
         var battle = BattleController.original;
         var sequencer = ActionController.original;
         Assert.Equal(fielded, battle.rolelistall.Count(r => r.campid == GAMEDATA.CAMP_SELF));
@@ -191,7 +191,7 @@ public sealed class RosterCellTests
     {
         game.Click("阵容");
         game.Host.Step(30);
-        var ui = (RolesUI)RolesController.original.rolesui;
+        var ui = RolesController.original.rolesui as RolesUI ?? throw new InvalidOperationException("the formation screen is not open");
         Assert.True(ui.isopen, "the formation screen did not open");
         var what = act(random, ui);
         game.Host.Step(120);
@@ -253,7 +253,7 @@ public sealed class RosterCellTests
         var move = ActionMoveController.original;
         var drawn = RolesController.original.rolelist.Count(r =>
         {
-            var cell = move.changegamepostorolepos(new Vector2(r.GameObject.Position.X, r.GameObject.Position.Y) - ActionMoveController.panelshift(ui.roledragpanel));
+            var cell = move.changegamepostorolepos(new Vector2(r.GameObject.Position.X, r.GameObject.Position.Y) - ActionMoveController.panelshift(ui.roledragpanel ?? throw new InvalidOperationException("the formation screen has no drag panel")));
             return ActionMoveController.isinbattlearea(cell);
         });
         Assert.NotNull(ui.battlecount);

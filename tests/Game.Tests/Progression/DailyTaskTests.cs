@@ -269,7 +269,7 @@ public sealed class DailyTaskTests : IDisposable
         game.StepUntilScene(Scenes.MAINBATTLE);
         game.Host.Step(2);
 
-        Assert.True(Battle.BattleDriver.PlayToEnd(game, battle.battleui), "stage 1 was lost with seed 7");
+        Assert.True(Battle.BattleDriver.PlayToEnd(game, (BattleUI)battle.battleui), "stage 1 was lost with seed 7");
 
         Assert.True(reported >= 4, $"only {reported} deaths of race 11 were reported");
         Assert.Equal(reported, tasks.nowtask.nowschedule);

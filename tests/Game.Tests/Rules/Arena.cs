@@ -79,7 +79,7 @@ public sealed class Arena : IDisposable
 
     /// <summary>The floating texts queued so far, as kind and text.</summary>
     public static List<(string Kind, string Text)> Texts() =>
-        [.. BattleController.original.BIManager.infoqueue.Select(i => (i.triggername, i.info))];
+        [.. FeedTexts.Battle.infoqueue.Select(i => (i.triggername, i.info))];
 
     public void Dispose() => World.Dispose();
 }

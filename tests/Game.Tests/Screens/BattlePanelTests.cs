@@ -207,7 +207,7 @@ public sealed class BattlePanelTests : IDisposable
         r.GameObject.GetComponentInChildren<RoleActionEvent>()!.die();
 
         Assert.Equal(coin + drop, GameMaster.original.player.coin);
-        Assert.Contains(text, BattleController.original.BIManager.infoqueue.Select(i => i.info));
+        Assert.Contains(text, FeedTexts.Battle.infoqueue.Select(i => i.info));
     }
 
     private Role Own(string name) => RolesController.original.rolelist.First(r => r.name == name);

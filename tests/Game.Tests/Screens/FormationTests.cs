@@ -16,7 +16,9 @@ public sealed class FormationTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static RolesUI Screen => (RolesUI)RolesController.original.rolesui;
+    private static RolesUI Screen => RolesController.original.rolesui as RolesUI ?? throw new InvalidOperationException("the formation screen is not open");
+
+    private static RoleDragPanel Panel => Screen.roledragpanel ?? throw new InvalidOperationException("the formation screen has no drag panel");
 
     private static List<Role> Roster => RolesController.original.rolelist;
 
@@ -118,7 +120,7 @@ public sealed class FormationTests : IDisposable
     private Vector2 ScreenOfCell(int x, int y)
     {
         var move = ActionMoveController.original;
-        var world = move.changerolepostogamepos(new Vector2(x, y)) + ActionMoveController.panelshift(Screen.roledragpanel);
+        var world = move.changerolepostogamepos(new Vector2(x, y)) + ActionMoveController.panelshift(Panel);
         return _game.Runtime.Frame.Camera!.WorldToScreenPoint(_game.Runtime.Screen, new Vector3(world, 0f));
     }
 
@@ -210,7 +212,7 @@ public sealed class FormationTests : IDisposable
 
         Assert.Equal(before, Formation());
         Assert.Equal((ax, ay), (archer.x, archer.y));
-        var home = ActionMoveController.original.changerolepostogamepos(new Vector2(ax, ay)) + ActionMoveController.panelshift(Screen.roledragpanel);
+        var home = ActionMoveController.original.changerolepostogamepos(new Vector2(ax, ay)) + ActionMoveController.panelshift(Panel);
         Assert.Equal((home.X, home.Y), (archer.GameObject.Position.X, archer.GameObject.Position.Y));
     }
 
@@ -232,7 +234,7 @@ public sealed class FormationTests : IDisposable
         Assert.Equal("relive", fallen.roleanimator!.CurrentState);
         Assert.All(Roster, r => Assert.Equal(r.attribute_real.hpmax, r.attribute_real.hpcurrent));
         Assert.Equal((fallen.original_x, fallen.original_y), (fallen.x, fallen.y));
-        Assert.True(fallen.GetComponent<RoleUI>()!.hpbar1.ActiveSelf, "the revived role shows no hp bar");
+        Assert.True(fallen.GetComponent<RoleUI>()!.hpbar1?.ActiveSelf == true, "the revived role shows no hp bar");
         Assert.All(Roster, r => Assert.True(r.GetComponent<RoleClickevent_edit>()!.Enabled && !r.GetComponent<RoleClickevent>()!.Enabled));
         // Drawn where its cell is, with the panel at rest.
         Assert.InRange(Vector2.Distance(ScreenOf(fallen), ScreenOfCell(fallen.x, fallen.y)), 0f, 60f);

@@ -15,7 +15,7 @@ public static class GameSetup
 {
     /// <summary>
     /// Installs the game. The battle feed gets its listeners here, once per runtime: the hit
-    /// animations always (the battle's timing rides on them), and the effects, floating texts and
+    /// animations and the flyers' pool always (the battle's timing rides on them), and the effects, floating texts and
     /// sounds unless <paramref name="visuals"/> is false, as for a simulation that prints results only.
     /// </summary>
     public static void Install(Runtime runtime, bool visuals = true)
@@ -28,6 +28,7 @@ public static class GameSetup
         var feed = runtime.Services.Get<BattleFeed>();
         feed.Subscribe(HitAnimations.Instance);
         feed.Subscribe(PendingRoles.Instance);
+        feed.Subscribe(FeedPool.Instance);
         if (visuals)
         {
             feed.Subscribe(FeedEffects.Instance);
