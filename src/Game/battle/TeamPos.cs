@@ -16,6 +16,9 @@ public sealed class TeamPos : Component
     public Vector3 targetlength_last = new(1001f, 0f, 0f);
     public IBattleView battleui;
 
+    /// <summary>Raised when the party has arrived after an advance, for a battle with no screen to start its round.</summary>
+    public event Action Arrived;
+
     public void move(Vector3 v)
     {
         canmove = true;
@@ -43,5 +46,6 @@ public sealed class TeamPos : Component
         targetlength_last = targetlength_last with { X = 1001f };
         // The party has arrived: the round the advance asked for starts now.
         battleui?.Arrived();
+        Arrived?.Invoke();
     }
 }

@@ -1,7 +1,6 @@
 using Wuxing.Engine;
-using Wuxing.Game.Battle;
 
-namespace Wuxing.Game.Presentation;
+namespace Wuxing.Game.Battle;
 
 /// <summary>Receives the events of a flyer's clips: the strike, the ending, the return to the pool, camera shakes.</summary>
 public sealed class FlyerEvent : ShakeEvents

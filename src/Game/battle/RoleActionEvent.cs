@@ -1,10 +1,9 @@
 using System.Globalization;
 using Wuxing.Engine;
-using Wuxing.Game.Battle;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game.Presentation;
+namespace Wuxing.Game.Battle;
 
 /// <summary>
 /// Receives the events of a role's animation clips. The battle waits on these: the moment a skill
