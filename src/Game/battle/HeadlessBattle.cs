@@ -121,7 +121,7 @@ public sealed class HeadlessBattle : Component, IBattleFeedListener
     /// <summary>Starts the round unless the countdown still runs.</summary>
     public void RoundGo()
     {
-        if (ClickCount < 0)
+        if (ClickCount <= 0)
         {
             CanGoAhead = false;
             RoundController.original.actiongo();
