@@ -16,19 +16,19 @@ public static class BattleBench
         try
         {
             using var host = new HeadlessHost(new HeadlessOptions { DataDir = saves, Seed = 11 });
-            GameSetup.Install(host.Runtime);
+            // The battle the lab plays: nothing that shows it is made, so the figures are the battle's own.
+            GameSetup.InstallBare(host.Runtime);
             host.Runtime.MakeCurrent();
             var (self, enemy) = Setup(host);
             var sequencer = ActionController.original;
-            var ui = (BattleUI)BattleController.original.battleui;
-            ui.goahead();
+            HeadlessBattle.Current!.GoAhead();
             // Warm-up: pools fill, every code path has run once.
             host.Step(600);
             var times = new List<double>(100_000);
             long bytes = 0;
             var allocatingFrames = 0;
             var frames = 0;
-            var pooled = Obpool.original.created;
+            var pooled = FlyerPool.original.Created;
             var wall = Stopwatch.StartNew();
             while (frames < 3000 && sequencer.actionstate != GAMEDATA.ACTIONSTATE_END)
             {
@@ -54,7 +54,7 @@ public static class BattleBench
             Console.WriteLine($"battle of {self} against {enemy} roles, {frames} frames measured after 600 of warm-up:");
             Console.WriteLine($"  update per frame: median {times[times.Count / 2]:F3} ms, 99th percentile {times[(int)(times.Count * 0.99)]:F3} ms, max {times[^1]:F3} ms (aim < 1 ms)");
             Console.WriteLine($"  bytes allocated per frame: {(double)bytes / Math.Max(1, frames):F1} on average (aim 0); {allocatingFrames} of {frames} frames allocated at all");
-            Console.WriteLine($"  effect pool objects made while measuring: {Obpool.original.created - pooled} (aim 0; the battle's start made them)");
+            Console.WriteLine($"  flyers made while measuring: {FlyerPool.original.Created - pooled} (aim 0; the battle's start made them)");
             Console.WriteLine($"  simulation speed: {frames / 60.0 / wall.Elapsed.TotalSeconds:F0} times real time (aim >= 300)");
         }
         finally
@@ -120,9 +120,8 @@ public static class BattleBench
                 }
             }
         }
-        // The battle's start warmed the pools for the stage's own enemies; these joined afterwards.
-        Obpool.original.warmup(all);
-        FeedTexts.Battle.warmup(all, BattleController.original.GameObject);
+        // The battle's start warmed the pool for the stage's own enemies; these joined afterwards.
+        FlyerPool.original.Warmup(all);
         ActionSkillController.original.reservelists(2 * all.Count);
         return (all.Count(r => r.campid == GAMEDATA.CAMP_SELF && !r.die), all.Count(r => r.campid == GAMEDATA.CAMP_ENEMY && !r.die));
     }

@@ -125,8 +125,8 @@ public static class Sim
         try
         {
             using var host = new HeadlessHost(new HeadlessOptions { DataDir = saves, DiscardSaves = true, Seed = seed });
-            // The simulation prints results only: nothing visual listens to its battles.
-            GameSetup.Install(host.Runtime, visuals: false);
+            // The simulation prints results only: nothing that shows a battle is made at all.
+            GameSetup.InstallBare(host.Runtime);
             host.Runtime.MakeCurrent();
             var master = GameMaster.original;
             if (dataDir != null)
@@ -144,21 +144,21 @@ public static class Sim
             master.tobattle(Scenes.MAINBATTLE);
             host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAINBATTLE, 10);
             host.Step(2);
-            var ui = BattleController.original.battleui as BattleUI;
-            if (ui?.stageproblem != null)
+            var battle = HeadlessBattle.Current!;
+            if (battle.StageProblem != null)
             {
-                return new Result(false, false, 0, 0, 0, 0, ui.stageproblem);
+                return new Result(false, false, 0, 0, 0, 0, battle.StageProblem);
             }
             var sequencer = ActionController.original;
             var round = RoundController.original;
             var roundsBefore = round.round;
             var startTime = host.Runtime.Clock.Time;
             var sw = Stopwatch.StartNew();
-            ui!.goahead();
+            battle.GoAhead();
             var ended = host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_END || round.round - roundsBefore > MaxRounds, MaxFramesPerBattle)
                 && sequencer.actionstate == GAMEDATA.ACTIONSTATE_END;
             sw.Stop();
-            var won = ended && ui.BattleVictory.ActiveSelf;
+            var won = ended && battle.Won;
             var earned = won ? master.player.coin - coinsBefore : 0;
             return new Result(won, !ended, round.round - roundsBefore, host.Runtime.Clock.Time - startTime, sw.Elapsed.TotalSeconds, earned, null);
         }

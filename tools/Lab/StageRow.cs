@@ -74,7 +74,7 @@ internal static class StageRow
         try
         {
             using var host = new HeadlessHost(new HeadlessOptions { DataDir = saves, DiscardSaves = true, Seed = seed });
-            GameSetup.Install(host.Runtime, visuals: false);
+            GameSetup.Install(host.Runtime, visuals: false, battlescreen: false);
             host.Runtime.MakeCurrent();
             var master = GameMaster.original;
             if (dataDir != null)
@@ -99,15 +99,15 @@ internal static class StageRow
                 master.tobattle(Scenes.MAINBATTLE);
                 host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAINBATTLE, 10);
                 host.Step(2);
-                var ui = BattleController.original.battleui as BattleUI;
-                if (ui?.stageproblem != null)
+                var battle = HeadlessBattle.Current!;
+                if (battle.StageProblem != null)
                 {
-                    return new Result(stages, $"stage {stage}: {ui.stageproblem}");
+                    return new Result(stages, $"stage {stage}: {battle.StageProblem}");
                 }
                 var sequencer = ActionController.original;
                 var round = RoundController.original;
                 var roundsBefore = round.round;
-                ui!.goahead();
+                battle.GoAhead();
                 var recruits = 0;
                 var lastBuyRound = -1;
                 var ended = host.StepUntil(() =>
@@ -115,18 +115,18 @@ internal static class StageRow
                     if (buy && sequencer.actionstate == GAMEDATA.ACTIONSTATE_SLEEP && round.round != lastBuyRound)
                     {
                         lastBuyRound = round.round;
-                        recruits += Recruit(ui) ? 1 : 0;
+                        recruits += Recruit() ? 1 : 0;
                     }
                     return sequencer.actionstate == GAMEDATA.ACTIONSTATE_END || round.round - roundsBefore > MaxRounds;
                 }, MaxFramesPerBattle) && sequencer.actionstate == GAMEDATA.ACTIONSTATE_END;
                 if (!ended)
                 {
                     // A stalled battle is left as a player leaves it: the exit loses it and puts the save back.
-                    ui.exit();
+                    HeadlessBattle.Exit();
                     host.Step();
                 }
-                stages.Add(new Stage(stage, ended && ui.BattleVictory.ActiveSelf, !ended, round.round - roundsBefore, fielded, recruits));
-                ui.backtomain();
+                stages.Add(new Stage(stage, ended && battle.Won, !ended, round.round - roundsBefore, fielded, recruits));
+                master.tomain();
                 host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAIN, 10);
                 host.Step(2);
             }
@@ -142,7 +142,7 @@ internal static class StageRow
     }
 
     /// <summary>Touches the cheapest living enemy the purse allows and presses 收编; whether it joined the roster.</summary>
-    private static bool Recruit(BattleUI ui)
+    private static bool Recruit()
     {
         var battle = BattleController.original;
         var coin = GameMaster.original.player.coin;
@@ -159,7 +159,7 @@ internal static class StageRow
             return false;
         }
         battle.focusrole = cheapest;
-        ui.buyrole();
+        RoundController.original.buyonerole(cheapest, battle.rolelistall);
         return RolesController.original.rolelist.Contains(cheapest);
     }
 

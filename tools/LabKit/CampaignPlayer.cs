@@ -68,7 +68,7 @@ public sealed class CampaignPlayer
         try
         {
             using var host = new HeadlessHost(new HeadlessOptions { DataDir = saves, DiscardSaves = true, Seed = seed, ContentOverlay = overlay });
-            GameSetup.Install(host.Runtime, visuals: false);
+            GameSetup.Install(host.Runtime, visuals: false, battlescreen: false);
             host.Runtime.MakeCurrent();
             return new CampaignPlayer(host, stageLimit).Run(seed, lastStage);
         }
@@ -148,16 +148,16 @@ public sealed class CampaignPlayer
         master.tobattle(Scenes.MAINBATTLE);
         _host.StepUntil(() => _host.Runtime.Scenes.ActiveScene == Scenes.MAINBATTLE, 10);
         _host.Step(2);
-        var ui = BattleController.original.battleui as BattleUI;
-        if (ui == null || ui.stageproblem != null)
+        var ui = HeadlessBattle.Current;
+        if (ui == null || ui.StageProblem != null)
         {
-            problem = $"stage {stage} cannot be played: {ui?.stageproblem ?? "no battle screen"}";
+            problem = $"stage {stage} cannot be played: {ui?.StageProblem ?? "no battle scene"}";
             return new Battle(stage, false, false, 0);
         }
         var sequencer = ActionController.original;
         var round = RoundController.original;
         var start = round.round;
-        ui.goahead();
+        ui.GoAhead();
         var ended = _host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_END || round.round - start > MaxRounds, MaxFramesPerBattle)
             && sequencer.actionstate == GAMEDATA.ACTIONSTATE_END;
         string? field = null;
@@ -170,12 +170,12 @@ public sealed class CampaignPlayer
         if (!ended)
         {
             // A battle that does not end is left as a player leaves it: the exit loses it and puts the save back.
-            ui.exit();
+            HeadlessBattle.Exit();
             _host.Step();
         }
-        var battle = new Battle(stage, ended && ui.BattleVictory.ActiveSelf, !ended, round.round - start) { Field = field, RoundsOut = roundsout };
+        var battle = new Battle(stage, ended && ui.Won, !ended, round.round - start) { Field = field, RoundsOut = roundsout };
         _battles.Add(battle);
-        ui.backtomain();
+        master.tomain();
         _host.StepUntil(() => _host.Runtime.Scenes.ActiveScene == Scenes.MAIN, 10);
         _host.Step(2);
         Dailies();

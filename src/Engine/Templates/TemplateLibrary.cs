@@ -19,6 +19,15 @@ public sealed class TemplateLibrary
 
     internal TemplateLibrary(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>
+    /// Component types this runtime leaves out of every template it builds, and a link to one of
+    /// them reads null: a run with nothing to show makes its objects without what would show them.
+    /// </summary>
+    public Func<Type, bool>? LeaveOut { get; set; }
+
+    /// <summary>Whether this runtime's templates leave components of <paramref name="type"/> out.</summary>
+    public bool Leaves(Type type) => LeaveOut?.Invoke(type) == true;
+
     public bool Exists(string path) => _cache.ContainsKey(path) || _runtime.Content.Exists(path, ".json");
 
     /// <summary>The parsed template; throws <see cref="TemplateException"/> naming the file and key when it is missing or wrong.</summary>
@@ -119,6 +128,10 @@ public sealed class TemplateLibrary
         }
         foreach (var tc in node.Components)
         {
+            if (Leaves(tc.Type))
+            {
+                continue;
+            }
             var component = (Component)Activator.CreateInstance(tc.Type)!;
             foreach (var setting in tc.Settings)
             {
@@ -144,7 +157,7 @@ public sealed class TemplateLibrary
         return go;
     }
 
-    private static object? ResolveLink(GameObject root, TemplateLink link, Type type, string path, string member)
+    private object? ResolveLink(GameObject root, TemplateLink link, Type type, string path, string member)
     {
         var element = ValueConverter.ListElement(type);
         if (link.IsList && element != null)
@@ -168,12 +181,16 @@ public sealed class TemplateLibrary
         return ResolveOne(root, link.Path, type, path, member);
     }
 
-    private static object ResolveOne(GameObject root, string linkPath, Type type, string path, string member)
+    private object? ResolveOne(GameObject root, string linkPath, Type type, string path, string member)
     {
         var target = root.Find(linkPath) ?? throw new TemplateException(path, $"'{member}' links to '{linkPath}', which the template does not have");
         if (type == typeof(GameObject))
         {
             return target;
+        }
+        if (Leaves(type))
+        {
+            return null;
         }
         return target.GetComponent(type) ?? throw new TemplateException(path, $"'{member}' links to '{linkPath}', which has no {type.Name}");
     }

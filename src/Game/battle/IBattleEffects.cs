@@ -24,6 +24,9 @@ public interface IBattleEffects
     /// <summary>A flyer made from the template of that name, or null when the game has none with a flyer.</summary>
     IFlyer? TakeFlyer(string flyername);
 
+    /// <summary>Takes back a flyer whose clip is over, parked until the next cast asks for one.</summary>
+    void Return(GameObject flyer);
+
     /// <summary>Shows the cell marker of that name at a world position in a layer (or where it stands), if the game has one.</summary>
     void ShowMarker(string bordername, Vector3 position, GameObject? layer);
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 
@@ -9,12 +10,15 @@ public sealed class TeamPos : Component
     public Vector2 TeamXY_target;
     public Vector2 TeamXY_start;
     public bool canmove;
-    public GameObject ui;
+    public GameObject? ui;
     public Vector3 movedirection;
     public Vector3 targetposition;
     public Vector3 targetlength = new(1000f, 0f, 0f);
     public Vector3 targetlength_last = new(1001f, 0f, 0f);
-    public IBattleView battleui;
+    public IBattleView? battleui;
+
+    /// <summary>Raised when the party has arrived after an advance, for a battle with no screen to start its round.</summary>
+    public event Action? Arrived;
 
     public void move(Vector3 v)
     {
@@ -43,5 +47,6 @@ public sealed class TeamPos : Component
         targetlength_last = targetlength_last with { X = 1001f };
         // The party has arrived: the round the advance asked for starts now.
         battleui?.Arrived();
+        Arrived?.Invoke();
     }
 }

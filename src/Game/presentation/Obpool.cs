@@ -281,8 +281,17 @@ public sealed class Obpool : Component, IBattleEffects
     }
 
     /// <summary>A cast's flyer, from the pool like every other effect.</summary>
-    public IFlyer TakeFlyer(string flyername) =>
-        createattackobbyname(flyername, templatepath("Prefabs/AttackEffects/", flyername))?.GetComponentInChildren<BaseFlyer>();
+    public IFlyer TakeFlyer(string flyername)
+    {
+        var flyer = createattackobbyname(flyername, templatepath("Prefabs/AttackEffects/", flyername))?.GetComponentInChildren<BaseFlyer>();
+        if (flyer != null)
+        {
+            flyer.Home = this;
+        }
+        return flyer;
+    }
+
+    public void Return(GameObject flyer) => recycal(flyer);
 
     public void ShowMarker(string bordername, Vector3 position, GameObject layer)
     {

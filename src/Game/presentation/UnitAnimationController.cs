@@ -1,4 +1,5 @@
 using Wuxing.Engine;
+using Wuxing.Game.Battle;
 using Wuxing.Game.Rules;
 
 namespace Wuxing.Game.Presentation;
@@ -33,6 +34,7 @@ public sealed class UnitAnimationController : Component
         {
             return;
         }
+        flyer.Home = Obpool.original;
         flyer.startrole = startrole;
         flyer.targetrole = targetrole_main;
         flyer.flyertype = flyertype;

@@ -47,7 +47,11 @@ public sealed class GameMaster : Component
 
     protected override void OnCreated()
     {
-        SoundController.original.musicinit();
+        // A run that shows nothing has no sound player to start.
+        if (!Runtime.Templates.Leaves(typeof(SoundController)))
+        {
+            SoundController.original.musicinit();
+        }
         infov.Z = 0.1f;
         // The messages stand inside the object they are shown on, and wait hidden under the game
         // master between showings, so a scene change never takes one away with it.

@@ -17,8 +17,10 @@ public static class GameSetup
     /// Installs the game. The battle feed gets its listeners here, once per runtime: the hit
     /// animations and the flyers' pool always (the battle's timing rides on them), and the effects, floating texts and
     /// sounds unless <paramref name="visuals"/> is false, as for a simulation that prints results only.
+    /// With <paramref name="battlescreen"/> false the battle scene has no screen (<see cref="HeadlessBattle"/>)
+    /// and its flyers come from the battle's own pool instead of the effect pool.
     /// </summary>
-    public static void Install(Runtime runtime, bool visuals = true)
+    public static void Install(Runtime runtime, bool visuals = true, bool battlescreen = true)
     {
         runtime.Services.Get<RuleSlots>().battle = BattleContext.Instance;
         // The battle makes its stage's enemies and reloads the roster through the loader above it.
@@ -28,7 +30,7 @@ public static class GameSetup
         var feed = runtime.Services.Get<BattleFeed>();
         feed.Subscribe(HitAnimations.Instance);
         feed.Subscribe(PendingRoles.Instance);
-        feed.Subscribe(FeedPool.Instance);
+        feed.Subscribe(battlescreen ? FeedPool.Instance : FlyerPool.Lender);
         if (visuals)
         {
             feed.Subscribe(FeedEffects.Instance);
@@ -39,7 +41,19 @@ public static class GameSetup
         runtime.Scenes.Register(Scenes.LOADER, static rt => rt.CreateObject("Starter").AddComponent<Starter>());
         runtime.Scenes.Register(Scenes.GAMESELECT, GameSelectScreen.Build);
         runtime.Scenes.Register(Scenes.MAIN, MainScreen.Build);
-        runtime.Scenes.Register(Scenes.MAINBATTLE, BattleScreen.Build);
+        runtime.Scenes.Register(Scenes.MAINBATTLE, battlescreen ? BattleScreen.Build : HeadlessBattle.Build);
+    }
+
+    /// <summary>
+    /// Installs the game to play battles with nothing that shows them: no battle screen, no feed
+    /// listener that draws or sounds, and templates made without their presentation and screen
+    /// components; the main scene is empty. What the lab's sim plays.
+    /// </summary>
+    public static void InstallBare(Runtime runtime)
+    {
+        Install(runtime, visuals: false, battlescreen: false);
+        runtime.Templates.LeaveOut = static type => type.Namespace is "Wuxing.Game.Presentation" or "Wuxing.Game.Screens";
+        runtime.Scenes.Register(Scenes.MAIN, static _ => { });
     }
 
     /// <summary>Installs the game and opens the loader scene, which goes on to the game select screen.</summary>

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Wuxing.Game.Battle;
 using Wuxing.Game.Rules;
 
-namespace Wuxing.Game.Presentation;
+namespace Wuxing.Game.Battle;
 
 /// <summary>
 /// A homing projectile: it leaves at a random angle around the target's direction, bends toward the

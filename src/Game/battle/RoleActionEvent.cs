@@ -1,10 +1,10 @@
+#nullable enable
 using System.Globalization;
 using Wuxing.Engine;
-using Wuxing.Game.Battle;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game.Presentation;
+namespace Wuxing.Game.Battle;
 
 /// <summary>
 /// Receives the events of a role's animation clips. The battle waits on these: the moment a skill
@@ -12,15 +12,15 @@ namespace Wuxing.Game.Presentation;
 /// </summary>
 public sealed class RoleActionEvent : ShakeEvents
 {
-    public Role r;
+    public Role? r;
 
-    public void actionkey() => r.castskill();
+    public void actionkey() => Linked(r).castskill();
 
-    public void actionend() => ActionSkillController.original.actionattackend(r);
+    public void actionend() => ActionSkillController.original.actionattackend(Linked(r));
 
     public void actionend2() => actionend();
 
-    public void tonone() => r.roleanimator?.SetTrigger("NONE");
+    public void tonone() => Linked(r).roleanimator?.SetTrigger("NONE");
 
     /// <summary>The revival clip may mark its start; nothing waits on it.</summary>
     public void startrelive()
@@ -29,6 +29,7 @@ public sealed class RoleActionEvent : ShakeEvents
 
     public void relive()
     {
+        var r = Linked(this.r);
         r.die = false;
         ActionController.original.removerelivingrole(r);
     }
@@ -36,6 +37,7 @@ public sealed class RoleActionEvent : ShakeEvents
     /// <summary>The end of a death: revival, or the enemy's coins and its removal, or the player's role to the bench.</summary>
     public void die()
     {
+        var r = Linked(this.r);
         if (ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_END)
         {
             // A death that finishes after the battle was left or won earns nothing: a defeat has

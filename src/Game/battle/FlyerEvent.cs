@@ -1,20 +1,20 @@
+#nullable enable
 using Wuxing.Engine;
-using Wuxing.Game.Battle;
 
-namespace Wuxing.Game.Presentation;
+namespace Wuxing.Game.Battle;
 
 /// <summary>Receives the events of a flyer's clips: the strike, the ending, the return to the pool, camera shakes.</summary>
 public sealed class FlyerEvent : ShakeEvents
 {
-    public BaseFlyer baseflyer;
+    public BaseFlyer? baseflyer;
 
-    public void actionkey() => baseflyer.dealhit();
+    public void actionkey() => Linked(baseflyer).dealhit();
 
-    public void actionend() => baseflyer.dealend();
+    public void actionend() => Linked(baseflyer).dealend();
 
-    public void recycal() => baseflyer.dealdestroy();
+    public void recycal() => Linked(baseflyer).dealdestroy();
 
-    public void revert() => baseflyer.revert();
+    public void revert() => Linked(baseflyer).revert();
 
     public void destroy()
     {

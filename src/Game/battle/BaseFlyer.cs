@@ -1,10 +1,9 @@
 using System.Numerics;
 using Wuxing.Engine;
-using Wuxing.Game.Battle;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
 
-namespace Wuxing.Game.Presentation;
+namespace Wuxing.Game.Battle;
 
 /// <summary>
 /// A flyer carries one attack from its caster to one target. It decides the two moments the battle
@@ -32,6 +31,9 @@ public class BaseFlyer : Component, IFlyer
     public bool notdealhit = true;
     public bool notdealdie = true;
     public bool curveinit;
+
+    /// <summary>The pool that lent this flyer and takes it back when its clip hands it in.</summary>
+    public IBattleEffects Home;
 
     public void Launch(Role startrole, Role targetrole, List<Role> targetrolelist, int flyertype, Skill s)
     {
@@ -147,7 +149,7 @@ public class BaseFlyer : Component, IFlyer
     public void dealdestroy()
     {
         dealbackdata();
-        Obpool.original.recycal(GameObject);
+        Home?.Return(GameObject);
     }
 
     public void revert() => GameObject.LocalRotation = 0f;
