@@ -18,17 +18,22 @@ public sealed class PendingRoles : IBattleFeedListener
 
     public void OnBattleEvent(in BattleEvent e)
     {
+        // Deaths and revivals always name the role; an event without one has nothing to queue.
+        if (e.Target is not { } role)
+        {
+            return;
+        }
         switch (e.Kind)
         {
             case BattleEventKind.Death:
-                ActionController.original.rolelistdieing.Add(e.Target);
+                ActionController.original.rolelistdieing.Add(role);
                 break;
             case BattleEventKind.Revival:
                 if (BattleController.original.battleui?.RolesLayer is { } layer)
                 {
-                    e.Target.GameObject.SetParent(layer, keepWorldPosition: true);
+                    role.GameObject.SetParent(layer, keepWorldPosition: true);
                 }
-                ActionController.original.rolelistreliving.Add(e.Target);
+                ActionController.original.rolelistreliving.Add(role);
                 break;
         }
     }

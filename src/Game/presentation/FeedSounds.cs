@@ -21,7 +21,10 @@ public sealed class FeedSounds : IBattleFeedListener
         {
             case BattleEventKind.Hit:
             case BattleEventKind.Critical:
-                SoundController.original.playeffectsound(e.Skill.hitsound);
+                if (e.Skill is { } struck)
+                {
+                    SoundController.original.playeffectsound(struck.hitsound);
+                }
                 break;
             case BattleEventKind.Block:
                 SoundController.original.playeffectsound(e.Result == GAMEDATA.HITRESULT_BLOCK ? "block" : "holdout");
@@ -40,9 +43,9 @@ public sealed class FeedSounds : IBattleFeedListener
                 break;
             case BattleEventKind.Launch:
                 // A skill without a cast sound names "null".
-                if (e.Skill.actionsound != "null" && !string.IsNullOrEmpty(e.Skill.actionsound))
+                if (e.Skill is { } cast && cast.actionsound != "null" && !string.IsNullOrEmpty(cast.actionsound))
                 {
-                    SoundController.original.playeffectsound(e.Skill.actionsound);
+                    SoundController.original.playeffectsound(cast.actionsound);
                 }
                 break;
             case BattleEventKind.Reward:
