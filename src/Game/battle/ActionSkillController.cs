@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Rules;
@@ -33,7 +34,7 @@ public sealed class ActionSkillController : Component
         }
     }
 
-    internal void returnlist(List<Role> list)
+    internal void returnlist(List<Role>? list)
     {
         if (list == null)
         {
@@ -61,7 +62,7 @@ public sealed class ActionSkillController : Component
         var sequencer = ActionController.original;
         sequencer.dealactionernum(1);
         sequencer.dealthreadnum(1);
-        var t = r.flyerinfo.targetrole;
+        var t = r.Flyer().targetrole;
         if (t == null || t.die)
         {
             actionattackend(r);
@@ -72,8 +73,8 @@ public sealed class ActionSkillController : Component
 
     public void castanimation(Role startrole)
     {
-        var fi = startrole.flyerinfo;
-        var s = fi.s;
+        var fi = startrole.Flyer();
+        var s = startrole.TurnSkill();
         fi.startrole = startrole;
         returnlist(fi.targetrolelist);
         fi.targetrolelist = getattackrectroles(startrole);
@@ -96,9 +97,9 @@ public sealed class ActionSkillController : Component
     /// <summary>The roles of the attack area; the target alone when the area covers nobody, one of them when the area picks at random.</summary>
     public List<Role> getattackrectroles(Role role)
     {
-        var fi = role.flyerinfo;
-        var s = fi.s;
-        var t = fi.targetrole;
+        var s = role.TurnSkill();
+        // The action checked its target before it cast; the area is aimed at it.
+        var t = role.Flyer().targetrole ?? throw new InvalidOperationException($"role '{role.name}' aims its attack area with no target");
         var rect = s.attackrect ?? [];
         var cells = cellbuffer(rect.Length);
         for (var i = 0; i < rect.Length; i++)
@@ -132,7 +133,7 @@ public sealed class ActionSkillController : Component
     /// <summary>The roles a flyer of r1 aimed at r2 strikes; r2 alone for a single-cell area or one that covers nobody.</summary>
     public List<Role> gethitrectroles(Role r1, Role r2)
     {
-        var s = r1.flyerinfo.s;
+        var s = r1.TurnSkill();
         var rect = s.hitrect;
         if (rect != null && rect.Length > 1)
         {
@@ -196,7 +197,7 @@ public sealed class ActionSkillController : Component
     /// <summary>The cast's action key: allies may join, the cast sound plays and one flyer leaves per role of the attack area.</summary>
     public void castskill(FlyerInfo flyerinfo)
     {
-        ActionAidController.original.aidbyaction(flyerinfo.startrole);
+        ActionAidController.original.aidbyaction(Caster(flyerinfo));
         Launched(flyerinfo);
         var targets = flyerinfo.targetrolelist;
         if (targets == null)
@@ -214,54 +215,68 @@ public sealed class ActionSkillController : Component
     public void shootonceonly(FlyerInfo flyerinfo)
     {
         Launched(flyerinfo);
-        launch(flyerinfo, flyerinfo.targetrole, intoEffectsLayer: true);
+        var target = flyerinfo.targetrole ?? throw new InvalidOperationException($"role '{Caster(flyerinfo).name}' shoots an aid shot with no target");
+        launch(flyerinfo, target, intoEffectsLayer: true);
     }
 
-    private static void Launched(FlyerInfo f) =>
-        BattleFeed.Current.Publish(new BattleEvent(BattleEventKind.Launch, f.startrole, f.targetrole, f.s, f.s.elementtype1, 0, 0));
+    private static void Launched(FlyerInfo f)
+    {
+        var s = CastSkill(f);
+        BattleFeed.Current.Publish(new BattleEvent(BattleEventKind.Launch, f.startrole, f.targetrole, s, s.elementtype1, 0, 0));
+    }
+
+    /// <summary>The role whose cast the flyer info carries: the cast (or the aid that joined it) set it before the clip's key comes.</summary>
+    private static Role Caster(FlyerInfo f) =>
+        f.startrole ?? throw new InvalidOperationException("a cast's key comes with no role set to cast it");
+
+    /// <summary>The skill the flyer info's cast plays, chosen with its action before the clip's key comes.</summary>
+    private static Skill CastSkill(FlyerInfo f) =>
+        f.s ?? throw new InvalidOperationException($"role '{Caster(f).name}' casts with no skill chosen");
 
     private void launch(FlyerInfo fi, Role t, bool intoEffectsLayer)
     {
         var sequencer = ActionController.original;
         sequencer.dealflyernum(1);
         sequencer.dealthreadnum(1);
-        var s = fi.s;
+        var s = CastSkill(fi);
+        var caster = Caster(fi);
         var battle = BattleController.original;
         var flyer = battle.Effects?.TakeFlyer(s.flyername);
         if (flyer == null)
         {
             // A skill naming a flyer the game lacks still ends: the hit lands at once, so the turn never waits on it.
             Runtime.Log.Line($"skill {s.skillid} ({s.name}) names flyer '{s.flyername}', which has no template with a flyer; the hit lands without one");
-            var struck = gethitrectroles(fi.startrole, t);
+            var struck = gethitrectroles(caster, t);
             foreach (var r in struck)
             {
                 if (!r.die)
                 {
-                    FormulaController.dealhit(fi.startrole, s, r);
+                    FormulaController.dealhit(caster, s, r);
                 }
             }
             returnlist(struck);
-            flyerattackend(fi.startrole);
+            flyerattackend(caster);
             return;
         }
         if (intoEffectsLayer && battle.battleui?.FlyersLayer is { } layer)
         {
             flyer.GameObject.SetParent(layer);
         }
-        flyer.Launch(fi.startrole, t, gethitrectroles(fi.startrole, t), s.flyertype, s);
+        flyer.Launch(caster, t, gethitrectroles(caster, t), s.flyertype, s);
     }
 
     /// <summary>One cast's animation is over: cast again while the skill has repeats left, else the animation side is done.</summary>
     public void actionattackend(Role r)
     {
         var sequencer = ActionController.original;
-        var fi = r.flyerinfo;
+        var fi = r.Flyer();
         fi.nowcasttimes++;
         r.state = GAMEDATA.AIDSTATE_NOACTION;
         sequencer.dealactionernum(-1);
-        if (fi.nowcasttimes < fi.s.casttime)
+        var s = r.TurnSkill();
+        if (fi.nowcasttimes < s.casttime)
         {
-            if (fi.s.isreselect)
+            if (s.isreselect)
             {
                 if (r.activeroles.Count == 0)
                 {
@@ -314,7 +329,7 @@ public sealed class ActionSkillController : Component
     public void flyerattackend(Role r)
     {
         var sequencer = ActionController.original;
-        var fi = r.flyerinfo;
+        var fi = r.Flyer();
         fi.nowflyercounts++;
         sequencer.dealflyernum(-1);
         if (fi.nowflyercounts >= fi.flyercounts)
@@ -327,14 +342,14 @@ public sealed class ActionSkillController : Component
 
     public void goon(Role r)
     {
-        var fi = r.flyerinfo;
+        var fi = r.Flyer();
         var ai = ActionAIController.original;
         if (r == ai.AIrole && fi.actionover && fi.flyerover)
         {
             endAI();
             return;
         }
-        if (r != ai.AIrole && fi.actionover && fi.s.launchtype == GAMEDATA.SKILL_LAUNCHTYPE_AIDACTION && r.aidtimes > 0)
+        if (r != ai.AIrole && fi.actionover && r.TurnSkill().launchtype == GAMEDATA.SKILL_LAUNCHTYPE_AIDACTION && r.aidtimes > 0)
         {
             r.aidtimes--;
             resetflyerinfo(r);
@@ -357,7 +372,7 @@ public sealed class ActionSkillController : Component
         {
             ai.findtargetroleonly(r);
         }
-        var fi = r.flyerinfo;
+        var fi = r.Flyer();
         fi.s = r.activeskill;
         fi.resetcounts();
     }

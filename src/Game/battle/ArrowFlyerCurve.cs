@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Game.Rules;
 
@@ -47,7 +48,7 @@ public sealed class ArrowFlyerCurve : BaseFlyer
 
     public void makeinitdirect()
     {
-        var angle = celldegree(startrole, targetrole);
+        var angle = celldegree(Caster, Target);
         rotatedirect = new Vector3(0f, 0f, angle);
         var offset = 0f;
         if (randomdgrees.Count > 0)
@@ -64,10 +65,10 @@ public sealed class ArrowFlyerCurve : BaseFlyer
     public void maketargetdirect()
     {
         var pos = GameObject.Position;
-        targetdirect = unit(targetrole.GameObject.Position - pos);
+        targetdirect = unit(Target.GameObject.Position - pos);
         nowdirect += (targetdirect - unit(nowdirect)) * changespeed;
         GameObject.Position = pos + (unit(nowdirect) * flyingspeed * BattleController.original.actionspeed);
-        var d = isalwayslookingtarget ? unit(targetrole.GameObject.Position - GameObject.Position) : nowdirect;
+        var d = isalwayslookingtarget ? unit(Target.GameObject.Position - GameObject.Position) : nowdirect;
         var l = MathF.Sqrt((d.X * d.X) + (d.Y * d.Y));
         float angle;
         if (d.Y < 0f)
@@ -94,7 +95,7 @@ public sealed class ArrowFlyerCurve : BaseFlyer
             notdealhit = false;
             return;
         }
-        targetlength = targetrole.GameObject.Position - GameObject.Position;
+        targetlength = Target.GameObject.Position - GameObject.Position;
     }
 
     private static Vector3 unit(Vector3 v) => v == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(v);

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Rules;
@@ -12,13 +14,14 @@ namespace Wuxing.Game.Battle;
 /// </summary>
 public class BaseFlyer : Component, IFlyer
 {
-    public Role startrole;
-    public Role targetrole;
-    public List<Role> targetrolelist;
-    public Skill s;
+    // What one flight carries: none while the flyer waits in the pool, set when it is launched.
+    public Role? startrole;
+    public Role? targetrole;
+    public List<Role>? targetrolelist;
+    public Skill? s;
     public float facingdegree;
     public bool facingright;
-    public Animator flyeranimator;
+    public Animator? flyeranimator;
     public string animationname = "fly";
     public int flyertype = 1;
     public Vector3 moveunitlength;
@@ -33,7 +36,7 @@ public class BaseFlyer : Component, IFlyer
     public bool curveinit;
 
     /// <summary>The pool that lent this flyer and takes it back when its clip hands it in.</summary>
-    public IBattleEffects Home;
+    public IBattleEffects? Home;
 
     public void Launch(Role startrole, Role targetrole, List<Role> targetrolelist, int flyertype, Skill s)
     {
@@ -45,16 +48,22 @@ public class BaseFlyer : Component, IFlyer
         init();
     }
 
+    /// <summary>The role that sent this flyer: set before it flies, so a flyer asked for it unlaunched is a fault.</summary>
+    protected Role Caster => startrole ?? throw new InvalidOperationException($"flyer '{GameObject.Name}' flies with no caster set");
+
+    /// <summary>The role this flyer flies at, set with its caster.</summary>
+    protected Role Target => targetrole ?? throw new InvalidOperationException($"flyer '{GameObject.Name}' flies with no target set");
+
     /// <summary>Places the flyer at its caster (or at its target for a coming effect), turns it and sets it going.</summary>
     public void init()
     {
         dealdegree();
         dealfacing();
-        GameObject.Position = flyertype == GAMEDATA.FLYERTYPE_COME ? feet(targetrole) : startrole.GameObject.Position;
+        GameObject.Position = flyertype == GAMEDATA.FLYERTYPE_COME ? feet(Target) : Caster.GameObject.Position;
         flyeranimator?.SetTrigger(animationname);
         if (flyertype == GAMEDATA.FLYERTYPE_SINGLEFLYER)
         {
-            var offset = targetrole.GameObject.Position - startrole.GameObject.Position;
+            var offset = Target.GameObject.Position - Caster.GameObject.Position;
             var r = Runtime.Random.Range(-0.02f, 0.02f);
             var d = offset + new Vector3(0.01f, r, 0f);
             moveunitlength = Vector3.Normalize(d) * 0.01f * speedv;
@@ -77,7 +86,7 @@ public class BaseFlyer : Component, IFlyer
     public void dealdegree()
     {
         var angle = flyertype is GAMEDATA.FLYERTYPE_SINGLEBALDE or GAMEDATA.FLYERTYPE_MULTIPLYBALDE or GAMEDATA.FLYERTYPE_SINGLEFLYER or GAMEDATA.FLYERTYPE_CURVEFLYER
-            ? celldegree(startrole, targetrole)
+            ? celldegree(Caster, Target)
             : 0f;
         GameObject.LocalRotation = angle;
     }
@@ -103,18 +112,21 @@ public class BaseFlyer : Component, IFlyer
             return;
         }
         var scale = GameObject.LocalScale;
-        scale.X = MathF.Abs(scale.X) * startrole.facingratex;
+        scale.X = MathF.Abs(scale.X) * Caster.facingratex;
         GameObject.LocalScale = scale;
     }
 
-    /// <summary>The strike: every living role of the hit list is hit, and allies may join unless this is itself an aid shot.</summary>
+    /// <summary>
+    /// The strike: every living role of the hit list is hit, and allies may join unless this is itself
+    /// an aid shot. A flyer sent with no hit list or no skill (one tried out by hand) strikes nobody.
+    /// </summary>
     public void dealhit()
     {
-        if (!alive(startrole) || !alive(targetrole) || targetrolelist == null)
+        if (!alive(startrole) || !alive(targetrole) || targetrolelist == null || s == null)
         {
             return;
         }
-        var aidshot = startrole.flyerinfo.s?.launchtype == GAMEDATA.SKILL_LAUNCHTYPE_AIDHIT;
+        var aidshot = startrole.Flyer().s?.launchtype == GAMEDATA.SKILL_LAUNCHTYPE_AIDHIT;
         for (var i = 0; i < targetrolelist.Count; i++)
         {
             var r = targetrolelist[i];
@@ -130,7 +142,7 @@ public class BaseFlyer : Component, IFlyer
         }
     }
 
-    public void dealend() => ActionSkillController.original.flyerattackend(startrole);
+    public void dealend() => ActionSkillController.original.flyerattackend(Caster);
 
     public void dealbackdata()
     {
@@ -156,7 +168,7 @@ public class BaseFlyer : Component, IFlyer
 
     public void begin() => flyeranimator?.SetTrigger("begin");
 
-    protected static bool alive(Role r) => r != null && !r.IsDestroyed && !r.GameObject.IsDestroyed;
+    protected static bool alive([NotNullWhen(true)] Role? r) => r != null && !r.IsDestroyed && !r.GameObject.IsDestroyed;
 
     /// <summary>A caster or target gone, or the battle over while in flight: report the ending once, strike nobody.</summary>
     protected bool abortflight()
@@ -209,7 +221,7 @@ public sealed class ArrowFlyer : BaseFlyer
 
     public void ishittarget()
     {
-        var n = targetrole.GameObject.Position - GameObject.Position;
+        var n = Target.GameObject.Position - GameObject.Position;
         if (targetlength.LengthSquared() < n.LengthSquared())
         {
             ishit = true;

@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Engine;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
@@ -13,16 +14,18 @@ namespace Wuxing.Game.Battle;
 /// </summary>
 public sealed class BattleController : Component
 {
-    public IBattleView battleui;
+    /// <summary>The battle's screen while one shows it; a battle played with none (the lab's) has none.</summary>
+    public IBattleView? battleui;
     public List<Role> rolelistself = [];
     public List<Role> rolelistenemy = [];
     public List<Role> rolelistall = [];
-    public Role focusrole;
+    /// <summary>The role the player last pressed on, whose panel the screen shows; none until the first press.</summary>
+    public Role? focusrole;
     /// <summary>The battle's floating texts, set by the presentation when it is there to show them.</summary>
-    public IBattleTexts BIManager;
+    public IBattleTexts? BIManager;
 
     /// <summary>Where casts take their flyers and markers from; with none, a cast's hits land at once.</summary>
-    public IBattleEffects Effects;
+    public IBattleEffects? Effects;
     public int infointerval = 1;
     public int infotimecount;
     public float actionspeed = 1f;
@@ -37,7 +40,7 @@ public sealed class BattleController : Component
     }
 
     /// <summary>The daily-task hook: (task type, id).</summary>
-    public Action<int, int> tg;
+    public Action<int, int>? tg;
 
     public bool isbad;
     public string wordstobadegg = "";
@@ -129,12 +132,15 @@ public sealed class BattleController : Component
         battleui?.ShowRoleInfo();
     }
 
+    /// <summary>The role whose panel is open: the panel and its buy and dismiss controls show only after a press chose it.</summary>
+    public Role FocusedRole() => focusrole ?? throw new InvalidOperationException("the role panel is used before any role was pressed on");
+
     /// <summary>
     /// The start of a battle, in the order the battle depends on; the battle screen runs it when it
     /// is created, and a battle with no screen passes none. Its last step tells the feed: the pool
     /// warms up, the sounds load, the backdrops are laid out and the screen restores its controls.
     /// </summary>
-    public void startbattle(IBattleView ui)
+    public void startbattle(IBattleView? ui)
     {
         battleui = ui;
         makebattledata();

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Rules;
@@ -18,14 +19,15 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
     /// <summary>A drag held longer than this many frames is let go as if the finger were lifted.</summary>
     public const int MAXDRAGFRAMES = 400;
 
-    public event Action<Role> roleclickevent;
+    public event Action<Role>? roleclickevent;
 
-    public Role role;
+    public Role? role;
     public bool isdraging;
     public Vector3 tempv;
     public Vector2 temppos;
     public int dragcount;
-    public List<Renderer> sprites;
+    /// <summary>The role's renderers, gathered at its first touch.</summary>
+    public List<Renderer>? sprites;
 
     private bool _pressed;
 
@@ -49,7 +51,7 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
     {
         if (Enabled)
         {
-            roleclickevent?.Invoke(role);
+            roleclickevent?.Invoke(Linked(role));
         }
     }
 
@@ -61,11 +63,12 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
         }
         _pressed = true;
         ontop(true);
-        if (ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_SLEEP && role.campid == GAMEDATA.CAMP_SELF)
+        var r = Linked(role);
+        if (ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_SLEEP && r.campid == GAMEDATA.CAMP_SELF)
         {
             isdraging = true;
             dragcount = 0;
-            var at = role.GameObject.Position;
+            var at = r.GameObject.Position;
             _grab = new Vector2(at.X, at.Y) - ActionMoveController.original.pointertoworld(e.Position);
             _held = new Vector2(at.X, at.Y);
             BattleController.original.battleui?.RoleHeld();
@@ -103,10 +106,11 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
     {
         isdraging = false;
         dragcount = 0;
-        if (role.campid == GAMEDATA.CAMP_SELF)
+        var r = Linked(role);
+        if (r.campid == GAMEDATA.CAMP_SELF)
         {
             BattleController.original.battleui?.RoleLetGo();
-            ActionMoveController.original.manualmoverole(role);
+            ActionMoveController.original.manualmoverole(r);
         }
     }
 
@@ -128,7 +132,7 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
         var move = ActionMoveController.original;
         tempv = move.changemousepostogamepos(Runtime.Pointer.Position, _grab);
         _held = move.pointertoworld(Runtime.Pointer.Position) + _grab;
-        role.GameObject.Position = tempv;
+        Linked(role).GameObject.Position = tempv;
         if (dragcount > MAXDRAGFRAMES)
         {
             PointerUp();
@@ -145,7 +149,8 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
     {
         var wasdragging = isdraging;
         isdraging = false;
-        var own = role.campid == GAMEDATA.CAMP_SELF;
+        var r = Linked(role);
+        var own = r.campid == GAMEDATA.CAMP_SELF;
         if (own)
         {
             BattleController.original.battleui?.RoleLetGo();
@@ -157,30 +162,30 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
         else if (own && wasdragging)
         {
             var move = ActionMoveController.original;
-            temppos = move.changegamepostorolepos(new Vector2(role.GameObject.Position.X, role.GameObject.Position.Y));
+            temppos = move.changegamepostorolepos(new Vector2(r.GameObject.Position.X, r.GameObject.Position.Y));
             var other = move.findrolebypos(temppos, BattleController.original.rolelistall);
             var dropped = move.changegamepostorolepos(_held);
             if (!move.isinselfarea((int)dropped.X, (int)dropped.Y))
             {
-                temppos = new Vector2(role.x, role.y);
+                temppos = new Vector2(r.x, r.y);
             }
             else if (other == null)
             {
-                role.x = (int)temppos.X;
-                role.y = (int)temppos.Y;
+                r.x = (int)temppos.X;
+                r.y = (int)temppos.Y;
             }
-            else if (other != role && other.campid == role.campid)
+            else if (other != r && other.campid == r.campid)
             {
-                (other.x, other.y) = (role.x, role.y);
+                (other.x, other.y) = (r.x, r.y);
                 move.manualmoverole(other);
-                role.x = (int)temppos.X;
-                role.y = (int)temppos.Y;
+                r.x = (int)temppos.X;
+                r.y = (int)temppos.Y;
             }
         }
         if (own && wasdragging)
         {
-            ActionMoveController.original.manualmoverole(role);
-            BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Placed, role));
+            ActionMoveController.original.manualmoverole(r);
+            BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Placed, r));
         }
         dragcount = 0;
         if (own)
@@ -196,7 +201,7 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
         if (sprites == null)
         {
             sprites = [];
-            role.GameObject.GetComponentsInChildren(sprites, includeInactive: true);
+            Linked(role).GameObject.GetComponentsInChildren(sprites, includeInactive: true);
         }
         foreach (var s in sprites)
         {

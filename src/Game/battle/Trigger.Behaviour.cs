@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
 
@@ -9,11 +10,11 @@ namespace Wuxing.Game.Battle;
 /// </summary>
 public sealed partial class Trigger
 {
-    private Action _handler;
+    private Action? _handler;
 
     private Action handler => _handler ??= triggergo;
 
-    private List<Action> myevent(TriggerEvents events) => eventtypeid switch
+    private List<Action>? myevent(TriggerEvents events) => eventtypeid switch
     {
         1 => events.gamestart,
         2 => events.roundend,
@@ -196,7 +197,7 @@ public sealed class ListRoleManager
         return l;
     }
 
-    public ListRoles getlistrolebytriggerid(int triggerid)
+    public ListRoles? getlistrolebytriggerid(int triggerid)
     {
         foreach (var l in listlistrole)
         {

@@ -303,7 +303,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     public void showroleinfo()
     {
         SoundController.original.playclicksound();
-        var focus = BattleController.original.focusrole;
+        var focus = BattleController.original.FocusedRole();
         RoleInfo.SetActive(true);
         showattributes(focus);
         if (focus.campid == GAMEDATA.CAMP_SELF)
@@ -336,7 +336,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
             return;
         }
         var battle = BattleController.original;
-        RoundController.original.buyonerole(battle.focusrole, battle.rolelistall);
+        RoundController.original.buyonerole(battle.FocusedRole(), battle.rolelistall);
         hideroleinfo();
     }
 
@@ -344,7 +344,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     public void asksellrole()
     {
         SoundController.original.playclicksound();
-        SellConfirmName.Text = "遣散「" + BattleController.original.focusrole.name + "」？";
+        SellConfirmName.Text = "遣散「" + BattleController.original.FocusedRole().name + "」？";
         SellConfirm.SetActive(true);
     }
 
@@ -367,7 +367,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
         {
             return;
         }
-        RoundController.original.deleteonerole(BattleController.original.focusrole);
+        RoundController.original.deleteonerole(BattleController.original.FocusedRole());
         hideroleinfo();
     }
 

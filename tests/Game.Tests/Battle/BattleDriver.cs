@@ -26,6 +26,10 @@ public static class BattleDriver
         return ui;
     }
 
+    /// <summary>The screen of the battle under way; a battle the test expects on screen has one.</summary>
+    public static BattleUI Screen() =>
+        BattleController.original.battleui as BattleUI ?? throw new InvalidOperationException("no battle screen shows the battle");
+
     /// <summary>Steps until the battle ends; fails with the stuck state when it does not within the frame budget.</summary>
     public static bool PlayToEnd(GameWorld game, BattleUI ui, int maxFrames = 60 * 60 * 20)
     {

@@ -58,7 +58,7 @@ public sealed class BattleLeakTests
         GameMaster.original.tobattle(Scenes.MAINBATTLE);
         game.StepUntilScene(Scenes.MAINBATTLE);
         game.Host.Step(2);
-        var ui = (BattleUI)BattleController.original.battleui;
+        var ui = BattleDriver.Screen();
         BattleDriver.PlayToEnd(game, ui);
         var queued = FeedTexts.Battle.infoqueue.Count;
         ui.backtomain();

@@ -149,7 +149,7 @@ public sealed class BattleTests : IDisposable
         _game.Host.Step(2);
 
         Assert.Equal(stageTriggers, PosController.original.triggerevents.roundend.Count);
-        Assert.True(BattleDriver.PlayToEnd(_game, (BattleUI)BattleController.original.battleui), "the replay was not won");
+        Assert.True(BattleDriver.PlayToEnd(_game, BattleDriver.Screen()), "the replay was not won");
     }
 
     [Fact]

@@ -118,7 +118,7 @@ public sealed class RosterCellTests
         GameMaster.original.tobattle(Scenes.MAINBATTLE);
         game.StepUntilScene(Scenes.MAINBATTLE);
         game.Host.Step(2);
-        var ui = (BattleUI)BattleController.original.battleui;
+        var ui = BattleDriver.Screen();
         var battle = BattleController.original;
         var sequencer = ActionController.original;
         Assert.Equal(fielded, battle.rolelistall.Count(r => r.campid == GAMEDATA.CAMP_SELF));

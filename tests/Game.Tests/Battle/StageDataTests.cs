@@ -57,7 +57,7 @@ public sealed class StageDataTests
         game.StepUntilScene(Scenes.MAINBATTLE);
         game.Host.Step(2);
 
-        var ui = (BattleUI)BattleController.original.battleui;
+        var ui = BattleDriver.Screen();
         Assert.NotNull(ui.stageproblem);
         Assert.Contains(game.Host.LogSink.Lines, l => l.Contains($"stage {stage} cannot be played", StringComparison.Ordinal));
         ui.stand();

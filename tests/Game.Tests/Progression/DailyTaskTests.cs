@@ -82,7 +82,7 @@ public sealed class DailyTaskTests : IDisposable
         Dailies.OnMainScreen(_game);
         var tasks = TaskController.original;
         tasks.nowtask = Dailies.Current(GAMEDATA.TASKTYPE_KILLROLE, 11, 2);
-        var tg = BattleController.original.tg;
+        var tg = BattleController.original.tg ?? throw new InvalidOperationException("the battle has no task hook");
 
         tg(GAMEDATA.TASKTYPE_KILLROLE, 6);
         tg(GAMEDATA.TASKTYPE_STAGE, 11);
@@ -114,8 +114,9 @@ public sealed class DailyTaskTests : IDisposable
         tasks.nowtask = Dailies.Current(GAMEDATA.TASKTYPE_FRESH, detail, 5);
 
         // The market's two reports of one refresh with its third button.
-        BattleController.original.tg(GAMEDATA.TASKTYPE_FRESH, 3);
-        BattleController.original.tg(GAMEDATA.TASKTYPE_FRESH, 0);
+        var tg = BattleController.original.tg ?? throw new InvalidOperationException("the battle has no task hook");
+        tg(GAMEDATA.TASKTYPE_FRESH, 3);
+        tg(GAMEDATA.TASKTYPE_FRESH, 0);
 
         Assert.Equal(counts ? 1 : 0, tasks.nowtask.nowschedule);
     }
@@ -257,7 +258,7 @@ public sealed class DailyTaskTests : IDisposable
         tasks.nowtask = Dailies.Current(GAMEDATA.TASKTYPE_KILLROLE, 11, 99);
         var battle = BattleController.original;
         var reported = 0;
-        var bound = battle.tg;
+        var bound = battle.tg ?? throw new InvalidOperationException("the battle has no task hook");
         battle.tg = (kind, detail) =>
         {
             reported += kind == GAMEDATA.TASKTYPE_KILLROLE && detail == 11 ? 1 : 0;
@@ -269,7 +270,7 @@ public sealed class DailyTaskTests : IDisposable
         game.StepUntilScene(Scenes.MAINBATTLE);
         game.Host.Step(2);
 
-        Assert.True(Battle.BattleDriver.PlayToEnd(game, (BattleUI)battle.battleui), "stage 1 was lost with seed 7");
+        Assert.True(Battle.BattleDriver.PlayToEnd(game, Battle.BattleDriver.Screen()), "stage 1 was lost with seed 7");
 
         Assert.True(reported >= 4, $"only {reported} deaths of race 11 were reported");
         Assert.Equal(reported, tasks.nowtask.nowschedule);

@@ -188,7 +188,7 @@ public sealed class DayCheckTests : IDisposable
         GameMaster.original.tobattle(Scenes.MAINBATTLE);
         _game.StepUntilScene(Scenes.MAINBATTLE);
         _game.Host.Step(2);
-        Assert.True(Battle.BattleDriver.PlayToEnd(_game, (BattleUI)BattleController.original.battleui), "stage 1 was lost with seed 7");
+        Assert.True(Battle.BattleDriver.PlayToEnd(_game, Battle.BattleDriver.Screen()), "stage 1 was lost with seed 7");
         Assert.Equal(GAMEDATA.TASK_STATUSAWARD, tasks.nowtask.status);
         _game.Click("返回");
         _game.StepUntilScene(Scenes.MAIN);

@@ -23,7 +23,7 @@ public sealed class BattleControlsTests : IDisposable
     private static Func<bool> Started(BattleUI ui, int roundsBefore) => () => !ui.cangoahead || RoundController.original.round > roundsBefore;
 
     private static void WaitBetweenRounds(GameWorld game) =>
-        Assert.True(game.Host.StepUntil(() => ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_SLEEP && ((BattleUI)BattleController.original.battleui).cangoahead, 60 * 60), "the round never ended");
+        Assert.True(game.Host.StepUntil(() => ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_SLEEP && Battle.BattleDriver.Screen().cangoahead, 60 * 60), "the round never ended");
 
     private Vector2 ScreenOf(GameObject go)
     {
@@ -139,7 +139,7 @@ public sealed class BattleControlsTests : IDisposable
         GameMaster.original.tobattle(Scenes.MAINBATTLE);
         _game.StepUntilScene(Scenes.MAINBATTLE);
         _game.Host.Step(2);
-        var next = (BattleUI)BattleController.original.battleui;
+        var next = Battle.BattleDriver.Screen();
         Assert.True(next.isauto.IsOn && next.isauto.Checkmark!.ActiveSelf, "auto battle did not come back lit");
         Assert.True(_game.Host.StepUntil(Started(next, RoundController.original.round), CountdownFrames + 10), "the next battle did not start by itself");
     }

@@ -152,7 +152,7 @@ public sealed class GuideTests : IDisposable
         GameMaster.original.tobattle(Scenes.MAINBATTLE);
         _game.StepUntilScene(Scenes.MAINBATTLE);
         _game.Host.Step(2);
-        var again = (BattleUI)BattleController.original.battleui;
+        var again = Battle.BattleDriver.Screen();
 
         Assert.NotSame(ui, again);
         Assert.Equal("clickgo", Shown(again));

@@ -218,7 +218,7 @@ public sealed class SaveSlotTests : IDisposable
         GameMaster.original.tobattle(Scenes.MAINBATTLE);
         _game.StepUntilScene(Scenes.MAINBATTLE);
         _game.Host.Step(2);
-        var ui = (BattleUI)BattleController.original.battleui;
+        var ui = Battle.BattleDriver.Screen();
         Assert.False(BattleDriver.PlayToEnd(_game, ui), "stage 5 should need more than the starting roster");
 
         var player = GameMaster.original.player;
