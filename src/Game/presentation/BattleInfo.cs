@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
@@ -17,15 +18,15 @@ public sealed class BattleInfo : Component
     public const string AID = "aid";
     public const string GOLDGET = "goldget";
 
-    public TextLabel text;
+    public TextLabel? text;
     public int state = 1;
-    public Animator animator;
+    public Animator? animator;
     public string triggername = "";
     public string info = "";
     public Vector3 pos;
 
     /// <summary>The manager the text reports back to when its clip ends.</summary>
-    internal BattleInfoManager owner;
+    internal BattleInfoManager? owner;
 
     /// <summary>
     /// Reference pixels of a canvas per world unit of the battle view (640 pixels over the camera's
@@ -39,7 +40,7 @@ public sealed class BattleInfo : Component
         var runtime = Runtime.Current;
         var go = runtime.Instantiate("Prefabs/UI/BattleInfo");
         go.SetActive(false);
-        return go.GetComponent<BattleInfo>();
+        return go.GetComponent<BattleInfo>() ?? throw new InvalidOperationException("template Prefabs/UI/BattleInfo has no BattleInfo");
     }
 
     public void show(string kind, string message, Role r) => show(kind, message, r.GameObject.Position);

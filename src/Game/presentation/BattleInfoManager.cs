@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
@@ -20,7 +21,7 @@ public sealed class BattleInfoManager : IBattleTexts
     public Vector3 tempposition = new(0f, 100f, 0f);
 
     /// <summary>Where idle texts wait, out of every scene; none means the battle controller's object.</summary>
-    public GameObject home;
+    public GameObject? home;
 
     /// <summary>Whether texts released under an object are placed inside it, at their position as an offset from it (see <see cref="BattleInfo.goinob"/>).</summary>
     public bool inside;
@@ -44,7 +45,7 @@ public sealed class BattleInfoManager : IBattleTexts
 
     bool IBattleTexts.HasQueued => hasinfo();
 
-    void IBattleTexts.Release(GameObject layer)
+    void IBattleTexts.Release(GameObject? layer)
     {
         if (layer != null)
         {

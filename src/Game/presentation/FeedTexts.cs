@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Game.Battle;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
@@ -89,66 +90,68 @@ public sealed class FeedTexts : IBattleFeedListener
         }
     }
 
+    /// <summary>
+    /// Each text stands over the role its event names (the one struck, cured, risen, bought or paid
+    /// for, or the one acting); an event that names none has nowhere to show its text.
+    /// </summary>
     public void OnBattleEvent(in BattleEvent e)
     {
         switch (e.Kind)
         {
-            case BattleEventKind.Hit:
-                Info.showinfo(BattleInfo.DAMAGE, InfoTexts.Of("", e.Number), e.Target);
+            case BattleEventKind.Hit when e.Target is { } struck:
+                Info.showinfo(BattleInfo.DAMAGE, InfoTexts.Of("", e.Number), struck);
                 break;
-            case BattleEventKind.Critical:
-                Info.showinfo(BattleInfo.DAMAGECRITICAL, InfoTexts.Of("", e.Number), e.Target);
+            case BattleEventKind.Critical when e.Target is { } struck:
+                Info.showinfo(BattleInfo.DAMAGECRITICAL, InfoTexts.Of("", e.Number), struck);
                 break;
-            case BattleEventKind.Block:
-                Info.showinfo(BattleInfo.DAMAGE, InfoTexts.Of("", e.Number, e.Result == GAMEDATA.HITRESULT_BLOCK ? "[格挡]" : "[折射]"), e.Target);
+            case BattleEventKind.Block when e.Target is { } struck:
+                Info.showinfo(BattleInfo.DAMAGE, InfoTexts.Of("", e.Number, e.Result == GAMEDATA.HITRESULT_BLOCK ? "[格挡]" : "[折射]"), struck);
                 break;
-            case BattleEventKind.Absorb:
-            case BattleEventKind.Cure:
-                Info.showinfo(BattleInfo.CURE, InfoTexts.Of("+", e.Number), e.Target);
+            case BattleEventKind.Absorb or BattleEventKind.Cure when e.Target is { } cured:
+                Info.showinfo(BattleInfo.CURE, InfoTexts.Of("+", e.Number), cured);
                 break;
-            case BattleEventKind.LevelUp:
-                Info.showinfo(BattleInfo.LEVELUP, "[等级提升]", e.Target);
+            case BattleEventKind.LevelUp when e.Target is { } risen:
+                Info.showinfo(BattleInfo.LEVELUP, "[等级提升]", risen);
                 break;
-            case BattleEventKind.WorkLevelUp:
-                Info.showinfo(BattleInfo.LEVELUP, InfoTexts.Of(WorkLabels[e.Element], e.Number), e.Target);
+            case BattleEventKind.WorkLevelUp when e.Target is { } risen:
+                Info.showinfo(BattleInfo.LEVELUP, InfoTexts.Of(WorkLabels[e.Element], e.Number), risen);
                 break;
-            case BattleEventKind.Cast:
+            case BattleEventKind.Cast when e.Actor is { } caster && e.Skill is { } skill:
                 // A role of the third quality or above calls out its own skill.
-                if (e.Actor.rolequalitylevel >= 3 && e.Skill == e.Actor.activeskill)
+                if (caster.rolequalitylevel >= 3 && skill == caster.activeskill)
                 {
-                    Info.showinfo(BattleInfo.DAMAGECRITICAL, InfoTexts.Bracketed(e.Skill.name), e.Actor);
+                    Info.showinfo(BattleInfo.DAMAGECRITICAL, InfoTexts.Bracketed(skill.name), caster);
                 }
                 break;
-            case BattleEventKind.AidAction:
-                Info.showinfo(BattleInfo.AID, "[联动]", e.Actor);
+            case BattleEventKind.AidAction when e.Actor is { } aide:
+                Info.showinfo(BattleInfo.AID, "[联动]", aide);
                 break;
-            case BattleEventKind.AidShot:
-                Info.showinfo(BattleInfo.AID, "[助攻]", e.Actor);
+            case BattleEventKind.AidShot when e.Actor is { } aide:
+                Info.showinfo(BattleInfo.AID, "[助攻]", aide);
                 break;
             case BattleEventKind.BattleStart:
                 Info.warmup(BattleController.original.Fighters(), BattleController.original.GameObject);
                 break;
-            case BattleEventKind.Bought:
-                Bought(e);
+            case BattleEventKind.Bought when e.Target is { } offered:
+                Bought(e.Result, offered);
                 break;
-            case BattleEventKind.Dismissed:
-                Info.showinfo(BattleInfo.LEVELUP, "遣散了" + e.Target.name, e.Target);
+            case BattleEventKind.Dismissed when e.Target is { } dismissed:
+                Info.showinfo(BattleInfo.LEVELUP, "遣散了" + dismissed.name, dismissed);
                 break;
-            case BattleEventKind.CoinDrop:
-                Info.showinfo(BattleInfo.GOLDGET, InfoTexts.Coins("钱币+", e.Number), e.Target);
+            case BattleEventKind.CoinDrop when e.Target is { } fallen:
+                Info.showinfo(BattleInfo.GOLDGET, InfoTexts.Coins("钱币+", e.Number), fallen);
                 if (e.Result == 1)
                 {
-                    Info.showinfo(BattleInfo.DAMAGECRITICAL, "注意！钱快到上限了！到上限后不会再增加了！", e.Target);
+                    Info.showinfo(BattleInfo.DAMAGECRITICAL, "注意！钱快到上限了！到上限后不会再增加了！", fallen);
                 }
                 break;
         }
     }
 
     /// <summary>What a press of 收编 came to, over the role: who joined, or why nobody did.</summary>
-    private static void Bought(in BattleEvent e)
+    private static void Bought(int result, Role r)
     {
-        var r = e.Target;
-        switch (e.Result)
+        switch (result)
         {
             case BattleEvent.BuyShortOfCoins:
                 Info.showinfo(BattleInfo.LEVELUP, "金钱不足..", r);

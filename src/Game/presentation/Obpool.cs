@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
@@ -79,7 +80,7 @@ public sealed class Obpool : Component, IBattleEffects
     }
 
     /// <summary>An effect or border; a reused one is sent "begin". Null (logged once) when the template does not exist.</summary>
-    public GameObject createobbyname(string name, string filepath)
+    public GameObject? createobbyname(string name, string filepath)
     {
         if (obs.TryGetValue(name, out var queue) && queue.Count > 0)
         {
@@ -96,7 +97,7 @@ public sealed class Obpool : Component, IBattleEffects
     }
 
     /// <summary>A flyer; a parked flyer destroyed meanwhile (with its battle scene) is dropped and replaced.</summary>
-    public GameObject createattackobbyname(string name, string filepath)
+    public GameObject? createattackobbyname(string name, string filepath)
     {
         if (obs.TryGetValue(name, out var queue))
         {
@@ -224,7 +225,7 @@ public sealed class Obpool : Component, IBattleEffects
         }
         for (var i = _madeof.GetValueOrDefault(filepath); i < count; i++)
         {
-            var g = make(filepath);
+            var g = MakeFrom(filepath);
             g.SetActive(false);
             g.Position = ActionMoveController.GODPOS;
             // Its pictures are looked up now as well: a run without a window looks a sprite up when
@@ -249,7 +250,7 @@ public sealed class Obpool : Component, IBattleEffects
         }
     }
 
-    private GameObject firstuse(string name)
+    private GameObject? firstuse(string name)
     {
         if (!_warm.TryGetValue(name, out var warm))
         {
@@ -281,7 +282,7 @@ public sealed class Obpool : Component, IBattleEffects
     }
 
     /// <summary>A cast's flyer, from the pool like every other effect.</summary>
-    public IFlyer TakeFlyer(string flyername)
+    public IFlyer? TakeFlyer(string flyername)
     {
         var flyer = createattackobbyname(flyername, templatepath("Prefabs/AttackEffects/", flyername))?.GetComponentInChildren<BaseFlyer>();
         if (flyer != null)
@@ -293,7 +294,7 @@ public sealed class Obpool : Component, IBattleEffects
 
     public void Return(GameObject flyer) => recycal(flyer);
 
-    public void ShowMarker(string bordername, Vector3 position, GameObject layer)
+    public void ShowMarker(string bordername, Vector3 position, GameObject? layer)
     {
         var g = createobbyname(bordername, templatepath("Prefabs/UI/", bordername));
         if (g == null)
@@ -308,7 +309,7 @@ public sealed class Obpool : Component, IBattleEffects
     }
 
     /// <summary>Shows a hit effect at a role, in the battle screen's effect layer when there is one.</summary>
-    public static void showeffect(string name, Role at)
+    public static void showeffect(string? name, Role? at)
     {
         if (string.IsNullOrEmpty(name) || at == null)
         {
@@ -323,7 +324,7 @@ public sealed class Obpool : Component, IBattleEffects
         g.Position = at.GameObject.Position;
     }
 
-    private GameObject make(string filepath)
+    private GameObject? make(string filepath)
     {
         if (_missing.Contains(filepath))
         {
@@ -335,6 +336,12 @@ public sealed class Obpool : Component, IBattleEffects
             Runtime.Log.Line($"template {filepath} does not exist; nothing is shown for it");
             return null;
         }
+        return MakeFrom(filepath);
+    }
+
+    /// <summary>Makes one more object from a template known to exist, and counts it.</summary>
+    private GameObject MakeFrom(string filepath)
+    {
         created++;
         _madeof[filepath] = _madeof.GetValueOrDefault(filepath) + 1;
         var g = Runtime.Instantiate(filepath, GameObject);

@@ -1,3 +1,4 @@
+#nullable enable
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
 using Wuxing.Game.Rules;
@@ -10,8 +11,9 @@ namespace Wuxing.Game.Presentation;
 /// </summary>
 public sealed class UnitAnimationController : Component
 {
-    public Role startrole;
-    public Role targetrole_main;
+    /// <summary>The roles a tryout plays on, picked by hand; none until then.</summary>
+    public Role? startrole;
+    public Role? targetrole_main;
     public List<Role> list_targetroles = [];
     public string flyingname = "Flyer_Arrow_1";
     public string animationname = "attack";
@@ -23,11 +25,14 @@ public sealed class UnitAnimationController : Component
 
     public static UnitAnimationController original => Runtime.Current.Singletons.Get<UnitAnimationController>("Prefabs/Systems/UnitAnimationController");
 
-    public void actioncast() => startrole.commandaction(animationname);
+    public void actioncast() => Linked(startrole).commandaction(animationname);
 
     /// <summary>A flyer with no hit list and no skill: it flies and ends, and its strike hits nobody.</summary>
     public void flyingcast()
     {
+        // The flyer sets out from one role and flies at the other: a tryout needs both picked,
+        // asked before the pool hands out a flyer that would then never come back.
+        var (from, to) = (Linked(startrole), Linked(targetrole_main));
         var g = Obpool.original.createattackobbyname(flyingname, Obpool.pathof("Prefabs/AttackEffects/", flyingname));
         var flyer = g?.GetComponentInChildren<BaseFlyer>();
         if (flyer == null)
@@ -35,8 +40,8 @@ public sealed class UnitAnimationController : Component
             return;
         }
         flyer.Home = Obpool.original;
-        flyer.startrole = startrole;
-        flyer.targetrole = targetrole_main;
+        flyer.startrole = from;
+        flyer.targetrole = to;
         flyer.flyertype = flyertype;
         flyer.init();
     }

@@ -19,30 +19,30 @@ namespace Wuxing.Game.Screens;
 /// </summary>
 public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
 {
-    public GameObject Battleroles = null!;
-    public GameObject AttackEffects = null!;
-    public GameObject HitEffects = null!;
-    public GameObject Battleinfos = null!;
-    public GameObject BattleDefeated = null!;
-    public GameObject BattleVictory = null!;
-    public TextLabel VictoryExpnum = null!;
-    public CoinUI VictoryCoinnum = null!;
-    public TextLabel VictoryHelpInfo = null!;
-    public TextLabel DefeatedHelpInfo = null!;
+    public GameObject? Battleroles;
+    public GameObject? AttackEffects;
+    public GameObject? HitEffects;
+    public GameObject? Battleinfos;
+    public GameObject? BattleDefeated;
+    public GameObject? BattleVictory;
+    public TextLabel? VictoryExpnum;
+    public CoinUI? VictoryCoinnum;
+    public TextLabel? VictoryHelpInfo;
+    public TextLabel? DefeatedHelpInfo;
     public GameObject? SelfRects;
     public Animator? Victoryanimator;
     public Animator? Defeatedanimator;
-    public GameObject RoleInfo = null!;
-    public GameObject RoleInfobuy = null!;
-    public GameObject Rolebuy = null!;
-    public GameObject RoleInfosell = null!;
-    public GameObject Rolesell = null!;
-    public GameObject Rolesdied = null!;
-    public GameObject Congratulations = null!;
-    public Toggle isauto = null!;
-    public Toggle showborder = null!;
-    public BackgroundManager bgmanager = null!;
-    public TeamPos teampos = null!;
+    public GameObject? RoleInfo;
+    public GameObject? RoleInfobuy;
+    public GameObject? Rolebuy;
+    public GameObject? RoleInfosell;
+    public GameObject? Rolesell;
+    public GameObject? Rolesdied;
+    public GameObject? Congratulations;
+    public Toggle? isauto;
+    public Toggle? showborder;
+    public BackgroundManager? bgmanager;
+    public TeamPos? teampos;
     public bool cangoahead = true;
     public int clickcount;
     public bool inmove;
@@ -55,23 +55,23 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     public bool inshake;
     public Vector3 camerapos;
     public Vector3 camerarandompos;
-    public GameObject cameraob = null!;
+    public GameObject? cameraob;
     public GuideButton? guideob;
-    public Toggle speed1 = null!;
-    public Toggle speed2 = null!;
+    public Toggle? speed1;
+    public Toggle? speed2;
 
     /// <summary>
     /// The plain speed, lit when neither speed-up is: 常速, 加速 and 疾速 are one choice of three,
     /// so exactly one of them is lit and the lit one is the speed in use.
     /// </summary>
-    public Toggle speed0 = null!;
+    public Toggle? speed0;
 
     /// <summary>The victory panel's line on who fell and was sent to the bench.</summary>
-    public TextLabel VictoryFallen = null!;
+    public TextLabel? VictoryFallen;
 
     /// <summary>The defeat panel's lines: why the battle was lost, and who fell.</summary>
-    public TextLabel DefeatedReasonText = null!;
-    public TextLabel DefeatedFallen = null!;
+    public TextLabel? DefeatedReasonText;
+    public TextLabel? DefeatedFallen;
 
     /// <summary>Whether the player holds one of the roles in a drag; auto battle waits for the release.</summary>
     public bool roleheld;
@@ -80,14 +80,14 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     public bool roundwaiting;
 
     /// <summary>The question asked before a role is dismissed, and the line on it that names the role.</summary>
-    public GameObject SellConfirm = null!;
-    public TextLabel SellConfirmName = null!;
+    public GameObject? SellConfirm;
+    public TextLabel? SellConfirmName;
 
     /// <summary>Set when the stage cannot be played; the screen shows it and offers the way back.</summary>
     public string? stageproblem;
 
     /// <summary>The role panel's content; the screen fills it when a role is touched.</summary>
-    public Action<Role> showattributes = null!;
+    public Action<Role>? showattributes;
 
     protected override void OnStarted()
     {
@@ -126,7 +126,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
         switch (e.Kind)
         {
             case BattleEventKind.BattleStart:
-                bgmanager.dealbackgroundsoriginal();
+                Linked(bgmanager).dealbackgroundsoriginal();
                 loadbattleset();
                 break;
             case BattleEventKind.Victory:
@@ -148,7 +148,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
 
     GameObject? IBattleView.FallenLayer => Rolesdied;
 
-    bool IBattleView.ShowsBorders => showborder.IsOn;
+    bool IBattleView.ShowsBorders => Linked(showborder).IsOn;
 
     void IBattleView.ShowRoleInfo() => showroleinfo();
 
@@ -172,7 +172,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     void IBattleView.RoundEnded()
     {
         cangoahead = true;
-        if (isauto.IsOn && RolesController.original.getbattleunitcount() > 0)
+        if (Linked(isauto).IsOn && RolesController.original.getbattleunitcount() > 0)
         {
             clickcount = GAMEDATA.CLICK_INTERVAL;
             incount = true;
@@ -198,8 +198,8 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
             cangoahead = false;
             move.moveroles(battle.rolelistself, GAMEDATA.CAMP_SELF, new Vector2(1f, 0f));
             move.TeamXY = move.TeamXY with { X = move.TeamXY.X + 1f };
-            move.manualmoveui(teampos);
-            bgmanager.goahead();
+            move.manualmoveui(Linked(teampos));
+            Linked(bgmanager).goahead();
         }
         else if (cangoahead)
         {
@@ -242,7 +242,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     /// <summary>疾速 is 1.8, 加速 1.4, 常速 1: one choice, so the two speed-ups never add up.</summary>
     public void changeplayspeed()
     {
-        BattleController.original.SetPlaySpeed(speed2.IsOn ? 1.8f : speed1.IsOn ? 1.4f : 1f);
+        BattleController.original.SetPlaySpeed(Linked(speed2).IsOn ? 1.8f : Linked(speed1).IsOn ? 1.4f : 1f);
     }
 
     /// <summary>
@@ -256,7 +256,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
             chosen.SetWithoutNotify(true);
             return;
         }
-        foreach (var t in (ReadOnlySpan<Toggle>)[speed0, speed1, speed2])
+        foreach (var t in (ReadOnlySpan<Toggle>)[Linked(speed0), Linked(speed1), Linked(speed2)])
         {
             if (t != chosen)
             {
@@ -296,7 +296,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     }
 
     /// <summary>Whether the player is in the middle of something between rounds: a role held in a drag, or its panel open.</summary>
-    public bool isheld() => roleheld || RoleInfo.ActiveSelf || SellConfirm.ActiveSelf;
+    public bool isheld() => roleheld || Linked(RoleInfo).ActiveSelf || Linked(SellConfirm).ActiveSelf;
 
     public void backplayspeed() => BattleController.original.backplayspeed();
 
@@ -304,28 +304,30 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     {
         SoundController.original.playclicksound();
         var focus = BattleController.original.FocusedRole();
-        RoleInfo.SetActive(true);
-        showattributes(focus);
+        Linked(RoleInfo).SetActive(true);
+        Linked(showattributes)(focus);
+        // The player's own role may be dismissed, an enemy bought; the panel offers the one that applies.
+        var (sellinfo, sell, buyinfo, buy) = (Linked(RoleInfosell), Linked(Rolesell), Linked(RoleInfobuy), Linked(Rolebuy));
         if (focus.campid == GAMEDATA.CAMP_SELF)
         {
-            RoleInfosell.SetActive(true);
-            Rolesell.SetActive(true);
-            RoleInfobuy.SetActive(false);
-            Rolebuy.SetActive(false);
+            sellinfo.SetActive(true);
+            sell.SetActive(true);
+            buyinfo.SetActive(false);
+            buy.SetActive(false);
         }
         else if (focus.campid == GAMEDATA.CAMP_ENEMY)
         {
-            RoleInfosell.SetActive(false);
-            Rolesell.SetActive(false);
-            RoleInfobuy.SetActive(true);
-            Rolebuy.SetActive(true);
+            sellinfo.SetActive(false);
+            sell.SetActive(false);
+            buyinfo.SetActive(true);
+            buy.SetActive(true);
         }
     }
 
     public void hideroleinfo()
     {
         SoundController.original.playclicksound();
-        RoleInfo.SetActive(false);
+        Linked(RoleInfo).SetActive(false);
     }
 
     public void buyrole()
@@ -344,20 +346,20 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     public void asksellrole()
     {
         SoundController.original.playclicksound();
-        SellConfirmName.Text = "遣散「" + BattleController.original.FocusedRole().name + "」？";
-        SellConfirm.SetActive(true);
+        Linked(SellConfirmName).Text = "遣散「" + BattleController.original.FocusedRole().name + "」？";
+        Linked(SellConfirm).SetActive(true);
     }
 
     public void confirmsellrole()
     {
-        SellConfirm.SetActive(false);
+        Linked(SellConfirm).SetActive(false);
         sellrole();
     }
 
     public void cancelsellrole()
     {
         SoundController.original.playclicksound();
-        SellConfirm.SetActive(false);
+        Linked(SellConfirm).SetActive(false);
     }
 
     public void sellrole()
@@ -415,7 +417,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     {
         if (PosController.original.posidnow == GAMEDATA.POS_MAXID)
         {
-            Congratulations.SetActive(true);
+            Linked(Congratulations).SetActive(true);
         }
         // The battle is over: a hint about its controls would only sit behind the panel.
         guideob?.closeguide();
@@ -423,14 +425,15 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
         // battle starts no round, so it need not be switched off to stop one.
         savebattleset();
         var pos = PosController.original.stage;
-        VictoryCoinnum.updatecoin((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF) + 1f) * pos.coin));
-        VictoryExpnum.Text = ((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF) + 1f) * pos.exp)).ToString(CultureInfo.InvariantCulture);
-        VictoryHelpInfo.Text = pos.helpinfo;
+        Linked(VictoryCoinnum).updatecoin((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF) + 1f) * pos.coin));
+        Linked(VictoryExpnum).Text = ((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF) + 1f) * pos.exp)).ToString(CultureInfo.InvariantCulture);
+        Linked(VictoryHelpInfo).Text = pos.helpinfo;
         var fallen = RoundController.original.fallennames;
-        VictoryFallen.Text = victoryfallenline(fallen);
+        var fallenline = Linked(VictoryFallen);
+        fallenline.Text = victoryfallenline(fallen);
         // Losses in the seal's red; a victory without any in the quiet ink of the labels.
-        VictoryFallen.Color = fallen.Count == 0 ? Ui.InkSoft : Ui.Cinnabar;
-        BattleVictory.SetActive(true);
+        fallenline.Color = fallen.Count == 0 ? Ui.InkSoft : Ui.Cinnabar;
+        Linked(BattleVictory).SetActive(true);
         Show(Victoryanimator);
     }
 
@@ -472,10 +475,10 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
         guideob?.closeguide();
         savebattleset();
         var rounds = RoundController.original;
-        BattleDefeated.SetActive(true);
-        DefeatedReasonText.Text = DefeatText(rounds.defeatreason);
-        DefeatedFallen.Text = defeatfallenline(rounds.fallennames);
-        DefeatedHelpInfo.Text = rounds.roundsout ? RoundsOutTip : PosController.original.stage.helpinfo;
+        Linked(BattleDefeated).SetActive(true);
+        Linked(DefeatedReasonText).Text = DefeatText(rounds.defeatreason);
+        Linked(DefeatedFallen).Text = defeatfallenline(rounds.fallennames);
+        Linked(DefeatedHelpInfo).Text = rounds.roundsout ? RoundsOutTip : PosController.original.stage.helpinfo;
         Show(Defeatedanimator);
     }
 
@@ -497,7 +500,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     {
         if (!inshake)
         {
-            camerapos = cameraob.Position;
+            camerapos = Linked(cameraob).Position;
         }
         inshake = true;
         shaketimecount = (int)(timelast / 0.02f);
@@ -519,17 +522,18 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     public void loadbattleset()
     {
         var info = InfoController.original;
-        Restore(speed1, info.getnumberbytype(GAMEDATA.INFO_SPEEDUP1));
-        Restore(speed2, info.getnumberbytype(GAMEDATA.INFO_SPEEDUP2));
-        Restore(isauto, info.getnumberbytype(GAMEDATA.INFO_AUTOBATTLE));
-        Restore(showborder, info.getnumberbytype(GAMEDATA.INFO_BORDERSHOW));
-        if (speed2.IsOn)
+        var (fast, faster, auto) = (Linked(speed1), Linked(speed2), Linked(isauto));
+        Restore(fast, info.getnumberbytype(GAMEDATA.INFO_SPEEDUP1));
+        Restore(faster, info.getnumberbytype(GAMEDATA.INFO_SPEEDUP2));
+        Restore(auto, info.getnumberbytype(GAMEDATA.INFO_AUTOBATTLE));
+        Restore(Linked(showborder), info.getnumberbytype(GAMEDATA.INFO_BORDERSHOW));
+        if (faster.IsOn)
         {
-            speed1.SetWithoutNotify(false);
+            fast.SetWithoutNotify(false);
         }
-        speed0.SetWithoutNotify(!speed1.IsOn && !speed2.IsOn);
+        Linked(speed0).SetWithoutNotify(!fast.IsOn && !faster.IsOn);
         changeplayspeed();
-        if (isauto.IsOn)
+        if (auto.IsOn)
         {
             startcountdown();
         }
@@ -543,10 +547,10 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     public void savebattleset()
     {
         var info = InfoController.original;
-        info.setnumberbytypeonly(GAMEDATA.INFO_SPEEDUP1, speed1.IsOn ? 1 : 0);
-        info.setnumberbytypeonly(GAMEDATA.INFO_SPEEDUP2, speed2.IsOn ? 1 : 0);
-        info.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, isauto.IsOn ? 1 : 0);
-        info.setnumberbytypeonly(GAMEDATA.INFO_BORDERSHOW, showborder.IsOn ? 1 : 0);
+        info.setnumberbytypeonly(GAMEDATA.INFO_SPEEDUP1, Linked(speed1).IsOn ? 1 : 0);
+        info.setnumberbytypeonly(GAMEDATA.INFO_SPEEDUP2, Linked(speed2).IsOn ? 1 : 0);
+        info.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, Linked(isauto).IsOn ? 1 : 0);
+        info.setnumberbytypeonly(GAMEDATA.INFO_BORDERSHOW, Linked(showborder).IsOn ? 1 : 0);
         info.writeinfolist();
     }
 
@@ -564,13 +568,14 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
                 clickcount = 0;
                 // Spent while the player holds a role or has its panel open, the countdown stays at
                 // its end and the round starts once the role is let go or the panel closed.
-                var waits = isauto.IsOn && isheld() && ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_END;
+                var auto = Linked(isauto).IsOn;
+                var waits = auto && isheld() && ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_END;
                 if (!waits)
                 {
                     // Cleared before the advance: a round that ends at once inside it starts the next countdown,
                     // which clearing afterwards would stop for good.
                     incount = false;
-                    if (isauto.IsOn)
+                    if (auto)
                     {
                         goahead();
                     }
@@ -581,12 +586,13 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
         {
             shaketimecount--;
             camerarandompos = new Vector3(Runtime.Random.Range(-horizontal, horizontal), Runtime.Random.Range(-vertical, vertical), camerarandompos.Z);
-            cameraob.Position = camerapos + camerarandompos;
+            var camera = Linked(cameraob);
+            camera.Position = camerapos + camerarandompos;
             if (shaketimecount < 0)
             {
                 inshake = false;
                 shaketimecount = 0;
-                cameraob.Position = camerapos;
+                camera.Position = camerapos;
             }
         }
     }

@@ -37,6 +37,7 @@ public static class BattleDriver
         ui.goahead();
         var ended = game.Host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_END, maxFrames);
         Assert.True(ended, $"the battle did not end: state {sequencer.actionstate}, turn {sequencer.actionnum}/{sequencer.actioncounts}, threads {sequencer.threadnum}, dying {sequencer.rolelistdieing.Count}, reviving {sequencer.rolelistreliving.Count}");
+        Assert.NotNull(ui.BattleVictory);
         return ui.BattleVictory.ActiveSelf;
     }
 }

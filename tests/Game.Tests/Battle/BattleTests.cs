@@ -61,7 +61,7 @@ public sealed class BattleTests : IDisposable
 
         Assert.False(BattleDriver.PlayToEnd(_game, ui), "stage 5 should need more than the starting roster");
 
-        Assert.True(ui.BattleDefeated.ActiveSelf);
+        Assert.True(ui.BattleDefeated?.ActiveSelf);
         Assert.Equal((coin, progress), (player.coin, player.progress));
         Assert.Equal(slotsBefore, _game.ReadSave("PLAYERINFO"));
         Assert.Equal(rolesBefore, _game.ReadSave("PLAYERROLES"));
@@ -93,7 +93,7 @@ public sealed class BattleTests : IDisposable
         var enemy = battle.rolelistall.First(r => r.campid == GAMEDATA.CAMP_ENEMY && !r.die);
         GameMaster.original.player.coin = enemy.pricecoin;
         battle.showroleinfo(enemy);
-        Assert.True(ui.Rolebuy.ActiveSelf);
+        Assert.True(ui.Rolebuy?.ActiveSelf);
         ui.buyrole();
         Assert.Contains(enemy, RolesController.original.rolelist);
         Assert.Equal(GAMEDATA.CAMP_SELF, enemy.campid);
@@ -101,7 +101,7 @@ public sealed class BattleTests : IDisposable
 
         var dismissed = RolesController.original.rolelist.First(r => r != enemy && r.preparebattle && !r.die);
         battle.showroleinfo(dismissed);
-        Assert.True(ui.Rolesell.ActiveSelf);
+        Assert.True(ui.Rolesell?.ActiveSelf);
         ui.sellrole();
         Assert.DoesNotContain(dismissed, RolesController.original.rolelist);
         Assert.True(dismissed.die);
@@ -116,9 +116,11 @@ public sealed class BattleTests : IDisposable
         move.manualmoverole(moved);
         _game.Host.Step(60);
 
+        Assert.NotNull(ui.isauto);
         ui.isauto.SetWithoutNotify(true);
         ui.stand();
         Assert.True(_game.Host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_END, 60 * 60 * 20), "the battle did not end");
+        Assert.NotNull(ui.BattleVictory);
         if (ui.BattleVictory.ActiveSelf && moved.preparebattle)
         {
             // The moved role keeps the cell it was moved to, relative to the party, as its formation cell.
@@ -207,15 +209,15 @@ public sealed class BattleTests : IDisposable
 
         Assert.True(_game.Host.StepUntil(() => sequencer.actionstate is GAMEDATA.ACTIONSTATE_SLEEP or GAMEDATA.ACTIONSTATE_END, 60 * 60), "the round never ended");
         Assert.Equal(lost, sequencer.actionstate == GAMEDATA.ACTIONSTATE_END);
-        Assert.Equal(lost, ui.BattleDefeated.ActiveSelf);
-        Assert.False(ui.BattleVictory.ActiveSelf);
+        Assert.Equal(lost, ui.BattleDefeated?.ActiveSelf);
+        Assert.False(ui.BattleVictory?.ActiveSelf);
         if (!lost)
         {
             return;
         }
         Assert.Equal(DefeatReason.RoundsOut, RoundController.original.defeatreason);
-        Assert.Equal(BattleUI.RoundsOutText, ui.DefeatedReasonText.Text);
-        Assert.Equal(BattleUI.RoundsOutTip, ui.DefeatedHelpInfo.Text);
+        Assert.Equal(BattleUI.RoundsOutText, ui.DefeatedReasonText?.Text);
+        Assert.Equal(BattleUI.RoundsOutTip, ui.DefeatedHelpInfo?.Text);
         Assert.Equal(saved, _game.ReadSave("PLAYERINFO"));
 
         ui.backtomain();
@@ -224,8 +226,8 @@ public sealed class BattleTests : IDisposable
         Assert.Equal((0, DefeatReason.None), (RoundController.original.battleround, RoundController.original.defeatreason));
         next.exit();
         _game.Host.Step();
-        Assert.Equal(BattleUI.DefeatText(DefeatReason.Retreat), next.DefeatedReasonText.Text);
-        Assert.Equal(PosController.original.stage.helpinfo, next.DefeatedHelpInfo.Text);
+        Assert.Equal(BattleUI.DefeatText(DefeatReason.Retreat), next.DefeatedReasonText?.Text);
+        Assert.Equal(PosController.original.stage.helpinfo, next.DefeatedHelpInfo?.Text);
     }
 
     [Fact]
@@ -244,8 +246,8 @@ public sealed class BattleTests : IDisposable
 
         Assert.Equal(GAMEDATA.ACTIONSTATE_END, sequencer.actionstate);
         Assert.Equal(turn, sequencer.actionnum);
-        Assert.True(ui.BattleDefeated.ActiveSelf);
-        Assert.False(ui.BattleVictory.ActiveSelf);
+        Assert.True(ui.BattleDefeated?.ActiveSelf);
+        Assert.False(ui.BattleVictory?.ActiveSelf);
         Assert.Equal(saved, _game.ReadSave("PLAYERINFO"));
     }
 

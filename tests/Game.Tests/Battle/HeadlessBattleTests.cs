@@ -83,7 +83,7 @@ public sealed class HeadlessBattleTests
                 return sequencer.actionstate == GAMEDATA.ACTIONSTATE_END;
             }, 60 * 60 * 10);
             Assert.True(ended, $"seed {seed}: the battle did not end");
-            var won = bare ? HeadlessBattle.Current!.Won : BattleDriver.Screen().BattleVictory.ActiveSelf;
+            var won = bare ? HeadlessBattle.Current!.Won : BattleDriver.Screen().BattleVictory?.ActiveSelf == true;
             var seconds = (host.Runtime.Clock.Time - start).ToString("F3", CultureInfo.InvariantCulture);
             return new Played(won, RoundController.original.battleround, seconds, master.player.coin - coins, log.Lines, shown);
         }

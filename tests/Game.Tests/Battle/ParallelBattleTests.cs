@@ -47,7 +47,7 @@ public sealed class ParallelBattleTests
         public Outcome Result()
         {
             _game.Runtime.MakeCurrent();
-            var won = _ui!.BattleVictory.ActiveSelf;
+            var won = _ui!.BattleVictory?.ActiveSelf == true;
             var roles = new StringBuilder();
             foreach (var r in BattleController.original.rolelistall)
             {

@@ -146,7 +146,7 @@ public sealed class RosterCellTests
                 ui.exit();
             }
         }
-        var won = ui.BattleVictory.ActiveSelf;
+        var won = ui.BattleVictory?.ActiveSelf == true;
         ui.backtomain();
         game.StepUntilScene(Scenes.MAIN);
         game.Host.Step(2);

@@ -18,6 +18,7 @@ public sealed class StageDataTests
         Assert.All(battle.rolelistall, r => Assert.Same(ui.Battleroles, r.GameObject.Parent));
         Assert.Equal(GAMEDATA.ACTIONSTATE_SLEEP, ActionController.original.actionstate);
         var pos = PosController.original;
+        Assert.NotNull(ui.bgmanager);
         Assert.All(ui.bgmanager.backgrounds, b => Assert.True(pos.sprites.ContainsKey(b.imagename), $"tile {b.X} shows '{b.imagename}', which stage {stage} does not load"));
         Assert.Contains(pos.triggers, t => t.actionsid == 2);
     }

@@ -111,7 +111,7 @@ public sealed class TouchTests : IDisposable
         var spear = Own("枪兵");
         var cell = (spear.x, spear.y);
         Press(ScreenOf(spear), frames);
-        Assert.Equal(opens, _ui.RoleInfo.ActiveSelf);
+        Assert.Equal(opens, _ui.RoleInfo?.ActiveSelf);
         Assert.Equal(cell, (spear.x, spear.y));
         Assert.Equal(GAMEDATA.ACTIONSTATE_SLEEP, ActionController.original.actionstate);
     }
@@ -134,7 +134,7 @@ public sealed class TouchTests : IDisposable
             .First(c => !_battle.rolelistall.Any(o => !o.die && o.x == c.x && o.y == c.y));
         Press(ScreenOf(spear), 30, ScreenOf(spear) + ScreenOfCell(free.x, free.y) - ScreenOfCell(spear.x, spear.y));
         Assert.Equal(free, (spear.x, spear.y));
-        Assert.False(_ui.RoleInfo.ActiveSelf);
+        Assert.False(_ui.RoleInfo?.ActiveSelf);
         Assert.True(ActionMoveController.isinbattlearea(spear.x, spear.y));
     }
 
@@ -295,9 +295,9 @@ public sealed class TouchTests : IDisposable
         enemy.GetComponent<RoleClickevent>()!.roleclickevent += _ => opened++;
         Press(ScreenOf(enemy), 2);
         Assert.Equal(1, opened);
-        Assert.True(_ui.RoleInfo.ActiveSelf);
-        Assert.True(_ui.Rolebuy.ActiveInHierarchy);
-        Assert.False(_ui.Rolesell.ActiveInHierarchy);
+        Assert.True(_ui.RoleInfo?.ActiveSelf);
+        Assert.True(_ui.Rolebuy?.ActiveInHierarchy);
+        Assert.False(_ui.Rolesell?.ActiveInHierarchy);
     }
 
     [Fact]
@@ -317,7 +317,7 @@ public sealed class TouchTests : IDisposable
         Assert.False(spear.GetComponent<RoleClickevent>()!.isdraging);
         pointer.SetState(at, down: false);
         _game.Host.Step();
-        Assert.True(_ui.RoleInfo.ActiveSelf);
+        Assert.True(_ui.RoleInfo?.ActiveSelf);
         Assert.Equal(cell, (spear.x, spear.y));
     }
 }

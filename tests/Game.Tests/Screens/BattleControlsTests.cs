@@ -59,7 +59,7 @@ public sealed class BattleControlsTests : IDisposable
         var before = RoundController.original.round;
 
         _game.Click("自动");
-        Assert.True(ui.isauto.IsOn);
+        Assert.True(ui.isauto?.IsOn);
         // The countdown a round of auto battle ends with, a step or two of it gone in the click's last frame.
         Assert.True(ui.incount);
         Assert.InRange(ui.clickcount, GAMEDATA.CLICK_INTERVAL - 2, GAMEDATA.CLICK_INTERVAL);
@@ -70,7 +70,7 @@ public sealed class BattleControlsTests : IDisposable
         {
             case Hold.RolePanel:
                 Assert.True(_game.Host.Tap(enemy.GameObject));
-                Assert.True(ui.RoleInfo.ActiveSelf);
+                Assert.True(ui.RoleInfo?.ActiveSelf);
                 break;
             case Hold.RoleInHand:
                 var at = ScreenOf(own.GameObject);
@@ -112,6 +112,7 @@ public sealed class BattleControlsTests : IDisposable
     public void Auto_battle_stays_lit_as_stored_through_the_panels_and_starts_the_next_battle_by_itself(bool won)
     {
         var ui = BattleDriver.Enter(_game, 1, auto: true);
+        Assert.NotNull(ui.isauto);
         Assert.True(ui.isauto.IsOn && ui.isauto.Checkmark!.ActiveSelf);
         Assert.True(_game.Host.StepUntil(Started(ui, RoundController.original.round), CountdownFrames + 10), "auto battle restored on started no round");
         WaitBetweenRounds(_game);
@@ -126,7 +127,7 @@ public sealed class BattleControlsTests : IDisposable
         {
             _game.Click("撤退");
         }
-        Assert.True((won ? ui.BattleVictory : ui.BattleDefeated).ActiveSelf);
+        Assert.True((won ? ui.BattleVictory : ui.BattleDefeated)?.ActiveSelf);
         _game.Host.Step(CountdownFrames * 3);
         Assert.True(ui.isauto.IsOn, "auto battle was switched off at the battle's end");
         Assert.True(ui.isauto.Checkmark!.ActiveSelf, "auto battle is on but not lit on the panel");
@@ -140,6 +141,7 @@ public sealed class BattleControlsTests : IDisposable
         _game.StepUntilScene(Scenes.MAINBATTLE);
         _game.Host.Step(2);
         var next = Battle.BattleDriver.Screen();
+        Assert.NotNull(next.isauto);
         Assert.True(next.isauto.IsOn && next.isauto.Checkmark!.ActiveSelf, "auto battle did not come back lit");
         Assert.True(_game.Host.StepUntil(Started(next, RoundController.original.round), CountdownFrames + 10), "the next battle did not start by itself");
     }
@@ -167,9 +169,9 @@ public sealed class BattleControlsTests : IDisposable
                 // A press on the lit speed leaves it lit; any other becomes the speed.
                 lit = p;
                 _game.Host.Step();
-                var on = toggles.Select(t => t.IsOn).ToArray();
+                var on = toggles.Select(t => t?.IsOn == true).ToArray();
                 Assert.Equal(Enumerable.Range(0, 3).Select(i => i == lit), on);
-                Assert.Equal(on, toggles.Select(t => t.Checkmark!.ActiveSelf));
+                Assert.Equal(on, toggles.Select(t => t?.Checkmark!.ActiveSelf == true));
                 Assert.Equal(Factors[lit], _game.Runtime.Clock.TimeScale, 3);
                 Assert.Equal(Factors[lit], BattleController.original.actionspeed, 3);
                 var saved = SavedInfo(_game);
@@ -193,7 +195,7 @@ public sealed class BattleControlsTests : IDisposable
             info.setnumberbytypeonly(GAMEDATA.INFO_SPEEDUP2, speedup2);
         });
 
-        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == lit), new[] { ui.speed0, ui.speed1, ui.speed2 }.Select(t => t.IsOn && t.Checkmark!.ActiveSelf));
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == lit), new[] { ui.speed0, ui.speed1, ui.speed2 }.Select(t => t?.IsOn == true && t.Checkmark!.ActiveSelf));
         Assert.Equal(Factors[lit], _game.Runtime.Clock.TimeScale, 3);
     }
 

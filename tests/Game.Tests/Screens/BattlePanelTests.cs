@@ -28,7 +28,7 @@ public sealed class BattlePanelTests : IDisposable
     {
         Assert.True(_game.Host.Tap(r.GameObject), $"{r.name} is not on screen");
         _game.Host.Step(2);
-        Assert.True(_ui.RoleInfo.ActiveSelf, $"touching {r.name} opened no panel");
+        Assert.True(_ui.RoleInfo?.ActiveSelf, $"touching {r.name} opened no panel");
     }
 
     private static List<TextLabel> ShownTexts(GameObject root)
@@ -54,10 +54,11 @@ public sealed class BattlePanelTests : IDisposable
 
         Touch(enemy);
 
-        var coin = _ui.RoleInfobuy.GetComponentInChildren<CoinUI>();
+        var coin = _ui.RoleInfobuy?.GetComponentInChildren<CoinUI>();
         Assert.True(coin != null && coin.GameObject.ActiveInHierarchy, "the buy part shows no coin display");
         Assert.Equal(Denominations(enemy.pricecoin), Shown(coin!));
         var bare = new[] { enemy.pricecoin.ToString(CultureInfo.InvariantCulture), enemy.pricecoin.ToString("N0", CultureInfo.InvariantCulture) };
+        Assert.NotNull(_ui.RoleInfo);
         Assert.DoesNotContain(ShownTexts(_ui.RoleInfo), t => bare.Contains(t.Text));
     }
 
@@ -68,9 +69,10 @@ public sealed class BattlePanelTests : IDisposable
 
         _ui.victory();
 
-        var coin = _ui.BattleVictory.GetComponentInChildren<CoinUI>();
+        var coin = _ui.BattleVictory?.GetComponentInChildren<CoinUI>();
         Assert.True(coin != null && coin.GameObject.ActiveInHierarchy, "the victory panel shows no coin display");
         Assert.Equal(Denominations(coins), Shown(coin!));
+        Assert.NotNull(_ui.BattleVictory);
         Assert.DoesNotContain(ShownTexts(_ui.BattleVictory), t => t.Text == coins.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -91,8 +93,9 @@ public sealed class BattlePanelTests : IDisposable
 
         var paid = GameMaster.original.player.coin - before;
         Assert.Equal((int)(((0.5f * goldbuys) + 1f) * stage.coin), paid);
+        Assert.NotNull(_ui.VictoryCoinnum);
         Assert.Equal(Denominations(paid), Shown(_ui.VictoryCoinnum));
-        Assert.Equal(((int)(((0.5f * expbuys) + 1f) * stage.exp)).ToString(CultureInfo.InvariantCulture), _ui.VictoryExpnum.Text);
+        Assert.Equal(((int)(((0.5f * expbuys) + 1f) * stage.exp)).ToString(CultureInfo.InvariantCulture), _ui.VictoryExpnum?.Text);
     }
 
     [Theory]
@@ -108,6 +111,8 @@ public sealed class BattlePanelTests : IDisposable
         {
             _game.Click("撤退");
         }
+        Assert.NotNull(_ui.BattleVictory);
+        Assert.NotNull(_ui.BattleDefeated);
         var (modal, animator) = won ? (_ui.BattleVictory, _ui.Victoryanimator!) : (_ui.BattleDefeated, _ui.Defeatedanimator!);
         var panel = modal.Find("panel")!;
         var shade = modal.Find("shade")!.GetComponent<UIImage>()!;
@@ -130,8 +135,9 @@ public sealed class BattlePanelTests : IDisposable
 
         _game.Click("遣散");
         _game.Host.Step();
+        Assert.NotNull(_ui.SellConfirm);
         Assert.True(_ui.SellConfirm.ActiveSelf, "no question before the role is dismissed");
-        Assert.Contains(own.name, _ui.SellConfirmName.Text);
+        Assert.Contains(own.name, _ui.SellConfirmName?.Text);
         Assert.Contains(ShownTexts(_ui.SellConfirm), t => t.Text == "遣散后不退还钱币");
         Assert.Contains(own, roster);
 
@@ -140,13 +146,13 @@ public sealed class BattlePanelTests : IDisposable
         Assert.False(_ui.SellConfirm.ActiveSelf);
         Assert.Contains(own, roster);
         Assert.False(own.die);
-        Assert.True(_ui.RoleInfo.ActiveSelf, "cancelling closed the role's panel as well");
+        Assert.True(_ui.RoleInfo?.ActiveSelf, "cancelling closed the role's panel as well");
 
         _game.Click("遣散");
         _game.Click("确定遣散");
         _game.Host.Step();
         Assert.False(_ui.SellConfirm.ActiveSelf);
-        Assert.False(_ui.RoleInfo.ActiveSelf);
+        Assert.False(_ui.RoleInfo?.ActiveSelf);
         Assert.DoesNotContain(own, roster);
         Assert.True(own.die);
         Assert.Equal(coin, GameMaster.original.player.coin);
@@ -253,12 +259,12 @@ public sealed class BattlePanelTests : IDisposable
                 _game.Click("迎战");
                 break;
         }
-        Assert.True(_game.Host.StepUntil(() => _ui.BattleDefeated.ActiveSelf, 60 * 60), "the battle was not lost");
+        Assert.True(_game.Host.StepUntil(() => _ui.BattleDefeated?.ActiveSelf == true, 60 * 60), "the battle was not lost");
 
         Assert.Equal(reason, RoundController.original.defeatreason);
-        Assert.Equal(BattleUI.DefeatText(reason), _ui.DefeatedReasonText.Text);
-        Assert.Equal(fallen, _ui.DefeatedFallen.Text);
-        Assert.Equal(reason == DefeatReason.RoundsOut ? BattleUI.RoundsOutTip : PosController.original.stage.helpinfo, _ui.DefeatedHelpInfo.Text);
+        Assert.Equal(BattleUI.DefeatText(reason), _ui.DefeatedReasonText?.Text);
+        Assert.Equal(fallen, _ui.DefeatedFallen?.Text);
+        Assert.Equal(reason == DefeatReason.RoundsOut ? BattleUI.RoundsOutTip : PosController.original.stage.helpinfo, _ui.DefeatedHelpInfo?.Text);
         // The roster came back from the save: the dismissed role among it and nobody fallen.
         Assert.Contains(RolesController.original.rolelist, r => r.name == "盾卫");
         Assert.All(RolesController.original.rolelist, r => Assert.False(r.die));
@@ -287,8 +293,8 @@ public sealed class BattlePanelTests : IDisposable
 
         RoundController.original.victory();
 
-        Assert.True(_ui.BattleVictory.ActiveSelf);
-        Assert.Equal(losses ? $"阵亡并移至候补区：弓手、{enemy.name}" : "全员凯旋，无一阵亡。", _ui.VictoryFallen.Text);
+        Assert.True(_ui.BattleVictory?.ActiveSelf);
+        Assert.Equal(losses ? $"阵亡并移至候补区：弓手、{enemy.name}" : "全员凯旋，无一阵亡。", _ui.VictoryFallen?.Text);
         var benched = RolesController.original.rolelist.Where(r => !r.preparebattle).Select(r => r.name);
         Assert.Equal((losses ? new[] { "弓手", enemy.name } : []).Order(), benched.Order());
     }

@@ -20,7 +20,7 @@ public sealed class CongratulationTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private CongratulationButton Panel => _ui.Congratulations.GetComponent<CongratulationButton>()!;
+    private CongratulationButton Panel => _ui.Congratulations?.GetComponent<CongratulationButton>()!;
 
     /// <summary>A tap in the middle of the screen, where the victory panel lies under the closing one.</summary>
     private void TapMiddle()
@@ -32,8 +32,8 @@ public sealed class CongratulationTests : IDisposable
     [Fact]
     public void Winning_the_last_stage_lays_the_closing_panel_over_the_victory_panel_and_taps_reach_it_not_the_victory_panel()
     {
-        Assert.True(_ui.BattleVictory.ActiveSelf);
-        Assert.True(_ui.Congratulations.ActiveSelf);
+        Assert.True(_ui.BattleVictory?.ActiveSelf);
+        Assert.True(_ui.Congratulations?.ActiveSelf);
         Assert.Equal("congratulation1", Panel.ani?.CurrentState);
 
         TapMiddle();
@@ -42,7 +42,7 @@ public sealed class CongratulationTests : IDisposable
         Assert.Equal(2, Panel.state);
         Assert.Equal("congratulation2", Panel.ani?.CurrentState);
         Assert.Equal(Scenes.MAINBATTLE, _game.Runtime.Scenes.ActiveScene);
-        Assert.True(_ui.Congratulations.Find("panel/epilogue")!.ActiveSelf, "the second part shows nothing new");
+        Assert.True(_ui.Congratulations?.Find("panel/epilogue")!.ActiveSelf, "the second part shows nothing new");
     }
 
     [Fact]
@@ -54,13 +54,13 @@ public sealed class CongratulationTests : IDisposable
 
         _game.Host.Step(panel.cushiontimemax);
         panel.show();
-        Assert.True(_ui.Congratulations.ActiveSelf, $"closed after only {panel.cushiontime} frames");
-        Assert.False(_ui.Congratulations.Find("panel/close")!.ActiveSelf, "it says it can be closed before it can");
+        Assert.True(_ui.Congratulations?.ActiveSelf, $"closed after only {panel.cushiontime} frames");
+        Assert.False(_ui.Congratulations?.Find("panel/close")!.ActiveSelf, "it says it can be closed before it can");
 
         _game.Host.Step(60);
-        Assert.True(_ui.Congratulations.Find("panel/close")!.ActiveSelf, "it never says it can be closed");
+        Assert.True(_ui.Congratulations?.Find("panel/close")!.ActiveSelf, "it never says it can be closed");
         TapMiddle();
-        Assert.False(_ui.Congratulations.ActiveSelf);
+        Assert.False(_ui.Congratulations?.ActiveSelf);
 
         _game.Click("返回");
         _game.StepUntilScene(Scenes.MAIN);
@@ -70,7 +70,7 @@ public sealed class CongratulationTests : IDisposable
     public void A_tap_before_the_panel_has_swelled_in_still_leaves_it_whole_with_its_seal()
     {
         var panel = Panel;
-        Assert.True(_ui.Congratulations.Find("panel")!.LocalScale.X < 0.9f, "the panel did not start small");
+        Assert.True(_ui.Congratulations?.Find("panel")!.LocalScale.X < 0.9f, "the panel did not start small");
 
         panel.show();
         _game.Host.Step(30);

@@ -124,7 +124,7 @@ public sealed class MainMenuTests : IDisposable
 
         Assert.False(master.BIManager.hasinfo());
         var shown = master.BIManager.infolist.ToList();
-        Assert.Equal(["甲", "乙"], shown.Select(b => b.text.Text));
+        Assert.Equal(["甲", "乙"], shown.Select(b => b.text?.Text));
         Assert.Equal([BattleInfo.LEVELUP, BattleInfo.GOLDGET], shown.Select(b => b.triggername));
         Assert.All(shown, b => Assert.True(b.GameObject.Parent == showob && b.GameObject.ActiveInHierarchy && b.state == 2));
         // The second keeps clear of the first, one row of texts below it.
