@@ -1,4 +1,3 @@
-#nullable enable
 namespace Wuxing.Game.Battle;
 
 /// <summary>Why a battle was lost, so its panel can tell the player.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using Wuxing.Engine;
 using Wuxing.Game.Rules;

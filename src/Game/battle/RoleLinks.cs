@@ -1,4 +1,3 @@
-#nullable enable
 using Wuxing.Game.Rules;
 
 namespace Wuxing.Game.Battle;

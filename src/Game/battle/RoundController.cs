@@ -1,4 +1,3 @@
-#nullable enable
 using Wuxing.Engine;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;

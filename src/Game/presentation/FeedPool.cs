@@ -1,4 +1,3 @@
-#nullable enable
 using Wuxing.Game.Battle;
 using Wuxing.Game.Rules;
 

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Wuxing.Game.Progression;
 
 /// <summary>What the task rules tell the task panel; the panel lives with the screens, above the rules.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Wuxing.Game.Rules;
 
 public sealed partial class AutoSkill

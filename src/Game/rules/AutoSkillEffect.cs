@@ -1,4 +1,3 @@
-#nullable enable
 using Wuxing.Game.Shell.Data;
 
 namespace Wuxing.Game.Rules;

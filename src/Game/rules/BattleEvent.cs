@@ -1,4 +1,3 @@
-#nullable enable
 namespace Wuxing.Game.Rules;
 
 /// <summary>What happened on the battlefield, as the rules decided it.</summary>

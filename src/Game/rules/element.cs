@@ -1,4 +1,3 @@
-#nullable enable
 namespace Wuxing.Game.Rules;
 
 /// <summary>A working value of the element rules: an element code and its current power or value.</summary>

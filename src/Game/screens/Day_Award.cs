@@ -1,4 +1,3 @@
-#nullable enable
 using System.Collections;
 using Wuxing.Engine;
 using Wuxing.Game.Presentation;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Wuxing.Game.Shell.Data;
 
 /// <summary>Save slots: the index of a slot in the slot table.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Wuxing.Game.Shell.Data;
 
 /// <summary>The player record of the slot being played: coins, progress and the coin cap.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;

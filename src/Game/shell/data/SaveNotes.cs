@@ -1,4 +1,3 @@
-#nullable enable
 using Wuxing.Engine;
 
 namespace Wuxing.Game.Shell.Data;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Wuxing.Game.Shell.Data;
 
 /// <summary>Phases of the demonstration animation; there is no member with value 1.</summary>

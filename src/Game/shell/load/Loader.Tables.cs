@@ -1,4 +1,3 @@
-#nullable enable
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
 using Wuxing.Game.Battle;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Wuxing.Game.Shell.Data;
 
 /// <summary>A refresh option of the recruit market: its price, quality program and how many roles it offers.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 using System.Text.Json.Nodes;
 
 namespace Wuxing.Game.Shell.Data;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Wuxing.Game.Shell.Data;
 
 /// <summary>A row of the level table; level n is row n (row 0 is level 0).</summary>

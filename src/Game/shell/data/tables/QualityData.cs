@@ -1,4 +1,3 @@
-#nullable enable
 namespace Wuxing.Game.Shell.Data;
 
 /// <summary>A row of the quality table; quality level q is row q (levels 0 to 6).</summary>
