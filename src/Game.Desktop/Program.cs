@@ -99,7 +99,7 @@ public static class Program
         GameSetup.Start(runtime);
         using var host = new DesktopHost(options, runtime, fontLoad, Title);
         // The window's frame statistics cover a battle while it is fought, as the lab's headless bench does.
-        host.MeasureFramesWhile = () => runtime.Scenes.ActiveScene == Scenes.MAINBATTLE && ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_END;
+        host.MeasureFramesWhile = () => runtime.Scenes.ActiveScene == Scenes.MainBattle && ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_END;
         if (NoDisplay())
         {
             return DesktopExitCodes.NoDisplay;

@@ -42,7 +42,7 @@ public sealed class GameWorld : IDisposable
         Directory.CreateDirectory(Path.Combine(DataDir, "DATA"));
         var bytes = Encoding.UTF8.GetBytes(text);
         File.WriteAllBytes(SaveFile(name), bom ? [0xEF, 0xBB, 0xBF, .. bytes] : bytes);
-        if (StampsVersion && name != SaveMigration.VERSIONFILE)
+        if (StampsVersion && name != SaveMigration.VersionFile)
         {
             StampThisBuild();
         }
@@ -52,9 +52,9 @@ public sealed class GameWorld : IDisposable
     public void StampThisBuild()
     {
         Directory.CreateDirectory(Path.Combine(DataDir, "DATA"));
-        if (!File.Exists(SaveFile(SaveMigration.VERSIONFILE)))
+        if (!File.Exists(SaveFile(SaveMigration.VersionFile)))
         {
-            File.WriteAllText(SaveFile(SaveMigration.VERSIONFILE), $"{{\"version\":{GameVersion.id},\"migrated\":{GameVersion.id}}}");
+            File.WriteAllText(SaveFile(SaveMigration.VersionFile), $"{{\"version\":{GameVersion.id},\"migrated\":{GameVersion.id}}}");
         }
     }
 
@@ -116,8 +116,8 @@ public sealed class GameWorld : IDisposable
     public void ToTitle()
     {
         Runtime.MakeCurrent();
-        Runtime.Scenes.LoadNow(Scenes.LOADER);
-        Assert.True(Host.StepUntil(() => Runtime.Scenes.ActiveScene == Scenes.GAMESELECT, 10), "the loader never reached the title screen");
+        Runtime.Scenes.LoadNow(Scenes.Loader);
+        Assert.True(Host.StepUntil(() => Runtime.Scenes.ActiveScene == Scenes.GameSelect, 10), "the loader never reached the title screen");
         Host.Step(2);
     }
 

@@ -71,7 +71,7 @@ public static class BattleBench
     {
         var master = GameMaster.original;
         master.gamestart();
-        host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAIN, 10);
+        host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.Main, 10);
         var roster = RolesController.original;
         master.player.coin = 1_000_000;
         foreach (var recruit in Loader.getposroles(4))
@@ -85,8 +85,8 @@ public static class BattleBench
         }
         InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 1);
         PosController.original.posidnow = 2;
-        master.tobattle(Scenes.MAINBATTLE);
-        host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAINBATTLE, 10);
+        master.tobattle(Scenes.MainBattle);
+        host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MainBattle, 10);
         host.Step(2);
         var pos = PosController.original;
         foreach (var list in pos.posrolemanager.listlistrole)
@@ -122,7 +122,7 @@ public static class BattleBench
         }
         // The battle's start warmed the pool for the stage's own enemies; these joined afterwards.
         FlyerPool.original.Warmup(all);
-        ActionSkillController.original.reservelists(2 * all.Count);
+        ActionSkillController.original.ReserveLists(2 * all.Count);
         return (all.Count(r => r.campid == GAMEDATA.CAMP_SELF && !r.die), all.Count(r => r.campid == GAMEDATA.CAMP_ENEMY && !r.die));
     }
 }

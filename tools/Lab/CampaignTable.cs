@@ -102,7 +102,7 @@ internal sealed class CampaignTable
         yield return string.Create(CultureInfo.InvariantCulture,
             $"campaign: {Finished} of {Runs} finished all {GAMEDATA.POS_MAXID} stages within {limit} battles a stage ({100.0 * Finished / Runs:F1} %); battles per finished campaign: median {MedianTotal:F0}, p90 {P90Total:F0}");
         yield return string.Create(CultureInfo.InvariantCulture,
-            $"battles: {TotalBattles} in all, {Stalls} stalled (no end within {CampaignPlayer.MaxRounds} rounds), {RoundsOut} lost when their {GAMEDATA.MAXROUNDS} rounds ran out, the longest {MaxRounds} rounds");
+            $"battles: {TotalBattles} in all, {Stalls} stalled (no end within {CampaignPlayer.MaxRounds} rounds), {RoundsOut} lost when their {GAMEDATA.MaxRounds} rounds ran out, the longest {MaxRounds} rounds");
         foreach (var b in StallFields.Take(8))
         {
             yield return b;

@@ -137,12 +137,12 @@ public static class Sim
             {
                 master.gamestart();
             }
-            host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAIN, 10);
+            host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.Main, 10);
             InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 1);
             var coinsBefore = master.player.coin;
             PosController.original.posidnow = stage;
-            master.tobattle(Scenes.MAINBATTLE);
-            host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAINBATTLE, 10);
+            master.tobattle(Scenes.MainBattle);
+            host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MainBattle, 10);
             host.Step(2);
             var battle = HeadlessBattle.Current!;
             if (battle.StageProblem != null)

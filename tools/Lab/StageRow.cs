@@ -85,7 +85,7 @@ internal static class StageRow
             {
                 master.gamestart();
             }
-            host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAIN, 10);
+            host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.Main, 10);
             InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 1);
             var stages = new List<Stage>();
             for (var stage = from; stage <= to; stage++)
@@ -96,8 +96,8 @@ internal static class StageRow
                 }
                 var fielded = RolesController.original.getbattleunitcount();
                 PosController.original.posidnow = stage;
-                master.tobattle(Scenes.MAINBATTLE);
-                host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAINBATTLE, 10);
+                master.tobattle(Scenes.MainBattle);
+                host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MainBattle, 10);
                 host.Step(2);
                 var battle = HeadlessBattle.Current!;
                 if (battle.StageProblem != null)
@@ -127,7 +127,7 @@ internal static class StageRow
                 }
                 stages.Add(new Stage(stage, ended && battle.Won, !ended, round.round - roundsBefore, fielded, recruits));
                 master.tomain();
-                host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAIN, 10);
+                host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.Main, 10);
                 host.Step(2);
             }
             return new Result(stages, null);
@@ -174,13 +174,13 @@ internal static class StageRow
         ui.showroles();
         foreach (var r in roster.rolelist.ToArray())
         {
-            if (r.preparebattle || roster.getbattleunitcount() >= RolesController.battleunitlimit())
+            if (r.preparebattle || roster.getbattleunitcount() >= RolesController.BattleUnitLimit())
             {
                 continue;
             }
             if (FreeBattleCell(roster) is { } cell)
             {
-                r.GetComponent<RoleClickevent_edit>()?.dropon(cell);
+                r.GetComponent<RoleClickevent_edit>()?.DropOn(cell);
             }
         }
         ui.closeroles();

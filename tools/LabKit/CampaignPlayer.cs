@@ -15,7 +15,7 @@ namespace Wuxing.Lab;
 public sealed class CampaignPlayer
 {
     /// <summary>A battle lasts at most this many rounds (the game's own limit); one still going after them is cut off and counted as a stall.</summary>
-    public const int MaxRounds = GAMEDATA.MAXROUNDS;
+    public const int MaxRounds = GAMEDATA.MaxRounds;
 
     /// <summary>A cap in frames too, so a battle whose rounds never end (a turn that never settles) cannot hang the lab.</summary>
     public const int MaxFramesPerBattle = 60 * 60 * 30;
@@ -53,7 +53,7 @@ public sealed class CampaignPlayer
     private readonly List<Battle> _battles = [];
     private int _seed;
     // A day the game believes: after this version's release day and within a year of it.
-    private DateTime _today = GameVersion.date.ToDateTime(new TimeOnly(9, 0)).AddDays(60);
+    private DateTime _today = GameVersion.Date.ToDateTime(new TimeOnly(9, 0)).AddDays(60);
 
     private CampaignPlayer(HeadlessHost host, int stageLimit)
     {
@@ -85,13 +85,13 @@ public sealed class CampaignPlayer
     {
         _seed = seed;
         var time = TimeService.Current;
-        time.use("");
-        time.now = () => _today;
+        time.Use("");
+        time.Now = () => _today;
         // The daily task's draw has its own random source; seeded, the same campaign draws the same tasks.
-        TaskController.original.random = new SeededRandom(unchecked((seed * 7919) + 17));
+        TaskController.original.Random = new SeededRandom(unchecked((seed * 7919) + 17));
         var master = GameMaster.original;
         master.gamestart();
-        _host.StepUntil(() => _host.Runtime.Scenes.ActiveScene == Scenes.MAIN, 10);
+        _host.StepUntil(() => _host.Runtime.Scenes.ActiveScene == Scenes.Main, 10);
         _host.Step(2);
         InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 1);
         NewDay();
@@ -145,8 +145,8 @@ public sealed class CampaignPlayer
         problem = null;
         var master = GameMaster.original;
         PosController.original.posidnow = stage;
-        master.tobattle(Scenes.MAINBATTLE);
-        _host.StepUntil(() => _host.Runtime.Scenes.ActiveScene == Scenes.MAINBATTLE, 10);
+        master.tobattle(Scenes.MainBattle);
+        _host.StepUntil(() => _host.Runtime.Scenes.ActiveScene == Scenes.MainBattle, 10);
         _host.Step(2);
         var ui = HeadlessBattle.Current;
         if (ui == null || ui.StageProblem != null)
@@ -161,7 +161,7 @@ public sealed class CampaignPlayer
         var ended = _host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_END || round.round - start > MaxRounds, MaxFramesPerBattle)
             && sequencer.actionstate == GAMEDATA.ACTIONSTATE_END;
         string? field = null;
-        var roundsout = ended && RoundController.original.roundsout;
+        var roundsout = ended && RoundController.original.RoundsOut;
         if (!ended || roundsout)
         {
             field = $"seed {_seed} battle {_battles.Count + 1}, round {round.round - start}, state {sequencer.actionstate}, threads {sequencer.threadnum} flyers {sequencer.flyernum} dying {sequencer.rolelistdieing.Count}, acting #{sequencer.actionnum} {(sequencer.actionnum >= 0 && sequencer.actionnum < sequencer.rolelistall.Count ? Acting(sequencer.rolelistall[sequencer.actionnum]) : "none")}, offset {ActionMoveController.original.TeamXY.X}: " + string.Join(", ", BattleController.original.rolelistall.Where(r => !r.die)
@@ -176,7 +176,7 @@ public sealed class CampaignPlayer
         var battle = new Battle(stage, ended && ui.Won, !ended, round.round - start) { Field = field, RoundsOut = roundsout };
         _battles.Add(battle);
         master.tomain();
-        _host.StepUntil(() => _host.Runtime.Scenes.ActiveScene == Scenes.MAIN, 10);
+        _host.StepUntil(() => _host.Runtime.Scenes.ActiveScene == Scenes.Main, 10);
         _host.Step(2);
         Dailies();
         return battle;
@@ -205,13 +205,13 @@ public sealed class CampaignPlayer
         {
             return;
         }
-        award.open();
-        _host.StepUntil(() => !award.checkingnow, 600);
+        award.Open();
+        _host.StepUntil(() => !award.CheckingNow, 600);
         if (award.iscangetaward)
         {
             award.getaward();
         }
-        award.close();
+        award.Close();
     }
 
     private void TaskPanel()
@@ -223,14 +223,14 @@ public sealed class CampaignPlayer
         {
             return;
         }
-        ui.open();
+        ui.Open();
         _host.Step();
-        _host.StepUntil(() => !time.checkingnow, 600);
+        _host.StepUntil(() => !time.CheckingNow, 600);
         if (TaskController.original.nowtask is { status: GAMEDATA.TASK_STATUSAWARD })
         {
             ui.getaward();
         }
-        ui.close();
+        ui.Close();
     }
 
     private GameObject? Canvas() => _host.Runtime.Roots.FirstOrDefault(r => r.Name == "Canvas");
@@ -275,7 +275,7 @@ public sealed class CampaignPlayer
                     continue;
                 }
                 var fighting = roster.rolelist.Where(r => r.preparebattle).ToList();
-                var room = fighting.Count < RolesController.battleunitlimit();
+                var room = fighting.Count < RolesController.BattleUnitLimit();
                 if (room || Chosen([.. fighting, offer], fighting.Count).Contains(offer))
                 {
                     market.showrole(offer);
@@ -302,7 +302,7 @@ public sealed class CampaignPlayer
             return;
         }
         ui.showroles();
-        var limit = (int)RolesController.battleunitlimit();
+        var limit = (int)RolesController.BattleUnitLimit();
         var wanted = Chosen(roster.rolelist, limit);
         foreach (var r in roster.rolelist.Where(wanted.Contains).OrderByDescending(Strength).ToArray())
         {
@@ -313,12 +313,12 @@ public sealed class CampaignPlayer
             var drag = r.GetComponent<RoleClickevent_edit>();
             if (roster.getbattleunitcount() < limit && FreeBattleCell() is { } cell)
             {
-                drag?.dropon(cell);
+                drag?.DropOn(cell);
             }
             else if (roster.rolelist.Where(o => o.preparebattle && !wanted.Contains(o)).OrderBy(Strength).FirstOrDefault() is { } weakest)
             {
                 // Dropped on the weakest fighter, the two change places: it goes to the bench.
-                drag?.dropon(new Vector2(weakest.original_x, weakest.original_y));
+                drag?.DropOn(new Vector2(weakest.original_x, weakest.original_y));
             }
         }
         ui.closeroles();
@@ -341,7 +341,7 @@ public sealed class CampaignPlayer
     }
 
     /// <summary>What a player reads off the attribute panel as a role's worth: its hp times its strongest means of harm.</summary>
-    public static float Strength(Role r) => RolesController.battleworth(r);
+    public static float Strength(Role r) => RolesController.BattleWorth(r);
 
     /// <summary>No more fighters of one race than this: a player mixes the field rather than fill it with one kind.</summary>
     public const int SameRaceFighters = 3;

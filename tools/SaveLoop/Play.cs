@@ -32,7 +32,7 @@ public sealed class Play
         Latest[key] = Host;
         GameSetup.Install(Host.Runtime, visuals: false);
         Host.Runtime.MakeCurrent();
-        TimeService.Current.now = () => today;
+        TimeService.Current.Now = () => today;
     }
 
     public HeadlessHost Host { get; }
@@ -46,9 +46,9 @@ public sealed class Play
     public static Play Camp(string dir, bool newGame = false, DateTime? today = null)
     {
         var play = Bare(dir, today);
-        play.Runtime.Scenes.LoadNow(Scenes.LOADER);
-        play.Until(() => play.Runtime.Scenes.ActiveScene == Scenes.GAMESELECT, "the title screen");
-        TaskController.original.random = new SeededRandom(5);
+        play.Runtime.Scenes.LoadNow(Scenes.Loader);
+        play.Until(() => play.Runtime.Scenes.ActiveScene == Scenes.GameSelect, "the title screen");
+        TaskController.original.Random = new SeededRandom(5);
         if (newGame)
         {
             GameMaster.original.gamestart();
@@ -57,9 +57,9 @@ public sealed class Play
         {
             GameMaster.original.gameload((int)LOADTYPE.AUTO);
         }
-        play.Until(() => play.Runtime.Scenes.ActiveScene == Scenes.MAIN, "the camp");
+        play.Until(() => play.Runtime.Scenes.ActiveScene == Scenes.Main, "the camp");
         play.Host.Step(2);
-        play.Until(() => !play.TaskPanel.checkingnow && !play.Award.checkingnow, "the camp's date checks");
+        play.Until(() => !play.TaskPanel.CheckingNow && !play.Award.CheckingNow, "the camp's date checks");
         return play;
     }
 
@@ -110,7 +110,7 @@ public sealed class Play
             var records = Reader.playerroles is System.Text.Json.Nodes.JsonArray roles
                 ? roles.Count(r => r is System.Text.Json.Nodes.JsonObject o && Json.TryReadInt(o["saveposid"], out var s) && s == slot)
                 : 0;
-            sb.Append(CultureInfo.InvariantCulture, $"slot {slot}: saved {Reader.hassavedslot(slot)}, coin {Json.Text(row?["coin"])}, progress {Json.Text(row?["progress"])}, {records} roles\n");
+            sb.Append(CultureInfo.InvariantCulture, $"slot {slot}: saved {Reader.HasSavedSlot(slot)}, coin {Json.Text(row?["coin"])}, progress {Json.Text(row?["progress"])}, {records} roles\n");
         }
         sb.Append("roster:");
         foreach (var r in RolesController.original.rolelist)

@@ -24,7 +24,7 @@ public static class StepKillOps
 {
     public static readonly IReadOnlyList<StepKillOp> All =
     [
-        new("slot-save", dir => Game(dir), Camp, _ => GameMaster.original.gamesave((int)LOADTYPE.LOAD1), Once: false),
+        new("slot-save", dir => Game(dir), Camp, _ => GameMaster.original.GameSave((int)LOADTYPE.LOAD1), Once: false),
         new("formation-close", dir => Game(dir), FormationWithOneSold, _ => Formation.closeroles(), Once: false),
         new("victory", dir => Game(dir, _ => Task(GAMEDATA.TASKTYPE_STAGE, 1, GAMEDATA.TASK_STATUSGO)), InBattle, _ => RoundController.original.victory(), Once: false),
         new("market-refresh", dir => Game(dir, _ => Task(GAMEDATA.TASKTYPE_FRESH, 0, GAMEDATA.TASK_STATUSGO)), InMarket, p => p.Market.fresh(1), Once: false),
@@ -34,7 +34,7 @@ public static class StepKillOps
         new("version-award", dir => Game(dir, OlderStamp), Camp, p => p.Find<Vesion_Award>().confirmed(), Once: true),
         new("shop-grant", dir => Game(dir), Camp, p => p.Find<ItemBuyUI>().buysuccess2(1), Once: false),
         new("new-day", dir => Game(dir), Camp, NextDay, Once: false),
-        new("migration", OlderFolder, dir => Play.Bare(dir), _ => SaveMigration.atstart(GameVersion.id), Once: true),
+        new("migration", OlderFolder, dir => Play.Bare(dir), _ => SaveMigration.AtStart(GameVersion.id), Once: true),
     ];
 
     public static StepKillOp? Named(string name) => All.FirstOrDefault(o => o.Name == name);
@@ -82,7 +82,7 @@ public static class StepKillOps
     }
 
     private static void OlderStamp(Play play) =>
-        JsonReader.write(SaveMigration.VERSIONFILE, Json.Serialize(new JsonObject { ["version"] = 100, ["migrated"] = GameVersion.id }));
+        JsonReader.write(SaveMigration.VersionFile, Json.Serialize(new JsonObject { ["version"] = 100, ["migrated"] = GameVersion.id }));
 
     /// <summary>
     /// A folder as an older build left it: no stamp, an info list three entries short (with the music
@@ -94,13 +94,13 @@ public static class StepKillOps
         var play = Play.Camp(dir);
         InfoController.original.setnumberbytype(GAMEDATA.INFO_MUSICOPEN, 0);
         Refreshed(play);
-        var info = (JsonArray)JsonReader.readsaved("INFO")!;
+        var info = (JsonArray)JsonReader.ReadSaved("INFO")!;
         for (var i = 0; i < 3; i++)
         {
             info.RemoveAt(info.Count - 1);
         }
-        JsonReader.write("INFO", JsonReader.joinarray(info));
-        foreach (var file in Directory.GetFiles(Path.Combine(dir, "DATA"), SaveMigration.VERSIONFILE + ".ele*"))
+        JsonReader.write("INFO", JsonReader.JoinArray(info));
+        foreach (var file in Directory.GetFiles(Path.Combine(dir, "DATA"), SaveMigration.VersionFile + ".ele*"))
         {
             File.Delete(file);
         }
@@ -115,7 +115,7 @@ public static class StepKillOps
         var screen = Formation;
         screen.showrole(RolesController.original.rolelist[^1]);
         screen.sell();
-        screen.sellconfirmed();
+        screen.SellConfirmed();
         return play;
     }
 
@@ -123,8 +123,8 @@ public static class StepKillOps
     {
         var play = Play.Camp(dir);
         PosController.original.posidnow = 1;
-        GameMaster.original.tobattle(Scenes.MAINBATTLE);
-        play.Until(() => play.Runtime.Scenes.ActiveScene == Scenes.MAINBATTLE, "the battle");
+        GameMaster.original.tobattle(Scenes.MainBattle);
+        play.Until(() => play.Runtime.Scenes.ActiveScene == Scenes.MainBattle, "the battle");
         play.Host.Step(2);
         return play;
     }
@@ -146,8 +146,8 @@ public static class StepKillOps
     /// <summary>The next calendar day comes while the camp is open: the task panel's check finds it and draws its task.</summary>
     private static void NextDay(Play play)
     {
-        TimeService.Current.now = () => Play.Today.AddDays(1);
+        TimeService.Current.Now = () => Play.Today.AddDays(1);
         TaskController.original.updatetask();
-        play.Until(() => !play.TaskPanel.checkingnow, "the next day's check");
+        play.Until(() => !play.TaskPanel.CheckingNow, "the next day's check");
     }
 }

@@ -396,7 +396,7 @@ public sealed class ActionAIController : Component
         }
         var fi = r.Flyer();
         BattleFeed.Current.Publish(new BattleEvent(BattleEventKind.Cast, r, fi.targetrole, fi.s, fi.s?.elementtype1 ?? 0, 0, 0));
-        fi.resetcounts();
+        fi.ResetCounts();
         ActionAidController.original.findaidroles(r);
         ActionSkillController.original.mainroleaction(r);
     }

@@ -11,7 +11,7 @@ namespace Wuxing.Game.Battle;
 public sealed class ActionAidController : Component
 {
     /// <summary>Aid-on-action launches allowed in one turn; chains of joined actions end here.</summary>
-    public const int MAXAIDACTIONS = 40;
+    public const int MaxAidActions = 40;
 
     public static ActionAidController original => Runtime.Current.Singletons.Get<ActionAidController>("Prefabs/Systems/ActionAidController");
 
@@ -36,9 +36,9 @@ public sealed class ActionAidController : Component
     }
 
     /// <summary>The generating cycle: wood feeds fire, fire makes earth, earth bears metal, metal gathers water, water nourishes wood.</summary>
-    public static bool rightrelationship(int e1, int e2) => e1 is >= 1 and <= 5 && generated(e1) == e2;
+    public static bool rightrelationship(int e1, int e2) => e1 is >= 1 and <= 5 && Generated(e1) == e2;
 
-    private static int generated(int e) => e switch
+    private static int Generated(int e) => e switch
     {
         GAMEDATA.ELEMENTS_WOOD => GAMEDATA.ELEMENTS_FIRE,
         GAMEDATA.ELEMENTS_FIRE => GAMEDATA.ELEMENTS_EARTH,
@@ -48,12 +48,12 @@ public sealed class ActionAidController : Component
         _ => 0,
     };
 
-    public static float getstartelenum(int e1, Role r) => e1 is >= 1 and <= 5 ? r.attribute_real.byelement(e1) : 1f;
+    public static float getstartelenum(int e1, Role r) => e1 is >= 1 and <= 5 ? r.attribute_real.ByElement(e1) : 1f;
 
-    public static float gettargetelenum(int e1, Role r) => e1 is >= 1 and <= 5 ? r.attribute_real.byelement(generated(e1)) : 1f;
+    public static float gettargetelenum(int e1, Role r) => e1 is >= 1 and <= 5 ? r.attribute_real.ByElement(Generated(e1)) : 1f;
 
     /// <summary>One draw per aider: equal element values give the plain launch rate, a strong main role up to double, a weak one down to a fifth.</summary>
-    private static bool launches(Role m, Role c)
+    private static bool Launches(Role m, Role c)
     {
         var e = m.TurnSkill().elementtype1;
         var mv = MathF.Max(1f, getstartelenum(e, m));
@@ -68,7 +68,7 @@ public sealed class ActionAidController : Component
     {
         foreach (var c in m.aidroles)
         {
-            var launched = launches(m, c);
+            var launched = Launches(m, c);
             if (!launched || c.activeskill.launchtype != GAMEDATA.SKILL_LAUNCHTYPE_AIDHIT || m.TurnSkill().behavior != c.activeskill.behavior)
             {
                 continue;
@@ -90,8 +90,8 @@ public sealed class ActionAidController : Component
         var caster = ActionSkillController.original;
         foreach (var c in m.aidroles)
         {
-            var launched = launches(m, c);
-            if (!launched || c.activeskill.launchtype != GAMEDATA.SKILL_LAUNCHTYPE_AIDACTION || ai.aidactiontimes >= MAXAIDACTIONS)
+            var launched = Launches(m, c);
+            if (!launched || c.activeskill.launchtype != GAMEDATA.SKILL_LAUNCHTYPE_AIDACTION || ai.aidactiontimes >= MaxAidActions)
             {
                 continue;
             }

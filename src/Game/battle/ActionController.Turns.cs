@@ -117,15 +117,15 @@ public sealed partial class ActionController
         }
         actionnum = 0;
         actionstate = GAMEDATA.ACTIONSTATE_SLEEP;
-        PosController.original.triggerevents.raiseroundend();
+        PosController.original.triggerevents.RaiseRoundEnd();
         // Told before the checks for an end, so a log reads the round's end and then the defeat it brought.
-        BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.RoundEnd, null, RoundController.original.battleround));
+        BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.RoundEnd, null, RoundController.original.BattleRound));
         var roster = RolesController.original;
         if (roster.getbattleunitcount() <= 0)
         {
             RoundController.original.defeated(DefeatReason.AllFell);
         }
-        RoundController.original.isroundsout();
+        RoundController.original.IsRoundsOut();
         // A battle that ended at this round's end starts nothing more: the roster a defeat reloaded
         // has battle units again, and auto battle stays on for the next battle.
         if (actionstate == GAMEDATA.ACTIONSTATE_END)

@@ -10,12 +10,12 @@ namespace Wuxing.Game.Battle;
 public sealed partial class ActionMoveController
 {
     /// <summary>Where cell (1, 1) stands in the world with the panel at <paramref name="d"/>: the panel's drag from its resting place.</summary>
-    public static Vector2 panelshift(RoleDragPanel d) => new(d.originalpos.X - d.rightx, d.originalpos.Y - d.downy);
+    public static Vector2 PanelShift(RoleDragPanel d) => new(d.originalpos.X - d.rightx, d.originalpos.Y - d.downy);
 
     public void putplace(Role r, RoleDragPanel d)
     {
-        var p = cellposition(r.x, r.y, r.GameObject.Position.Z);
-        var shift = panelshift(d);
+        var p = CellPosition(r.x, r.y, r.GameObject.Position.Z);
+        var shift = PanelShift(d);
         r.GameObject.Position = p with { X = p.X + shift.X, Y = p.Y + shift.Y };
     }
 
@@ -30,8 +30,8 @@ public sealed partial class ActionMoveController
     public void manualmoverole(Role r, RoleDragPanel d)
     {
         r.GameObject.SetAsLastSibling();
-        var p = cellposition(r.x, r.y, r.GameObject.Position.Z);
-        var shift = panelshift(d);
+        var p = CellPosition(r.x, r.y, r.GameObject.Position.Z);
+        var shift = PanelShift(d);
         r.manualmove(p with { X = p.X + shift.X, Y = p.Y + shift.Y });
     }
 
@@ -42,12 +42,12 @@ public sealed partial class ActionMoveController
     /// </summary>
     public Vector3 changemousepostogameposnolimit(Vector3 v, Vector2 grab)
     {
-        var w = pointertoworld(new Vector2(v.X, v.Y)) + grab;
+        var w = PointerToWorld(new Vector2(v.X, v.Y)) + grab;
         var x = Math.Clamp(w.X, origin_x + (standerlen * (allrectleftdown.X - 1f)) - 0.1f, origin_x + (standerlen * (allrectrightup.X - 1f)) + 0.1f);
         var y = Math.Clamp(w.Y, origin_y + (standerlen * (allrectleftdown.Y - 1f)) - 0.1f, origin_y + (standerlen * (allrectrightup.Y - 1f)) + 0.1f);
         return new Vector3(x, y, v.Z);
     }
 
     /// <summary>Whether a cell lies on the formation grid at all: columns 1 to 20, rows 1 to 7.</summary>
-    public static bool isinformation(int x, int y) => x >= 1 && x <= 20 && y >= 1 && y <= 7;
+    public static bool IsInFormation(int x, int y) => x >= 1 && x <= 20 && y >= 1 && y <= 7;
 }

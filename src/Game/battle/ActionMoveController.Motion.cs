@@ -8,7 +8,7 @@ public sealed partial class ActionMoveController
     /// <summary>AI walk to the role's cell; a cell right of the visible window is reached at once.</summary>
     public void moverole(Role r)
     {
-        var target = cellposition(r.x, r.y, r.GameObject.Position.Z);
+        var target = CellPosition(r.x, r.y, r.GameObject.Position.Z);
         if (r.x > TeamXY.X + 11f)
         {
             r.move(target, 0);
@@ -23,7 +23,7 @@ public sealed partial class ActionMoveController
     public void manualmoverole(Role r)
     {
         r.GameObject.SetAsLastSibling();
-        r.manualmove(cellposition(r.x, r.y, r.GameObject.Position.Z));
+        r.manualmove(CellPosition(r.x, r.y, r.GameObject.Position.Z));
     }
 
     public void moveroles(List<Role> rolelist, int campid, Vector2 v)

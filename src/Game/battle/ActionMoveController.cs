@@ -35,11 +35,11 @@ public sealed partial class ActionMoveController : Component
 
     public static ActionMoveController original => Runtime.Current.Singletons.Get<ActionMoveController>("Prefabs/Systems/ActionMoveController");
 
-    public void putplace(Role r) => r.GameObject.Position = cellposition(r.x, r.y, r.GameObject.Position.Z);
+    public void putplace(Role r) => r.GameObject.Position = CellPosition(r.x, r.y, r.GameObject.Position.Z);
 
     public void putplace(Role r, float offset)
     {
-        var p = cellposition(r.x, r.y, r.GameObject.Position.Z);
+        var p = CellPosition(r.x, r.y, r.GameObject.Position.Z);
         r.GameObject.Position = p with { X = p.X + offset };
     }
 
@@ -64,7 +64,7 @@ public sealed partial class ActionMoveController : Component
     /// marker and shakes), its size and the window's shape. Without a camera, the battle's framing
     /// centred on the party.
     /// </summary>
-    public Vector2 pointertoworld(Vector2 screenpos)
+    public Vector2 PointerToWorld(Vector2 screenpos)
     {
         var screen = Runtime.Screen;
         var camera = Runtime.Frame.Camera;
@@ -86,7 +86,7 @@ public sealed partial class ActionMoveController : Component
     /// </summary>
     public Vector3 changemousepostogamepos(Vector2 v, Vector2 grab)
     {
-        var w = pointertoworld(v) + grab;
+        var w = PointerToWorld(v) + grab;
         var party = TeamXY.X * standerlen;
         var x = Math.Clamp(w.X, origin_x + (standerlen * (rolerectleftdown.X - 1f)) - 0.1f + party, origin_x + (standerlen * (rolerectrightup.X - 1f)) + 0.1f + party);
         var y = Math.Clamp(w.Y, origin_y + (standerlen * (rolerectleftdown.Y - 1f)) - 0.1f, origin_y + (standerlen * (rolerectrightup.Y - 1f)) + 0.1f);
@@ -133,7 +133,7 @@ public sealed partial class ActionMoveController : Component
     }
 
     /// <summary>Whether battle cell (<paramref name="x"/>, <paramref name="y"/>) lies in the player's area as it stands now, moved on by the party's advance.</summary>
-    public bool isinselfarea(int x, int y) => isinbattlearea(x - (int)TeamXY.X, y - (int)TeamXY.Y);
+    public bool IsInSelfArea(int x, int y) => isinbattlearea(x - (int)TeamXY.X, y - (int)TeamXY.Y);
 
     public static bool isinbattlearea(Role r) => isinbattlearea(r.original_x, r.original_y);
 
@@ -151,7 +151,7 @@ public sealed partial class ActionMoveController : Component
         {
             for (var j = 1; j <= 7; j++)
             {
-                if (isinbattlearea(i, j) || taken(roster, r, i, j))
+                if (isinbattlearea(i, j) || Taken(roster, r, i, j))
                 {
                     continue;
                 }
@@ -170,7 +170,7 @@ public sealed partial class ActionMoveController : Component
         {
             for (var j = downy; j <= upy; j++)
             {
-                if (!taken(roster, r, i, j))
+                if (!Taken(roster, r, i, j))
                 {
                     r.original_x = i;
                     r.original_y = j;
@@ -180,7 +180,7 @@ public sealed partial class ActionMoveController : Component
         }
     }
 
-    private static bool taken(List<Role> roster, Role self, int x, int y)
+    private static bool Taken(List<Role> roster, Role self, int x, int y)
     {
         foreach (var other in roster)
         {
@@ -192,5 +192,5 @@ public sealed partial class ActionMoveController : Component
         return false;
     }
 
-    private Vector3 cellposition(int x, int y, float z) => new(origin_x + (standerlen * (x - 1)), origin_y + (standerlen * (y - 1)), z);
+    private Vector3 CellPosition(int x, int y, float z) => new(origin_x + (standerlen * (x - 1)), origin_y + (standerlen * (y - 1)), z);
 }

@@ -18,14 +18,14 @@ public sealed class ActionSkillController : Component
     private readonly Stack<List<Role>> _lists = new();
     private Vector2[] _cells = new Vector2[16];
 
-    internal List<Role> rentlist() => _lists.Count > 0 ? _lists.Pop() : new List<Role>(8);
+    internal List<Role> RentList() => _lists.Count > 0 ? _lists.Pop() : new List<Role>(8);
 
     /// <summary>
     /// Makes area lists until <paramref name="count"/> wait unused, at a battle's start: the most a
     /// battle holds at once (a cast's, and one per flyer in the air) would otherwise be made a list
     /// at a time, at each new high in the middle of the fight.
     /// </summary>
-    public void reservelists(int count)
+    public void ReserveLists(int count)
     {
         while (_lists.Count < count)
         {
@@ -33,7 +33,7 @@ public sealed class ActionSkillController : Component
         }
     }
 
-    internal void returnlist(List<Role>? list)
+    internal void ReturnList(List<Role>? list)
     {
         if (list == null)
         {
@@ -43,7 +43,7 @@ public sealed class ActionSkillController : Component
         _lists.Push(list);
     }
 
-    private Vector2[] cellbuffer(int n)
+    private Vector2[] CellBuffer(int n)
     {
         if (_cells.Length < n)
         {
@@ -75,13 +75,13 @@ public sealed class ActionSkillController : Component
         var fi = startrole.Flyer();
         var s = startrole.TurnSkill();
         fi.startrole = startrole;
-        returnlist(fi.targetrolelist);
+        ReturnList(fi.targetrolelist);
         fi.targetrolelist = getattackrectroles(startrole);
         if (s.targetselectrect != null)
         {
             foreach (var q in s.targetselectrect)
             {
-                createborders("Selectborder", cellworld((int)(startrole.x + (q.X * startrole.facingratex)), (int)(startrole.y + q.Y)));
+                createborders("Selectborder", CellWorld((int)(startrole.x + (q.X * startrole.facingratex)), (int)(startrole.y + q.Y)));
             }
         }
         if (s.launchtype == GAMEDATA.SKILL_LAUNCHTYPE_INITIATIVE)
@@ -100,20 +100,20 @@ public sealed class ActionSkillController : Component
         // The action checked its target before it cast; the area is aimed at it.
         var t = role.Flyer().targetrole ?? throw new InvalidOperationException($"role '{role.name}' aims its attack area with no target");
         var rect = s.attackrect ?? [];
-        var cells = cellbuffer(rect.Length);
+        var cells = CellBuffer(rect.Length);
         for (var i = 0; i < rect.Length; i++)
         {
-            cells[i] = areacell(s.hitrecttype, rect[i], role, t);
+            cells[i] = AreaCell(s.hitrecttype, rect[i], role, t);
         }
         if (rect.Length > 1)
         {
             for (var i = 0; i < rect.Length; i++)
             {
-                createborders("Attackborder", cellworld((int)cells[i].X, (int)cells[i].Y));
+                createborders("Attackborder", CellWorld((int)cells[i].X, (int)cells[i].Y));
             }
         }
         var camp = ActionAIController.findbehaviorcampid(role, s.behavior);
-        var found = collect(cells, rect.Length, camp);
+        var found = Collect(cells, rect.Length, camp);
         if (found.Count == 0)
         {
             found.Add(t);
@@ -136,27 +136,27 @@ public sealed class ActionSkillController : Component
         var rect = s.hitrect;
         if (rect != null && rect.Length > 1)
         {
-            var cells = cellbuffer(rect.Length);
+            var cells = CellBuffer(rect.Length);
             for (var i = 0; i < rect.Length; i++)
             {
-                cells[i] = areacell(s.hitrecttype, rect[i], r1, r2);
-                createborders("Hitborder", cellworld((int)cells[i].X, (int)cells[i].Y));
+                cells[i] = AreaCell(s.hitrecttype, rect[i], r1, r2);
+                createborders("Hitborder", CellWorld((int)cells[i].X, (int)cells[i].Y));
             }
-            var found = collect(cells, rect.Length, ActionAIController.findbehaviorcampid(r1, s.behavior));
+            var found = Collect(cells, rect.Length, ActionAIController.findbehaviorcampid(r1, s.behavior));
             if (found.Count > 0)
             {
                 return found;
             }
-            returnlist(found);
+            ReturnList(found);
         }
         createborders("Hitborder", r2.GameObject.Position);
-        var single = rentlist();
+        var single = RentList();
         single.Add(r2);
         return single;
     }
 
     /// <summary>One cell of an area: mirrored around the caster, turned toward the target, or around the target.</summary>
-    private static Vector2 areacell(int hitrecttype, Vector2 q, Role caster, Role target)
+    private static Vector2 AreaCell(int hitrecttype, Vector2 q, Role caster, Role target)
     {
         switch (hitrecttype)
         {
@@ -171,9 +171,9 @@ public sealed class ActionSkillController : Component
         }
     }
 
-    private List<Role> collect(Vector2[] cells, int count, int camp)
+    private List<Role> Collect(Vector2[] cells, int count, int camp)
     {
-        var found = rentlist();
+        var found = RentList();
         foreach (var r in ActionAIController.original.rolelistall)
         {
             if (r.campid != camp || r.die)
@@ -206,7 +206,7 @@ public sealed class ActionSkillController : Component
         for (var i = 0; i < targets.Count; i++)
         {
             flyerinfo.flyercounts++;
-            launch(flyerinfo, targets[i], intoEffectsLayer: false);
+            Launch(flyerinfo, targets[i], intoEffectsLayer: false);
         }
     }
 
@@ -215,7 +215,7 @@ public sealed class ActionSkillController : Component
     {
         Launched(flyerinfo);
         var target = flyerinfo.targetrole ?? throw new InvalidOperationException($"role '{Caster(flyerinfo).name}' shoots an aid shot with no target");
-        launch(flyerinfo, target, intoEffectsLayer: true);
+        Launch(flyerinfo, target, intoEffectsLayer: true);
     }
 
     private static void Launched(FlyerInfo f)
@@ -232,7 +232,7 @@ public sealed class ActionSkillController : Component
     private static Skill CastSkill(FlyerInfo f) =>
         f.s ?? throw new InvalidOperationException($"role '{Caster(f).name}' casts with no skill chosen");
 
-    private void launch(FlyerInfo fi, Role t, bool intoEffectsLayer)
+    private void Launch(FlyerInfo fi, Role t, bool intoEffectsLayer)
     {
         var sequencer = ActionController.original;
         sequencer.dealflyernum(1);
@@ -253,7 +253,7 @@ public sealed class ActionSkillController : Component
                     FormulaController.dealhit(caster, s, r);
                 }
             }
-            returnlist(struck);
+            ReturnList(struck);
             flyerattackend(caster);
             return;
         }
@@ -308,7 +308,7 @@ public sealed class ActionSkillController : Component
     /// death instead of the rest of the cast clip, so the clip's end never comes and the turn would
     /// wait for it for ever: the cast ends with the death instead, with no repeats left.
     /// </summary>
-    public void castcutbydeath(Role r)
+    public void CastCutByDeath(Role r)
     {
         if (r.state != GAMEDATA.AIDSTATE_INACTION || r.flyerinfo?.s == null)
         {
@@ -373,7 +373,7 @@ public sealed class ActionSkillController : Component
         }
         var fi = r.Flyer();
         fi.s = r.activeskill;
-        fi.resetcounts();
+        fi.ResetCounts();
     }
 
     /// <summary>Shows a cell marker while the battle screen's area switch is on.</summary>
@@ -387,7 +387,7 @@ public sealed class ActionSkillController : Component
         battle.Effects?.ShowMarker(bordername, position, ui.MarkersLayer);
     }
 
-    private static Vector3 cellworld(int x, int y)
+    private static Vector3 CellWorld(int x, int y)
     {
         var m = ActionMoveController.original;
         return new Vector3(m.origin_x + (m.standerlen * (x - 1)), m.origin_y + (m.standerlen * (y - 1)), 0f);

@@ -24,7 +24,7 @@ public sealed class ArrowFlyerCurve : BaseFlyer
 
     protected override void OnUpdate()
     {
-        abortflight();
+        AbortFlight();
         if (gonow)
         {
             if (!curveinit)
@@ -47,7 +47,7 @@ public sealed class ArrowFlyerCurve : BaseFlyer
 
     public void makeinitdirect()
     {
-        var angle = celldegree(Caster, Target);
+        var angle = CellDegree(Caster, Target);
         rotatedirect = new Vector3(0f, 0f, angle);
         var offset = 0f;
         if (randomdgrees.Count > 0)
@@ -64,19 +64,19 @@ public sealed class ArrowFlyerCurve : BaseFlyer
     public void maketargetdirect()
     {
         var pos = GameObject.Position;
-        targetdirect = unit(Target.GameObject.Position - pos);
-        nowdirect += (targetdirect - unit(nowdirect)) * changespeed;
-        GameObject.Position = pos + (unit(nowdirect) * flyingspeed * BattleController.original.actionspeed);
-        var d = isalwayslookingtarget ? unit(Target.GameObject.Position - GameObject.Position) : nowdirect;
+        targetdirect = Unit(Target.GameObject.Position - pos);
+        nowdirect += (targetdirect - Unit(nowdirect)) * changespeed;
+        GameObject.Position = pos + (Unit(nowdirect) * flyingspeed * BattleController.original.actionspeed);
+        var d = isalwayslookingtarget ? Unit(Target.GameObject.Position - GameObject.Position) : nowdirect;
         var l = MathF.Sqrt((d.X * d.X) + (d.Y * d.Y));
         float angle;
         if (d.Y < 0f)
         {
-            angle = -MathF.Acos(d.X / l) * FormulaController.DEGREES_PER_RADIAN;
+            angle = -MathF.Acos(d.X / l) * FormulaController.DegreesPerRadian;
         }
         else
         {
-            angle = l < 0.000001f ? 0f : MathF.Acos(d.X / l) * FormulaController.DEGREES_PER_RADIAN;
+            angle = l < 0.000001f ? 0f : MathF.Acos(d.X / l) * FormulaController.DegreesPerRadian;
         }
         if (ischangedirect)
         {
@@ -97,5 +97,5 @@ public sealed class ArrowFlyerCurve : BaseFlyer
         targetlength = Target.GameObject.Position - GameObject.Position;
     }
 
-    private static Vector3 unit(Vector3 v) => v == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(v);
+    private static Vector3 Unit(Vector3 v) => v == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(v);
 }

@@ -58,7 +58,7 @@ public class BaseFlyer : Component, IFlyer
     {
         dealdegree();
         dealfacing();
-        GameObject.Position = flyertype == GAMEDATA.FLYERTYPE_COME ? feet(Target) : Caster.GameObject.Position;
+        GameObject.Position = flyertype == GAMEDATA.FLYERTYPE_COME ? Feet(Target) : Caster.GameObject.Position;
         flyeranimator?.SetTrigger(animationname);
         if (flyertype == GAMEDATA.FLYERTYPE_SINGLEFLYER)
         {
@@ -75,7 +75,7 @@ public class BaseFlyer : Component, IFlyer
     /// Where a role's figure stands: a role's point is the middle of its cell, and its figure is
     /// drawn standing on the cell's lower part, so an effect that comes down on it lands at its feet.
     /// </summary>
-    private static Vector3 feet(Role r)
+    private static Vector3 Feet(Role r)
     {
         var figure = r.roleanimator?.GameObject;
         var at = r.GameObject.Position;
@@ -85,17 +85,17 @@ public class BaseFlyer : Component, IFlyer
     public void dealdegree()
     {
         var angle = flyertype is GAMEDATA.FLYERTYPE_SINGLEBALDE or GAMEDATA.FLYERTYPE_MULTIPLYBALDE or GAMEDATA.FLYERTYPE_SINGLEFLYER or GAMEDATA.FLYERTYPE_CURVEFLYER
-            ? celldegree(Caster, Target)
+            ? CellDegree(Caster, Target)
             : 0f;
         GameObject.LocalRotation = angle;
     }
 
     /// <summary>The turning angle between two roles' cells: up the screen is positive here, unlike the areas' convention.</summary>
-    internal static float celldegree(Role from, Role to)
+    internal static float CellDegree(Role from, Role to)
     {
         float dx = to.x - from.x;
         float dy = to.y - from.y;
-        var a = MathF.Acos(dx / MathF.Sqrt((dx * dx) + (dy * dy))) * FormulaController.DEGREES_PER_RADIAN;
+        var a = MathF.Acos(dx / MathF.Sqrt((dx * dx) + (dy * dy))) * FormulaController.DegreesPerRadian;
         if (to.y < from.y)
         {
             return -a;
@@ -121,7 +121,7 @@ public class BaseFlyer : Component, IFlyer
     /// </summary>
     public void dealhit()
     {
-        if (!alive(startrole) || !alive(targetrole) || targetrolelist == null || s == null)
+        if (!Alive(startrole) || !Alive(targetrole) || targetrolelist == null || s == null)
         {
             return;
         }
@@ -145,7 +145,7 @@ public class BaseFlyer : Component, IFlyer
 
     public void dealbackdata()
     {
-        ActionSkillController.original.returnlist(targetrolelist);
+        ActionSkillController.original.ReturnList(targetrolelist);
         targetrolelist = null;
         preparingtime = 1f;
         timenum = 0f;
@@ -167,12 +167,12 @@ public class BaseFlyer : Component, IFlyer
 
     public void begin() => flyeranimator?.SetTrigger("begin");
 
-    protected static bool alive([NotNullWhen(true)] Role? r) => r != null && !r.IsDestroyed && !r.GameObject.IsDestroyed;
+    protected static bool Alive([NotNullWhen(true)] Role? r) => r != null && !r.IsDestroyed && !r.GameObject.IsDestroyed;
 
     /// <summary>A caster or target gone, or the battle over while in flight: report the ending once, strike nobody.</summary>
-    protected bool abortflight()
+    protected bool AbortFlight()
     {
-        if (!gonow || !(!alive(startrole) || !alive(targetrole) || (ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_END && notdealdie)))
+        if (!gonow || !(!Alive(startrole) || !Alive(targetrole) || (ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_END && notdealdie)))
         {
             return false;
         }
@@ -203,7 +203,7 @@ public sealed class ArrowFlyer : BaseFlyer
 {
     protected override void OnUpdate()
     {
-        abortflight();
+        AbortFlight();
         if (gonow)
         {
             GameObject.Position += moveunitlength * BattleController.original.actionspeed;

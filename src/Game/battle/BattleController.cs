@@ -63,7 +63,7 @@ public sealed class BattleController : Component
         foreach (var r in rolelistself)
         {
             // Who fell is the latest battle's news only.
-            r.fell_x = r.fell_y = 0;
+            r.FellX = r.FellY = 0;
             if (!r.preparebattle)
             {
                 continue;
@@ -105,12 +105,12 @@ public sealed class BattleController : Component
         }
         ActionController.original.battle_init();
         var rounds = RoundController.original;
-        rounds.battleround = 0;
-        rounds.defeatreason = DefeatReason.None;
-        rounds.fallennames.Clear();
+        rounds.BattleRound = 0;
+        rounds.DefeatReason = DefeatReason.None;
+        rounds.FallenNames.Clear();
     }
 
-    public void battlebegin() => PosController.original.triggerevents.raisegamestart();
+    public void battlebegin() => PosController.original.triggerevents.RaiseGameStart();
 
     public void addrolestobattlecavas()
     {
@@ -139,7 +139,7 @@ public sealed class BattleController : Component
     /// is created, and a battle with no screen passes none. Its last step tells the feed: the pool
     /// warms up, the sounds load, the backdrops are laid out and the screen restores its controls.
     /// </summary>
-    public void startbattle(IBattleView? ui)
+    public void StartBattle(IBattleView? ui)
     {
         battleui = ui;
         makebattledata();
@@ -149,7 +149,7 @@ public sealed class BattleController : Component
         battlebegin();
         addrolestobattlecavas();
         // A cast and each of its flyers hold an area list; two a role covers a battle in full swing.
-        ActionSkillController.original.reservelists(2 * Fighters().Count);
+        ActionSkillController.original.ReserveLists(2 * Fighters().Count);
         BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.BattleStart, null, PosController.original.posidnow));
     }
 
@@ -169,17 +169,17 @@ public sealed class BattleController : Component
 
     protected override void OnCreated()
     {
-        Runtime.Scenes.Unloading += leavescene;
-        tg = Runtime.Services.Get<TaskReports>().taskgo;
+        Runtime.Scenes.Unloading += LeaveScene;
+        tg = Runtime.Services.Get<TaskReports>().TaskGo;
     }
 
-    protected override void OnDestroyed() => Runtime.Scenes.Unloading -= leavescene;
+    protected override void OnDestroyed() => Runtime.Scenes.Unloading -= LeaveScene;
 
     /// <summary>
     /// The battle's screen goes with its scene: the floating texts come home before its layers are
     /// destroyed, and the screen is forgotten so nothing is put into its layers afterwards.
     /// </summary>
-    private void leavescene(string scene)
+    private void LeaveScene(string scene)
     {
         BIManager?.Reclaim(GameObject);
         battleui = null;

@@ -19,11 +19,11 @@ public sealed class FlyerEvent : ShakeEvents
     {
     }
 
-    public void scalebig() => BattleShake.scale(6);
+    public void scalebig() => BattleShake.Scale(6);
 
-    public void scalemiddle() => BattleShake.scale(5);
+    public void scalemiddle() => BattleShake.Scale(5);
 
-    public void scalesmall() => BattleShake.scale(4);
+    public void scalesmall() => BattleShake.Scale(4);
 }
 
 /// <summary>
@@ -32,23 +32,23 @@ public sealed class FlyerEvent : ShakeEvents
 /// </summary>
 public abstract class ShakeEvents : Component
 {
-    public void shakeverticalbig() => BattleShake.shake(0f, 0.3f, 0.15f);
+    public void shakeverticalbig() => BattleShake.Shake(0f, 0.3f, 0.15f);
 
-    public void shakeverticalmiddle() => BattleShake.shake(0f, 0.2f, 0.1f);
+    public void shakeverticalmiddle() => BattleShake.Shake(0f, 0.2f, 0.1f);
 
-    public void shakeverticalsmall() => BattleShake.shake(0f, 0.1f, 0.05f);
+    public void shakeverticalsmall() => BattleShake.Shake(0f, 0.1f, 0.05f);
 
-    public void shakehorizontalbig() => BattleShake.shake(0.15f, 0f, 0.1f);
+    public void shakehorizontalbig() => BattleShake.Shake(0.15f, 0f, 0.1f);
 
-    public void shakehorizontalmiddle() => BattleShake.shake(0.1f, 0f, 0.06f);
+    public void shakehorizontalmiddle() => BattleShake.Shake(0.1f, 0f, 0.06f);
 
-    public void shakehorizontalsmall() => BattleShake.shake(0.05f, 0f, 0.03f);
+    public void shakehorizontalsmall() => BattleShake.Shake(0.05f, 0f, 0.03f);
 }
 
 /// <summary>Camera requests of clip events, sent to the battle screen when there is one.</summary>
 internal static class BattleShake
 {
-    public static void shake(float h, float v, float t) => BattleController.original.battleui?.Shake(h, v, t);
+    public static void Shake(float h, float v, float t) => BattleController.original.battleui?.Shake(h, v, t);
 
-    public static void scale(int count) => BattleController.original.battleui?.Pulse(count);
+    public static void Scale(int count) => BattleController.original.battleui?.Pulse(count);
 }

@@ -47,7 +47,7 @@ public sealed class HeadlessBattle : Component, IBattleFeedListener
     {
         Runtime.Services.Get<BattleFeed>().Subscribe(this);
         var pos = PosController.original;
-        StageProblem = pos.checkstage(pos.posidnow);
+        StageProblem = pos.CheckStage(pos.posidnow);
         if (StageProblem != null)
         {
             Runtime.Log.Line($"stage {pos.posidnow} cannot be played: {StageProblem}");
@@ -56,7 +56,7 @@ public sealed class HeadlessBattle : Component, IBattleFeedListener
             return;
         }
         // No screen: the battle puts its roles nowhere and asks no view for anything.
-        BattleController.original.startbattle(null);
+        BattleController.original.StartBattle(null);
     }
 
     protected override void OnDestroyed() => Runtime.Services.Get<BattleFeed>().Unsubscribe(this);

@@ -27,10 +27,10 @@ public sealed class PosController : Component
     public static PosController original => Runtime.Current.Singletons.Get<PosController>("Prefabs/Systems/PosController");
 
     /// <summary>
-    /// The record of the stage to play. A battle starts only on a stage <see cref="checkstage"/> passed,
+    /// The record of the stage to play. A battle starts only on a stage <see cref="CheckStage"/> passed,
     /// so every reader is in one that the table has.
     /// </summary>
-    public POS stage => posidnow >= 1 && posidnow <= Reader.posdata.Length
+    public POS Stage => posidnow >= 1 && posidnow <= Reader.posdata.Length
         ? Reader.posdata[posidnow - 1]
         : throw new InvalidOperationException($"stage {posidnow} is not in the stage table ({Reader.posdata.Length} stages)");
 
@@ -39,7 +39,7 @@ public sealed class PosController : Component
         var master = PlayerState.Current;
         master.isattacked = true;
         master.nowprogress = posidnow;
-        var pos = stage;
+        var pos = Stage;
         sprites.Clear();
         bgfilenames = pos.posimages;
         foreach (var sheet in bgfilenames)
@@ -87,7 +87,7 @@ public sealed class PosController : Component
     /// stage record, fewer than three background pictures, a picture none of its sheets holds, or a
     /// trigger that counts an enemy list the stage does not have. The game reports it instead of hanging.
     /// </summary>
-    public string? checkstage(int posid)
+    public string? CheckStage(int posid)
     {
         if (posid < 1 || posid > Reader.posdata.Length)
         {

@@ -64,13 +64,13 @@ public sealed class RoleActionEvent : ShakeEvents
         else
         {
             var move = ActionMoveController.original;
-            r.fell_x = r.x - (int)move.TeamXY.X;
-            r.fell_y = r.y - (int)move.TeamXY.Y;
+            r.FellX = r.x - (int)move.TeamXY.X;
+            r.FellY = r.y - (int)move.TeamXY.Y;
             r.preparebattle = false;
             move.addnobattlerolepos(r);
             r.GameObject.SetParent(ActionController.original.GameObject);
         }
-        ActionSkillController.original.castcutbydeath(r);
+        ActionSkillController.original.CastCutByDeath(r);
         ActionController.original.removedieingrole(r);
     }
 }

@@ -13,10 +13,10 @@ namespace Wuxing.Game.Battle;
 public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
 {
     /// <summary>A press shorter than this many frames is a tap.</summary>
-    public const int TAPFRAMES = 10;
+    public const int TapFrames = 10;
 
     /// <summary>A drag held longer than this many frames is let go as if the finger were lifted.</summary>
-    public const int MAXDRAGFRAMES = 400;
+    public const int MaxDragFrames = 400;
 
     public event Action<Role>? roleclickevent;
 
@@ -46,7 +46,7 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
     public string Detail => role == null ? "" : FormattableString.Invariant($"cell {role.x},{role.y}");
 
     /// <summary>Tells the subscribers that the role was touched.</summary>
-    public void click()
+    public void Click()
     {
         if (Enabled)
         {
@@ -61,14 +61,14 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
             return;
         }
         _pressed = true;
-        ontop(true);
+        OnTop(true);
         var r = Linked(role);
         if (ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_SLEEP && r.campid == GAMEDATA.CAMP_SELF)
         {
             isdraging = true;
             dragcount = 0;
             var at = r.GameObject.Position;
-            _grab = new Vector2(at.X, at.Y) - ActionMoveController.original.pointertoworld(e.Position);
+            _grab = new Vector2(at.X, at.Y) - ActionMoveController.original.PointerToWorld(e.Position);
             _held = new Vector2(at.X, at.Y);
             BattleController.original.battleui?.RoleHeld();
         }
@@ -81,10 +81,10 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
             return;
         }
         _pressed = false;
-        ontop(false);
+        OnTop(false);
         if (isdraging)
         {
-            _held = ActionMoveController.original.pointertoworld(e.Position) + _grab;
+            _held = ActionMoveController.original.PointerToWorld(e.Position) + _grab;
         }
         if (ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_SLEEP)
         {
@@ -92,7 +92,7 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
         }
         else if (isdraging)
         {
-            letgo();
+            LetGo();
         }
     }
 
@@ -101,7 +101,7 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
     /// the hold; a round is kept from starting under a held role, but a battle can still end under
     /// one (a victory trigger, a loss), and the role must not stay stuck to the pointer.
     /// </summary>
-    public void letgo()
+    public void LetGo()
     {
         isdraging = false;
         dragcount = 0;
@@ -117,7 +117,7 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
     {
         if (Enabled && ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_SLEEP)
         {
-            click();
+            Click();
         }
     }
 
@@ -130,9 +130,9 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
         dragcount++;
         var move = ActionMoveController.original;
         tempv = move.changemousepostogamepos(Runtime.Pointer.Position, _grab);
-        _held = move.pointertoworld(Runtime.Pointer.Position) + _grab;
+        _held = move.PointerToWorld(Runtime.Pointer.Position) + _grab;
         Linked(role).GameObject.Position = tempv;
-        if (dragcount > MAXDRAGFRAMES)
+        if (dragcount > MaxDragFrames)
         {
             PointerUp();
         }
@@ -154,9 +154,9 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
         {
             BattleController.original.battleui?.RoleLetGo();
         }
-        if (dragcount < TAPFRAMES)
+        if (dragcount < TapFrames)
         {
-            click();
+            Click();
         }
         else if (own && wasdragging)
         {
@@ -164,7 +164,7 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
             temppos = move.changegamepostorolepos(new Vector2(r.GameObject.Position.X, r.GameObject.Position.Y));
             var other = move.findrolebypos(temppos, BattleController.original.rolelistall);
             var dropped = move.changegamepostorolepos(_held);
-            if (!move.isinselfarea((int)dropped.X, (int)dropped.Y))
+            if (!move.IsInSelfArea((int)dropped.X, (int)dropped.Y))
             {
                 temppos = new Vector2(r.x, r.y);
             }
@@ -195,7 +195,7 @@ public sealed class RoleClickevent : Component, IPointerHandler, INamedControl
     }
 
     /// <summary>A touched role is drawn above everything while the finger is on it.</summary>
-    private void ontop(bool on)
+    private void OnTop(bool on)
     {
         if (sprites == null)
         {

@@ -47,12 +47,12 @@ public sealed class RoleDragPanel : Component, IPointerHandler
     {
         if (isdraging)
         {
-            dragto(Runtime.Pointer.Position);
+            DragTo(Runtime.Pointer.Position);
         }
     }
 
     /// <summary>The panel follows the pointer's movement since the press, converted to world units and kept to its limits.</summary>
-    public void dragto(Vector2 pointer)
+    public void DragTo(Vector2 pointer)
     {
         var moved = pointer - new Vector2(pdownpos.X, pdownpos.Y);
         pdragpos = ActionMoveController.original.changemousepostogameposdragpanel(new Vector3(moved, 0f));

@@ -44,7 +44,7 @@ public sealed class RolesController : Component
     }
 
     /// <summary>How many battle units the roster may have: nine, plus what the shop has added.</summary>
-    public static float battleunitlimit() => MAXBATTLEROLES_COUNT + ShopTotals.geteffectnumbytype(GAMEDATA.BUY_BATTLEROLESNUMBER);
+    public static float BattleUnitLimit() => MAXBATTLEROLES_COUNT + ShopTotals.geteffectnumbytype(GAMEDATA.BUY_BATTLEROLESNUMBER);
 
     public void addnewnobattlerole(Role r)
     {
@@ -65,13 +65,13 @@ public sealed class RolesController : Component
         {
             return;
         }
-        if (getbattleunitcount() < battleunitlimit())
+        if (getbattleunitcount() < BattleUnitLimit())
         {
             for (var cx = ActionMoveController.leftx; cx <= ActionMoveController.rightx; cx++)
             {
                 for (var cy = ActionMoveController.downy; cy <= ActionMoveController.upy; cy++)
                 {
-                    if (occupied(cx, cy))
+                    if (Occupied(cx, cy))
                     {
                         continue;
                     }
@@ -79,7 +79,7 @@ public sealed class RolesController : Component
                     r.campid = GAMEDATA.CAMP_SELF;
                     r.x = r.original_x = cx;
                     r.y = r.original_y = cy;
-                    resetexp(r);
+                    ResetExp(r);
                     r.preparebattle = true;
                     r.GameObject.SetParent(GameObject);
                     rolelist.Add(r);
@@ -94,7 +94,7 @@ public sealed class RolesController : Component
         player.coin -= r.pricecoin;
         r.GameObject.SetParent(GameObject);
         r.campid = GAMEDATA.CAMP_SELF;
-        resetexp(r);
+        ResetExp(r);
         addnewnobattlerole(r);
         FormulaController.setroleattributes(r);
     }
@@ -127,18 +127,18 @@ public sealed class RolesController : Component
     /// room for it, otherwise the first free bench cell. So the player keeps who fights as far as the
     /// limit allows, and nobody else is moved to make room.
     /// </summary>
-    public void fixformationcell(Role r)
+    public void FixFormationCell(Role r)
     {
-        if (ActionMoveController.isinformation(r.original_x, r.original_y))
+        if (ActionMoveController.IsInFormation(r.original_x, r.original_y))
         {
             return;
         }
         var move = ActionMoveController.original;
-        if (r.preparebattle && getbattleunitcount() < battleunitlimit())
+        if (r.preparebattle && getbattleunitcount() < BattleUnitLimit())
         {
             move.addbattlerolepos(r);
         }
-        if (!ActionMoveController.isinformation(r.original_x, r.original_y))
+        if (!ActionMoveController.IsInFormation(r.original_x, r.original_y))
         {
             move.addnobattlerolepos(r);
         }
@@ -150,9 +150,9 @@ public sealed class RolesController : Component
     /// that cell lies in the battle area, as the count of battle units has it. A save that puts a role
     /// off the grid, or on a cell an earlier role already holds (edited or damaged by hand), would
     /// otherwise show two roles on one cell and a count that differs from the roles drawn there; the
-    /// later role is given a free cell as <see cref="fixformationcell"/> does, and the first keeps its own.
+    /// later role is given a free cell as <see cref="FixFormationCell"/> does, and the first keeps its own.
     /// </summary>
-    public void settleformation()
+    public void SettleFormation()
     {
         for (var i = 0; i < rolelist.Count; i++)
         {
@@ -166,13 +166,13 @@ public sealed class RolesController : Component
                     break;
                 }
             }
-            fixformationcell(r);
+            FixFormationCell(r);
             r.preparebattle = ActionMoveController.isinbattlearea(r);
         }
     }
 
     /// <summary>What 一键上阵 weighs a waiting role by: its hp times its stronger means of harm, as the attribute panel shows them.</summary>
-    public static float battleworth(Role r)
+    public static float BattleWorth(Role r)
     {
         var a = r.attribute_real;
         return a.hpmax * MathF.Max(a.armstrength, a.intelligence);
@@ -184,42 +184,42 @@ public sealed class RolesController : Component
     /// strongest roles waiting on the bench take the free battle cells, front column first. Nobody
     /// already fighting is moved. Returns the roles placed, in the order they were placed.
     /// </summary>
-    public List<Role> fillbattle()
+    public List<Role> FillBattle()
     {
         var placed = new List<Role>();
-        var limit = battleunitlimit();
+        var limit = BattleUnitLimit();
         foreach (var r in rolelist)
         {
             if (getbattleunitcount() >= limit)
             {
                 return placed;
             }
-            if (!ActionMoveController.isinbattlearea(r) && ActionMoveController.isinbattlearea(r.fell_x, r.fell_y) && !occupied(r.fell_x, r.fell_y))
+            if (!ActionMoveController.isinbattlearea(r) && ActionMoveController.isinbattlearea(r.FellX, r.FellY) && !Occupied(r.FellX, r.FellY))
             {
-                field(r, r.fell_x, r.fell_y);
+                Field(r, r.FellX, r.FellY);
                 placed.Add(r);
             }
         }
-        foreach (var r in rolelist.Where(r => !ActionMoveController.isinbattlearea(r)).OrderByDescending(battleworth).ToList())
+        foreach (var r in rolelist.Where(r => !ActionMoveController.isinbattlearea(r)).OrderByDescending(BattleWorth).ToList())
         {
-            if (getbattleunitcount() >= limit || !freebattlecell(out var cx, out var cy))
+            if (getbattleunitcount() >= limit || !FreeBattleCell(out var cx, out var cy))
             {
                 break;
             }
-            field(r, cx, cy);
+            Field(r, cx, cy);
             placed.Add(r);
         }
         return placed;
     }
 
     /// <summary>The first battle cell no roster role has as its formation cell, from the front column back.</summary>
-    private bool freebattlecell(out int cx, out int cy)
+    private bool FreeBattleCell(out int cx, out int cy)
     {
         for (cx = ActionMoveController.rightx; cx >= ActionMoveController.leftx; cx--)
         {
             for (cy = ActionMoveController.downy; cy <= ActionMoveController.upy; cy++)
             {
-                if (!occupied(cx, cy))
+                if (!Occupied(cx, cy))
                 {
                     return true;
                 }
@@ -229,16 +229,16 @@ public sealed class RolesController : Component
         return false;
     }
 
-    private static void field(Role r, int cx, int cy)
+    private static void Field(Role r, int cx, int cy)
     {
         r.original_x = r.x = cx;
         r.original_y = r.y = cy;
         r.preparebattle = true;
-        r.fell_x = r.fell_y = 0;
+        r.FellX = r.FellY = 0;
     }
 
     /// <summary>A bought role starts at the experience its level needs.</summary>
-    internal static void resetexp(Role r)
+    internal static void ResetExp(Role r)
     {
         var rows = Reader.leveldata;
         r.exp = rows[Math.Clamp(r.level - 1, 0, rows.Length - 1)].exp;
@@ -250,7 +250,7 @@ public sealed class RolesController : Component
     /// after a battle, and a benched role's is wherever it last stood, so testing current cells let a
     /// purchase land on a fighter's formation cell.
     /// </summary>
-    private bool occupied(int cx, int cy)
+    private bool Occupied(int cx, int cy)
     {
         foreach (var o in rolelist)
         {

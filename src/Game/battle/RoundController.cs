@@ -14,19 +14,19 @@ public sealed partial class RoundController : Component
     public int round;
 
     /// <summary>Rounds started in the battle being fought; the battle is lost when the last allowed one ends undecided.</summary>
-    public int battleround;
+    public int BattleRound;
 
     /// <summary>Why the battle being fought was lost; <see cref="DefeatReason.None"/> until it is.</summary>
-    public DefeatReason defeatreason;
+    public DefeatReason DefeatReason;
 
     /// <summary>Set when the battle was lost because its rounds ran out rather than its roles.</summary>
-    public bool roundsout => defeatreason == DefeatReason.RoundsOut;
+    public bool RoundsOut => DefeatReason == DefeatReason.RoundsOut;
 
     /// <summary>
     /// The names of the player's roles that fell in the battle, noted as it ends: a defeat reloads
     /// the roster from the save, and a victory sends the fallen to the bench, so neither keeps them.
     /// </summary>
-    public readonly List<string> fallennames = [];
+    public readonly List<string> FallenNames = [];
 
     public int roundstate = GAMEDATA.ROUNDSTATE_SLEEP;
     public List<Role> rolelistall = [];
@@ -48,9 +48,9 @@ public sealed partial class RoundController : Component
             return;
         }
         round++;
-        battleround++;
+        BattleRound++;
         sequencer.actionstate = GAMEDATA.ACTIONSTATE_GO;
-        BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.RoundStart, null, battleround));
+        BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.RoundStart, null, BattleRound));
         sequencer.round_init();
         sequencer.actionend();
     }
@@ -64,9 +64,9 @@ public sealed partial class RoundController : Component
     }
 
     /// <summary>At a round's end, after the stage's triggers: a battle whose rounds have run out undecided is lost.</summary>
-    public void isroundsout()
+    public void IsRoundsOut()
     {
-        if (battleround < GAMEDATA.MAXROUNDS || ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_END)
+        if (BattleRound < GAMEDATA.MaxRounds || ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_END)
         {
             return;
         }
@@ -77,14 +77,14 @@ public sealed partial class RoundController : Component
     public void victory()
     {
         // The task the stage counts for, the coins, the progress and the roster are one commit.
-        SaveBatch.run(settlevictory);
+        SaveBatch.Run(SettleVictory);
         dealrolesatend();
         BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Victory, null, PosController.original.posidnow));
         ActionController.original.actionstate = GAMEDATA.ACTIONSTATE_END;
     }
 
     /// <summary>The victory's account: the task report, the coins and experience, the next stage opened, the formation written back, and the save.</summary>
-    private void settlevictory()
+    private void SettleVictory()
     {
         var battle = BattleController.original;
         var pos = PosController.original;
@@ -94,7 +94,7 @@ public sealed partial class RoundController : Component
         battle.backplayspeed();
         sequencer.actionstate = GAMEDATA.ACTIONSTATE_GO;
         battle.overtime = DateTime.Now;
-        notefallen();
+        NoteFallen();
         dealexpandcoin();
         testgoldtoofast();
         if (pos.posidnow == player.progress && player.progress <= GAMEDATA.POS_MAXID - 1)
@@ -116,8 +116,8 @@ public sealed partial class RoundController : Component
             // Lost or won already: a second end would reload the roster over the panel's account.
             return;
         }
-        defeatreason = reason;
-        notefallen();
+        DefeatReason = reason;
+        NoteFallen();
         battle.backplayspeed();
         sequencer.actionstate = GAMEDATA.ACTIONSTATE_GO;
         removeselfroles();
@@ -135,23 +135,23 @@ public sealed partial class RoundController : Component
     /// getting up again. A dismissed role has left the roster, so it is not among them; an enemy
     /// bought during the battle fights as the player's and is, when it falls.
     /// </summary>
-    public void notefallen()
+    public void NoteFallen()
     {
-        fallennames.Clear();
+        FallenNames.Clear();
         var roster = RolesController.original.rolelist;
         var reviving = ActionController.original.rolelistreliving;
         foreach (var r in rolelistall)
         {
             if (r.campid == GAMEDATA.CAMP_SELF && r.die && roster.Contains(r) && !reviving.Contains(r))
             {
-                fallennames.Add(r.name);
+                FallenNames.Add(r.name);
             }
         }
     }
 
     public void dealexpandcoin()
     {
-        var pos = PosController.original.stage;
+        var pos = PosController.original.Stage;
         var player = PlayerState.Current.player;
         var reward = (int)((ShopTotals.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF) + 1f) * pos.coin);
         player.addcoininbattle(reward);
@@ -260,7 +260,7 @@ public sealed partial class RoundController : Component
             return;
         }
         var move = ActionMoveController.original;
-        if (roster.getbattleunitcount() < RolesController.battleunitlimit())
+        if (roster.getbattleunitcount() < RolesController.BattleUnitLimit())
         {
             var teamx = (int)move.TeamXY.X;
             var teamy = (int)move.TeamXY.Y;
@@ -268,7 +268,7 @@ public sealed partial class RoundController : Component
             {
                 for (var cy = ActionMoveController.downy; cy <= ActionMoveController.upy; cy++)
                 {
-                    if (livingroleat(cx, cy))
+                    if (LivingRoleAt(cx, cy))
                     {
                         continue;
                     }
@@ -278,7 +278,7 @@ public sealed partial class RoundController : Component
                     r.y = cy;
                     r.original_x = cx - teamx;
                     r.original_y = cy - teamy;
-                    RolesController.resetexp(r);
+                    RolesController.ResetExp(r);
                     r.preparebattle = true;
                     rolelistself.Add(r);
                     move.putplace(r);
@@ -299,7 +299,7 @@ public sealed partial class RoundController : Component
         l.Remove(r);
         r.GameObject.SetParent(roster.GameObject);
         r.campid = GAMEDATA.CAMP_SELF;
-        RolesController.resetexp(r);
+        RolesController.ResetExp(r);
         roster.addnewnobattlerole(r);
         FormulaController.setroleattributes(r);
     }
@@ -335,7 +335,7 @@ public sealed partial class RoundController : Component
         r.GameObject.SetParent(ActionController.original.GameObject);
     }
 
-    private bool livingroleat(int cx, int cy)
+    private bool LivingRoleAt(int cx, int cy)
     {
         foreach (var o in rolelistall)
         {

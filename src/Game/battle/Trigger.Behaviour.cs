@@ -13,7 +13,7 @@ public sealed partial class Trigger
 
     private Action handler => _handler ??= triggergo;
 
-    private List<Action>? myevent(TriggerEvents events) => eventtypeid switch
+    private List<Action>? MyEvent(TriggerEvents events) => eventtypeid switch
     {
         1 => events.gamestart,
         2 => events.roundend,
@@ -23,7 +23,7 @@ public sealed partial class Trigger
     public void init()
     {
         var events = PosController.original.triggerevents;
-        var list = myevent(events);
+        var list = MyEvent(events);
         if (list != null && !TriggerEvents.hasfunction(list, handler))
         {
             list.Add(handler);
@@ -74,7 +74,7 @@ public sealed partial class Trigger
         cleardelgate();
     }
 
-    public void cleardelgate() => myevent(PosController.original.triggerevents)?.Remove(handler);
+    public void cleardelgate() => MyEvent(PosController.original.triggerevents)?.Remove(handler);
 }
 
 /// <summary>The stage's two events. A raise calls a snapshot of the subscribers, so changes made meanwhile count from the next raise.</summary>
@@ -96,11 +96,11 @@ public sealed class TriggerEvents
         return false;
     }
 
-    public void raisegamestart() => raise(gamestart);
+    public void RaiseGameStart() => Raise(gamestart);
 
-    public void raiseroundend() => raise(roundend);
+    public void RaiseRoundEnd() => Raise(roundend);
 
-    private void raise(List<Action> list)
+    private void Raise(List<Action> list)
     {
         if (list.Count == 0)
         {

@@ -16,8 +16,8 @@ public sealed partial class Trigger
     public int actionsid;
     public int action1;
     public int action2;
-    public int action3;
-    public int action4;
+    public int Action3;
+    public int Action4;
     public int action5;
 
     public static Trigger read(RowReader r) => new()
@@ -33,8 +33,8 @@ public sealed partial class Trigger
         actionsid = r.Int("actionsid"),
         action1 = r.Int("action1"),
         action2 = r.Int("action2"),
-        action3 = r.Int("action3"),
-        action4 = r.Int("action4"),
+        Action3 = r.Int("action3"),
+        Action4 = r.Int("action4"),
         action5 = r.Int("action5"),
     };
 }

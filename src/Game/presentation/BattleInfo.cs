@@ -25,14 +25,14 @@ public sealed class BattleInfo : Component
     public Vector3 pos;
 
     /// <summary>The manager the text reports back to when its clip ends.</summary>
-    internal BattleInfoManager? owner;
+    internal BattleInfoManager? Owner;
 
     /// <summary>
     /// Reference pixels of a canvas per world unit of the battle view (640 pixels over the camera's
     /// 7.04 units): the text template is sized for the battle's world, so under a canvas it is drawn
     /// at this scale and reads as large as a damage number over a role.
     /// </summary>
-    public const float CANVASUNIT = 640f / 7.04f;
+    public const float CanvasUnit = 640f / 7.04f;
 
     public static BattleInfo createone()
     {
@@ -77,9 +77,9 @@ public sealed class BattleInfo : Component
         GameObject.LocalScale = Vector3.One;
         GameObject.LocalPosition = new Vector3(0f, 0f, 0.1f);
         Start();
-        if (owner is { inside: true })
+        if (Owner is { Inside: true })
         {
-            var unit = oncanvas(g) ? CANVASUNIT : 1f;
+            var unit = OnCanvas(g) ? CanvasUnit : 1f;
             GameObject.LocalScale = new Vector3(unit, unit, 1f);
             GameObject.LocalPosition = new Vector3(pos.X * unit, pos.Y * unit, 0.1f);
         }
@@ -89,7 +89,7 @@ public sealed class BattleInfo : Component
         }
     }
 
-    private static bool oncanvas(GameObject g)
+    private static bool OnCanvas(GameObject g)
     {
         var root = g;
         while (root.Parent != null)
@@ -111,7 +111,7 @@ public sealed class BattleInfo : Component
     }
 
     /// <summary>Clip event: the text no longer needs its space.</summary>
-    public void endshow() => (owner ?? FeedTexts.Battle).endshow(this);
+    public void endshow() => (Owner ?? FeedTexts.Battle).endshow(this);
 
     /// <summary>Clip event at the end: back to the idle stack, once.</summary>
     public void recycle()
@@ -120,8 +120,8 @@ public sealed class BattleInfo : Component
         {
             return;
         }
-        (owner ?? FeedTexts.Battle).recycleinfo(this);
-        GameObject.SetParent(owner?.home ?? BattleController.original.GameObject);
+        (Owner ?? FeedTexts.Battle).recycleinfo(this);
+        GameObject.SetParent(Owner?.Home ?? BattleController.original.GameObject);
         state = 1;
         GameObject.SetActive(false);
     }

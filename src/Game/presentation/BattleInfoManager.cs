@@ -20,10 +20,10 @@ public sealed class BattleInfoManager : IBattleTexts
     public Vector3 tempposition = new(0f, 100f, 0f);
 
     /// <summary>Where idle texts wait, out of every scene; none means the battle controller's object.</summary>
-    public GameObject? home;
+    public GameObject? Home;
 
     /// <summary>Whether texts released under an object are placed inside it, at their position as an offset from it (see <see cref="BattleInfo.goinob"/>).</summary>
-    public bool inside;
+    public bool Inside;
 
     /// <summary>Every text this manager has made, wherever it is now, so that none is lost with a scene.</summary>
     private readonly List<BattleInfo> _made = [];
@@ -34,8 +34,8 @@ public sealed class BattleInfoManager : IBattleTexts
 
     public void showinfo(string triggername, string info, Vector3 v)
     {
-        var bi = infos.Count > 0 ? infos.Pop() : make();
-        bi.owner = this;
+        var bi = infos.Count > 0 ? infos.Pop() : Make();
+        bi.Owner = this;
         bi.show(triggername, info, v);
         infoqueue.Enqueue(bi);
     }
@@ -56,7 +56,7 @@ public sealed class BattleInfoManager : IBattleTexts
         }
     }
 
-    void IBattleTexts.Reclaim(GameObject home) => reclaimall(home);
+    void IBattleTexts.Reclaim(GameObject home) => ReclaimAll(home);
 
     /// <summary>Releases max(1, half the queue) texts onto the battle screen.</summary>
     public void showinfo()
@@ -91,7 +91,7 @@ public sealed class BattleInfoManager : IBattleTexts
     /// would be destroyed with it while the shown list still keeps later texts away from their spots.
     /// Each goes back to the idle stack, hidden under <paramref name="home"/>, which outlives scenes.
     /// </summary>
-    public void reclaimall(GameObject home)
+    public void ReclaimAll(GameObject home)
     {
         infoqueue.Clear();
         infolist.Clear();
@@ -116,28 +116,28 @@ public sealed class BattleInfoManager : IBattleTexts
     /// <summary>
     /// Makes idle texts until the manager has one for each of <paramref name="fighters"/>, parked
     /// under <paramref name="home"/> as a finished text is, and the texts of the numbers they will
-    /// show (see <see cref="FeedTexts.warmup"/>): a battle's first burst of numbers then takes texts
+    /// show (see <see cref="FeedTexts.WarmUp"/>): a battle's first burst of numbers then takes texts
     /// that exist instead of making objects and strings while it runs. A game that shows no texts makes none.
     /// </summary>
-    public void warmup(IReadOnlyCollection<Role> fighters, GameObject home)
+    public void WarmUp(IReadOnlyCollection<Role> fighters, GameObject home)
     {
         if (!BattleFeed.Current.Contains(FeedTexts.Instance))
         {
             return;
         }
-        FeedTexts.warmup(fighters);
+        FeedTexts.WarmUp(fighters);
         var count = fighters.Count;
         _made.RemoveAll(static bi => bi.IsDestroyed || bi.GameObject.IsDestroyed);
         while (_made.Count < count)
         {
-            var bi = make();
+            var bi = Make();
             bi.GameObject.SetParent(home);
             bi.GameObject.Position = tempposition;
             infos.Push(bi);
         }
     }
 
-    private BattleInfo make()
+    private BattleInfo Make()
     {
         var bi = BattleInfo.createone();
         _made.Add(bi);

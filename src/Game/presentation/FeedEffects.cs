@@ -20,13 +20,13 @@ public sealed class FeedEffects : IBattleFeedListener
             case BattleEventKind.Critical:
             case BattleEventKind.Cure:
                 // A hit always carries its skill; without one there is no effect to show.
-                Obpool.showeffect(e.Skill?.hiteffectname ?? "", e.Target);
+                Obpool.ShowEffect(e.Skill?.hiteffectname ?? "", e.Target);
                 break;
             case BattleEventKind.Block:
-                Obpool.showeffect(e.Result == GAMEDATA.HITRESULT_BLOCK ? GAMEDATA.HITRESULT_BLOCKEFFECTNAME : GAMEDATA.HITRESULT_SPELLBLOCKEFFECTNAME, e.Target);
+                Obpool.ShowEffect(e.Result == GAMEDATA.HITRESULT_BLOCK ? GAMEDATA.HITRESULT_BLOCKEFFECTNAME : GAMEDATA.HITRESULT_SPELLBLOCKEFFECTNAME, e.Target);
                 break;
             case BattleEventKind.Absorb:
-                Obpool.showeffect(GAMEDATA.HITRESULT_CUREEFFECTNAME, e.Target);
+                Obpool.ShowEffect(GAMEDATA.HITRESULT_CUREEFFECTNAME, e.Target);
                 break;
         }
     }

@@ -25,6 +25,6 @@ public sealed class FeedPool : IBattleFeedListener
         var pool = Obpool.original;
         battle.Effects = pool;
         // Every enemy the stage will spawn is known now, so the pool can hold what the whole battle asks for.
-        pool.warmup(battle.Fighters());
+        pool.WarmUp(battle.Fighters());
     }
 }

@@ -52,8 +52,8 @@ public sealed class FeedSounds : IBattleFeedListener
                 break;
             case BattleEventKind.BattleStart:
                 // Loaded before the first round, so no sound file is read while the battle runs.
-                SoundController.original.preloadbattle(BattleController.original.rolelistall);
-                SoundController.original.preloadbattle(PosController.original.originalallroles);
+                SoundController.original.PreloadBattle(BattleController.original.rolelistall);
+                SoundController.original.PreloadBattle(PosController.original.originalallroles);
                 break;
             case BattleEventKind.CoinDrop:
                 // Bigger purses ring louder, within a range the ear still takes for the same coin.

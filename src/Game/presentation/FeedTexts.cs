@@ -57,7 +57,7 @@ public sealed class FeedTexts : IBattleFeedListener
     /// is made as ever), the coins each enemy drops and the names of the skills called out.
     /// A game that shows no texts makes none.
     /// </summary>
-    public static void warmup(IReadOnlyCollection<Role> roles)
+    public static void WarmUp(IReadOnlyCollection<Role> roles)
     {
         if (!BattleFeed.Current.Contains(Instance))
         {
@@ -79,7 +79,7 @@ public sealed class FeedTexts : IBattleFeedListener
         // A table with a freak hp (an edited stage) must not make the start build texts for ever:
         // the map would keep none of them beyond its bound anyway.
         most = Math.Min(most, InfoTexts.MaxWarmNumber);
-        InfoTexts.reserve(5 * (most + 1));
+        InfoTexts.Reserve(5 * (most + 1));
         for (var n = 0; n <= most; n++)
         {
             _ = InfoTexts.Of("", -n);
@@ -129,7 +129,7 @@ public sealed class FeedTexts : IBattleFeedListener
                 Info.showinfo(BattleInfo.AID, "[助攻]", aide);
                 break;
             case BattleEventKind.BattleStart:
-                Info.warmup(BattleController.original.Fighters(), BattleController.original.GameObject);
+                Info.WarmUp(BattleController.original.Fighters(), BattleController.original.GameObject);
                 break;
             case BattleEventKind.Bought when e.Target is { } offered:
                 Bought(e.Result, offered);

@@ -21,7 +21,7 @@ public static class InfoTexts
     /// <summary>Prefix, the number in decimal, then suffix: "+12", "-35[格挡]".</summary>
     public static string Of(string prefix, int number, string suffix = "")
     {
-        var numbers = PresentationSlots.Current.numbertexts;
+        var numbers = PresentationSlots.Current.NumberTexts;
         var key = (prefix, number, suffix);
         if (numbers.TryGetValue(key, out var text))
         {
@@ -41,7 +41,7 @@ public static class InfoTexts
     /// </summary>
     public static string Coins(string prefix, int num)
     {
-        var numbers = PresentationSlots.Current.numbertexts;
+        var numbers = PresentationSlots.Current.NumberTexts;
         var key = (prefix, num, CoinKey);
         if (numbers.TryGetValue(key, out var text))
         {
@@ -63,16 +63,16 @@ public static class InfoTexts
     }
 
     /// <summary>Room for <paramref name="more"/> number texts besides those made, so a battle's warm-up grows the map once.</summary>
-    public static void reserve(int more)
+    public static void Reserve(int more)
     {
-        var numbers = PresentationSlots.Current.numbertexts;
+        var numbers = PresentationSlots.Current.NumberTexts;
         numbers.EnsureCapacity(Math.Min(MaxEntries, numbers.Count + more));
     }
 
     /// <summary>A name in brackets, "[枪刺]", made once per name.</summary>
     public static string Bracketed(string name)
     {
-        var names = PresentationSlots.Current.bracketednames;
+        var names = PresentationSlots.Current.BracketedNames;
         if (!names.TryGetValue(name, out var text))
         {
             text = "[" + name + "]";

@@ -35,13 +35,13 @@ public sealed class Obpool : Component, IBattleEffects
 
     private readonly List<SpriteRenderer> _sprites = [];
 
-    /// <summary>Whether a battle's start fills the pool (see <see cref="warmup"/>); tests turn it off to play a battle on a cold pool.</summary>
-    public bool warmbattle = true;
+    /// <summary>Whether a battle's start fills the pool (see <see cref="WarmUp"/>); tests turn it off to play a battle on a cold pool.</summary>
+    public bool WarmBattle = true;
 
     /// <summary>The template path of a pooled object, from the current runtime's pool.</summary>
-    public static string pathof(string folder, string name) => original.templatepath(folder, name);
+    public static string PathOf(string folder, string name) => original.TemplatePath(folder, name);
 
-    public string templatepath(string folder, string name)
+    public string TemplatePath(string folder, string name)
     {
         if (!_paths.TryGetValue((folder, name), out var path))
         {
@@ -56,9 +56,9 @@ public sealed class Obpool : Component, IBattleEffects
     /// <summary>How many objects the pool has made: the bench watches it stay flat once a battle is warm.</summary>
     public int created { get; private set; }
 
-    protected override void OnCreated() => Runtime.Scenes.Unloading += leavescene;
+    protected override void OnCreated() => Runtime.Scenes.Unloading += LeaveScene;
 
-    protected override void OnDestroyed() => Runtime.Scenes.Unloading -= leavescene;
+    protected override void OnDestroyed() => Runtime.Scenes.Unloading -= LeaveScene;
 
     /// <summary>
     /// Before a scene goes, everything the pool lent to its layers comes home: aid flyers sit in the
@@ -66,7 +66,7 @@ public sealed class Obpool : Component, IBattleEffects
     /// they would be destroyed with it, against the pool's promise that its objects live for good.
     /// One still playing keeps playing here and hands itself back when its clip ends, as ever.
     /// </summary>
-    private void leavescene(string scene)
+    private void LeaveScene(string scene)
     {
         foreach (var g in _made)
         {
@@ -92,7 +92,7 @@ public sealed class Obpool : Component, IBattleEffects
         {
             obs[name] = new Queue<GameObject>();
         }
-        return firstuse(name) ?? make(filepath);
+        return FirstUse(name) ?? Make(filepath);
     }
 
     /// <summary>A flyer; a parked flyer destroyed meanwhile (with its battle scene) is dropped and replaced.</summary>
@@ -116,13 +116,13 @@ public sealed class Obpool : Component, IBattleEffects
         {
             obs[name] = new Queue<GameObject>();
         }
-        return firstuse(name) ?? make(filepath);
+        return FirstUse(name) ?? Make(filepath);
     }
 
     /// <summary>Takes an object back under its name without "(Clone)" and parks it; handing back one already parked is ignored.</summary>
     public void recycal(GameObject g)
     {
-        var key = poolkey(g);
+        var key = PoolKey(g);
         if (!obs.TryGetValue(key, out var queue))
         {
             queue = new Queue<GameObject>();
@@ -148,9 +148,9 @@ public sealed class Obpool : Component, IBattleEffects
     /// battle, count as the most any one of them needs, or the pool would creep up with every
     /// unlucky draw. The pool keeps whatever it makes for good.
     /// </summary>
-    public void warmup(IReadOnlyCollection<Role> roles)
+    public void WarmUp(IReadOnlyCollection<Role> roles)
     {
-        if (!warmbattle)
+        if (!WarmBattle)
         {
             return;
         }
@@ -169,16 +169,16 @@ public sealed class Obpool : Component, IBattleEffects
                 {
                     continue;
                 }
-                var flyers = Math.Min(most, flyerspercast(s));
+                var flyers = Math.Min(most, FlyersPerCast(s));
                 var struck = Math.Min(most, flyers * Math.Max(1, s.hitrect?.Length ?? 0));
                 struckatonce = Math.Max(struckatonce, struck);
                 if (!string.IsNullOrEmpty(s.flyername))
                 {
-                    atleast(own, templatepath("Prefabs/AttackEffects/", s.flyername), flyers);
+                    AtLeast(own, TemplatePath("Prefabs/AttackEffects/", s.flyername), flyers);
                 }
                 if (effects && !string.IsNullOrEmpty(s.hiteffectname))
                 {
-                    atleast(own, templatepath("Prefabs/Effects/", s.hiteffectname), struck);
+                    AtLeast(own, TemplatePath("Prefabs/Effects/", s.hiteffectname), struck);
                 }
             }
             foreach (var (path, count) in own)
@@ -192,22 +192,22 @@ public sealed class Obpool : Component, IBattleEffects
             // Any struck role may block or absorb the hit, each with its own effect.
             foreach (var name in (ReadOnlySpan<string>)[GAMEDATA.HITRESULT_BLOCKEFFECTNAME, GAMEDATA.HITRESULT_SPELLBLOCKEFFECTNAME, GAMEDATA.HITRESULT_CUREEFFECTNAME])
             {
-                var path = templatepath("Prefabs/Effects/", name);
+                var path = TemplatePath("Prefabs/Effects/", name);
                 var (self, enemy) = need.GetValueOrDefault(path);
                 need[path] = (self, Math.Max(enemy, struckatonce));
             }
         }
         foreach (var (path, (self, enemy)) in need)
         {
-            topup(path, self + enemy);
+            TopUp(path, self + enemy);
         }
     }
 
     /// <summary>The flyers one cast of a skill launches: one per cell of its attack area, or one when the area picks a single role.</summary>
-    private static int flyerspercast(Skill s) =>
+    private static int FlyersPerCast(Skill s) =>
         s.attackrecttype == GAMEDATA.SKILL_ATTACKRECTTYPE_RANDONE ? 1 : Math.Max(1, s.attackrect?.Length ?? 0);
 
-    private static void atleast(Dictionary<string, int> counts, string path, int count) =>
+    private static void AtLeast(Dictionary<string, int> counts, string path, int count) =>
         counts[path] = Math.Max(counts.GetValueOrDefault(path), count);
 
     /// <summary>
@@ -215,7 +215,7 @@ public sealed class Obpool : Component, IBattleEffects
     /// switched on and stepped last, so it starts on the next frame and takes the place in the frame's
     /// order that one made at that moment would: the battle's timing is the same, warmed or not.
     /// </summary>
-    private void topup(string filepath, int count)
+    private void TopUp(string filepath, int count)
     {
         // A name the game has no template for is left to the first use, which says so once.
         if (_missing.Contains(filepath) || !Runtime.Templates.Exists(filepath))
@@ -235,7 +235,7 @@ public sealed class Obpool : Component, IBattleEffects
                 _ = sprite.Asset;
             }
             _sprites.Clear();
-            var name = poolkey(g);
+            var name = PoolKey(g);
             if (!_warm.TryGetValue(name, out var warm))
             {
                 warm = new Queue<GameObject>();
@@ -249,7 +249,7 @@ public sealed class Obpool : Component, IBattleEffects
         }
     }
 
-    private GameObject? firstuse(string name)
+    private GameObject? FirstUse(string name)
     {
         if (!_warm.TryGetValue(name, out var warm))
         {
@@ -270,7 +270,7 @@ public sealed class Obpool : Component, IBattleEffects
     }
 
     /// <summary>The name an object is pooled under: its own without "(Clone)".</summary>
-    private string poolkey(GameObject g)
+    private string PoolKey(GameObject g)
     {
         if (!_keys.TryGetValue(g.Name, out var key))
         {
@@ -283,7 +283,7 @@ public sealed class Obpool : Component, IBattleEffects
     /// <summary>A cast's flyer, from the pool like every other effect.</summary>
     public IFlyer? TakeFlyer(string flyername)
     {
-        var flyer = createattackobbyname(flyername, templatepath("Prefabs/AttackEffects/", flyername))?.GetComponentInChildren<BaseFlyer>();
+        var flyer = createattackobbyname(flyername, TemplatePath("Prefabs/AttackEffects/", flyername))?.GetComponentInChildren<BaseFlyer>();
         if (flyer != null)
         {
             flyer.Home = this;
@@ -295,7 +295,7 @@ public sealed class Obpool : Component, IBattleEffects
 
     public void ShowMarker(string bordername, Vector3 position, GameObject? layer)
     {
-        var g = createobbyname(bordername, templatepath("Prefabs/UI/", bordername));
+        var g = createobbyname(bordername, TemplatePath("Prefabs/UI/", bordername));
         if (g == null)
         {
             return;
@@ -308,14 +308,14 @@ public sealed class Obpool : Component, IBattleEffects
     }
 
     /// <summary>Shows a hit effect at a role, in the battle screen's effect layer when there is one.</summary>
-    public static void showeffect(string? name, Role? at)
+    public static void ShowEffect(string? name, Role? at)
     {
         if (string.IsNullOrEmpty(name) || at == null)
         {
             return;
         }
         var pool = original;
-        var g = pool.createobbyname(name, pool.templatepath("Prefabs/Effects/", name));
+        var g = pool.createobbyname(name, pool.TemplatePath("Prefabs/Effects/", name));
         if (g == null)
         {
             return;
@@ -323,7 +323,7 @@ public sealed class Obpool : Component, IBattleEffects
         g.Position = at.GameObject.Position;
     }
 
-    private GameObject? make(string filepath)
+    private GameObject? Make(string filepath)
     {
         if (_missing.Contains(filepath))
         {

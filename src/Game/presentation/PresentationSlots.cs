@@ -16,10 +16,10 @@ public sealed class PresentationSlots
     public float ORIGINALVOLUME = 1f;
 
     /// <summary>Number texts by prefix, number and suffix, made once each (see <see cref="InfoTexts.Of"/>).</summary>
-    public readonly Dictionary<(string Prefix, int Number, string Suffix), string> numbertexts = [];
+    public readonly Dictionary<(string Prefix, int Number, string Suffix), string> NumberTexts = [];
 
     /// <summary>Names in brackets, made once each.</summary>
-    public readonly Dictionary<string, string> bracketednames = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, string> BracketedNames = new(StringComparer.Ordinal);
 
     public static PresentationSlots Current => Runtime.Current.Services.Get<PresentationSlots>();
 }

@@ -72,10 +72,10 @@ public sealed class SoundController : Component
     public void playbackmusicstop() => Source.Stop();
 
     /// <summary>The battles have their own piece; the title and main scenes keep the main one.</summary>
-    public const string BATTLEMUSIC = "Sound/music_battle";
+    public const string BattleMusic = "Sound/music_battle";
 
     /// <summary>Changes the looping piece, restarting it only when it is a different one and music is on.</summary>
-    public void changemusic(string clip)
+    public void ChangeMusic(string clip)
     {
         if (Source.Clip == clip)
         {
@@ -123,7 +123,7 @@ public sealed class SoundController : Component
     /// Loads, before a battle's first round, every sound its roles' skills can make, so the battle
     /// itself reads no sound file: a first hit mid-fight would otherwise read one while frames run.
     /// </summary>
-    public void preloadbattle(IEnumerable<Role> roles)
+    public void PreloadBattle(IEnumerable<Role> roles)
     {
         foreach (var name in BattleSounds)
         {

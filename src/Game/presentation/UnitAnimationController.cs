@@ -32,7 +32,7 @@ public sealed class UnitAnimationController : Component
         // The flyer sets out from one role and flies at the other: a tryout needs both picked,
         // asked before the pool hands out a flyer that would then never come back.
         var (from, to) = (Linked(startrole), Linked(targetrole_main));
-        var g = Obpool.original.createattackobbyname(flyingname, Obpool.pathof("Prefabs/AttackEffects/", flyingname));
+        var g = Obpool.original.createattackobbyname(flyingname, Obpool.PathOf("Prefabs/AttackEffects/", flyingname));
         var flyer = g?.GetComponentInChildren<BaseFlyer>();
         if (flyer == null)
         {

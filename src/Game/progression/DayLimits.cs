@@ -15,57 +15,57 @@ namespace Wuxing.Game.Progression;
 public static class DayLimits
 {
     /// <summary>One year in yyyymmdd numbers.</summary>
-    public const long YEAR = 10000;
+    public const long Year = 10000;
 
-    public const string beforeservice = "时间服务的日期早于本版本的发布日";
-    public const string beforeclock = "本机的日期早于本版本的发布日";
-    public const string beyondservice = "时间服务的日期比上次晚了一年多，与本机日期也不符";
+    public const string BeforeService = "时间服务的日期早于本版本的发布日";
+    public const string BeforeClock = "本机的日期早于本版本的发布日";
+    public const string BeyondService = "时间服务的日期比上次晚了一年多，与本机日期也不符";
 
     /// <summary>The same, for a folder that has taken no date yet: the year counts from the release day.</summary>
-    public const string beyondreleaseservice = "时间服务的日期比发布日晚了一年多，与本机日期也不符";
+    public const string BeyondReleaseService = "时间服务的日期比发布日晚了一年多，与本机日期也不符";
 
     /// <summary>This version's release day as yyyymmdd.</summary>
-    public static long earliest => TimeAnswer.datenumber(GameVersion.date.Year, GameVersion.date.Month, GameVersion.date.Day);
+    public static long Earliest => TimeAnswer.DateNumber(GameVersion.Date.Year, GameVersion.Date.Month, GameVersion.Date.Day);
 
     /// <summary>
     /// A stored day as the check counts it: a day more than a year past today's can only have come
     /// from a broken answer that an earlier build took, so it counts as never taken (0) and today
     /// works; a day up to a year ahead is a clock set back, and stays taken.
     /// </summary>
-    public static long counted(long stored, long today) => stored > today + YEAR ? 0 : stored;
+    public static long Counted(long stored, long today) => stored > today + Year ? 0 : stored;
 
     /// <summary>The stored day of the info list slots from <paramref name="first"/> on (year, month, day).</summary>
-    public static long stored(InfoController info, int first) =>
-        TimeAnswer.datenumber(info.getnumberbytype(first), info.getnumberbytype(first + 1), info.getnumberbytype(first + 2));
+    public static long Stored(InfoController info, int first) =>
+        TimeAnswer.DateNumber(info.getnumberbytype(first), info.getnumberbytype(first + 1), info.getnumberbytype(first + 2));
 
     /// <summary>
     /// Null when <paramref name="today"/> may be taken, else why not in the panel's words. The latest
     /// date taken is the later of the task's day and the award's (the camp takes the task's every
     /// day it opens), and never earlier than the release day.
     /// </summary>
-    public static string? refusal(long today, bool fromclock, InfoController info)
+    public static string? Refusal(long today, bool fromclock, InfoController info)
     {
-        if (today < earliest)
+        if (today < Earliest)
         {
-            return fromclock ? beforeclock : beforeservice;
+            return fromclock ? BeforeClock : BeforeService;
         }
-        var taken = Math.Max(counted(stored(info, GAMEDATA.INFO_TASKYEARNOW), today), counted(stored(info, GAMEDATA.INFO_YEARNOW), today));
-        if (today > Math.Max(earliest, taken) + YEAR && !fromclock && !clockagrees(today))
+        var taken = Math.Max(Counted(Stored(info, GAMEDATA.INFO_TASKYEARNOW), today), Counted(Stored(info, GAMEDATA.INFO_YEARNOW), today));
+        if (today > Math.Max(Earliest, taken) + Year && !fromclock && !ClockAgrees(today))
         {
-            return taken > earliest ? beyondservice : beyondreleaseservice;
+            return taken > Earliest ? BeyondService : BeyondReleaseService;
         }
         return null;
     }
 
     /// <summary>Whether this machine's clock shows <paramref name="today"/>, give or take the day a time zone apart.</summary>
-    public static bool clockagrees(long today)
+    public static bool ClockAgrees(long today)
     {
         // By day numbers, so a clock at the calendar's very end (9999-12-31) has no day after it to overflow into.
-        var now = DateOnly.FromDateTime(TimeService.Current.now()).DayNumber;
+        var now = DateOnly.FromDateTime(TimeService.Current.Now()).DayNumber;
         for (var n = Math.Max(now - 1, DateOnly.MinValue.DayNumber); n <= Math.Min(now + 1, DateOnly.MaxValue.DayNumber); n++)
         {
             var d = DateOnly.FromDayNumber(n);
-            if (TimeAnswer.datenumber(d.Year, d.Month, d.Day) == today)
+            if (TimeAnswer.DateNumber(d.Year, d.Month, d.Day) == today)
             {
                 return true;
             }

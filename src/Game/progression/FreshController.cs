@@ -16,12 +16,12 @@ namespace Wuxing.Game.Progression;
 /// </summary>
 public sealed class FreshController : Component
 {
-    public const string NOMONEY = "似乎钱不太够。";
-    public const string NOBUY = "似乎钱不太够。或者角色数达到了";
-    public const string BOUGHT = "买走了";
+    public const string NoMoney = "似乎钱不太够。";
+    public const string NoBuy = "似乎钱不太够。或者角色数达到了";
+    public const string Bought = "买走了";
 
     /// <summary>The quality program of a guaranteed top offer: always row 10, the best.</summary>
-    public const string TOPQUALITY = "10,1";
+    public const string TopQuality = "10,1";
 
     public FRESHROLE[] freshrole = [];
     public FRESHCLICK[] freshclick = [];
@@ -76,10 +76,10 @@ public sealed class FreshController : Component
         var player = PlayerState.Current.player;
         if (option.price >= player.coin)
         {
-            freshui?.showinfo(NOMONEY);
+            freshui?.showinfo(NoMoney);
             return;
         }
-        if (!candrawanything())
+        if (!CanDrawAnything())
         {
             // A recruit table that names no race the game can make would take the coins for nothing.
             freshui?.showinfo("招募名册有误，暂时无人可招。");
@@ -91,7 +91,7 @@ public sealed class FreshController : Component
         freshui?.updatecoin();
         // The counters, the coins, the offers and the task the refresh counts for go to disk as one
         // commit: a kill between them would have taken the coins and kept the old offers.
-        SaveBatch.run(() =>
+        SaveBatch.Run(() =>
         {
             Reader.savefreshroledata();
             Loader.saveplayerinfo();
@@ -120,23 +120,23 @@ public sealed class FreshController : Component
         // leaves the market, so nothing is paid, saved or lost for a refused one.
         if (!roster.rolelist.Contains(r))
         {
-            freshui?.showinfo(NOBUY + RolesController.MAXROLES_COUNT.ToString(CultureInfo.InvariantCulture));
+            freshui?.showinfo(NoBuy + RolesController.MAXROLES_COUNT.ToString(CultureInfo.InvariantCulture));
             return;
         }
         r.GetComponent<RoleClickevent>()?.roleclickevent -= showrole;
         freshui?.removerole(r);
         nowrolelist.Remove(r);
-        freshui?.hideattributes();
+        freshui?.HideAttributes();
         r.GameObject.Position = ActionMoveController.GODPOS;
         fucosrole = null;
         // One commit: the role bought and paid for, and gone from the offers, or none of it.
-        SaveBatch.run(() =>
+        SaveBatch.Run(() =>
         {
             Loader.saveplayerinfo();
             Loader.savefreshroles(nowrolelist);
         });
         freshui?.updatecoin();
-        freshui?.showinfo(BOUGHT + r.name);
+        freshui?.showinfo(Bought + r.name);
     }
 
     /// <summary>Replaces the offers with <paramref name="number"/> new ones drawn from the recruit table.</summary>
@@ -153,7 +153,7 @@ public sealed class FreshController : Component
         a /= freshrole.Length;
         foreach (var f in freshrole)
         {
-            if (f.effectnumber < a && canmake(f))
+            if (f.effectnumber < a && CanMake(f))
             {
                 randomfreshroleidlist.Add(new Vector2(f.freshid, a - f.effectnumber));
             }
@@ -164,7 +164,7 @@ public sealed class FreshController : Component
             // race is equally likely, rather than a paid refresh that offers nobody.
             foreach (var f in freshrole)
             {
-                if (canmake(f))
+                if (CanMake(f))
                 {
                     randomfreshroleidlist.Add(new Vector2(f.freshid, 1f));
                 }
@@ -178,7 +178,7 @@ public sealed class FreshController : Component
             Role role;
             if (row.qualitygold > row.qualityprice)
             {
-                role = createrole(row.raceid, TOPQUALITY);
+                role = createrole(row.raceid, TopQuality);
                 row.qualitygold = 0f;
             }
             else
@@ -216,7 +216,7 @@ public sealed class FreshController : Component
         role.raceid = id;
         role.campid = GAMEDATA.CAMP_ENEMY;
         role.workfullrate = 0f;
-        role.level = Math.Max(1, stagelevel() - 5);
+        role.level = Math.Max(1, StageLevel() - 5);
         var levels = Reader.leveldata;
         role.exp = levels[Math.Clamp(role.level - 1, 0, levels.Length - 1)].exp;
         role.randattributerate = "0|0|0|0|0|0|0|0|0|0";
@@ -225,7 +225,7 @@ public sealed class FreshController : Component
         role.description = race.description;
         Loader.setroleskill(role, race);
         FormulaController.setroleattributes(role, randomcode);
-        FormulaController.makecoins(role);
+        FormulaController.MakeCoins(role);
         if (role.GetComponent<RoleClickevent>() is { } touch)
         {
             touch.Enabled = true;
@@ -236,18 +236,18 @@ public sealed class FreshController : Component
     }
 
     /// <summary>The level of the newest open stage.</summary>
-    private static int stagelevel()
+    private static int StageLevel()
     {
         var stages = Reader.posdata;
         var progress = PlayerState.Current.player.progress;
         return stages.Length == 0 ? 1 : stages[Math.Clamp(progress - 1, 0, stages.Length - 1)].level;
     }
 
-    private bool candrawanything()
+    private bool CanDrawAnything()
     {
         foreach (var f in freshrole)
         {
-            if (canmake(f))
+            if (CanMake(f))
             {
                 return true;
             }
@@ -256,7 +256,7 @@ public sealed class FreshController : Component
     }
 
     /// <summary>Whether a row's race is in the race table with a role template; a saved table may name one a newer version dropped.</summary>
-    private bool canmake(FRESHROLE f)
+    private bool CanMake(FRESHROLE f)
     {
         var races = Reader.racedata;
         if (f.freshid >= 1 && f.freshid <= freshrole.Length && freshrole[f.freshid - 1] == f

@@ -26,7 +26,7 @@ public interface IFreshUI
     /// <summary>Opens the attribute panel (`roleattr`) filled for <paramref name="r"/>.</summary>
     void showattributes(Role r);
 
-    void hideattributes();
+    void HideAttributes();
 
     void playclicksound();
 }

@@ -8,5 +8,5 @@ public interface ITaskUI
     void checkingword(string s);
 
     /// <summary>The date check failed: the reason, and a way to try again.</summary>
-    void checkfailed(string s);
+    void CheckFailed(string s);
 }

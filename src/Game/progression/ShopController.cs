@@ -10,22 +10,22 @@ namespace Wuxing.Game.Progression;
 /// </summary>
 public static class ShopController
 {
-    /// <summary>Items up to this number may be granted <see cref="MANYTIMES"/> times; the later ones once.</summary>
-    public const int LASTMANYBUYID = 5;
+    /// <summary>Items up to this number may be granted <see cref="ManyTimes"/> times; the later ones once.</summary>
+    public const int LastManyBuyId = 5;
 
-    public const int MANYTIMES = 5;
+    public const int ManyTimes = 5;
 
     /// <summary>The sum over all items of the type of effect × times granted; 0 when nothing of the type was bought.</summary>
     public static float geteffectnumbytype(int itemtype) => ShopTotals.geteffectnumbytype(itemtype);
 
     /// <summary>How many times the item with this number may be granted in all.</summary>
-    public static int maxtimes(int buyid) => buyid <= LASTMANYBUYID ? MANYTIMES : 1;
+    public static int MaxTimes(int buyid) => buyid <= LastManyBuyId ? ManyTimes : 1;
 
     /// <summary>Whether the item may be granted once more.</summary>
-    public static bool cangrant(ITEM item) => item.isactive < maxtimes(item.buyid);
+    public static bool CanGrant(ITEM item) => item.isactive < MaxTimes(item.buyid);
 
     /// <summary>The item with this number (row buyid - 1 of the shop table), or null when the table has no such row.</summary>
-    public static ITEM? getitem(int buyid)
+    public static ITEM? GetItem(int buyid)
     {
         var items = Reader.shopinfo;
         return buyid >= 1 && buyid <= items.Length ? items[buyid - 1] : null;
@@ -43,7 +43,7 @@ public static class ShopController
     }
 
     /// <summary>Asks the daily award, if there is one, to work its amount out again.</summary>
-    public static void recomputeaward() => dealawardnum?.Invoke();
+    public static void RecomputeAward() => dealawardnum?.Invoke();
 
     private sealed class Hooks
     {

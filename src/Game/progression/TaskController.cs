@@ -12,7 +12,7 @@ namespace Wuxing.Game.Progression;
 /// </summary>
 public sealed class TaskController : Component
 {
-    public const string noeligibletext = "当前进度没有可做的任务";
+    public const string NoEligibleText = "当前进度没有可做的任务";
 
     public Task? nowtask;
     public ITaskUI? taskui;
@@ -21,13 +21,13 @@ public sealed class TaskController : Component
     public int tempnowschedule;
 
     /// <summary>Whether the last draw found no template for the player's progress.</summary>
-    public bool noeligible;
+    public bool NoEligible;
 
     /// <summary>
     /// The draws of the tasks come from a stream of their own, so whether a task happens to be drawn
     /// (it depends on the day and on the save folder) never shifts a seeded battle's chances.
     /// </summary>
-    public IRandomService random = new SeededRandom(Environment.TickCount);
+    public IRandomService Random = new SeededRandom(Environment.TickCount);
 
     private List<Task>? _tasktemplate;
 
@@ -39,17 +39,17 @@ public sealed class TaskController : Component
     private readonly List<(int Kind, int Detail)> _waiting = [];
 
     /// <summary>The date check under way, if any (<see cref="TaskTime"/> starts it).</summary>
-    public Routine? daycheck;
+    public Routine? DayCheck;
 
     public static TaskController original => Runtime.Current.Singletons.Get<TaskController>("Prefabs/Systems/TaskController");
 
     /// <summary>The template list, read once per run.</summary>
-    public static IReadOnlyList<Task> tasktemplate => original.templates();
+    public static IReadOnlyList<Task> tasktemplate => original.Templates();
 
     /// <summary>A saved task is in memory from the first use on.</summary>
     protected override void OnCreated() => readtask();
 
-    private List<Task> templates()
+    private List<Task> Templates()
     {
         if (_tasktemplate != null)
         {
@@ -61,7 +61,7 @@ public sealed class TaskController : Component
             for (var i = 0; i < rows.Count; i++)
             {
                 var problems = new List<string>();
-                var t = Task.readtemplate(new RowReader(rows[i] ?? JsonValue.Create(0), "TASKDAYLY", i, problems));
+                var t = Task.ReadTemplate(new RowReader(rows[i] ?? JsonValue.Create(0), "TASKDAYLY", i, problems));
                 if (problems.Count > 0)
                 {
                     // A row that cannot be read is never drawn; its place is kept so the others keep theirs.
@@ -96,7 +96,7 @@ public sealed class TaskController : Component
     /// </summary>
     public bool createdaylytask()
     {
-        var list = templates();
+        var list = Templates();
         var progress = PlayerState.Current.player.progress;
         taskidlist.Clear();
         for (var i = 0; i < list.Count; i++)
@@ -110,12 +110,12 @@ public sealed class TaskController : Component
         }
         if (taskidlist.Count == 0)
         {
-            noeligible = true;
+            NoEligible = true;
             Runtime.Log.Line($"no daily task is for progress {progress}; none is drawn");
             return false;
         }
-        noeligible = false;
-        var template = list[taskidlist[random.Range(0, taskidlist.Count)]];
+        NoEligible = false;
+        var template = list[taskidlist[Random.Range(0, taskidlist.Count)]];
         Runtime.Log.Debug("taksid---" + template.id);
         nowtask ??= new Task();
         nowtask.id = template.id;
@@ -127,7 +127,7 @@ public sealed class TaskController : Component
         nowtask.maxschedule = template.maxschedule;
         nowtask.nowschedule = 0;
         // The award varies by tenths from 0.8 to 1.0 of the table's; 1.1 only at the draw's very top.
-        var f = (int)(random.Range(0.8f, 1.1f) * 10f);
+        var f = (int)(Random.Range(0.8f, 1.1f) * 10f);
         nowtask.awardcoinnum = template.awardcoinnum * f / 10f;
         savetask();
         Runtime.Log.Debug("create task");
@@ -146,7 +146,7 @@ public sealed class TaskController : Component
 
     /// <summary>
     /// One game event; a matching one is counted and saved at once. While a date check is on its
-    /// way the event waits for its answer (<see cref="daysettled"/>); with no task and no check to
+    /// way the event waits for its answer (<see cref="DaySettled"/>); with no task and no check to
     /// bring one, it counts for nothing.
     /// </summary>
     public void taskgoon(int data1, int data2)
@@ -155,7 +155,7 @@ public sealed class TaskController : Component
         {
             updatetask();
         }
-        if (daycheck is { IsDone: false })
+        if (DayCheck is { IsDone: false })
         {
             _waiting.Add((data1, data2));
             return;
@@ -170,7 +170,7 @@ public sealed class TaskController : Component
     /// The date check has ended, with today's task drawn or kept, or with no answer (the task then
     /// stays as it was): the events that waited for it are counted now, and saved once.
     /// </summary>
-    public void daysettled()
+    public void DaySettled()
     {
         if (_waiting.Count == 0)
         {
@@ -286,7 +286,7 @@ public sealed class TaskController : Component
         {
             return false;
         }
-        SaveBatch.run(() =>
+        SaveBatch.Run(() =>
         {
             Loader.saveplayerinfo();
             savetask();

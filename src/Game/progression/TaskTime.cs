@@ -29,7 +29,7 @@ public sealed class TaskTime : Component
     public bool isnewday;
 
     /// <summary>Whether a check is waiting for its answer (one the camp started before this panel was made included).</summary>
-    public bool checkingnow => TaskController.original.daycheck is { IsDone: false };
+    public bool CheckingNow => TaskController.original.DayCheck is { IsDone: false };
 
     public void newday(int nowyear, int nowmouth, int nowday)
     {
@@ -37,17 +37,17 @@ public sealed class TaskTime : Component
         createnewtask = () => controller.createdaylytask();
         readtask = controller.readtask;
         // A second press while the answer is on its way would only ask twice.
-        if (checkingnow)
+        if (CheckingNow)
         {
             return;
         }
         // Run by the task rules, which outlive every screen: the market hides the camp's canvas
         // while it is open, and a routine of a hidden object stops; the day must still come.
-        controller.daycheck = controller.StartRoutine(check(controller, nowyear, nowmouth, nowday));
+        controller.DayCheck = controller.StartRoutine(Check(controller, nowyear, nowmouth, nowday));
     }
 
     /// <summary>The panel's line once the day is known and its task kept: the day the task was drawn for.</summary>
-    public static string daytext(int month, int day) =>
+    public static string DayText(int month, int day) =>
         $"这是{month.ToString(CultureInfo.InvariantCulture)}月{day.ToString(CultureInfo.InvariantCulture)}日的任务，当天有效";
 
     public bool SplitTime(string text)
@@ -72,13 +72,13 @@ public sealed class TaskTime : Component
         return true;
     }
 
-    private IEnumerator check(TaskController controller, int savedyear, int savedmonth, int savedday)
+    private IEnumerator Check(TaskController controller, int savedyear, int savedmonth, int savedday)
     {
-        var saved = TimeAnswer.datenumber(savedyear, savedmonth, savedday);
+        var saved = TimeAnswer.DateNumber(savedyear, savedmonth, savedday);
         controller.taskui?.checkingword("请求任务……");
         var service = TimeService.Current;
         timeURL = service.timeURL;
-        using var request = service.start();
+        using var request = service.Start();
         while (!request.IsDone)
         {
             yield return null;
@@ -86,26 +86,26 @@ public sealed class TaskTime : Component
         if (request.Text == null)
         {
             Runtime.Log.Line($"the daily task's date could not be fetched: {request.Error}");
-            controller.daysettled();
-            controller.taskui?.checkfailed(TimeAnswer.failure(request.Error));
+            controller.DaySettled();
+            controller.taskui?.CheckFailed(TimeAnswer.Failure(request.Error));
             yield break;
         }
         if (!SplitTime(request.Text))
         {
-            controller.daysettled();
-            controller.taskui?.checkfailed(TimeAnswer.unreadable);
+            controller.DaySettled();
+            controller.taskui?.CheckFailed(TimeAnswer.Unreadable);
             yield break;
         }
-        var today = TimeAnswer.datenumber(year, mouth, day);
+        var today = TimeAnswer.DateNumber(year, mouth, day);
         var info = InfoController.original;
-        if (DayLimits.refusal(today, timeURL == null, info) is { } refused)
+        if (DayLimits.Refusal(today, timeURL == null, info) is { } refused)
         {
             Runtime.Log.Line($"the daily task's date {year}-{mouth}-{day} is refused: {refused}; nothing changes");
-            controller.daysettled();
-            controller.taskui?.checkfailed(refused);
+            controller.DaySettled();
+            controller.taskui?.CheckFailed(refused);
             yield break;
         }
-        if (DayLimits.counted(saved, today) != saved)
+        if (DayLimits.Counted(saved, today) != saved)
         {
             Runtime.Log.Line($"the task's stored day {saved} is more than a year past today's {today}; it counts as never taken");
             saved = 0;
@@ -118,8 +118,8 @@ public sealed class TaskTime : Component
                 Runtime.Log.Line($"the time service's date {year}-{mouth}-{day} is before the task's day {saved}; the task stays");
             }
             readtask();
-            controller.daysettled();
-            controller.taskui?.checkingword(controller.nowtask == null && controller.noeligible ? TaskController.noeligibletext : daytext(savedmonth, savedday));
+            controller.DaySettled();
+            controller.taskui?.checkingword(controller.nowtask == null && controller.NoEligible ? TaskController.NoEligibleText : DayText(savedmonth, savedday));
             controller.taskui?.showtask();
             yield break;
         }
@@ -128,13 +128,13 @@ public sealed class TaskTime : Component
         info.setnumberbytypeonly(GAMEDATA.INFO_TASKDAYNOW, day);
         // The new day and its task are saved together: a kill between them would keep yesterday's
         // task (taken, perhaps) under today's date.
-        SaveBatch.run(() =>
+        SaveBatch.Run(() =>
         {
             info.writeinfolist();
             createnewtask();
         });
-        controller.daysettled();
-        controller.taskui?.checkingword(controller.noeligible ? TaskController.noeligibletext : "新任务!");
+        controller.DaySettled();
+        controller.taskui?.checkingword(controller.NoEligible ? TaskController.NoEligibleText : "新任务!");
         controller.taskui?.showtask();
     }
 }

@@ -13,13 +13,13 @@ namespace Wuxing.Game.Progression;
 public readonly record struct TimeAnswer(int year, int mouth, int day, int hour, int min, int sec)
 {
     /// <summary>The short reason for the panel when an answer is refused.</summary>
-    public const string unreadable = "时间服务的回答无法识别";
+    public const string Unreadable = "时间服务的回答无法识别";
 
     /// <summary>The date as one comparable number, yyyymmdd.</summary>
-    public long date => datenumber(year, mouth, day);
+    public long Date => DateNumber(year, mouth, day);
 
     /// <summary>A date as yyyymmdd; long, because a stored year is whatever the info list holds and must not wrap round to an early date.</summary>
-    public static long datenumber(int year, int month, int day) => (year * 10000L) + (month * 100L) + day;
+    public static long DateNumber(int year, int month, int day) => (year * 10000L) + (month * 100L) + day;
 
     /// <summary>The service's whole answer.</summary>
     public static bool SplitTime(string? text, out TimeAnswer answer, [NotNullWhen(false)] out string? problem)
@@ -79,11 +79,11 @@ public readonly record struct TimeAnswer(int year, int mouth, int day, int hour,
     }
 
     /// <summary>The panel's words for a request that failed, short enough for one line.</summary>
-    public static string failure(string? error)
+    public static string Failure(string? error)
     {
         if (error == null)
         {
-            return unreadable;
+            return Unreadable;
         }
         if (error.StartsWith("timed out", StringComparison.Ordinal))
         {

@@ -11,21 +11,21 @@ namespace Wuxing.Game.Progression;
 /// </summary>
 public sealed class TimeService
 {
-    public const string settingsfile = "timeservice.txt";
-    public const string path = "getSysTime.do";
+    public const string SettingsFile = "timeservice.txt";
+    public const string Path = "getSysTime.do";
 
     /// <summary>Far more than the one short JSON object a time answer is.</summary>
-    public const int maxanswerbytes = 4096;
+    public const int MaxAnswerBytes = 4096;
 
     private bool _loaded;
 
     /// <summary>The service's address, or null for the machine's clock.</summary>
     public string? timeURL;
 
-    public TimeSpan timeout = TimeSpan.FromSeconds(5);
+    public TimeSpan Timeout = TimeSpan.FromSeconds(5);
 
     /// <summary>The local clock; tests fix it.</summary>
-    public Func<DateTime> now = static () => DateTime.Now;
+    public Func<DateTime> Now = static () => DateTime.Now;
 
     public static TimeService Current
     {
@@ -42,21 +42,21 @@ public sealed class TimeService
     }
 
     /// <summary>Sets the address by hand (tests, the lab); the settings file is then not read.</summary>
-    public void use(string? url)
+    public void Use(string? url)
     {
         _loaded = true;
-        timeURL = string.IsNullOrWhiteSpace(url) ? null : withpath(url.Trim());
+        timeURL = string.IsNullOrWhiteSpace(url) ? null : WithPath(url.Trim());
     }
 
     /// <summary>Starts one request for today's date; it never blocks, the caller polls it once per frame.</summary>
-    public TimeRequest start()
+    public TimeRequest Start()
     {
         if (timeURL == null)
         {
-            var text = "{\"sysTime2\":\"" + now().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + "\"}";
+            var text = "{\"sysTime2\":\"" + Now().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + "\"}";
             return TimeRequest.Answered(text);
         }
-        return TimeRequest.Of(Runtime.Current.Http.Start(timeURL, timeout, maxanswerbytes));
+        return TimeRequest.Of(Runtime.Current.Http.Start(timeURL, Timeout, MaxAnswerBytes));
     }
 
     /// <summary>
@@ -66,12 +66,12 @@ public sealed class TimeService
     /// </summary>
     internal void load(Runtime runtime)
     {
-        var read = runtime.Saves.Read(settingsfile);
+        var read = runtime.Saves.Read(SettingsFile);
         if (read.Text == null)
         {
             if (read.Problem != null)
             {
-                runtime.Log.Line($"{settingsfile} cannot be read ({read.Problem}); the days come from this machine's clock");
+                runtime.Log.Line($"{SettingsFile} cannot be read ({read.Problem}); the days come from this machine's clock");
             }
             return;
         }
@@ -88,15 +88,15 @@ public sealed class TimeService
             var value = eq < 0 ? "" : line[(eq + 1)..].Trim();
             if (key == "url" && value.Length > 0)
             {
-                timeURL = withpath(value);
+                timeURL = WithPath(value);
             }
             else if (key == "timeout" && float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0f && seconds <= 60f)
             {
-                timeout = TimeSpan.FromSeconds(seconds);
+                Timeout = TimeSpan.FromSeconds(seconds);
             }
             else
             {
-                runtime.Log.Line($"{settingsfile} line {i + 1} is not understood and is passed over: \"{line}\" (expected url = http://host:port/{path} or timeout = seconds)");
+                runtime.Log.Line($"{SettingsFile} line {i + 1} is not understood and is passed over: \"{line}\" (expected url = http://host:port/{Path} or timeout = seconds)");
             }
         }
         if (timeURL != null)
@@ -106,12 +106,12 @@ public sealed class TimeService
     }
 
     /// <summary>An address given as a bare host, or a folder on it, gets the service's path.</summary>
-    internal static string withpath(string url)
+    internal static string WithPath(string url)
     {
-        if (url.EndsWith(path, StringComparison.Ordinal))
+        if (url.EndsWith(Path, StringComparison.Ordinal))
         {
             return url;
         }
-        return url.EndsWith('/') ? url + path : url + "/" + path;
+        return url.EndsWith('/') ? url + Path : url + "/" + Path;
     }
 }

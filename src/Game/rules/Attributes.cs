@@ -38,7 +38,7 @@ public sealed class Attributes
     public void fullhp() => hpcurrent = hpmax;
 
     /// <summary>Attribute i in the canonical order: arm strength, endurance, willpower, intelligence, max hp, metal, wood, water, fire, earth.</summary>
-    public float get(int i) => i switch
+    public float Get(int i) => i switch
     {
         0 => armstrength,
         1 => endurance,
@@ -53,7 +53,7 @@ public sealed class Attributes
         _ => throw new ArgumentOutOfRangeException(nameof(i)),
     };
 
-    public void set(int i, float value)
+    public void Set(int i, float value)
     {
         switch (i)
         {
@@ -72,7 +72,7 @@ public sealed class Attributes
     }
 
     /// <summary>The canonical index of an element code (1 wood … 5 water, 6 arm strength … 10 max hp); -1 for other codes.</summary>
-    public static int indexofelement(int code) => code switch
+    public static int IndexOfElement(int code) => code switch
     {
         GAMEDATA.ELEMENTS_WOOD => 6,
         GAMEDATA.ELEMENTS_FIRE => 8,
@@ -88,10 +88,10 @@ public sealed class Attributes
     };
 
     /// <summary>The value of an element code; 0 for a code that names no attribute.</summary>
-    public float byelement(int code)
+    public float ByElement(int code)
     {
-        var i = indexofelement(code);
-        return i < 0 ? 0f : get(i);
+        var i = IndexOfElement(code);
+        return i < 0 ? 0f : Get(i);
     }
 
     /// <summary>The shared standard block that work growth is scaled by; built once and never changed.</summary>

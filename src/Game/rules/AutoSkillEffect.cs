@@ -19,16 +19,16 @@ public sealed class AutoSkillEffect
             GAMEDATA.AUTOSKILLEFFECT_PRIORITY_LENGTH => number * FormulaController.getlength(r1, r2),
             GAMEDATA.AUTOSKILLEFFECT_PRIORITY_HPCURRENT => number * b.hpcurrent / b.hpmax,
             GAMEDATA.AUTOSKILLEFFECT_PRIORITY_ALLATTR => number * Sum(b) / Sum(a),
-            GAMEDATA.AUTOSKILLEFFECT_PRIORITY_WOOD => number * b.wood / a.wood,
-            GAMEDATA.AUTOSKILLEFFECT_PRIORITY_FIRE => number * b.fire / a.fire,
-            GAMEDATA.AUTOSKILLEFFECT_PRIORITY_EARTH => number * b.earth / a.earth,
-            GAMEDATA.AUTOSKILLEFFECT_PRIORITY_METAL => number * b.metal / a.metal,
-            GAMEDATA.AUTOSKILLEFFECT_PRIORITY_WATER => number * b.water / a.water,
-            GAMEDATA.AUTOSKILLEFFECT_PRIORITY_HPMAX => number * b.hpmax / a.hpmax,
-            GAMEDATA.AUTOSKILLEFFECT_PRIORITY_ARMSTRENGTH => number * b.armstrength / a.armstrength,
-            GAMEDATA.AUTOSKILLEFFECT_PRIORITY_ENDURANCE => number * b.endurance / a.endurance,
-            GAMEDATA.AUTOSKILLEFFECT_PRIORITY_INTELLIGENCE => number * b.intelligence / a.intelligence,
-            GAMEDATA.AUTOSKILLEFFECT_PRIORITY_WILLPOWER => number * b.willpower / a.willpower,
+            GAMEDATA.AutoSkillEffectPriorityWood => number * b.wood / a.wood,
+            GAMEDATA.AutoSkillEffectPriorityFire => number * b.fire / a.fire,
+            GAMEDATA.AutoSkillEffectPriorityEarth => number * b.earth / a.earth,
+            GAMEDATA.AutoSkillEffectPriorityMetal => number * b.metal / a.metal,
+            GAMEDATA.AutoSkillEffectPriorityWater => number * b.water / a.water,
+            GAMEDATA.AutoSkillEffectPriorityHpMax => number * b.hpmax / a.hpmax,
+            GAMEDATA.AutoSkillEffectPriorityArmStrength => number * b.armstrength / a.armstrength,
+            GAMEDATA.AutoSkillEffectPriorityEndurance => number * b.endurance / a.endurance,
+            GAMEDATA.AutoSkillEffectPriorityIntelligence => number * b.intelligence / a.intelligence,
+            GAMEDATA.AutoSkillEffectPriorityWillpower => number * b.willpower / a.willpower,
             _ => 0f,
         };
     }
@@ -41,7 +41,7 @@ public sealed class AutoSkillEffect
         var total = 0f;
         for (var i = 0; i < 10; i++)
         {
-            total += a.get(i);
+            total += a.Get(i);
         }
         return total;
     }

@@ -21,9 +21,9 @@ public static class EXPController
 
     /// <summary>A role ten or more levels above the stage gets a tenth; two or more below gets 1.2 times.</summary>
     public static float getexprate(Role r1, Role r2) =>
-        r2.exprate * Math.Clamp(1f - (0.1f * (r1.level - stagelevel())), 0.1f, 1.2f);
+        r2.exprate * Math.Clamp(1f - (0.1f * (r1.level - StageLevel())), 0.1f, 1.2f);
 
-    private static int stagelevel()
+    private static int StageLevel()
     {
         var stages = Reader.posdata;
         var id = RuleSlots.Current.battle.StageId;
@@ -62,7 +62,7 @@ public static class EXPController
             return;
         }
         var n = (int)((1f + ShopTotals.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF)) * number);
-        var i = Attributes.indexofelement(type);
+        var i = Attributes.IndexOfElement(type);
         ref var worklevel = ref r1.workexps.level(i);
         ref var workexp = ref r1.workexps.exp(i);
         if (!giveworkexpbytype(r1.level, ref worklevel, ref workexp, n))
@@ -72,7 +72,7 @@ public static class EXPController
         var w = worklevel;
         var gain = (Workexps.getworkratebylevel(w) - Workexps.getworkratebylevel(w - 1))
             * Quality.GETQUALITYRATE(r1.rolequalitylevel)
-            * Attributes.getstandardattr().get(i)
+            * Attributes.getstandardattr().Get(i)
             * Quality.GETQUALITYRATE(r1.quality.level(i));
         if (gain > 1f)
         {

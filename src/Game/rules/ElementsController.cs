@@ -46,11 +46,11 @@ public static class ElementsController
 
     public static element d1 => RuleSlots.Current.d1;
 
-    public static element d2 => RuleSlots.Current.d2;
+    public static element D2 => RuleSlots.Current.D2;
 
-    public static element d3 => RuleSlots.Current.d3;
+    public static element D3 => RuleSlots.Current.D3;
 
-    public static element d4 => RuleSlots.Current.d4;
+    public static element D4 => RuleSlots.Current.D4;
 
     public static element d5 => RuleSlots.Current.d5;
 
@@ -85,7 +85,7 @@ public static class ElementsController
     private static bool IsElement(int e) => e is >= 1 and <= 5;
 
     /// <summary>The target element that wears an attack of element <paramref name="e"/> down in place <paramref name="k"/> (1 to 5) of the resistance order; 0 outside 1..5.</summary>
-    public static int resistanceelement(int e, int k) => IsElement(e) && k is >= 1 and <= 5 ? Order[e - 1][k - 1] : 0;
+    public static int ResistanceElement(int e, int k) => IsElement(e) && k is >= 1 and <= 5 ? Order[e - 1][k - 1] : 0;
 
     public static float getattackeffectrate(int e1, int e2) => IsElement(e1) && IsElement(e2) ? AttackRates[e1 - 1][e2 - 1] : 0f;
 
@@ -116,7 +116,7 @@ public static class ElementsController
         }
         else if (IsElement(e.id))
         {
-            e.number = r.attribute_real.byelement(e.id);
+            e.number = r.attribute_real.ByElement(e.id);
         }
     }
 
@@ -191,7 +191,7 @@ public static class ElementsController
     {
         if (targetrole.campid == GAMEDATA.CAMP_SELF)
         {
-            EXPController.giveworkexp(targetrole, skillrate(startrole) * MathF.Min(e1.number, e2.number), e2.id, startrole);
+            EXPController.giveworkexp(targetrole, SkillRate(startrole) * MathF.Min(e1.number, e2.number), e2.id, startrole);
         }
         if (e1.number <= 0.1f)
         {
@@ -285,7 +285,7 @@ public static class ElementsController
     {
         if (startrole.campid == GAMEDATA.CAMP_SELF)
         {
-            EXPController.giveworkexp(targetrole, skillrate(startrole) * MathF.Min(e1.number, e2.number), e2.id, startrole);
+            EXPController.giveworkexp(targetrole, SkillRate(startrole) * MathF.Min(e1.number, e2.number), e2.id, startrole);
         }
         if (e1.number <= 0.1f)
         {
@@ -304,5 +304,5 @@ public static class ElementsController
             : throw new InvalidOperationException("a step of a hit was asked for with no hit under way");
 
     /// <summary>The rate of the skill the caster is casting now; a role with no cast under way counts 1.</summary>
-    private static float skillrate(Role caster) => caster.flyerinfo?.s?.rate ?? 1f;
+    private static float SkillRate(Role caster) => caster.flyerinfo?.s?.rate ?? 1f;
 }

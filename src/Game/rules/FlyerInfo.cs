@@ -20,7 +20,7 @@ public sealed class FlyerInfo : Component
     public string flyername = "";
 
     /// <summary>A new action of skill <see cref="s"/>: its cast count from the skill, nothing launched or finished yet.</summary>
-    public void resetcounts()
+    public void ResetCounts()
     {
         var skill = s ?? throw new InvalidOperationException($"{startrole?.name ?? "a role"} begins an action with no skill chosen");
         casttimes = skill.casttime;

@@ -23,22 +23,22 @@ public sealed partial class FormulaController
     {
         for (var i = 0; i < 10; i++)
         {
-            var standard = Math.Max(at(own, i), at(standards, i));
-            q.setlevel(i, second ? getrandquality2(standard) : getrandquality(standard));
+            var standard = Math.Max(At(own, i), At(standards, i));
+            q.SetLevel(i, second ? getrandquality2(standard) : getrandquality(standard));
         }
         for (var i = 0; i < 10; i++)
         {
-            q.setrate(i, getqualityrate(q.level(i)));
+            q.SetRate(i, getqualityrate(q.level(i)));
         }
     }
 
-    private static int at(int[] values, int i) => i < values.Length ? values[i] : 0;
+    private static int At(int[] values, int i) => i < values.Length ? values[i] : 0;
 
     public static void addattrtoother(Attributes a1, float rate, Attributes a2)
     {
         for (var i = 0; i < 10; i++)
         {
-            a2.set(i, a2.get(i) + (a1.get(i) * rate));
+            a2.Set(i, a2.Get(i) + (a1.Get(i) * rate));
         }
     }
 
@@ -68,21 +68,21 @@ public sealed partial class FormulaController
     }
 
     /// <summary>Each level attribute is base × (1 + the level's growth rate); the work layer is cleared for the caller to rebuild.</summary>
-    private static void makelevelattr(Role role)
+    private static void MakeLevelAttr(Role role)
     {
         role.attribute_level.zero();
         role.attribute_strive.zero();
         addattrtoother(role.attribute_base, 1f, role.attribute_level);
-        addattrtoother(role.attribute_base, levelrow(role.level).uprate, role.attribute_level);
+        addattrtoother(role.attribute_base, LevelRow(role.level).uprate, role.attribute_level);
     }
 
-    internal static LEVEL levelrow(int level)
+    internal static LEVEL LevelRow(int level)
     {
         var rows = Reader.leveldata;
         return rows[Math.Clamp(level, 0, rows.Length - 1)];
     }
 
-    private static RACE raceof(Role role) => Reader.racedata[role.raceid - 1];
+    private static RACE RaceOf(Role role) => Reader.racedata[role.raceid - 1];
 
     /// <summary>A recruit: attributes from a quality program string of the recruit market.</summary>
     public static void setroleattributes(Role role, string randomcode)
@@ -91,8 +91,8 @@ public sealed partial class FormulaController
         var standards = getrandbyrandorder(GAMEDATA.getrandomqualitys()[x]);
         var own = getintsfromstring(role.randattributerate);
         makequality2(own, standards, role.quality);
-        makebaseattr(role.attribute_base, raceof(role), role.quality);
-        makelevelattr(role);
+        makebaseattr(role.attribute_base, RaceOf(role), role.quality);
+        MakeLevelAttr(role);
         makeroleonlyattr(role);
         role.attribute_real.hpcurrent = role.attribute_real.hpmax;
     }
@@ -105,8 +105,8 @@ public sealed partial class FormulaController
         var own = getintsfromstring(role.randattributerate);
         makequality(own, standards, role.quality);
         makebaseattr(role.attribute_base, race, role.quality);
-        makelevelattr(role);
-        makeworkattrbyrate(role, levelrow(role.level).workuprate * role.workfullrate, role.attribute_strive);
+        MakeLevelAttr(role);
+        makeworkattrbyrate(role, LevelRow(role.level).workuprate * role.workfullrate, role.attribute_strive);
         makeroleonlyattr(role);
         role.attribute_real.hpmax *= role.hpmaxrate;
         role.attribute_real.hpcurrent = role.attribute_real.hpmax;
@@ -115,7 +115,7 @@ public sealed partial class FormulaController
     /// <summary>A refresh that keeps quality and base (level rise, work level change, load, purchase); hp is never refilled.</summary>
     public static void setroleattributes(Role role)
     {
-        makelevelattr(role);
+        MakeLevelAttr(role);
         makeworkattrbyworkexp(role, role.attribute_strive);
         makeroleonlyattr(role);
         if (role.attribute_real.hpcurrent > role.attribute_real.hpmax)
@@ -130,8 +130,8 @@ public sealed partial class FormulaController
         var aq = Reader.qualitydata[Quality.getallattrqualitylevel(role.quality)];
         var over = Quality.getallattrqualityleveloverrate(role.quality);
         var l1 = Math.Max(role.level, (int)rq.rolebuyminlevel);
-        var buy = over * levelrow(l1).basecoinbuy * rq.rolebuytime * aq.attrbuyrate;
-        var drop = over * levelrow(role.level).basecoindrop * rq.roledroptime * aq.attrdroprate;
+        var buy = over * LevelRow(l1).basecoinbuy * rq.rolebuytime * aq.attrbuyrate;
+        var drop = over * LevelRow(role.level).basecoindrop * rq.roledroptime * aq.attrdroprate;
         role.pricecoin = (int)MathF.Max(buy, drop);
     }
 
@@ -140,14 +140,14 @@ public sealed partial class FormulaController
         var rq = Reader.qualitydata[role.rolequalitylevel];
         var aq = Reader.qualitydata[Quality.getallattrqualitylevel(role.quality)];
         var over = Quality.getallattrqualityleveloverrate(role.quality);
-        role.dropcoin = (int)(over * levelrow(role.level).basecoindrop * rq.roledroptime * aq.attrdroprate * role.hpmaxrate
+        role.dropcoin = (int)(over * LevelRow(role.level).basecoindrop * rq.roledroptime * aq.attrdroprate * role.hpmaxrate
             * (1f + ShopTotals.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF)));
     }
 
     public static void makesellcoin(Role role) => role.sellcoin = role.pricecoin / 3;
 
     /// <summary>Prices in the order creators use: price, drop, sale.</summary>
-    public static void makecoins(Role role)
+    public static void MakeCoins(Role role)
     {
         makepricecoin(role);
         makedropcoin(role);

@@ -5,7 +5,7 @@ namespace Wuxing.Game.Rules;
 public sealed partial class FormulaController
 {
     /// <summary>Degrees per radian as the battle has always turned its areas and flyers (180 / 3.14, not 180 / pi).</summary>
-    public const float DEGREES_PER_RADIAN = 57.32484f;
+    public const float DegreesPerRadian = 57.32484f;
 
     public static float getlength(Role r1, Role r2)
     {
@@ -26,13 +26,13 @@ public sealed partial class FormulaController
         var len = MathF.Sqrt((dx * dx) + (dy * dy));
         if (y1 < y2)
         {
-            return -MathF.Acos(dx / len) * DEGREES_PER_RADIAN;
+            return -MathF.Acos(dx / len) * DegreesPerRadian;
         }
         if (Math.Abs(dx) + Math.Abs(dy) == 0f)
         {
             return 0f;
         }
-        return MathF.Acos(dx / len) * DEGREES_PER_RADIAN;
+        return MathF.Acos(dx / len) * DegreesPerRadian;
     }
 
     /// <summary>v turned counter-clockwise by <paramref name="dgree"/> degrees (pi taken as 3.1415) and scaled by <paramref name="length"/>.</summary>

@@ -12,7 +12,7 @@ public sealed partial class FormulaController
         var standard = Attributes.getstandardattr();
         for (var i = 0; i < 10; i++)
         {
-            a.set(i, racerate * standard.get(i) * Quality.GETQUALITYRATE(r.quality.level(i)) * Workexps.getworkratebylevel(r.workexps.level(i)));
+            a.Set(i, racerate * standard.Get(i) * Quality.GETQUALITYRATE(r.quality.level(i)) * Workexps.getworkratebylevel(r.workexps.level(i)));
         }
     }
 
@@ -24,7 +24,7 @@ public sealed partial class FormulaController
         var standard = Attributes.getstandardattr();
         for (var i = 0; i < 10; i++)
         {
-            a.set(i, racerate * standard.get(i) * Quality.GETQUALITYRATE(r.quality.level(i)) * rate);
+            a.Set(i, racerate * standard.Get(i) * Quality.GETQUALITYRATE(r.quality.level(i)) * rate);
         }
     }
 
@@ -39,26 +39,26 @@ public sealed partial class FormulaController
         var a = role.autoskill;
         l.zero();
         var all = a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_ALL);
-        l.armstrength += r.armstrength * (all + a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_ARMSTRENGTH));
-        l.endurance += r.endurance * (all + a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_ENDURANCE));
-        l.willpower += r.willpower * (all + a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_WILLPOWER));
-        l.intelligence += r.intelligence * (all + a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_INTELLIGENCE));
-        l.hpmax += r.hpmax * (all + a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_HPMAX));
-        l.metal += r.metal * (all + a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_METAL));
+        l.armstrength += r.armstrength * (all + a.geteffectnum(GAMEDATA.AutoSkillEffectAttrChangeArmStrength));
+        l.endurance += r.endurance * (all + a.geteffectnum(GAMEDATA.AutoSkillEffectAttrChangeEndurance));
+        l.willpower += r.willpower * (all + a.geteffectnum(GAMEDATA.AutoSkillEffectAttrChangeWillpower));
+        l.intelligence += r.intelligence * (all + a.geteffectnum(GAMEDATA.AutoSkillEffectAttrChangeIntelligence));
+        l.hpmax += r.hpmax * (all + a.geteffectnum(GAMEDATA.AutoSkillEffectAttrChangeHpMax));
+        l.metal += r.metal * (all + a.geteffectnum(GAMEDATA.AutoSkillEffectAttrChangeMetal));
         l.wood += r.wood * (all + a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_WOOD));
-        l.water += r.water * (all + a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_WATER));
-        l.fire += r.fire * (all + a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_FIRE));
-        l.earth += r.earth * (all + a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_EARTH));
+        l.water += r.water * (all + a.geteffectnum(GAMEDATA.AutoSkillEffectAttrChangeWater));
+        l.fire += r.fire * (all + a.geteffectnum(GAMEDATA.AutoSkillEffectAttrChangeFire));
+        l.earth += r.earth * (all + a.geteffectnum(GAMEDATA.AutoSkillEffectAttrChangeEarth));
 
-        l.armstrength += (r.earth + l.earth) * a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_EARTHTOARMSTRENGTH);
-        l.endurance += (r.metal + l.metal) * a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_METALTOENDURANCE);
-        l.willpower += (r.fire + l.fire) * a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_FIRETOWILLPOWER);
-        l.intelligence += (r.water + l.water) * a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_WATERTOINTELLIGENCE);
+        l.armstrength += (r.earth + l.earth) * a.geteffectnum(GAMEDATA.AutoSkillEffectAttrChangeEarthToArmStrength);
+        l.endurance += (r.metal + l.metal) * a.geteffectnum(GAMEDATA.AutoSkillEffectAttrChangeMetalToEndurance);
+        l.willpower += (r.fire + l.fire) * a.geteffectnum(GAMEDATA.AutoSkillEffectAttrChangeFireToWillpower);
+        l.intelligence += (r.water + l.water) * a.geteffectnum(GAMEDATA.AutoSkillEffectAttrChangeWaterToIntelligence);
         l.hpmax += (r.wood + l.wood) * a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_WOODTOHPMAX);
-        l.metal += (r.earth + l.earth) * a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_EARTHTOMETAL);
-        l.wood += (r.water + l.water) * a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_WATERTOWOOD);
-        l.water += (r.metal + l.metal) * a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_METALTOWATER);
+        l.metal += (r.earth + l.earth) * a.geteffectnum(GAMEDATA.AutoSkillEffectAttrChangeEarthToMetal);
+        l.wood += (r.water + l.water) * a.geteffectnum(GAMEDATA.AutoSkillEffectAttrChangeWaterToWood);
+        l.water += (r.metal + l.metal) * a.geteffectnum(GAMEDATA.AutoSkillEffectAttrChangeMetalToWater);
         l.fire += (r.wood + l.wood) * a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_WOODTOFIRE);
-        l.earth += (r.fire + l.fire) * a.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_ATTRCHANGE_FIRETOEARTH);
+        l.earth += (r.fire + l.fire) * a.geteffectnum(GAMEDATA.AutoSkillEffectAttrChangeFireToEarth);
     }
 }

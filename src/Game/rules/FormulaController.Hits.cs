@@ -55,7 +55,7 @@ public sealed partial class FormulaController
         int blockcode;
         if (s.attacktype == GAMEDATA.ATTACKTYPE_PHYSICAL)
         {
-            var earth = ra.earth * ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_EARTHTOCRITICAL);
+            var earth = ra.earth * ea.geteffectnum(GAMEDATA.AutoSkillEffectHitEarthToCritical);
             var metal = rb.metal * eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_METALTOBLOCK);
             critical = (100f * ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_CRITICAL)) + Share(ra.armstrength + earth, ra.armstrength + (3f * rb.armstrength) + earth);
             block = (100f * eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_BLOCK)) + Share(rb.endurance + metal, rb.endurance + (3f * ra.endurance) + metal);
@@ -64,10 +64,10 @@ public sealed partial class FormulaController
         }
         else
         {
-            var water = ra.water * ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_WATERTOCRITICALSPELL);
-            var fire = rb.fire * eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_FIRETOBLOCKSPELL);
-            critical = (100f * ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_CRITICALSPELL)) + Share(ra.intelligence + water, ra.intelligence + (3f * rb.intelligence) + water);
-            block = (100f * eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_BLOCKSPELL)) + Share(rb.willpower + fire, rb.willpower + (3f * ra.willpower) + fire);
+            var water = ra.water * ea.geteffectnum(GAMEDATA.AutoSkillEffectHitWaterToCriticalSpell);
+            var fire = rb.fire * eb.geteffectnum(GAMEDATA.AutoSkillEffectHitFireToBlockSpell);
+            critical = (100f * ea.geteffectnum(GAMEDATA.AutoSkillEffectHitCriticalSpell)) + Share(ra.intelligence + water, ra.intelligence + (3f * rb.intelligence) + water);
+            block = (100f * eb.geteffectnum(GAMEDATA.AutoSkillEffectHitBlockSpell)) + Share(rb.willpower + fire, rb.willpower + (3f * ra.willpower) + fire);
             criticalcode = GAMEDATA.HITRESULT_SPELLCRITICAL;
             blockcode = GAMEDATA.HITRESULT_SPELLBLOCK;
         }
@@ -84,40 +84,40 @@ public sealed partial class FormulaController
     {
         var ea = a.autoskill;
         var eb = b.autoskill;
-        var rate = ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_DAMAGE) - eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_REDUCE);
+        var rate = ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_DAMAGE) - eb.geteffectnum(GAMEDATA.AutoSkillEffectHitReduce);
         if (rate != 0f)
         {
             if (s.attacktype == GAMEDATA.ATTACKTYPE_PHYSICAL)
             {
-                rate += ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_PHYSICALDAMAGE) - eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_PHYSICALREDUCE);
+                rate += ea.geteffectnum(GAMEDATA.AutoSkillEffectHitPhysicalDamage) - eb.geteffectnum(GAMEDATA.AutoSkillEffectHitPhysicalReduce);
             }
             else if (s.attacktype == GAMEDATA.ATTACKTYPE_SPELL)
             {
-                rate += ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_SPELLDAMAGE) - eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_SPELLREDUCE);
+                rate += ea.geteffectnum(GAMEDATA.AutoSkillEffectHitSpellDamage) - eb.geteffectnum(GAMEDATA.AutoSkillEffectHitSpellReduce);
             }
         }
         rate += s.elementtype1 switch
         {
             GAMEDATA.ELEMENTS_WOOD => ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_WOODDAMAGE) - eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_WOODREDUCE),
-            GAMEDATA.ELEMENTS_FIRE => ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_FIREDAMAGE) - eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_FIREREDUCE),
-            GAMEDATA.ELEMENTS_EARTH => ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_EARTHDAMAGE) - eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_EARTHREDUCE),
-            GAMEDATA.ELEMENTS_METAL => ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_METALDAMAGE) - eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_METALREDUCE),
-            GAMEDATA.ELEMENTS_WATER => ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_WATERDAMAGE) - eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_WATERREDUCE),
+            GAMEDATA.ELEMENTS_FIRE => ea.geteffectnum(GAMEDATA.AutoSkillEffectHitFireDamage) - eb.geteffectnum(GAMEDATA.AutoSkillEffectHitFireReduce),
+            GAMEDATA.ELEMENTS_EARTH => ea.geteffectnum(GAMEDATA.AutoSkillEffectHitEarthDamage) - eb.geteffectnum(GAMEDATA.AutoSkillEffectHitEarthReduce),
+            GAMEDATA.ELEMENTS_METAL => ea.geteffectnum(GAMEDATA.AutoSkillEffectHitMetalDamage) - eb.geteffectnum(GAMEDATA.AutoSkillEffectHitMetalReduce),
+            GAMEDATA.ELEMENTS_WATER => ea.geteffectnum(GAMEDATA.AutoSkillEffectHitWaterDamage) - eb.geteffectnum(GAMEDATA.AutoSkillEffectHitWaterReduce),
             _ => 0f,
         };
         if (a.raceid == b.raceid)
         {
-            rate += ea.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_SAMENAMEDAMAGE) - eb.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_SAMENAMEREDUCE);
+            rate += ea.geteffectnum(GAMEDATA.AutoSkillEffectHitSameNameDamage) - eb.geteffectnum(GAMEDATA.AutoSkillEffectHitSameNameReduce);
         }
         return rate;
     }
 
     public static float gethitresultrate(Role a, int result, Role b) => result switch
     {
-        GAMEDATA.HITRESULT_CRITICAL => a.autoskill.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_CRITICALDAMAGE),
-        GAMEDATA.HITRESULT_BLOCK => -b.autoskill.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_BLOCKREDUCE),
-        GAMEDATA.HITRESULT_SPELLCRITICAL => a.autoskill.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_CRITICALSPELLDAMAGE),
-        GAMEDATA.HITRESULT_SPELLBLOCK => -b.autoskill.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_BLOCKSPELLREDUCE),
+        GAMEDATA.HITRESULT_CRITICAL => a.autoskill.geteffectnum(GAMEDATA.AutoSkillEffectHitCriticalDamage),
+        GAMEDATA.HITRESULT_BLOCK => -b.autoskill.geteffectnum(GAMEDATA.AutoSkillEffectHitBlockReduce),
+        GAMEDATA.HITRESULT_SPELLCRITICAL => a.autoskill.geteffectnum(GAMEDATA.AutoSkillEffectHitCriticalSpellDamage),
+        GAMEDATA.HITRESULT_SPELLBLOCK => -b.autoskill.geteffectnum(GAMEDATA.AutoSkillEffectHitBlockSpellReduce),
         _ => 0f,
     };
 
@@ -154,8 +154,8 @@ public sealed partial class FormulaController
     private static void Strike(Role? a, Role b, int change)
     {
         var slots = RuleSlots.Current;
-        slots.striker = a;
+        slots.Striker = a;
         b.changehp(change);
-        slots.striker = null;
+        slots.Striker = null;
     }
 }

@@ -51,7 +51,7 @@ public sealed class Quality
         _ => throw new ArgumentOutOfRangeException(nameof(i)),
     };
 
-    public void setlevel(int i, int value)
+    public void SetLevel(int i, int value)
     {
         switch (i)
         {
@@ -84,7 +84,7 @@ public sealed class Quality
         _ => throw new ArgumentOutOfRangeException(nameof(i)),
     };
 
-    public void setrate(int i, float value)
+    public void SetRate(int i, float value)
     {
         switch (i)
         {
@@ -129,15 +129,15 @@ public sealed class Quality
         var levels = FormulaController.getintsfromstring(s);
         for (var i = 0; i < 10; i++)
         {
-            q.setlevel(i, levels[i]);
+            q.SetLevel(i, levels[i]);
         }
         for (var i = 0; i < 10; i++)
         {
-            q.setrate(i, GETQUALITYRATE(q.level(i)));
+            q.SetRate(i, GETQUALITYRATE(q.level(i)));
         }
     }
 
-    private static int sum(Quality q)
+    private static int Sum(Quality q)
     {
         var total = 0;
         for (var i = 0; i < 10; i++)
@@ -147,15 +147,15 @@ public sealed class Quality
         return total;
     }
 
-    public static int getallattrqualitylevel(Quality q) => (int)(sum(q) / 10f);
+    public static int getallattrqualitylevel(Quality q) => (int)(Sum(q) / 10f);
 
     public static float getallattrqualityleveloverrate(Quality q)
     {
-        var mean = sum(q) / 10f;
+        var mean = Sum(q) / 10f;
         return 1f + (mean - MathF.Truncate(mean));
     }
 
-    public static int getqualityscore(Quality q) => (int)(sum(q) * 1.67f);
+    public static int getqualityscore(Quality q) => (int)(Sum(q) * 1.67f);
 
     public static int getrolebasequality(int rolequalitylevel, Quality q)
     {

@@ -40,7 +40,7 @@ public sealed partial class Role
     {
         var real = attribute_real;
         real.hpcurrent = MathF.Max(-1f, MathF.Min(real.hpmax, real.hpcurrent + i));
-        refreshdisplay();
+        RefreshDisplay();
         if (real.hpcurrent < 1f && !die)
         {
             died();
@@ -55,7 +55,7 @@ public sealed partial class Role
         die = true;
         commandaction("die");
         // The battle hears of it and waits for the death clip before the turn goes on.
-        BattleFeed.Current.Publish(new BattleEvent(BattleEventKind.Death, RuleSlots.Current.striker, this, null, 0, 0, 0));
+        BattleFeed.Current.Publish(new BattleEvent(BattleEventKind.Death, RuleSlots.Current.Striker, this, null, 0, 0, 0));
     }
 
     /// <summary>Gone for good: used when a recruit offer is taken off the market.</summary>
@@ -69,7 +69,7 @@ public sealed partial class Role
     {
         die = false;
         attribute_real.fullhp();
-        refreshdisplay();
+        RefreshDisplay();
         foreach (var t in HitTriggers)
         {
             roleanimator?.ResetTrigger(t);
@@ -81,7 +81,7 @@ public sealed partial class Role
     public void reliveinbattle(float percent)
     {
         attribute_real.hpcurrent = attribute_real.hpmax * percent;
-        refreshdisplay();
+        RefreshDisplay();
         commandaction("relive");
         BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.Revival, this, (int)(percent * 100f)));
     }
@@ -139,11 +139,11 @@ public sealed partial class Role
         }
         var s = GameObject.LocalScale;
         GameObject.LocalScale = new Vector3(MathF.Abs(s.X) * facingratex, s.Y, s.Z);
-        refreshdisplay();
+        RefreshDisplay();
     }
 
     /// <summary>The role's on-field display follows its hp and facing.</summary>
-    private void refreshdisplay() => Displayed?.Invoke(this);
+    private void RefreshDisplay() => Displayed?.Invoke(this);
 
     /// <summary>Raised when the role's hp or facing changed, for its on-field display.</summary>
     public event Action<Role>? Displayed;

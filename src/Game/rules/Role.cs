@@ -65,8 +65,8 @@ public sealed partial class Role : Component
     /// battle (0, 0 when it did not fall), so the formation screen can put it back there. Not saved:
     /// after a reload the fallen are simply roles waiting on the bench.
     /// </summary>
-    public int fell_x;
-    public int fell_y;
+    public int FellX;
+    public int FellY;
     public int movetype = 1;
     public float movespeed = 0.05f;
     public float manualmovespeed = 0.05f;

@@ -18,9 +18,9 @@ public sealed class RuleSlots
     public readonly element a1 = new();
     public readonly element a2 = new();
     public readonly element d1 = new();
-    public readonly element d2 = new();
-    public readonly element d3 = new();
-    public readonly element d4 = new();
+    public readonly element D2 = new();
+    public readonly element D3 = new();
+    public readonly element D4 = new();
     public readonly element d5 = new();
 
     /// <summary>The five defence slots in resistance order, for the loops over them.</summary>
@@ -29,7 +29,7 @@ public sealed class RuleSlots
     public Role? temprole;
 
     /// <summary>The role whose hit is changing a target's hp right now, so a death it causes names its killer.</summary>
-    public Role? striker;
+    public Role? Striker;
 
     private IBattleContext? _battle;
 
@@ -49,7 +49,7 @@ public sealed class RuleSlots
     /// <summary>The values not yet drawn by a shuffle.</summary>
     public readonly List<int> WorkingOrder = new(10);
 
-    public RuleSlots() => D = [d1, d2, d3, d4, d5];
+    public RuleSlots() => D = [d1, D2, D3, D4, d5];
 
     /// <summary>The slots of the current runtime; a caller that uses them several times in one call reads this once.</summary>
     public static RuleSlots Current => Runtime.Current.Services.Get<RuleSlots>();

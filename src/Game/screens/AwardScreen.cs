@@ -6,7 +6,7 @@ namespace Wuxing.Game.Screens;
 /// <summary>The daily-award panel of the main screen; <see cref="Build"/> gives the action that opens it.</summary>
 public static class AwardScreen
 {
-    public const string openname = "每日奖励";
+    public const string OpenName = "每日奖励";
 
     /// <summary>
     /// The panel, hidden until opened. The amount and the date check start when it is built, so the
@@ -16,7 +16,7 @@ public static class AwardScreen
     {
         var root = Ui.Node(canvas, "awardpanel", Vector2.Zero);
         var modal = Ui.Modal(root, "panel", new Vector2(560f, 440f), out var box);
-        Ui.Text(box, "heading", openname, 34f, new Vector2(0f, 176f), new Vector2(440f, 50f), Ui.Cinnabar);
+        Ui.Text(box, "heading", OpenName, 34f, new Vector2(0f, 176f), new Vector2(440f, 50f), Ui.Cinnabar);
         Ui.Text(box, "rule", "从第五关起，每天可以领取一次金币", 20f, new Vector2(0f, 124f), new Vector2(500f, 32f), Ui.InkSoft);
         Ui.Text(box, "amounttitle", "今日奖励", 22f, new Vector2(0f, 78f), new Vector2(300f, 34f), Ui.Ink);
         var amount = CoinUI.Create(box, "amount", new Vector2(0f, 36f), 30f, Ui.Ink, 34f);
@@ -30,17 +30,17 @@ public static class AwardScreen
         retry.SetActive(false);
         var award = (Day_Award)root.AddComponent(new Day_Award
         {
-            retry = retry,
+            Retry = retry,
             dayawardgate = gate.GameObject,
             coinaward = amount,
             coinmain = maincoin,
             context = context,
-            panel = modal,
+            Panel = modal,
         });
         gate.Clicked += award.getaward;
-        again.Clicked += award.tryagain;
-        Ui.Button(box, "返回", new Vector2(0f, -166f), new Vector2(170f, 50f), award.close, 24f);
+        again.Clicked += award.TryAgain;
+        Ui.Button(box, "返回", new Vector2(0f, -166f), new Vector2(170f, 50f), award.Close, 24f);
         modal.SetActive(false);
-        return award.open;
+        return award.Open;
     }
 }

@@ -52,7 +52,7 @@ public static class BattleScreen
         ui.SelfRects = BuildSelfRects(rt, world);
 
         BuildControls(rt, ui);
-        SoundController.original.changemusic(SoundController.BATTLEMUSIC);
+        SoundController.original.ChangeMusic(SoundController.BattleMusic);
     }
 
     private static void BuildControls(Runtime rt, BattleUI ui)
@@ -74,22 +74,22 @@ public static class BattleScreen
         tAnchor.Offset = new Vector2(65f, 46f);
         ui.isauto = Ui.Toggle(toggles, "自动", new Vector2(0f, 0f), new Vector2(100f, 48f));
         // The three speeds stand close together, one choice apart from the switches either side.
-        ui.speed0 = Ui.Toggle(toggles, "常速", new Vector2(105f, 0f), new Vector2(90f, 48f));
+        ui.Speed0 = Ui.Toggle(toggles, "常速", new Vector2(105f, 0f), new Vector2(90f, 48f));
         ui.speed1 = Ui.Toggle(toggles, "加速", new Vector2(197f, 0f), new Vector2(90f, 48f));
         ui.speed2 = Ui.Toggle(toggles, "疾速", new Vector2(289f, 0f), new Vector2(90f, 48f));
         ui.showborder = Ui.Toggle(toggles, "范围", new Vector2(394f, 0f), new Vector2(100f, 48f));
         // The plain speed until the stored settings say otherwise, so no screen shows the choice unmade.
-        ui.speed0.SetWithoutNotify(true);
-        foreach (var t in new[] { ui.isauto, ui.speed0, ui.speed1, ui.speed2, ui.showborder })
+        ui.Speed0.SetWithoutNotify(true);
+        foreach (var t in new[] { ui.isauto, ui.Speed0, ui.speed1, ui.speed2, ui.showborder })
         {
             // Every switch answers a click with the click sound, as the buttons do.
             t.ValueChanged += _ => SoundController.original.playclicksound();
         }
-        foreach (var t in new[] { ui.speed0, ui.speed1, ui.speed2 })
+        foreach (var t in new[] { ui.Speed0, ui.speed1, ui.speed2 })
         {
-            t.ValueChanged += on => ui.speedswitched(t, on);
+            t.ValueChanged += on => ui.SpeedSwitched(t, on);
         }
-        ui.isauto.ValueChanged += ui.autoswitched;
+        ui.isauto.ValueChanged += ui.AutoSwitched;
         ui.showborder.ValueChanged += _ => ui.savebattleset();
 
         var top = Ui.Node(canvas, "topbar", Vector2.Zero);
@@ -115,8 +115,8 @@ public static class BattleScreen
         // The plate keeps its pointer area, so a scripted run can find the counter and ask what it shows.
         var roundsPlate = Ui.Image(rounds, "plate", Ui.PanelDark, new Vector2(180f, 36f), Vector2.Zero);
         roundsPlate.BorderScale = 0.45f;
-        var count = Ui.Text(rounds, "count", BattleUI_Round.RoundTexts[1], 19f, new Vector2(0f, 1f), new Vector2(170f, 32f), Ui.Paper, outline: 1.5f);
-        rounds.AddComponent(new BattleUI_Round { round = count });
+        var count = Ui.Text(rounds, "count", BattleUIRound.RoundTexts[1], 19f, new Vector2(0f, 1f), new Vector2(170f, 32f), Ui.Paper, outline: 1.5f);
+        rounds.AddComponent(new BattleUIRound { round = count });
 
         ui.RoleInfo = Ui.Modal(canvas, "RoleInfo", new Vector2(640f, 470f), out var rolePanel);
         var attr = rolePanel.AddComponent<RoleAttr>();
@@ -128,15 +128,15 @@ public static class BattleScreen
         ui.Rolebuy = Ui.Button(ui.RoleInfobuy, "收编", new Vector2(-110f, -198f), new Vector2(150f, 52f), ui.buyrole, 24f).GameObject;
         ui.RoleInfosell = Ui.Node(rolePanel, "sell", Vector2.Zero);
         Ui.Text(ui.RoleInfosell, "selllabel", "遣散后不退还钱币", 20f, new Vector2(-110f, -150f), new Vector2(260f, 30f), Ui.InkSoft);
-        ui.Rolesell = Ui.Button(ui.RoleInfosell, "遣散", new Vector2(-110f, -198f), new Vector2(150f, 52f), ui.asksellrole, 24f).GameObject;
+        ui.Rolesell = Ui.Button(ui.RoleInfosell, "遣散", new Vector2(-110f, -198f), new Vector2(150f, 52f), ui.AskSellRole, 24f).GameObject;
         Ui.Button(rolePanel, "关闭", new Vector2(110f, -198f), new Vector2(150f, 52f), ui.hideroleinfo, 24f);
 
         ui.SellConfirm = Ui.Modal(canvas, "SellConfirm", new Vector2(480f, 270f), out var ask);
         ui.SellConfirmName = Ui.Text(ask, "heading", "", 30f, new Vector2(0f, 78f), new Vector2(420f, 44f), Ui.Cinnabar);
         Ui.Text(ask, "body", "遣散后不退还钱币", 23f, new Vector2(0f, 26f), new Vector2(420f, 34f), Ui.Ink);
         Ui.Text(ask, "note", "角色将立即离开队伍。", 19f, new Vector2(0f, -8f), new Vector2(420f, 30f), Ui.InkSoft);
-        Ui.Button(ask, "确定遣散", new Vector2(-105f, -82f), new Vector2(170f, 54f), ui.confirmsellrole, 24f);
-        Ui.Button(ask, "取消", new Vector2(105f, -82f), new Vector2(170f, 54f), ui.cancelsellrole, 24f);
+        Ui.Button(ask, "确定遣散", new Vector2(-105f, -82f), new Vector2(170f, 54f), ui.ConfirmSellRole, 24f);
+        Ui.Button(ask, "取消", new Vector2(105f, -82f), new Vector2(170f, 54f), ui.CancelSellRole, 24f);
 
         ui.BattleVictory = Ui.Modal(canvas, "BattleVictory", new Vector2(520f, 390f), out var win);
         Ui.Text(win, "title", "胜利", 44f, new Vector2(0f, 140f), new Vector2(400f, 60f), Ui.Cinnabar);
@@ -243,18 +243,18 @@ public static class BattleScreen
 
         var drag = Ui.Node(root, "drag", Vector2.Zero);
         Hint(drag, guide, "指引 2/3", "回合之间，按住己方角色拖到别的格子，", "可以换位，也能与同伴对调。", "点此继续");
-        guide.dragmark = Ui.Node(drag, "mark", Vector2.Zero);
-        var hand = Ui.Image(guide.dragmark, "hand", "Sprites/Map/arrow_right", new Vector2(42f, 42f), Vector2.Zero);
+        guide.DragMark = Ui.Node(drag, "mark", Vector2.Zero);
+        var hand = Ui.Image(guide.DragMark, "hand", "Sprites/Map/arrow_right", new Vector2(42f, 42f), Vector2.Zero);
         hand.TakesPointer = false;
-        MarkLabel(guide.dragmark, "拖动");
+        MarkLabel(guide.DragMark, "拖动");
 
         var buy = Ui.Node(root, "buyrole", Vector2.Zero);
         Hint(buy, guide, "指引 3/3", "点敌方角色可查看详情；回合之间", "花钱币「收编」它，便送入备战区。", "点此关闭");
-        guide.buymark = Ui.Node(buy, "mark", Vector2.Zero);
-        var point = Ui.Image(guide.buymark, "arrow", "Sprites/Map/arrow_right", new Vector2(42f, 42f), Vector2.Zero);
+        guide.BuyMark = Ui.Node(buy, "mark", Vector2.Zero);
+        var point = Ui.Image(guide.BuyMark, "arrow", "Sprites/Map/arrow_right", new Vector2(42f, 42f), Vector2.Zero);
         point.TakesPointer = false;
         point.GameObject.LocalRotation = 180f;
-        MarkLabel(guide.buymark, "点它查看");
+        MarkLabel(guide.BuyMark, "点它查看");
 
         foreach (var step in new[] { go, drag, buy })
         {

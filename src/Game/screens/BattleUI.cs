@@ -63,7 +63,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     /// The plain speed, lit when neither speed-up is: 常速, 加速 and 疾速 are one choice of three,
     /// so exactly one of them is lit and the lit one is the speed in use.
     /// </summary>
-    public Toggle? speed0;
+    public Toggle? Speed0;
 
     /// <summary>The victory panel's line on who fell and was sent to the bench.</summary>
     public TextLabel? VictoryFallen;
@@ -73,17 +73,17 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     public TextLabel? DefeatedFallen;
 
     /// <summary>Whether the player holds one of the roles in a drag; auto battle waits for the release.</summary>
-    public bool roleheld;
+    public bool RoleHeld;
 
     /// <summary>Whether a round was due while a role was held and starts at its release.</summary>
-    public bool roundwaiting;
+    public bool RoundWaiting;
 
     /// <summary>The question asked before a role is dismissed, and the line on it that names the role.</summary>
     public GameObject? SellConfirm;
     public TextLabel? SellConfirmName;
 
     /// <summary>Set when the stage cannot be played; the screen shows it and offers the way back.</summary>
-    public string? stageproblem;
+    public string? StageProblem;
 
     /// <summary>The role panel's content; the screen fills it when a role is touched.</summary>
     public Action<Role>? showattributes;
@@ -99,22 +99,22 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
             (isauto, nameof(isauto)), (showborder, nameof(showborder)), (bgmanager, nameof(bgmanager)), (teampos, nameof(teampos)),
             (cameraob, nameof(cameraob)), (speed1, nameof(speed1)), (speed2, nameof(speed2)), (showattributes, nameof(showattributes)),
             (SelfRects, nameof(SelfRects)), (Victoryanimator, nameof(Victoryanimator)), (Defeatedanimator, nameof(Defeatedanimator)),
-            (guideob, nameof(guideob)), (SellConfirm, nameof(SellConfirm)), (SellConfirmName, nameof(SellConfirmName)), (speed0, nameof(speed0)),
+            (guideob, nameof(guideob)), (SellConfirm, nameof(SellConfirm)), (SellConfirmName, nameof(SellConfirmName)), (Speed0, nameof(Speed0)),
             (VictoryFallen, nameof(VictoryFallen)), (DefeatedReasonText, nameof(DefeatedReasonText)),
             (DefeatedFallen, nameof(DefeatedFallen)));
         Runtime.Services.Get<BattleFeed>().Subscribe(this);
         var pos = PosController.original;
-        stageproblem = pos.checkstage(pos.posidnow);
-        if (stageproblem != null)
+        StageProblem = pos.CheckStage(pos.posidnow);
+        if (StageProblem != null)
         {
-            Runtime.Log.Line($"stage {pos.posidnow} cannot be played: {stageproblem}");
+            Runtime.Log.Line($"stage {pos.posidnow} cannot be played: {StageProblem}");
             BattleController.original.battleui = this;
             ActionController.original.actionstate = GAMEDATA.ACTIONSTATE_END;
             cangoahead = false;
-            StageProblemShown?.Invoke(stageproblem);
+            StageProblemShown?.Invoke(StageProblem);
             return;
         }
-        BattleController.original.startbattle(this);
+        BattleController.original.StartBattle(this);
     }
 
     protected override void OnDestroyed() => Runtime.Services.Get<BattleFeed>().Unsubscribe(this);
@@ -157,7 +157,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
 
     void IBattleView.RoleLetGo() => hiderolesrect();
 
-    void IBattleView.HeldReleased() => heldreleased();
+    void IBattleView.HeldReleased() => HeldReleased();
 
     void IBattleView.Shake(float horizontal, float vertical, float seconds) => setshake(horizontal, vertical, seconds);
 
@@ -217,11 +217,11 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
 
     public void roundgo()
     {
-        if (roleheld)
+        if (RoleHeld)
         {
             // A round never starts under a held role (its release would be ignored while the round
             // runs): the round waits for the release, which starts it.
-            roundwaiting = true;
+            RoundWaiting = true;
             return;
         }
         // The first round started in the first battle moves the guide on from its first hint.
@@ -248,14 +248,14 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     /// A speed control was flipped. Turned on, it becomes the speed and the other two go dark; a
     /// tap on the lit one leaves it lit, since some speed is always in use.
     /// </summary>
-    public void speedswitched(Toggle chosen, bool on)
+    public void SpeedSwitched(Toggle chosen, bool on)
     {
         if (!on)
         {
             chosen.SetWithoutNotify(true);
             return;
         }
-        foreach (var t in (ReadOnlySpan<Toggle>)[Linked(speed0), Linked(speed1), Linked(speed2)])
+        foreach (var t in (ReadOnlySpan<Toggle>)[Linked(Speed0), Linked(speed1), Linked(speed2)])
         {
             if (t != chosen)
             {
@@ -270,12 +270,12 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     /// Auto battle was switched. Switched on between rounds, it counts down to the next round as it
     /// does after a round of its own, so the player need not press a round control as well.
     /// </summary>
-    public void autoswitched(bool on)
+    public void AutoSwitched(bool on)
     {
         savebattleset();
         if (on)
         {
-            startcountdown();
+            StartCountdown();
         }
     }
 
@@ -283,7 +283,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     /// Starts the auto countdown when the battle waits between rounds for the player: not during a
     /// round, an advance or a countdown already running, and not once the battle is over.
     /// </summary>
-    public void startcountdown()
+    public void StartCountdown()
     {
         if (incount || !cangoahead || ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_SLEEP
             || RolesController.original.getbattleunitcount() <= 0)
@@ -295,7 +295,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     }
 
     /// <summary>Whether the player is in the middle of something between rounds: a role held in a drag, or its panel open.</summary>
-    public bool isheld() => roleheld || Linked(RoleInfo).ActiveSelf || Linked(SellConfirm).ActiveSelf;
+    public bool IsHeld() => RoleHeld || Linked(RoleInfo).ActiveSelf || Linked(SellConfirm).ActiveSelf;
 
     public void backplayspeed() => BattleController.original.backplayspeed();
 
@@ -342,20 +342,20 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     }
 
     /// <summary>The dismiss control: the role goes for good and pays nothing back, so the player is asked first.</summary>
-    public void asksellrole()
+    public void AskSellRole()
     {
         SoundController.original.playclicksound();
         Linked(SellConfirmName).Text = "遣散「" + BattleController.original.FocusedRole().name + "」？";
         Linked(SellConfirm).SetActive(true);
     }
 
-    public void confirmsellrole()
+    public void ConfirmSellRole()
     {
         Linked(SellConfirm).SetActive(false);
         sellrole();
     }
 
-    public void cancelsellrole()
+    public void CancelSellRole()
     {
         SoundController.original.playclicksound();
         Linked(SellConfirm).SetActive(false);
@@ -378,7 +378,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     /// </summary>
     public void showrolesrect()
     {
-        roleheld = true;
+        RoleHeld = true;
         if (SelfRects == null)
         {
             return;
@@ -390,16 +390,16 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
 
     public void hiderolesrect()
     {
-        roleheld = false;
+        RoleHeld = false;
         SelfRects?.SetActive(false);
     }
 
     /// <summary>A held role was let go and has its cell: a round that waited for it starts now.</summary>
-    public void heldreleased()
+    public void HeldReleased()
     {
-        if (roundwaiting && !roleheld)
+        if (RoundWaiting && !RoleHeld)
         {
-            roundwaiting = false;
+            RoundWaiting = false;
             roundgo();
         }
     }
@@ -423,13 +423,13 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
         // Auto battle stays as the player set it, lit here as at the next battle's start: the ended
         // battle starts no round, so it need not be switched off to stop one.
         savebattleset();
-        var pos = PosController.original.stage;
+        var pos = PosController.original.Stage;
         Linked(VictoryCoinnum).updatecoin((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_GOLDGETBUFF) + 1f) * pos.coin));
         Linked(VictoryExpnum).Text = ((int)((ShopController.geteffectnumbytype(GAMEDATA.BUY_EXPGETBUFF) + 1f) * pos.exp)).ToString(CultureInfo.InvariantCulture);
         Linked(VictoryHelpInfo).Text = pos.helpinfo;
-        var fallen = RoundController.original.fallennames;
+        var fallen = RoundController.original.FallenNames;
         var fallenline = Linked(VictoryFallen);
-        fallenline.Text = victoryfallenline(fallen);
+        fallenline.Text = VictoryFallenLine(fallen);
         // Losses in the seal's red; a victory without any in the quiet ink of the labels.
         fallenline.Color = fallen.Count == 0 ? Ui.InkSoft : Ui.Cinnabar;
         Linked(BattleVictory).SetActive(true);
@@ -445,29 +445,29 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     };
 
     /// <summary>The defeat panel's reason when the battle's rounds ran out.</summary>
-    public static readonly string RoundsOutText = $"鏖战{GAMEDATA.MAXROUNDS}回合仍未分出胜负，只得收兵。";
+    public static readonly string RoundsOutText = $"鏖战{GAMEDATA.MaxRounds}回合仍未分出胜负，只得收兵。";
 
     /// <summary>The defeat panel's tip when the rounds ran out, in place of the stage's.</summary>
     public const string RoundsOutTip = "换个站位，让每名敌人都在我方招式所及之处。";
 
     /// <summary>How many of the fallen a panel names; more are counted, so the line stays one line.</summary>
-    public const int FALLENNAMES_SHOWN = 3;
+    public const int FallenNamesShown = 3;
 
     /// <summary>"阵亡并移至候补区：山贼、弓手", or with more fallen than are named, their count first.</summary>
-    public static string victoryfallenline(List<string> fallen) => fallen.Count == 0
+    public static string VictoryFallenLine(List<string> fallen) => fallen.Count == 0
         ? "全员凯旋，无一阵亡。"
-        : fallen.Count <= FALLENNAMES_SHOWN
-            ? "阵亡并移至候补区：" + names(fallen)
-            : $"阵亡 {fallen.Count} 人，已移至候补区：{names(fallen)}等";
+        : fallen.Count <= FallenNamesShown
+            ? "阵亡并移至候补区：" + Names(fallen)
+            : $"阵亡 {fallen.Count} 人，已移至候补区：{Names(fallen)}等";
 
     /// <summary>"阵亡：山贼、弓手", or with more fallen than are named, their count first.</summary>
-    public static string defeatfallenline(List<string> fallen) => fallen.Count == 0
+    public static string DefeatFallenLine(List<string> fallen) => fallen.Count == 0
         ? "无人阵亡。"
-        : fallen.Count <= FALLENNAMES_SHOWN
-            ? "阵亡：" + names(fallen)
-            : $"阵亡 {fallen.Count} 人：{names(fallen)}等";
+        : fallen.Count <= FallenNamesShown
+            ? "阵亡：" + Names(fallen)
+            : $"阵亡 {fallen.Count} 人：{Names(fallen)}等";
 
-    private static string names(List<string> fallen) => string.Join("、", fallen.Take(FALLENNAMES_SHOWN));
+    private static string Names(List<string> fallen) => string.Join("、", fallen.Take(FallenNamesShown));
 
     public void defeaded()
     {
@@ -475,9 +475,9 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
         savebattleset();
         var rounds = RoundController.original;
         Linked(BattleDefeated).SetActive(true);
-        Linked(DefeatedReasonText).Text = DefeatText(rounds.defeatreason);
-        Linked(DefeatedFallen).Text = defeatfallenline(rounds.fallennames);
-        Linked(DefeatedHelpInfo).Text = rounds.roundsout ? RoundsOutTip : PosController.original.stage.helpinfo;
+        Linked(DefeatedReasonText).Text = DefeatText(rounds.DefeatReason);
+        Linked(DefeatedFallen).Text = DefeatFallenLine(rounds.FallenNames);
+        Linked(DefeatedHelpInfo).Text = rounds.RoundsOut ? RoundsOutTip : PosController.original.Stage.helpinfo;
         Show(Defeatedanimator);
     }
 
@@ -530,11 +530,11 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
         {
             fast.SetWithoutNotify(false);
         }
-        Linked(speed0).SetWithoutNotify(!fast.IsOn && !faster.IsOn);
+        Linked(Speed0).SetWithoutNotify(!fast.IsOn && !faster.IsOn);
         changeplayspeed();
         if (auto.IsOn)
         {
-            startcountdown();
+            StartCountdown();
         }
     }
 
@@ -568,7 +568,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
                 // Spent while the player holds a role or has its panel open, the countdown stays at
                 // its end and the round starts once the role is let go or the panel closed.
                 var auto = Linked(isauto).IsOn;
-                var waits = auto && isheld() && ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_END;
+                var waits = auto && IsHeld() && ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_END;
                 if (!waits)
                 {
                     // Cleared before the advance: a round that ends at once inside it starts the next countdown,

@@ -23,23 +23,23 @@ public sealed class BattleUI_Attributes : Component
     {
         var a = r.attribute_real;
         var q = r.quality;
-        set(level, "等级:" + r.level.ToString(CultureInfo.InvariantCulture));
-        line(armstrength, "臂力(", q.qualitylevel_armstrength, a.armstrength);
-        line(endurance, "根骨(", q.qualitylevel_endurance, a.endurance);
-        line(willpower, "意志(", q.qualitylevel_willpower, a.willpower);
-        line(intelligence, "智力(", q.qualitylevel_intelligence, a.intelligence);
-        line(hpmax, "精血(", q.qualitylevel_hpmax, a.hpmax);
-        line(metal, "金行(", q.qualitylevel_metal, a.metal);
-        line(wood, "木行(", q.qualitylevel_wood, a.wood);
-        line(water, "水行(", q.qualitylevel_water, a.water);
-        line(fire, "火行(", q.qualitylevel_fire, a.fire);
-        line(earth, "土行(", q.qualitylevel_earth, a.earth);
+        Set(level, "等级:" + r.level.ToString(CultureInfo.InvariantCulture));
+        Line(armstrength, "臂力(", q.qualitylevel_armstrength, a.armstrength);
+        Line(endurance, "根骨(", q.qualitylevel_endurance, a.endurance);
+        Line(willpower, "意志(", q.qualitylevel_willpower, a.willpower);
+        Line(intelligence, "智力(", q.qualitylevel_intelligence, a.intelligence);
+        Line(hpmax, "精血(", q.qualitylevel_hpmax, a.hpmax);
+        Line(metal, "金行(", q.qualitylevel_metal, a.metal);
+        Line(wood, "木行(", q.qualitylevel_wood, a.wood);
+        Line(water, "水行(", q.qualitylevel_water, a.water);
+        Line(fire, "火行(", q.qualitylevel_fire, a.fire);
+        Line(earth, "土行(", q.qualitylevel_earth, a.earth);
     }
 
-    private static void line(TextLabel? text, string label, int grade, float value) =>
-        set(text, label + Quality.GETQUALITYNAME(grade) + "):" + ((int)value).ToString(CultureInfo.InvariantCulture));
+    private static void Line(TextLabel? text, string label, int grade, float value) =>
+        Set(text, label + Quality.GETQUALITYNAME(grade) + "):" + ((int)value).ToString(CultureInfo.InvariantCulture));
 
-    private static void set(TextLabel? text, string value)
+    private static void Set(TextLabel? text, string value)
     {
         if (text != null)
         {

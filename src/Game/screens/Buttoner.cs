@@ -12,10 +12,10 @@ namespace Wuxing.Game.Screens;
 /// </summary>
 public sealed class Buttoner : Component
 {
-    public const string MUSICOFF = "关闭背景音乐";
-    public const string MUSICON = "开启背景音乐";
-    public const string SOUNDOFF = "关闭音效";
-    public const string SOUNDON = "开启音效";
+    public const string MusicOff = "关闭背景音乐";
+    public const string MusicOn = "开启背景音乐";
+    public const string SoundOff = "关闭音效";
+    public const string SoundOn = "开启音效";
 
     /// <summary>The shop's page control; none while the scene has no shop.</summary>
     public Itemtabelturn? aniturn;
@@ -26,18 +26,18 @@ public sealed class Buttoner : Component
     public Animator? ani;
 
     /// <summary>The switches that show the music and sound state; the menu keeps them in step with the sound controller.</summary>
-    public Toggle? musictoggle;
-    public Toggle? soundtoggle;
+    public Toggle? MusicToggle;
+    public Toggle? SoundToggle;
 
     protected override void OnCreated()
     {
-        if (musictoggle != null)
+        if (MusicToggle != null)
         {
-            musictoggle.ValueChanged += _ => turnmusic();
+            MusicToggle.ValueChanged += _ => turnmusic();
         }
-        if (soundtoggle != null)
+        if (SoundToggle != null)
         {
-            soundtoggle.ValueChanged += _ => turnsound();
+            SoundToggle.ValueChanged += _ => turnsound();
         }
         soundsetload();
     }
@@ -64,7 +64,7 @@ public sealed class Buttoner : Component
     public void soundsetload()
     {
         SoundController.original.musicinit();
-        refreshswitches();
+        RefreshSwitches();
     }
 
     public void turnmusic()
@@ -75,29 +75,29 @@ public sealed class Buttoner : Component
         {
             sound.isplaymusic = false;
             sound.playbackmusicstop();
-            GameMaster.original.showinfo(MUSICOFF, showob);
+            GameMaster.original.showinfo(MusicOff, showob);
             info.setnumberbytype(GAMEDATA.INFO_MUSICOPEN, 0);
         }
         else
         {
             sound.isplaymusic = true;
             sound.playbackmusic();
-            GameMaster.original.showinfo(MUSICON, showob);
+            GameMaster.original.showinfo(MusicOn, showob);
             info.setnumberbytype(GAMEDATA.INFO_MUSICOPEN, 1);
         }
         clicksound();
-        refreshswitches();
+        RefreshSwitches();
     }
 
     public void turnsound()
     {
         var sound = SoundController.original;
         sound.isplaysound = !sound.isplaysound;
-        GameMaster.original.showinfo(sound.isplaysound ? SOUNDON : SOUNDOFF, showob);
+        GameMaster.original.showinfo(sound.isplaysound ? SoundOn : SoundOff, showob);
         InfoController.original.setnumberbytype(GAMEDATA.INFO_SOUNDOPEN, sound.isplaysound ? 1 : 0);
         // Heard only when the effects have just come on: the click itself says so.
         clicksound();
-        refreshswitches();
+        RefreshSwitches();
     }
 
     public void playani(string s) => ani?.SetTrigger(s);
@@ -113,10 +113,10 @@ public sealed class Buttoner : Component
     }
 
     /// <summary>Sets each switch to what the sound controller plays, without flipping anything.</summary>
-    private void refreshswitches()
+    private void RefreshSwitches()
     {
         var sound = SoundController.original;
-        musictoggle?.SetWithoutNotify(sound.isplaymusic);
-        soundtoggle?.SetWithoutNotify(sound.isplaysound);
+        MusicToggle?.SetWithoutNotify(sound.isplaymusic);
+        SoundToggle?.SetWithoutNotify(sound.isplaysound);
     }
 }

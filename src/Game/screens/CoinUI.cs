@@ -9,8 +9,8 @@ namespace Wuxing.Game.Screens;
 /// A coin display: a sum shown as gold, silver and copper pieces (1 gold = 100 silver = 10000
 /// copper), each group a coin icon and its number. Small sums drop the empty gold and silver
 /// groups, so a poor player reads "3 silver 5 copper" rather than a row of zeros. The row is
-/// centred on the display's point unless <see cref="align"/> says otherwise, and where
-/// <see cref="maxwidth"/> is narrower than a sum's row, its gold takes a row of its own.
+/// centred on the display's point unless <see cref="Align"/> says otherwise, and where
+/// <see cref="MaxWidth"/> is narrower than a sum's row, its gold takes a row of its own.
 /// </summary>
 public sealed class CoinUI : Component
 {
@@ -28,13 +28,13 @@ public sealed class CoinUI : Component
     public int coppernum;
 
     /// <summary>How the row lies against the display's point: centred on it, starting at it (left) or ending at it (right).</summary>
-    public TextAlign align = TextAlign.Center;
+    public TextAlign Align = TextAlign.Center;
 
     /// <summary>
     /// The widest a row may be, in the display's units; 0 for no limit. A sum whose row is wider puts
     /// its gold on a row at the display's point and the silver and copper on a row under it.
     /// </summary>
-    public float maxwidth;
+    public float MaxWidth;
 
     private float _iconSize = 30f;
 
@@ -106,7 +106,7 @@ public sealed class CoinUI : Component
 
     /// <summary>
     /// Lays the shown groups out left to right in one row, placed on the display's point as
-    /// <see cref="align"/> says; a row wider than <see cref="maxwidth"/> is split, gold over the rest.
+    /// <see cref="Align"/> says; a row wider than <see cref="MaxWidth"/> is split, gold over the rest.
     /// </summary>
     private void Arrange()
     {
@@ -119,7 +119,7 @@ public sealed class CoinUI : Component
             // Digits of a CJK font's Latin run are a little over half an em wide.
             widths[i] = groups[i].ActiveSelf ? _iconSize + (IconGap * _unit) + (texts[i].Text.Length * texts[i].FontSize * 0.56f) : 0f;
         }
-        var split = maxwidth > 0f && groups[0].ActiveSelf && (groups[1].ActiveSelf || groups[2].ActiveSelf) && RowWidth(widths, 0, 3) > maxwidth;
+        var split = MaxWidth > 0f && groups[0].ActiveSelf && (groups[1].ActiveSelf || groups[2].ActiveSelf) && RowWidth(widths, 0, 3) > MaxWidth;
         if (!split)
         {
             Row(widths, groups, texts, 0, 3, 0f);
@@ -147,7 +147,7 @@ public sealed class CoinUI : Component
     private void Row(ReadOnlySpan<float> widths, GameObject[] groups, TextLabel[] texts, int from, int to, float y)
     {
         var total = RowWidth(widths, from, to);
-        var x = align switch
+        var x = Align switch
         {
             TextAlign.Left => 0f,
             TextAlign.Right => -total,

@@ -10,7 +10,7 @@ namespace Wuxing.Game.Screens;
 public sealed class CongratulationButton : Component, IPointerHandler
 {
     /// <summary>The frame count stops here: the panel may stay up all day without the number running away.</summary>
-    public const int CUSHIONCAP = 10000;
+    public const int CushionCap = 10000;
 
     public Animator? ani;
     public int state = 1;
@@ -23,7 +23,7 @@ public sealed class CongratulationButton : Component, IPointerHandler
 
     protected override void OnStarted() => Links.Require(this, (ani, nameof(ani)), (congratulation, nameof(congratulation)));
 
-    protected override void OnUpdate() => cushiontime = Math.Min(cushiontime + 1, CUSHIONCAP);
+    protected override void OnUpdate() => cushiontime = Math.Min(cushiontime + 1, CushionCap);
 
     /// <summary>A tap anywhere on the panel or the shade around it.</summary>
     public void OnTap(PointerEvent e) => show();

@@ -34,22 +34,22 @@ public sealed class Day_Award : Component
     public int buyprices = 30;
 
     /// <summary>The panel itself; this component stays on an always-active object so its check runs while the panel is hidden.</summary>
-    public GameObject? panel;
+    public GameObject? Panel;
 
     /// <summary>The retry control, shown after a failed date check.</summary>
-    public GameObject? retry;
+    public GameObject? Retry;
 
     private Routine? _running;
 
     /// <summary>Counts the checks started; a check that a newer one has replaced ends without a word.</summary>
     private int _generation;
 
-    public const string locked = "还未通过第五关，暂时不能领取";
-    public const string taken = "今天的奖励已经领过了，明天再来吧";
-    public const string ready = "今天的奖励可以领取了";
-    public const string asking = "正在查询今天的日期……";
+    public const string Locked = "还未通过第五关，暂时不能领取";
+    public const string Taken = "今天的奖励已经领过了，明天再来吧";
+    public const string Ready = "今天的奖励可以领取了";
+    public const string Asking = "正在查询今天的日期……";
 
-    public bool checkingnow => _running is { IsDone: false };
+    public bool CheckingNow => _running is { IsDone: false };
 
     protected override void OnCreated()
     {
@@ -66,20 +66,20 @@ public sealed class Day_Award : Component
         }
     }
 
-    public void open()
+    public void Open()
     {
         SoundController.original.playclicksound();
-        Linked(panel).SetActive(true);
+        Linked(Panel).SetActive(true);
         dealawardnum();
     }
 
-    public void close()
+    public void Close()
     {
         SoundController.original.playclicksound();
-        Linked(panel).SetActive(false);
+        Linked(Panel).SetActive(false);
     }
 
-    public void tryagain()
+    public void TryAgain()
     {
         SoundController.original.playclicksound();
         dealawardnum();
@@ -100,7 +100,7 @@ public sealed class Day_Award : Component
         }
         awardnum = buyprices * PlayerState.Current.player.progress * 160;
         Linked(coinaward).updatecoin(awardnum);
-        _running = StartRoutine(check(++_generation));
+        _running = StartRoutine(Check(++_generation));
     }
 
     public void getaward()
@@ -120,13 +120,13 @@ public sealed class Day_Award : Component
         (yearnow, monthnow, daynow) = (year, mouth, day);
         // The day marked as taken and the coins it paid, in one commit: a kill between the two
         // would have marked the day and lost its coins.
-        SaveBatch.run(() =>
+        SaveBatch.Run(() =>
         {
             info.writeinfolist();
             Loader.saveplayerinfo();
         });
         Linked(dayawardgate).SetActive(false);
-        say(taken, false);
+        Say(Taken, false);
     }
 
     public bool SplitTime(string text)
@@ -151,12 +151,12 @@ public sealed class Day_Award : Component
         return true;
     }
 
-    private IEnumerator check(int generation)
+    private IEnumerator Check(int generation)
     {
-        say(asking, false);
+        Say(Asking, false);
         var service = TimeService.Current;
         timeURL = service.timeURL;
-        using var request = service.start();
+        using var request = service.Start();
         while (!request.IsDone)
         {
             yield return null;
@@ -168,30 +168,30 @@ public sealed class Day_Award : Component
         if (request.Text == null)
         {
             Runtime.Log.Line("daily award time answer: " + request.Error);
-            say(TimeAnswer.failure(request.Error), true);
+            Say(TimeAnswer.Failure(request.Error), true);
             yield break;
         }
         Runtime.Log.Debug("daily award time answer: " + request.Text);
         if (!SplitTime(request.Text))
         {
-            say(TimeAnswer.unreadable, true);
+            Say(TimeAnswer.Unreadable, true);
             yield break;
         }
         Runtime.Log.Debug(year + "|" + mouth + "|" + day);
-        var today = TimeAnswer.datenumber(year, mouth, day);
-        if (DayLimits.refusal(today, timeURL == null, InfoController.original) is { } refused)
+        var today = TimeAnswer.DateNumber(year, mouth, day);
+        if (DayLimits.Refusal(today, timeURL == null, InfoController.original) is { } refused)
         {
             Runtime.Log.Line($"the daily award's date {year}-{mouth}-{day} is refused: {refused}; nothing changes");
-            say(refused, true);
+            Say(refused, true);
             yield break;
         }
         if (PlayerState.Current.player.progress < 5)
         {
-            say(locked, false);
+            Say(Locked, false);
             yield break;
         }
-        var last = TimeAnswer.datenumber(yearnow, monthnow, daynow);
-        if (DayLimits.counted(last, today) != last)
+        var last = TimeAnswer.DateNumber(yearnow, monthnow, daynow);
+        if (DayLimits.Counted(last, today) != last)
         {
             Runtime.Log.Line($"the daily award's stored day {last} is more than a year past today's {today}; it counts as never taken");
             last = 0;
@@ -199,20 +199,20 @@ public sealed class Day_Award : Component
         // A date, not three numbers: 1 March is after 25 February although 1 is below 25.
         if (today <= last)
         {
-            say(taken, false);
+            Say(Taken, false);
             yield break;
         }
         iscangetaward = true;
         Linked(dayawardgate).SetActive(true);
-        say(ready, false);
+        Say(Ready, false);
     }
 
-    private void say(string text, bool failed)
+    private void Say(string text, bool failed)
     {
         if (context == null)
         {
             return;
         }
-        TaskScreen.state(context, retry, text, failed);
+        TaskScreen.state(context, Retry, text, failed);
     }
 }

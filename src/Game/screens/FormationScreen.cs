@@ -13,7 +13,7 @@ namespace Wuxing.Game.Screens;
 public static class FormationScreen
 {
     /// <summary>Over the scene's own canvases, which the screen puts away while it is open anyway.</summary>
-    public const int CANVASORDER = 20;
+    public const int CanvasOrder = 20;
 
     private static readonly Color Ground = Color.FromHex("#17141b");
     private static readonly Color BenchCell = Color.FromHex("#2b2f3a");
@@ -97,8 +97,8 @@ public static class FormationScreen
 
     private static GameObject BuildCanvas(Runtime rt, RolesUI ui)
     {
-        var canvas = Ui.Canvas(rt, "FormationCanvas", CANVASORDER);
-        ui.canvas = canvas;
+        var canvas = Ui.Canvas(rt, "FormationCanvas", CanvasOrder);
+        ui.Canvas = canvas;
 
         var side = Ui.Node(canvas, "side", Vector2.Zero);
         var anchor = side.AddComponent<ScreenAnchor>();
@@ -110,7 +110,7 @@ public static class FormationScreen
 
         Ui.Text(side, "title", "阵容", 34f, new Vector2(0f, 270f), new Vector2(180f, 50f), Ui.Gold, outline: 1.5f);
         ui.coin = CoinUI.Create(side, "coin", new Vector2(0f, 215f), 18f, null, 22f);
-        ui.battlecount = Ui.Text(side, "battlecount", "", 22f, new Vector2(0f, 168f), new Vector2(180f, 34f), Ui.Paper, outline: 1.5f);
+        ui.BattleCount = Ui.Text(side, "battlecount", "", 22f, new Vector2(0f, 168f), new Vector2(180f, 34f), Ui.Paper, outline: 1.5f);
 
         var legend = Ui.Node(side, "legend", new Vector2(0f, 118f));
         Ui.Image(legend, "battle", null, new Vector2(20f, 20f), new Vector2(-70f, 14f), BattleCell).TakesPointer = false;
@@ -121,11 +121,11 @@ public static class FormationScreen
         var hint = Ui.Text(side, "hint", "拖动角色调换位置，拖进金框即出战。轻点角色查看、出售。按住空处左右拖动，可看到更多候补格。", 17f, new Vector2(0f, 12f), new Vector2(176f, 140f), Ui.Paper);
         hint.Wrap = true;
 
-        Ui.Button(side, "一键上阵", new Vector2(0f, -84f), new Vector2(150f, 50f), ui.quickfield, 22f);
+        Ui.Button(side, "一键上阵", new Vector2(0f, -84f), new Vector2(150f, 50f), ui.QuickField, 22f);
 
-        ui.message = Ui.Text(side, "message", "", 18f, new Vector2(0f, -164f), new Vector2(180f, 76f), Ui.Gold, outline: 1.5f);
-        ui.message.Wrap = true;
-        ui.message.GameObject.SetActive(false);
+        ui.Message = Ui.Text(side, "message", "", 18f, new Vector2(0f, -164f), new Vector2(180f, 76f), Ui.Gold, outline: 1.5f);
+        ui.Message.Wrap = true;
+        ui.Message.GameObject.SetActive(false);
 
         Ui.Button(side, "关闭", new Vector2(0f, -255f), new Vector2(150f, 56f), ui.closeroles, 26f);
 
@@ -135,15 +135,15 @@ public static class FormationScreen
         Ui.Text(rolePanel, "selllabel", "出售价格", 20f, new Vector2(-190f, -150f), new Vector2(120f, 30f), Ui.InkSoft);
         attr.sellinfo = CoinUI.Create(rolePanel, "sellinfo", new Vector2(-40f, -150f), 21f, Ui.Ink, 26f);
         Ui.Button(rolePanel, "出售", new Vector2(-110f, -198f), new Vector2(150f, 52f), ui.sell, 24f);
-        Ui.Button(rolePanel, "关闭", new Vector2(110f, -198f), new Vector2(150f, 52f), ui.hiderole, 24f);
+        Ui.Button(rolePanel, "关闭", new Vector2(110f, -198f), new Vector2(150f, 52f), ui.HideRole, 24f);
         ui.rolesattr = attr;
 
         // Last on the canvas: the question lies over the attribute panel.
-        ui.sellconfirm = Ui.Modal(canvas, "SellConfirm", new Vector2(460f, 250f), out var confirm);
-        ui.sellquestion = Ui.Text(confirm, "question", "", 22f, new Vector2(0f, 65f), new Vector2(420f, 40f), Ui.Ink);
-        ui.sellprice = CoinUI.Create(confirm, "price", new Vector2(0f, 15f), 24f, Ui.Ink, 28f);
-        Ui.Button(confirm, "确定", new Vector2(-95f, -70f), new Vector2(150f, 52f), ui.sellconfirmed, 24f);
-        Ui.Button(confirm, "取消", new Vector2(95f, -70f), new Vector2(150f, 52f), ui.sellcancel, 24f);
+        ui.SellConfirm = Ui.Modal(canvas, "SellConfirm", new Vector2(460f, 250f), out var confirm);
+        ui.SellQuestion = Ui.Text(confirm, "question", "", 22f, new Vector2(0f, 65f), new Vector2(420f, 40f), Ui.Ink);
+        ui.SellPrice = CoinUI.Create(confirm, "price", new Vector2(0f, 15f), 24f, Ui.Ink, 28f);
+        Ui.Button(confirm, "确定", new Vector2(-95f, -70f), new Vector2(150f, 52f), ui.SellConfirmed, 24f);
+        Ui.Button(confirm, "取消", new Vector2(95f, -70f), new Vector2(150f, 52f), ui.SellCancel, 24f);
         return canvas;
     }
 }

@@ -18,14 +18,14 @@ namespace Wuxing.Game.Screens;
 /// </summary>
 public sealed class FreshUI : Component, IFreshUI
 {
-    public const int SLOTS = 9;
+    public const int Slots = 9;
     public const float qualitytextlength = -0.6f;
     public const float scoretextlength = -0.8f;
     public const float pricetextlength = -1.0f;
 
     public FreshController? freshcontroller;
-    public Vector3[] rolespos = new Vector3[SLOTS];
-    public Role?[] roles = new Role?[SLOTS];
+    public Vector3[] rolespos = new Vector3[Slots];
+    public Role?[] roles = new Role?[Slots];
     public Vector3 farpos = new(0f, 10f, 0f);
 
     /// <summary>The world container the shown offers are attached to.</summary>
@@ -37,14 +37,14 @@ public sealed class FreshUI : Component, IFreshUI
     public CoinUI? coin;
     public CoinUI? maincoin;
     public TextLabel? info;
-    public TextLabel[] qualitytextlist = new TextLabel[SLOTS];
-    public TextLabel[] scoretextlist = new TextLabel[SLOTS];
+    public TextLabel[] qualitytextlist = new TextLabel[Slots];
+    public TextLabel[] scoretextlist = new TextLabel[Slots];
 
     /// <summary>The price of each offer, in gold, silver and copper; hidden while its slot is empty.</summary>
-    public CoinUI[] pricecoinlist = new CoinUI[SLOTS];
+    public CoinUI[] PriceCoinList = new CoinUI[Slots];
 
     /// <summary>The colours of the seven quality ranks on the dark dais, plain grey up to the red of the rarest.</summary>
-    public static readonly Color[] qualitycolors =
+    public static readonly Color[] QualityColors =
     [
         Color.FromHex("#b4aca2"),
         Color.FromHex("#f6ecd4"),
@@ -56,24 +56,24 @@ public sealed class FreshUI : Component, IFreshUI
     ];
 
     /// <summary>The market's canvas: buttons, coins, the message line and the attribute panel.</summary>
-    public GameObject? panel;
+    public GameObject? Panel;
 
     /// <summary>The attribute panel (`roleattr`) and the modal it lies in.</summary>
     public RoleAttr? roleattr;
-    public GameObject? roleinfo;
+    public GameObject? RoleInfo;
 
-    public const string HINT = "点选角色可查看属性";
+    public const string Hint = "点选角色可查看属性";
 
     private readonly List<GameObject> _hidden = [];
 
-    public bool isopen { get; private set; }
+    public bool IsOpen { get; private set; }
 
-    protected override void OnCreated() => Runtime.Scenes.Unloading += leaving;
+    protected override void OnCreated() => Runtime.Scenes.Unloading += Leaving;
 
-    protected override void OnDestroyed() => Runtime.Scenes.Unloading -= leaving;
+    protected override void OnDestroyed() => Runtime.Scenes.Unloading -= Leaving;
 
     /// <summary>The scene is being left: the offers go to the roster controller before the scene's objects are destroyed.</summary>
-    private void leaving(string scene)
+    private void Leaving(string scene)
     {
         if (Linked(freshcontroller).nowrolelist is { Count: > 0 })
         {
@@ -85,19 +85,19 @@ public sealed class FreshUI : Component, IFreshUI
     {
         updatecoin();
         float[] xs = [0f, 1f, -1f, 2f, -2f, -3f, 3f, -4f, 4f];
-        for (var i = 0; i < SLOTS; i++)
+        for (var i = 0; i < Slots; i++)
         {
             rolespos[i] = new Vector3(xs[i], 1f, 0f);
             roles[i] = null;
-            place(qualitytextlist[i], i, qualitytextlength);
-            place(scoretextlist[i], i, scoretextlength);
-            pricecoinlist[i].GameObject.LocalPosition = new Vector3(rolespos[i].X, rolespos[i].Y + pricetextlength, 0f);
-            pricecoinlist[i].GameObject.SetActive(false);
+            Place(qualitytextlist[i], i, qualitytextlength);
+            Place(scoretextlist[i], i, scoretextlength);
+            PriceCoinList[i].GameObject.LocalPosition = new Vector3(rolespos[i].X, rolespos[i].Y + pricetextlength, 0f);
+            PriceCoinList[i].GameObject.SetActive(false);
         }
         Linked(mainui).LocalPosition = Vector3.Zero;
-        Linked(info).Text = HINT;
-        var canvas = Linked(panel);
-        if (!isopen)
+        Linked(info).Text = Hint;
+        var canvas = Linked(Panel);
+        if (!IsOpen)
         {
             // Every other canvas draws over the world, so it would hide the offers: set aside while the market is open.
             _hidden.Clear();
@@ -114,11 +114,11 @@ public sealed class FreshUI : Component, IFreshUI
             }
         }
         canvas.SetActive(true);
-        Linked(roleinfo).SetActive(false);
-        isopen = true;
+        Linked(RoleInfo).SetActive(false);
+        IsOpen = true;
     }
 
-    private void place(TextLabel text, int slot, float below)
+    private void Place(TextLabel text, int slot, float below)
     {
         text.GameObject.LocalPosition = new Vector3(rolespos[slot].X, rolespos[slot].Y + below, 0f);
         text.Text = "";
@@ -128,8 +128,8 @@ public sealed class FreshUI : Component, IFreshUI
     {
         playclicksound();
         Linked(mainui).Position = ActionMoveController.GODPOS;
-        Linked(roleinfo).SetActive(false);
-        Linked(panel).SetActive(false);
+        Linked(RoleInfo).SetActive(false);
+        Linked(Panel).SetActive(false);
         foreach (var root in _hidden)
         {
             if (!root.IsDestroyed)
@@ -138,7 +138,7 @@ public sealed class FreshUI : Component, IFreshUI
             }
         }
         _hidden.Clear();
-        isopen = false;
+        IsOpen = false;
         maincoin?.updatecoinfindmaster();
     }
 
@@ -146,7 +146,7 @@ public sealed class FreshUI : Component, IFreshUI
     {
         var market = Linked(freshcontroller);
         var stand = Linked(Roles);
-        var n = Math.Min(rolelist.Count, SLOTS);
+        var n = Math.Min(rolelist.Count, Slots);
         for (var i = 0; i < n; i++)
         {
             var r = rolelist[i];
@@ -167,34 +167,34 @@ public sealed class FreshUI : Component, IFreshUI
             r.attribute_real.fullhp();
             r.GetComponent<RoleUI>()?.updateroleui();
             roles[i] = r;
-            var rank = Math.Clamp(r.rolequalitylevel, 0, qualitycolors.Length - 1);
-            qualitytextlist[i].Text = qualitytext(r);
-            qualitytextlist[i].Color = qualitycolors[rank];
-            scoretextlist[i].Text = scoretext(r);
-            pricecoinlist[i].GameObject.SetActive(true);
-            pricecoinlist[i].updatecoin(r.pricecoin);
+            var rank = Math.Clamp(r.rolequalitylevel, 0, QualityColors.Length - 1);
+            qualitytextlist[i].Text = QualityText(r);
+            qualitytextlist[i].Color = QualityColors[rank];
+            scoretextlist[i].Text = ScoreText(r);
+            PriceCoinList[i].GameObject.SetActive(true);
+            PriceCoinList[i].updatecoin(r.pricecoin);
         }
     }
 
     /// <summary>The card's quality line: the name of the role's quality rank, such as 品质 精良.</summary>
-    public static string qualitytext(Role r) =>
+    public static string QualityText(Role r) =>
         "品质 " + Quality.GETROLEQUALITYNAME(Math.Clamp(r.rolequalitylevel, 0, Reader.qualitydata.Length - 1));
 
     /// <summary>The card's score line: how good the role's ten attributes came out, 100% with every one at the top grade.</summary>
-    public static string scoretext(Role r) =>
+    public static string ScoreText(Role r) =>
         "评分 " + Quality.getqualityscore(r.quality).ToString(CultureInfo.InvariantCulture) + "%";
 
     /// <summary>Empties a slot's card: its lines and its price go with the offer.</summary>
-    private void clearcard(int i)
+    private void ClearCard(int i)
     {
         qualitytextlist[i].Text = "";
         scoretextlist[i].Text = "";
-        pricecoinlist[i].GameObject.SetActive(false);
+        PriceCoinList[i].GameObject.SetActive(false);
     }
 
     public void removeroles()
     {
-        for (var i = 0; i < SLOTS; i++)
+        for (var i = 0; i < Slots; i++)
         {
             if (roles[i] is not { } r)
             {
@@ -206,20 +206,20 @@ public sealed class FreshUI : Component, IFreshUI
                 r.realdied();
             }
             roles[i] = null;
-            clearcard(i);
+            ClearCard(i);
         }
     }
 
     public void removerole(Role r)
     {
-        for (var i = 0; i < SLOTS; i++)
+        for (var i = 0; i < Slots; i++)
         {
             if (roles[i] == r)
             {
                 r.GetComponent<RoleClickevent>()?.roleclickevent -= Linked(freshcontroller).showrole;
                 roles[i] = null;
                 // A bought offer leaves the market: nothing of its card may stay behind for the next look.
-                clearcard(i);
+                ClearCard(i);
             }
         }
     }
@@ -258,17 +258,17 @@ public sealed class FreshUI : Component, IFreshUI
 
     public void showattributes(Role r)
     {
-        Linked(roleinfo).SetActive(true);
+        Linked(RoleInfo).SetActive(true);
         Linked(roleattr).showattributes(r);
     }
 
-    public void hideattributes() => Linked(roleinfo).SetActive(false);
+    public void HideAttributes() => Linked(RoleInfo).SetActive(false);
 
     /// <summary>The panel's close control.</summary>
-    public void closeattributes()
+    public void CloseAttributes()
     {
         playclicksound();
-        hideattributes();
+        HideAttributes();
     }
 
     public void playclicksound() => SoundController.original.playclicksound();

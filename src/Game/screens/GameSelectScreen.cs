@@ -31,7 +31,7 @@ public static class GameSelectScreen
         var column = Ui.Node(canvas, "menu", new Vector2(0f, -60f));
         var size = new Vector2(250f, 60f);
         Ui.Button(column, "新游戏", new Vector2(0f, 76f), size, select.gamestart);
-        Ui.Button(column, "继续游戏", new Vector2(0f, 6f), size, select.gamecontinue);
+        Ui.Button(column, "继续游戏", new Vector2(0f, 6f), size, select.GameContinue);
         // The slot panel is built after the menu so that it draws over it; this control's press is wired then.
         var load = Ui.Button(column, "读取存档", new Vector2(0f, -64f), size, static () => { });
         Ui.Button(column, "退出游戏", new Vector2(0f, -134f), size, select.gameexit);
@@ -42,16 +42,16 @@ public static class GameSelectScreen
         anchor.Offset = new Vector2(-110f, 20f);
 
         // A broken packaged table stops every game before it starts; the player is told which and why.
-        var broken = Loader.tablefaultnote();
+        var broken = Loader.TableFaultNote();
         if (broken.Length > 0)
         {
             var fault = Ui.Text(canvas, "tablenotice", broken, 22f, new Vector2(0f, -262f), new Vector2(900f, 60f), Ui.Paper, outline: 2f);
             fault.Wrap = true;
-            select.tablenotice = fault;
+            select.TableNotice = fault;
         }
 
         // What the loads had to mend or hold back; the player hears of it once, before choosing a slot.
-        var notes = broken.Length > 0 ? "" : Loader.titlenotes();
+        var notes = broken.Length > 0 ? "" : Loader.TitleNotes();
         if (notes.Length > 0)
         {
             var note = Ui.Text(canvas, "savenotice", notes, 20f, new Vector2(0f, -280f), new Vector2(900f, 70f), Ui.Paper, outline: 2f);
@@ -75,7 +75,7 @@ public static class GameSelectScreen
         var body = Ui.Text(panel, "body", "已有存档。开始新游戏将覆盖自动存档中的进度与钱币，确定要重新开始吗？", 22f, new Vector2(0f, 18f), new Vector2(420f, 90f), Ui.Ink);
         body.Wrap = true;
         Ui.Button(panel, "确定", new Vector2(-105f, -80f), new Vector2(170f, 56f), select.gamestartconfirmed, 26f);
-        Ui.Button(panel, "取消", new Vector2(105f, -80f), new Vector2(170f, 56f), select.gamestartcancelled, 26f);
+        Ui.Button(panel, "取消", new Vector2(105f, -80f), new Vector2(170f, 56f), select.GameStartCancelled, 26f);
         return modal;
     }
 
@@ -84,7 +84,7 @@ public static class GameSelectScreen
         var modal = Ui.Modal(canvas, "slotspanel", new Vector2(560f, 520f), out var panel);
         Ui.Text(panel, "heading", "读取存档", 34f, new Vector2(0f, 206f), new Vector2(440f, 50f), Ui.Cinnabar);
         var rows = Ui.Node(panel, "rows", Vector2.Zero);
-        select.notice = Ui.Text(panel, "notice", "", 19f, new Vector2(0f, -160f), new Vector2(500f, 30f), Ui.Cinnabar);
+        select.Notice = Ui.Text(panel, "notice", "", 19f, new Vector2(0f, -160f), new Vector2(500f, 30f), Ui.Cinnabar);
         Ui.Button(panel, "返回", new Vector2(0f, -208f), new Vector2(170f, 52f), () =>
         {
             SoundController.original.playclicksound();
@@ -97,7 +97,7 @@ public static class GameSelectScreen
     private static void FillSlots(GameObject rows, GameSelect select)
     {
         SlotRows.Clear(rows);
-        select.notice?.Text = "";
+        select.Notice?.Text = "";
         for (var i = 0; i < Slots.Length; i++)
         {
             var id = (int)Slots[i];

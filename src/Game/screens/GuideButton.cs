@@ -23,21 +23,21 @@ public sealed class GuideButton : Component
     public Animator? ani;
 
     /// <summary>The mark of the drag hint; it follows one of the player's roles on the field.</summary>
-    public GameObject? dragmark;
+    public GameObject? DragMark;
 
     /// <summary>The mark of the recruit hint; it hangs over an enemy.</summary>
-    public GameObject? buymark;
+    public GameObject? BuyMark;
 
     /// <summary>Where over a role each mark points, in world units from the role's standing point.</summary>
-    public Vector2 dragoffset = new(0.62f, 0.55f);
+    public Vector2 DragOffset = new(0.62f, 0.55f);
 
-    public Vector2 buyoffset = new(0.74f, 0.55f);
+    public Vector2 BuyOffset = new(0.74f, 0.55f);
 
     private Canvas? _canvas;
 
     protected override void OnStarted()
     {
-        Links.Require(this, (ani, nameof(ani)), (dragmark, nameof(dragmark)), (buymark, nameof(buymark)));
+        Links.Require(this, (ani, nameof(ani)), (DragMark, nameof(DragMark)), (BuyMark, nameof(BuyMark)));
         for (var go = GameObject; go != null && _canvas == null; go = go.Parent)
         {
             _canvas = go.GetComponent<Canvas>();
@@ -89,15 +89,15 @@ public sealed class GuideButton : Component
     {
         // The marks point at roles, which walk and change: placed each frame while their hint shows.
         // A mark hidden for want of a role shows again as soon as one stands there.
-        var drag = Linked(dragmark);
+        var drag = Linked(DragMark);
         if (drag.Parent is { ActiveInHierarchy: true })
         {
-            Follow(drag, GAMEDATA.CAMP_SELF, dragoffset);
+            Follow(drag, GAMEDATA.CAMP_SELF, DragOffset);
         }
-        var buy = Linked(buymark);
+        var buy = Linked(BuyMark);
         if (buy.Parent is { ActiveInHierarchy: true })
         {
-            Follow(buy, GAMEDATA.CAMP_ENEMY, buyoffset);
+            Follow(buy, GAMEDATA.CAMP_ENEMY, BuyOffset);
         }
     }
 

@@ -16,74 +16,74 @@ public sealed class HelpPanel : Component
 {
     private const float ItemX = -200f;
 
-    public required GameObject panel;
+    public required GameObject Panel;
 
     /// <summary>The basics pages, then one page per chapter.</summary>
-    public required GameObject[] pages;
+    public required GameObject[] Pages;
 
     /// <summary>The tab of each page, in the same order.</summary>
-    public required Button[] tabs;
+    public required Button[] Tabs;
 
     /// <summary>How many of the pages are basics pages; the chapter pages follow them.</summary>
-    public required int basics;
+    public required int Basics;
 
     /// <summary>Each chapter's stage items reached, first stage first.</summary>
-    public required List<(Button Item, Helpinfo Entry, string Caption)>[] items;
+    public required List<(Button Item, Helpinfo Entry, string Caption)>[] Items;
 
     /// <summary>The chosen stage's name over its text.</summary>
-    public required TextLabel heading;
-    public required HelpManager manager;
+    public required TextLabel Heading;
+    public required HelpManager Manager;
 
     /// <summary>What stands in the text area's place until a stage is chosen.</summary>
-    public required GameObject prompt;
+    public required GameObject Prompt;
 
     /// <summary>The page shown: 0 for the first basics page.</summary>
-    public int pagenow;
+    public int PageNow;
 
     /// <summary>The item last chosen, drawn lit until another is chosen.</summary>
     private Button? _chosen;
 
-    public void open()
+    public void Open()
     {
         SoundController.original.playclicksound();
-        showpage(0);
-        panel.SetActive(true);
+        ShowPage(0);
+        Panel.SetActive(true);
     }
 
-    public void close()
+    public void Close()
     {
         SoundController.original.playclicksound();
-        panel.SetActive(false);
+        Panel.SetActive(false);
     }
 
     /// <summary>Turns to a page; its tab is lit. A chapter's page opens on its newest stage reached.</summary>
-    public void showpage(int page)
+    public void ShowPage(int page)
     {
-        pagenow = Math.Clamp(page, 0, pages.Length - 1);
-        for (var p = 0; p < pages.Length; p++)
+        PageNow = Math.Clamp(page, 0, Pages.Length - 1);
+        for (var p = 0; p < Pages.Length; p++)
         {
-            pages[p].SetActive(p == pagenow);
-            Lit(tabs[p], p == pagenow);
+            Pages[p].SetActive(p == PageNow);
+            Lit(Tabs[p], p == PageNow);
         }
-        choose(null);
-        manager.infopanel.SetActive(false);
-        var chapter = pagenow - basics;
-        prompt.SetActive(chapter >= 0);
-        if (chapter >= 0 && items[chapter].Count > 0)
+        Choose(null);
+        Manager.infopanel.SetActive(false);
+        var chapter = PageNow - Basics;
+        Prompt.SetActive(chapter >= 0);
+        if (chapter >= 0 && Items[chapter].Count > 0)
         {
-            var (item, entry, caption) = items[chapter][^1];
+            var (item, entry, caption) = Items[chapter][^1];
             entry.showd?.Invoke(entry.helpinfowords);
-            pick(item, caption);
+            Pick(item, caption);
         }
     }
 
-    private void pick(Button item, string caption)
+    private void Pick(Button item, string caption)
     {
-        heading.Text = caption;
-        choose(item);
+        Heading.Text = caption;
+        Choose(item);
     }
 
-    private void choose(Button? item)
+    private void Choose(Button? item)
     {
         if (_chosen != null)
         {
@@ -93,7 +93,7 @@ public sealed class HelpPanel : Component
         if (item != null)
         {
             Lit(item, true);
-            prompt.SetActive(false);
+            Prompt.SetActive(false);
         }
     }
 
@@ -191,14 +191,14 @@ public sealed class HelpPanel : Component
 
         var help = (HelpPanel)modal.AddComponent(new HelpPanel
         {
-            panel = modal,
-            pages = [.. pages],
-            tabs = [.. tabs],
-            basics = basics.Count,
-            items = items,
-            heading = title,
-            manager = manager,
-            prompt = prompt.GameObject,
+            Panel = modal,
+            Pages = [.. pages],
+            Tabs = [.. tabs],
+            Basics = basics.Count,
+            Items = items,
+            Heading = title,
+            Manager = manager,
+            Prompt = prompt.GameObject,
         });
         // Each tab turns to the page of the same place: a basics page or a chapter's.
         for (var p = 0; p < tabs.Count; p++)
@@ -207,7 +207,7 @@ public sealed class HelpPanel : Component
             tabs[p].Clicked += () =>
             {
                 SoundController.original.playclicksound();
-                help.showpage(page);
+                help.ShowPage(page);
             };
         }
         // Only the items of stages reached are wired: the others stay hidden.
@@ -217,12 +217,12 @@ public sealed class HelpPanel : Component
             {
                 item.Clicked += () =>
                 {
-                    entry.tap();
-                    help.pick(item, caption);
+                    entry.Tap();
+                    help.Pick(item, caption);
                 };
             }
         }
-        Ui.Button(box, "返回", new Vector2(0f, -250f), new Vector2(170f, 50f), help.close, 24f);
+        Ui.Button(box, "返回", new Vector2(0f, -250f), new Vector2(170f, 50f), help.Close, 24f);
         return help;
     }
 }

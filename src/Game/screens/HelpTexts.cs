@@ -44,7 +44,7 @@ public static class HelpTexts
             text.Append(name(e)).Append("招");
             for (var k = 1; k <= 5; k++)
             {
-                var d = ElementsController.resistanceelement(e, k);
+                var d = ElementsController.ResistanceElement(e, k);
                 var rate = ElementsController.getattackeffectrate(e, d);
                 text.Append("　").Append(name(d)).Append(' ');
                 text.Append(rate < 0f ? "反增 " + Number(-rate) : Number(rate));
@@ -64,7 +64,7 @@ public static class HelpTexts
         var e = GAMEDATA.ELEMENTS_WOOD;
         for (var i = 0; i < 5; i++)
         {
-            var next = ElementsController.resistanceelement(e, k);
+            var next = ElementsController.ResistanceElement(e, k);
             parts.Add(name(e) + verb + name(next));
             e = next;
         }
@@ -81,7 +81,7 @@ public static class HelpTexts
         "战斗一回合一回合地进行，场上每个角色按次序各行动一次。回合之间，可以拖动己方角色换位。\n\n" +
         "「迎战」：原地开始这一回合。\n\n" +
         "「前进」：只要还有敌人站在我方阵地左起第三列或更靠右，且往前一步不会踩上敌人，全队就先向前走一格再开始这一回合；否则和「迎战」一样原地开战。「自动」打开时，每回合都按「前进」走。\n\n" +
-        $"打满 {GAMEDATA.MAXROUNDS} 回合仍未分出胜负，就算战败。";
+        $"打满 {GAMEDATA.MaxRounds} 回合仍未分出胜负，就算战败。";
 
     public static readonly string Bench =
         "阵容里金框中的 5 × 5 格是出战区，站在那里的角色才会上阵，" +

@@ -32,7 +32,7 @@ public sealed class Helpinfo : Component
     }
 
     /// <summary>The item's tap: a click, then its text in the panel.</summary>
-    public void tap()
+    public void Tap()
     {
         SoundController.original.playclicksound();
         showd?.Invoke(helpinfowords);

@@ -9,16 +9,16 @@ namespace Wuxing.Game.Screens;
 /// </summary>
 public sealed class HoverTint : Component, IPointerHandler
 {
-    public required TextLabel label;
-    public Color normal = Ui.Paper;
-    public Color hover = Ui.Gold;
-    public Color pressed = Ui.Gold.WithAlpha(0.7f);
+    public required TextLabel Label;
+    public Color Normal = Ui.Paper;
+    public Color Hover = Ui.Gold;
+    public Color Pressed = Ui.Gold.WithAlpha(0.7f);
 
     /// <summary>The switch whose state picks the caption's colours; none for a plain control.</summary>
-    public Toggle? toggle;
-    public Color onnormal = Ui.Ink;
-    public Color onhover = Ui.Cinnabar;
-    public Color onpressed = Ui.Cinnabar.WithAlpha(0.7f);
+    public Toggle? Toggle;
+    public Color OnNormal = Ui.Ink;
+    public Color OnHover = Ui.Cinnabar;
+    public Color OnPressed = Ui.Cinnabar.WithAlpha(0.7f);
 
     private bool _over;
     private bool _down;
@@ -40,13 +40,13 @@ public sealed class HoverTint : Component, IPointerHandler
     {
         if (_outline < 0f)
         {
-            _outline = label.Outline;
+            _outline = Label.Outline;
         }
-        var on = toggle != null && toggle.IsOn;
+        var on = Toggle != null && Toggle.IsOn;
         // The dark outline that lifts paper letters off the plate only smudges ink ones on gold.
-        label.Outline = on ? 0f : _outline;
-        label.Color = _down ? (on ? onpressed : pressed)
-            : _over ? (on ? onhover : hover)
-            : on ? onnormal : normal;
+        Label.Outline = on ? 0f : _outline;
+        Label.Color = _down ? (on ? OnPressed : Pressed)
+            : _over ? (on ? OnHover : Hover)
+            : on ? OnNormal : Normal;
     }
 }

@@ -11,7 +11,7 @@ namespace Wuxing.Game.Screens;
 /// </summary>
 public sealed class Itemtabelturn : Component
 {
-    public const int LASTTURN = 4;
+    public const int LastTurn = 4;
 
     public required Animator ani;
     public bool inturning;
@@ -21,7 +21,7 @@ public sealed class Itemtabelturn : Component
     public Vector3 posfar = new(0f, 4000f, 0f);
 
     /// <summary>Told when a page turn starts (not for a press ignored mid-turn).</summary>
-    public Action? turnstarted;
+    public Action? TurnStarted;
 
     public void nextturn()
     {
@@ -32,8 +32,8 @@ public sealed class Itemtabelturn : Component
         }
         ani.SetInteger("turnnum", turnnumber);
         inturning = true;
-        turnnumber = turnnumber < LASTTURN ? turnnumber + 1 : 1;
-        turnstarted?.Invoke();
+        turnnumber = turnnumber < LastTurn ? turnnumber + 1 : 1;
+        TurnStarted?.Invoke();
     }
 
     /// <summary>Called by the page-turn clip when it ends.</summary>

@@ -33,8 +33,8 @@ public static class MainScreen
     [
         new("阵容", (_, coin) => FormationScreen.Build(rt, coin).showroles),
         new("招募", (_, coin) => MarketScreen.Build(rt, coin)),
-        new(TaskScreen.openname, TaskScreen.Build),
-        new(AwardScreen.openname, AwardScreen.Build),
+        new(TaskScreen.OpenName, TaskScreen.Build),
+        new(AwardScreen.OpenName, AwardScreen.Build),
         new("宝物阁", ShopScreen.Build),
     ]);
 
@@ -67,7 +67,7 @@ public static class MainScreen
         bar.TakesPointer = false;
         // The slot being played, by its name in the slot table: after a new game the record still
         // carries the starting record's name, but the game is kept in the automatic slot.
-        Ui.Text(top, "slotname", Reader.getslotname(player.saveposid), 26f, new Vector2(-300f, 0f), new Vector2(260f, 40f), Ui.Gold, TextAlign.Left, 1.5f);
+        Ui.Text(top, "slotname", Reader.GetSlotName(player.saveposid), 26f, new Vector2(-300f, 0f), new Vector2(260f, 40f), Ui.Gold, TextAlign.Left, 1.5f);
         var coin = CoinUI.Create(top, "coin", new Vector2(30f, 0f));
         Ui.Text(top, "progress", $"进度 第 {player.progress} / {GAMEDATA.POS_MAXID} 关", 24f, new Vector2(330f, 0f), new Vector2(220f, 40f), Ui.Paper, TextAlign.Right, 1.5f);
 
@@ -98,10 +98,10 @@ public static class MainScreen
             entrances.Add((extra.Caption, extra.Make(canvas, coin)));
         }
         var help = HelpPanel.Build(canvas);
-        entrances.Add(("帮助", help.open));
+        entrances.Add(("帮助", help.Open));
         // Last on the canvas, so the panel and its question lie over the map, the bars and the help.
         var save = SavePanel.Build(canvas);
-        entrances.Add(("保存进度", save.open));
+        entrances.Add(("保存进度", save.Open));
         var formation = entrances.Find(e => e.Caption == "阵容").Open;
         var ask = formation == null ? null : SortieQuestion(canvas, formation, () => Show(true));
 
@@ -110,8 +110,8 @@ public static class MainScreen
         var menu = (Buttoner)hub.AddComponent(new Buttoner
         {
             showob = showob,
-            musictoggle = music,
-            soundtoggle = sound,
+            MusicToggle = music,
+            SoundToggle = sound,
             aniturn = canvas.GetComponentInChildren<Itemtabelturn>(includeInactive: true),
         });
         var height = Board(board, () =>
@@ -199,7 +199,7 @@ public static class MainScreen
         var label = Ui.Text(go, "label", caption, 22f, new Vector2(-8f, 1f), new Vector2(size.X - 60f, size.Y), Ui.Paper, outline: 1.5f);
         var toggle = go.AddComponent<Toggle>();
         toggle.Label = label;
-        go.AddComponent(new HoverTint { label = label, toggle = toggle });
+        go.AddComponent(new HoverTint { Label = label, Toggle = toggle });
         toggle.Checkmark = lit.GameObject;
         lit.GameObject.SetActive(false);
         return toggle;
@@ -231,7 +231,7 @@ public static class MainScreen
         {
             var roster = RolesController.original;
             var fighting = roster.getbattleunitcount();
-            var limit = (int)RolesController.battleunitlimit();
+            var limit = (int)RolesController.BattleUnitLimit();
             var waiting = roster.rolelist.Count - fighting;
             if (fighting >= limit || waiting <= 0)
             {
@@ -244,17 +244,17 @@ public static class MainScreen
     }
 
     /// <summary>Frames the camp's note stays up: time to read it after the scene has come in.</summary>
-    public const int CAMPNOTEFRAMES = 480;
+    public const int CampNoteFrames = 480;
 
     /// <summary>The line the camp says once on opening, over the left of the painting, clear of the board.</summary>
     private static void CampNote(GameObject hub)
     {
         var state = PlayerState.Current;
         var note = NoticeLine.Create(hub, "campnote", new Vector2(-250f, 190f), new Vector2(440f, 84f), 23f);
-        if (state.campnote.Length > 0)
+        if (state.CampNote.Length > 0)
         {
-            note.say(state.campnote, CAMPNOTEFRAMES);
-            state.campnote = "";
+            note.Say(state.CampNote, CampNoteFrames);
+            state.CampNote = "";
         }
     }
 

@@ -66,12 +66,12 @@ public static class MarketScreen
         ui.maincoin = maincoin;
         ui.Roles = rt.CreateObject("Roles", world);
         var lines = rt.CreateObject("lines", world);
-        for (var i = 0; i < FreshUI.SLOTS; i++)
+        for (var i = 0; i < FreshUI.Slots; i++)
         {
             ui.qualitytextlist[i] = Line(lines, "quality" + i, Ui.Paper);
             ui.scoretextlist[i] = Line(lines, "score" + i, Ui.Gold);
             var price = CoinUI.Create(lines, "price" + i, Vector2.Zero, PriceFont, Ui.Paper, PriceIcon, PricePixel);
-            price.maxwidth = CardWidth;
+            price.MaxWidth = CardWidth;
             // Over the offers' own sprites, as the lines are.
             var renderers = new List<Renderer>();
             price.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
@@ -79,7 +79,7 @@ public static class MarketScreen
             {
                 renderer.SortingOrder = 40;
             }
-            ui.pricecoinlist[i] = price;
+            ui.PriceCoinList[i] = price;
         }
 
         BuildPanel(rt, ui, market);
@@ -103,7 +103,7 @@ public static class MarketScreen
     private static void BuildPanel(Runtime rt, FreshUI ui, FreshController market)
     {
         var canvas = Ui.Canvas(rt, "MarketCanvas", 20);
-        ui.panel = canvas;
+        ui.Panel = canvas;
 
         var top = Ui.Node(canvas, "topbar", Vector2.Zero);
         var topAnchor = top.AddComponent<ScreenAnchor>();
@@ -114,7 +114,7 @@ public static class MarketScreen
         ui.coin = CoinUI.Create(top, "coin", new Vector2(30f, 0f));
         Ui.Button(top, "返回", new Vector2(355f, 0f), new Vector2(130f, 48f), market.closeui, 24f);
 
-        ui.info = Ui.Text(canvas, "info", FreshUI.HINT, 24f, new Vector2(0f, -62f), new Vector2(720f, 40f), Ui.Paper, outline: 1.5f);
+        ui.info = Ui.Text(canvas, "info", FreshUI.Hint, 24f, new Vector2(0f, -62f), new Vector2(720f, 40f), Ui.Paper, outline: 1.5f);
 
         var options = Ui.Node(canvas, "options", Vector2.Zero);
         var optAnchor = options.AddComponent<ScreenAnchor>();
@@ -133,13 +133,13 @@ public static class MarketScreen
             price.updatecoin(k < clicks.Length ? clicks[k].price : 0);
         }
 
-        ui.roleinfo = Ui.Modal(canvas, "RoleInfo", new Vector2(640f, 470f), out var rolePanel);
+        ui.RoleInfo = Ui.Modal(canvas, "RoleInfo", new Vector2(640f, 470f), out var rolePanel);
         ui.roleattr = rolePanel.AddComponent<RoleAttr>();
         RoleAttr.Build(rolePanel, ui.roleattr);
         Ui.Text(rolePanel, "buylabel", "招募价格", 20f, new Vector2(-190f, -150f), new Vector2(120f, 30f), Ui.InkSoft);
         ui.roleattr.buyinfo = CoinUI.Create(rolePanel, "buyinfo", new Vector2(-40f, -150f), 21f, Ui.Ink, 26f);
         Ui.Button(rolePanel, "买下", new Vector2(-110f, -198f), new Vector2(150f, 52f), market.buyrole, 24f);
-        Ui.Button(rolePanel, "关闭", new Vector2(110f, -198f), new Vector2(150f, 52f), ui.closeattributes, 24f);
+        Ui.Button(rolePanel, "关闭", new Vector2(110f, -198f), new Vector2(150f, 52f), ui.CloseAttributes, 24f);
 
         canvas.SetActive(false);
     }

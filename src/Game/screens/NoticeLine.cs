@@ -11,55 +11,55 @@ namespace Wuxing.Game.Screens;
 public sealed class NoticeLine : Component
 {
     /// <summary>Frames the line fades over at the end of its time.</summary>
-    public const int FADEFRAMES = 20;
+    public const int FadeFrames = 20;
 
-    public required GameObject plate;
-    public required UIImage shade;
-    public required UIImage ground;
-    public required TextLabel label;
+    public required GameObject Plate;
+    public required UIImage Shade;
+    public required UIImage Ground;
+    public required TextLabel Label;
 
     /// <summary>Frames left before the line is gone; 0 while nothing is said.</summary>
-    public int framesleft;
+    public int FramesLeft;
 
     private float _shadeAlpha;
     private float _groundAlpha;
 
     protected override void OnCreated()
     {
-        _shadeAlpha = shade.Color.A;
-        _groundAlpha = ground.Color.A;
+        _shadeAlpha = Shade.Color.A;
+        _groundAlpha = Ground.Color.A;
     }
 
     /// <summary>Shows <paramref name="text"/> for <paramref name="frames"/> frames, in place of whatever it said before.</summary>
-    public void say(string text, int frames)
+    public void Say(string text, int frames)
     {
-        label.Text = text;
-        framesleft = Math.Max(1, frames);
-        fade(1f);
-        plate.SetActive(true);
+        Label.Text = text;
+        FramesLeft = Math.Max(1, frames);
+        Fade(1f);
+        Plate.SetActive(true);
     }
 
     protected override void OnUpdate()
     {
-        if (framesleft <= 0)
+        if (FramesLeft <= 0)
         {
             return;
         }
-        framesleft--;
-        if (framesleft == 0)
+        FramesLeft--;
+        if (FramesLeft == 0)
         {
-            plate.SetActive(false);
+            Plate.SetActive(false);
             return;
         }
-        fade(MathF.Min(1f, framesleft / (float)FADEFRAMES));
+        Fade(MathF.Min(1f, FramesLeft / (float)FadeFrames));
     }
 
-    private void fade(float k)
+    private void Fade(float k)
     {
-        shade.Color = shade.Color.WithAlpha(_shadeAlpha * k);
-        ground.Color = ground.Color.WithAlpha(_groundAlpha * k);
-        label.Color = label.Color.WithAlpha(k);
-        label.OutlineColor = label.OutlineColor.WithAlpha(0.85f * k);
+        Shade.Color = Shade.Color.WithAlpha(_shadeAlpha * k);
+        Ground.Color = Ground.Color.WithAlpha(_groundAlpha * k);
+        Label.Color = Label.Color.WithAlpha(k);
+        Label.OutlineColor = Label.OutlineColor.WithAlpha(0.85f * k);
     }
 
     /// <summary>The line under <paramref name="parent"/> at <paramref name="position"/>, hidden until something is said.</summary>
@@ -76,6 +76,6 @@ public sealed class NoticeLine : Component
         var label = Ui.Text(plate, "text", "", fontSize, new Vector2(0f, 1f), size - new Vector2(36f, 8f), Ui.Gold, outline: 1.5f);
         label.Wrap = true;
         plate.SetActive(false);
-        return (NoticeLine)root.AddComponent(new NoticeLine { plate = plate, shade = shade, ground = ground, label = label });
+        return (NoticeLine)root.AddComponent(new NoticeLine { Plate = plate, Shade = shade, Ground = ground, Label = label });
     }
 }

@@ -44,26 +44,26 @@ public sealed class RoleAttr : Component
         var real = r.attribute_real;
         var auto = r.attribute_autoskill;
         var q = r.quality;
-        set(Linked(level), "Lv:" + r.level.ToString(CultureInfo.InvariantCulture));
-        set(Linked(name), "[" + r.name + "]");
-        set(Linked(quality), "[资质:" + Quality.getrolebasequality(r.rolequalitylevel, q).ToString(CultureInfo.InvariantCulture) + "]");
-        line(Linked(armstrength), "臂力[", q.qualitylevel_armstrength, real.armstrength, auto.armstrength);
-        line(Linked(endurance), "根骨[", q.qualitylevel_endurance, real.endurance, auto.endurance);
-        line(Linked(willpower), "意志[", q.qualitylevel_willpower, real.willpower, auto.willpower);
-        line(Linked(intelligence), "智力[", q.qualitylevel_intelligence, real.intelligence, auto.intelligence);
-        line(Linked(hpmax), "精血[", q.qualitylevel_hpmax, real.hpmax, auto.hpmax);
-        line(Linked(metal), "金行[", q.qualitylevel_metal, real.metal, auto.metal);
-        line(Linked(wood), "木行[", q.qualitylevel_wood, real.wood, auto.wood);
-        line(Linked(water), "水行[", q.qualitylevel_water, real.water, auto.water);
-        line(Linked(fire), "火行[", q.qualitylevel_fire, real.fire, auto.fire);
-        line(Linked(earth), "土行[", q.qualitylevel_earth, real.earth, auto.earth);
+        Set(Linked(level), "Lv:" + r.level.ToString(CultureInfo.InvariantCulture));
+        Set(Linked(name), "[" + r.name + "]");
+        Set(Linked(quality), "[资质:" + Quality.getrolebasequality(r.rolequalitylevel, q).ToString(CultureInfo.InvariantCulture) + "]");
+        Line(Linked(armstrength), "臂力[", q.qualitylevel_armstrength, real.armstrength, auto.armstrength);
+        Line(Linked(endurance), "根骨[", q.qualitylevel_endurance, real.endurance, auto.endurance);
+        Line(Linked(willpower), "意志[", q.qualitylevel_willpower, real.willpower, auto.willpower);
+        Line(Linked(intelligence), "智力[", q.qualitylevel_intelligence, real.intelligence, auto.intelligence);
+        Line(Linked(hpmax), "精血[", q.qualitylevel_hpmax, real.hpmax, auto.hpmax);
+        Line(Linked(metal), "金行[", q.qualitylevel_metal, real.metal, auto.metal);
+        Line(Linked(wood), "木行[", q.qualitylevel_wood, real.wood, auto.wood);
+        Line(Linked(water), "水行[", q.qualitylevel_water, real.water, auto.water);
+        Line(Linked(fire), "火行[", q.qualitylevel_fire, real.fire, auto.fire);
+        Line(Linked(earth), "土行[", q.qualitylevel_earth, real.earth, auto.earth);
         attacktype = r.activeskill.attacktype == GAMEDATA.ATTACKTYPE_PHYSICAL ? attacktype1 : attacktype2;
-        set(Linked(skillactive), r.activeskill.name + ":" + r.activeskill.description + attacktype);
-        set(Linked(skillauto), r.autoskill.skillname + ":" + r.autoskill.skilldescription);
+        Set(Linked(skillactive), r.activeskill.name + ":" + r.activeskill.description + attacktype);
+        Set(Linked(skillauto), r.autoskill.skillname + ":" + r.autoskill.skilldescription);
         // Prices in gold, silver and copper like every other sum of coin, so 7296 reads as 72 silver 96 copper.
         buyinfo?.updatecoin(r.pricecoin);
         sellinfo?.updatecoin(r.sellcoin);
-        set(Linked(description), r.description);
+        Set(Linked(description), r.description);
     }
 
     /// <summary>The auto-skill bonus: "+1" for 1.5, "-2" for -2.5, nothing for a bonus of at most 1 in size.</summary>
@@ -80,10 +80,10 @@ public sealed class RoleAttr : Component
         return "";
     }
 
-    private static void line(TextLabel text, string label, int grade, float real, float bonus) =>
-        set(text, label + Quality.GETQUALITYNAME(grade) + "]:" + ((int)(real - bonus)).ToString(CultureInfo.InvariantCulture) + getaddnum(bonus));
+    private static void Line(TextLabel text, string label, int grade, float real, float bonus) =>
+        Set(text, label + Quality.GETQUALITYNAME(grade) + "]:" + ((int)(real - bonus)).ToString(CultureInfo.InvariantCulture) + getaddnum(bonus));
 
-    private static void set(TextLabel text, string value) => text.Text = value;
+    private static void Set(TextLabel text, string value) => text.Text = value;
 
     /// <summary>The role panel's lines, the same on the battle, formation and market screens: name and level across the top, the ten attributes in two columns, then skills and story.</summary>
     public static void Build(GameObject panel, RoleAttr attr)

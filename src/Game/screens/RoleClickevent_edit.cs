@@ -16,7 +16,7 @@ namespace Wuxing.Game.Screens;
 public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedControl
 {
     /// <summary>A press shorter than this many frames is a tap.</summary>
-    public const int TAPFRAMES = RoleClickevent.TAPFRAMES;
+    public const int TapFrames = RoleClickevent.TapFrames;
 
     public Role? role;
     public bool isdraging;
@@ -48,12 +48,12 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
             return;
         }
         _pressed = true;
-        ontop(true);
+        OnTop(true);
         isdraging = true;
         dragcount = 0;
         var figure = Linked(role).GameObject;
         var at = figure.Position;
-        _grab = new Vector2(at.X, at.Y) - ActionMoveController.original.pointertoworld(e.Position);
+        _grab = new Vector2(at.X, at.Y) - ActionMoveController.original.PointerToWorld(e.Position);
         _held = new Vector2(at.X, at.Y);
         figure.SetAsLastSibling();
     }
@@ -65,21 +65,21 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
             return;
         }
         _pressed = false;
-        ontop(false);
+        OnTop(false);
         if (isdraging)
         {
-            _held = ActionMoveController.original.pointertoworld(e.Position) + _grab;
-            _overcontrols = RolesController.original.rolesui is RolesUI ui && undercontrols(Runtime.Frame.HitTest(e.Position), ui);
+            _held = ActionMoveController.original.PointerToWorld(e.Position) + _grab;
+            _overcontrols = RolesController.original.rolesui is RolesUI ui && UnderControls(Runtime.Frame.HitTest(e.Position), ui);
         }
         PointerUp();
         _overcontrols = false;
     }
 
-    private static bool undercontrols(GameObject? hit, RolesUI ui)
+    private static bool UnderControls(GameObject? hit, RolesUI ui)
     {
         for (var g = hit; g != null; g = g.Parent)
         {
-            if (g == ui.canvas)
+            if (g == ui.Canvas)
             {
                 return true;
             }
@@ -98,7 +98,7 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
         var pointer = Runtime.Pointer.Position;
         var move = ActionMoveController.original;
         tempv = move.changemousepostogameposnolimit(new Vector3(pointer, figure.Position.Z), _grab);
-        _held = move.pointertoworld(pointer) + _grab;
+        _held = move.PointerToWorld(pointer) + _grab;
         figure.Position = tempv;
     }
 
@@ -107,7 +107,7 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
         if (_pressed)
         {
             _pressed = false;
-            ontop(false);
+            OnTop(false);
         }
         isdraging = false;
         dragcount = 0;
@@ -131,16 +131,16 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
         }
         var r = Linked(role);
         var move = ActionMoveController.original;
-        if (dragcount < TAPFRAMES)
+        if (dragcount < TapFrames)
         {
             ui.showrole(r);
         }
-        else if (ongrid(move, panel))
+        else if (OnGrid(move, panel))
         {
             // The cell the pointer let go over: on a window wide enough to show more columns than
             // the held role is kept to, that is still the cell the player aimed at.
             temppos = move.changegamepostorolepos(_held, panel);
-            drop(r, ui, panel);
+            Drop(r, ui, panel);
         }
         else
         {
@@ -149,42 +149,42 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
         move.manualmoverole(r, panel);
         r.preparebattle = ActionMoveController.isinbattlearea(r);
         dragcount = 0;
-        ui.updatecount();
+        ui.UpdateCount();
     }
 
     /// <summary>
     /// A drag that lets go with the role over <paramref name="cell"/>, for the lab's player who
     /// keeps the formation between battles: the same release, the same rules.
     /// </summary>
-    public void dropon(Vector2 cell)
+    public void DropOn(Vector2 cell)
     {
         if (!Enabled || RolesController.original.rolesui is not RolesUI { roledragpanel: { } panel })
         {
             return;
         }
-        var world = ActionMoveController.original.changerolepostogamepos(cell, panel) + ActionMoveController.panelshift(panel);
+        var world = ActionMoveController.original.changerolepostogamepos(cell, panel) + ActionMoveController.PanelShift(panel);
         var figure = Linked(role).GameObject;
         figure.Position = new Vector3(world, figure.Position.Z);
         _held = world;
-        dragcount = TAPFRAMES;
+        dragcount = TapFrames;
         PointerUp();
     }
 
     /// <summary>Whether the pointer let go over a cell of the formation, not beside the grid, above or below it, or over the side panel.</summary>
-    private bool ongrid(ActionMoveController move, RoleDragPanel panel)
+    private bool OnGrid(ActionMoveController move, RoleDragPanel panel)
     {
         if (_overcontrols)
         {
             return false;
         }
         var cell = move.changegamepostorolepos(_held, panel);
-        return ActionMoveController.isinformation((int)cell.X, (int)cell.Y);
+        return ActionMoveController.IsInFormation((int)cell.X, (int)cell.Y);
     }
 
-    private void drop(Role r, RolesUI ui, RoleDragPanel panel)
+    private void Drop(Role r, RolesUI ui, RoleDragPanel panel)
     {
         int cx = (int)temppos.X, cy = (int)temppos.Y;
-        if (!ActionMoveController.isinformation(cx, cy))
+        if (!ActionMoveController.IsInFormation(cx, cy))
         {
             return;
         }
@@ -196,7 +196,7 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
             var bonus = ShopTotals.geteffectnumbytype(GAMEDATA.BUY_BATTLEROLESNUMBER);
             if (ActionMoveController.isinbattlearea(cx, cy) && !r.preparebattle && roster.getbattleunitcount() > 8f + bonus)
             {
-                ui.say("出战人数已满，先把一个出战的角色换下来");
+                ui.Say("出战人数已满，先把一个出战的角色换下来");
                 return;
             }
             r.original_x = r.x = cx;
@@ -216,7 +216,7 @@ public sealed class RoleClickevent_edit : Component, IPointerHandler, INamedCont
     }
 
     /// <summary>A touched role is drawn above everything while the finger is on it.</summary>
-    private void ontop(bool on)
+    private void OnTop(bool on)
     {
         if (sprites == null)
         {

@@ -17,7 +17,7 @@ namespace Wuxing.Game.Screens;
 public sealed class RolesUI : Component
 {
     /// <summary>Frames a message of the screen stays up: long enough to read a short line.</summary>
-    public const int MESSAGEFRAMES = 150;
+    public const int MessageFrames = 150;
 
     /// <summary>The container the roster's roles stand in while the screen is open; it rides on the formation panel.</summary>
     public GameObject? roles;
@@ -35,24 +35,24 @@ public sealed class RolesUI : Component
     public CoinUI? maincoin;
 
     /// <summary>The screen's controls, drawn over the panel.</summary>
-    public GameObject? canvas;
+    public GameObject? Canvas;
 
     /// <summary>The attribute panel with the sell control, shown by a tap on a role.</summary>
     public GameObject? rolepanel;
 
     /// <summary>The question before a sale, with the price it pays.</summary>
-    public GameObject? sellconfirm;
-    public TextLabel? sellquestion;
-    public CoinUI? sellprice;
+    public GameObject? SellConfirm;
+    public TextLabel? SellQuestion;
+    public CoinUI? SellPrice;
 
     /// <summary>How many roles fight, against the limit.</summary>
-    public TextLabel? battlecount;
+    public TextLabel? BattleCount;
 
     /// <summary>A short line telling the player why something did not happen, or what did.</summary>
-    public TextLabel? message;
+    public TextLabel? Message;
 
     /// <summary>Whether the screen is open.</summary>
-    public bool isopen;
+    public bool IsOpen;
 
     private int _messageframes;
     private readonly List<GameObject> _hidden = [];
@@ -62,28 +62,28 @@ public sealed class RolesUI : Component
     private Vector2 _fittedScreen;
 
     /// <summary>The formation's world area that always shows: twelve units by eight, the grid's ten columns at its left.</summary>
-    public const float VIEWWIDTH = 12f;
-    public const float VIEWHEIGHT = 8f;
+    public const float ViewWidth = 12f;
+    public const float ViewHeight = 8f;
 
     /// <summary>The world x of the view's left edge: a quarter unit left of the first column's cell.</summary>
-    public const float VIEWLEFT = -4.3f;
+    public const float ViewLeft = -4.3f;
 
     /// <summary>The world y of the view's centre: the cells of the seven rows, each drawn around its roles, centred.</summary>
-    public const float VIEWCENTREY = -0.1f;
+    public const float ViewCentreY = -0.1f;
 
     protected override void OnCreated()
     {
         RolesController.original.rolesui = this;
-        Runtime.Scenes.Unloading += leavescene;
+        Runtime.Scenes.Unloading += LeaveScene;
     }
 
     protected override void OnStarted() => Links.Require(this, (roles, nameof(roles)), (rolesbg, nameof(rolesbg)), (rolesattr, nameof(rolesattr)),
-        (coin, nameof(coin)), (roledragpanel, nameof(roledragpanel)), (canvas, nameof(canvas)), (rolepanel, nameof(rolepanel)),
-        (sellconfirm, nameof(sellconfirm)), (sellquestion, nameof(sellquestion)), (sellprice, nameof(sellprice)), (battlecount, nameof(battlecount)), (message, nameof(message)));
+        (coin, nameof(coin)), (roledragpanel, nameof(roledragpanel)), (Canvas, nameof(Canvas)), (rolepanel, nameof(rolepanel)),
+        (SellConfirm, nameof(SellConfirm)), (SellQuestion, nameof(SellQuestion)), (SellPrice, nameof(SellPrice)), (BattleCount, nameof(BattleCount)), (Message, nameof(Message)));
 
     protected override void OnDestroyed()
     {
-        Runtime.Scenes.Unloading -= leavescene;
+        Runtime.Scenes.Unloading -= LeaveScene;
         if (RolesController.original.rolesui == this)
         {
             RolesController.original.rolesui = null;
@@ -100,27 +100,27 @@ public sealed class RolesUI : Component
     /// <summary>Opens the screen: every roster role stands again with full hp on its formation cell in the panel.</summary>
     public void showroles()
     {
-        if (isopen)
+        if (IsOpen)
         {
             return;
         }
         SoundController.original.playclicksound();
-        isopen = true;
-        hideothers();
+        IsOpen = true;
+        HideOthers();
         var world = Linked(rolesbg);
         var panel = Linked(roledragpanel);
         var stand = Linked(roles);
         world.SetActive(true);
-        Linked(canvas).SetActive(true);
+        Linked(Canvas).SetActive(true);
         world.LocalPosition = localposoriginal;
         Linked(panel.rolepanel).Position = panel.originalpos;
-        frame();
+        Frame();
         var roster = RolesController.original;
         var move = ActionMoveController.original;
         foreach (var r in roster.rolelist)
         {
-            touch(r, edit: true);
-            roster.fixformationcell(r);
+            Touch(r, edit: true);
+            roster.FixFormationCell(r);
             r.x = r.original_x;
             r.y = r.original_y;
             r.GameObject.SetActive(true);
@@ -135,20 +135,20 @@ public sealed class RolesUI : Component
         }
         fucusrole = null;
         Linked(rolepanel).SetActive(false);
-        Linked(sellconfirm).SetActive(false);
+        Linked(SellConfirm).SetActive(false);
         updatecoin();
-        updatecount();
+        UpdateCount();
     }
 
     /// <summary>Closes the screen: the roster goes back to its parking place under the roster controller, and the game is saved.</summary>
     public void closeroles()
     {
-        if (!isopen)
+        if (!IsOpen)
         {
             return;
         }
         SoundController.original.playclicksound();
-        park();
+        Park();
         Loader.saveplayerinfo();
     }
 
@@ -157,7 +157,7 @@ public sealed class RolesUI : Component
     {
         SoundController.original.playclicksound();
         fucusrole = r;
-        Linked(sellconfirm).SetActive(false);
+        Linked(SellConfirm).SetActive(false);
         Linked(rolepanel).SetActive(true);
         Linked(rolesattr).showattributes(r);
     }
@@ -170,12 +170,12 @@ public sealed class RolesUI : Component
         {
             fucusrole = null;
             Linked(rolepanel).SetActive(false);
-            say("请先点选要出售的角色");
+            Say("请先点选要出售的角色");
             return;
         }
-        Linked(sellquestion).Text = "确定出售 [" + r.name + "] 吗？将得到：";
-        Linked(sellprice).updatecoin(r.sellcoin);
-        Linked(sellconfirm).SetActive(true);
+        Linked(SellQuestion).Text = "确定出售 [" + r.name + "] 吗？将得到：";
+        Linked(SellPrice).updatecoin(r.sellcoin);
+        Linked(SellConfirm).SetActive(true);
     }
 
     /// <summary>
@@ -183,10 +183,10 @@ public sealed class RolesUI : Component
     /// A player whose coin is above the cap would be paid nothing, so the sale is refused and the role
     /// stays. The sold role is forgotten as the inspected one, so a second press cannot pay again.
     /// </summary>
-    public void sellconfirmed()
+    public void SellConfirmed()
     {
         SoundController.original.playclicksound();
-        Linked(sellconfirm).SetActive(false);
+        Linked(SellConfirm).SetActive(false);
         var roster = RolesController.original;
         if (fucusrole is not { } r || !roster.rolelist.Contains(r))
         {
@@ -197,11 +197,11 @@ public sealed class RolesUI : Component
         var player = PlayerState.Current.player;
         if (player.coin > player.maxgold)
         {
-            say("钱币已达上限，出售也得不到钱，未出售");
+            Say("钱币已达上限，出售也得不到钱，未出售");
             return;
         }
         roster.rolelist.Remove(r);
-        touch(r, edit: false);
+        Touch(r, edit: false);
         r.GameObject.SetParent(roster.GameObject);
         r.GameObject.Position = ActionMoveController.GODPOS;
         r.GameObject.SetActive(false);
@@ -209,90 +209,90 @@ public sealed class RolesUI : Component
         fucusrole = null;
         Linked(rolepanel).SetActive(false);
         updatecoin();
-        updatecount();
-        say("已出售 [" + r.name + "]");
+        UpdateCount();
+        Say("已出售 [" + r.name + "]");
     }
 
-    public void sellcancel()
+    public void SellCancel()
     {
         SoundController.original.playclicksound();
-        Linked(sellconfirm).SetActive(false);
+        Linked(SellConfirm).SetActive(false);
     }
 
-    public void hiderole()
+    public void HideRole()
     {
         SoundController.original.playclicksound();
         fucusrole = null;
-        Linked(sellconfirm).SetActive(false);
+        Linked(SellConfirm).SetActive(false);
         Linked(rolepanel).SetActive(false);
     }
 
     /// <summary>
     /// 一键上阵: the fallen of the latest battle back on the cells they fought from, then the strongest
-    /// waiting roles on the free battle cells (<see cref="RolesController.fillbattle"/>); each walks to
+    /// waiting roles on the free battle cells (<see cref="RolesController.FillBattle"/>); each walks to
     /// its cell, and the line under the count says what happened or why nothing did.
     /// </summary>
-    public void quickfield()
+    public void QuickField()
     {
         SoundController.original.playclicksound();
-        if (!isopen)
+        if (!IsOpen)
         {
             return;
         }
         var roster = RolesController.original;
         var panel = Linked(roledragpanel);
-        var placed = roster.fillbattle();
+        var placed = roster.FillBattle();
         foreach (var r in placed)
         {
             ActionMoveController.original.manualmoverole(r, panel);
         }
-        updatecount();
+        UpdateCount();
         if (placed.Count > 0)
         {
-            say(placed.Count.ToString(CultureInfo.InvariantCulture) + " 名角色已上阵");
+            Say(placed.Count.ToString(CultureInfo.InvariantCulture) + " 名角色已上阵");
         }
-        else if (roster.getbattleunitcount() >= RolesController.battleunitlimit())
+        else if (roster.getbattleunitcount() >= RolesController.BattleUnitLimit())
         {
-            say("出战人数已满");
+            Say("出战人数已满");
         }
         else
         {
-            say("候补区没有可上阵的角色");
+            Say("候补区没有可上阵的角色");
         }
     }
 
     public void updatecoin() => Linked(coin).updatecoin(PlayerState.Current.player.coin);
 
     /// <summary>The count of roles in the battle area against the limit; the drop rules call it after each move.</summary>
-    public void updatecount()
+    public void UpdateCount()
     {
         var roster = RolesController.original;
-        var limit = RolesController.battleunitlimit();
-        Linked(battlecount).Text = "出战 " + roster.getbattleunitcount().ToString(CultureInfo.InvariantCulture) + " / " + ((int)limit).ToString(CultureInfo.InvariantCulture);
+        var limit = RolesController.BattleUnitLimit();
+        Linked(BattleCount).Text = "出战 " + roster.getbattleunitcount().ToString(CultureInfo.InvariantCulture) + " / " + ((int)limit).ToString(CultureInfo.InvariantCulture);
     }
 
-    public void say(string text)
+    public void Say(string text)
     {
-        var line = Linked(message);
+        var line = Linked(Message);
         line.Text = text;
         line.GameObject.SetActive(true);
-        _messageframes = MESSAGEFRAMES;
+        _messageframes = MessageFrames;
     }
 
     protected override void OnUpdate()
     {
         if (_messageframes > 0 && --_messageframes == 0)
         {
-            Linked(message).GameObject.SetActive(false);
+            Linked(Message).GameObject.SetActive(false);
         }
-        if (isopen && (_fittedScreen.X != Runtime.Screen.Width || _fittedScreen.Y != Runtime.Screen.Height))
+        if (IsOpen && (_fittedScreen.X != Runtime.Screen.Width || _fittedScreen.Y != Runtime.Screen.Height))
         {
-            frame();
+            Frame();
         }
     }
 
     /// <summary>The battle receiver and the formation receiver take turns: one is on at a time.</summary>
-    private static void touch(Role r, bool edit)
+    private static void Touch(Role r, bool edit)
     {
         if (r.GetComponent<RoleClickevent>() is { } battle)
         {
@@ -306,23 +306,23 @@ public sealed class RolesUI : Component
     }
 
     /// <summary>Everything the screen took is given back: the roles to the roster controller, the camera and the other screens.</summary>
-    private void park()
+    private void Park()
     {
         var roster = RolesController.original;
         foreach (var r in roster.rolelist)
         {
-            touch(r, edit: false);
+            Touch(r, edit: false);
             r.manualmoving = false;
             r.GameObject.SetParent(roster.GameObject);
             r.GameObject.Position = ActionMoveController.GODPOS;
         }
         fucusrole = null;
         Linked(rolepanel).SetActive(false);
-        Linked(sellconfirm).SetActive(false);
+        Linked(SellConfirm).SetActive(false);
         var world = Linked(rolesbg);
         world.LocalPosition = ActionMoveController.GODPOS;
         world.SetActive(false);
-        Linked(canvas).SetActive(false);
+        Linked(Canvas).SetActive(false);
         if (_camera is { IsDestroyed: false })
         {
             _camera.GameObject.LocalPosition = _cameraPosition;
@@ -338,19 +338,19 @@ public sealed class RolesUI : Component
         }
         _hidden.Clear();
         maincoin?.updatecoinfindmaster();
-        isopen = false;
+        IsOpen = false;
     }
 
     /// <summary>
     /// The other screens of the scene draw over the world, where the roles stand; while the formation
     /// is open they are put away and come back as they were.
     /// </summary>
-    private void hideothers()
+    private void HideOthers()
     {
         _hidden.Clear();
         foreach (var root in Runtime.Roots)
         {
-            if (root != canvas && root.ActiveSelf && root.GetComponent<Canvas>() != null)
+            if (root != Canvas && root.ActiveSelf && root.GetComponent<Canvas>() != null)
             {
                 _hidden.Add(root);
             }
@@ -366,7 +366,7 @@ public sealed class RolesUI : Component
     /// wider side of the window shows more. The grid's first column stays at the left; the controls
     /// stand on the right.
     /// </summary>
-    private void frame()
+    private void Frame()
     {
         var camera = _camera is { IsDestroyed: false } ? _camera : Runtime.Frame.Camera;
         if (camera == null)
@@ -381,18 +381,18 @@ public sealed class RolesUI : Component
         }
         var screen = Runtime.Screen;
         _fittedScreen = new Vector2(screen.Width, screen.Height);
-        var aspect = screen.Height > 0 ? (float)screen.Width / screen.Height : VIEWWIDTH / VIEWHEIGHT;
-        camera.OrthographicSize = aspect >= VIEWWIDTH / VIEWHEIGHT ? VIEWHEIGHT / 2f : VIEWWIDTH / 2f / aspect;
+        var aspect = screen.Height > 0 ? (float)screen.Width / screen.Height : ViewWidth / ViewHeight;
+        camera.OrthographicSize = aspect >= ViewWidth / ViewHeight ? ViewHeight / 2f : ViewWidth / 2f / aspect;
         var halfwidth = camera.OrthographicSize * aspect;
-        camera.GameObject.Position = new Vector3(VIEWLEFT + halfwidth, VIEWCENTREY, camera.GameObject.Position.Z);
+        camera.GameObject.Position = new Vector3(ViewLeft + halfwidth, ViewCentreY, camera.GameObject.Position.Z);
     }
 
     /// <summary>A scene that goes while the screen is open must not take the roster's roles with it.</summary>
-    private void leavescene(string scene)
+    private void LeaveScene(string scene)
     {
-        if (isopen)
+        if (IsOpen)
         {
-            park();
+            Park();
         }
     }
 }

@@ -11,8 +11,8 @@ namespace Wuxing.Game.Screens;
 /// </summary>
 public sealed class SaveLine : Component
 {
-    public GameObject? strip;
-    public TextLabel? label;
+    public GameObject? Strip;
+    public TextLabel? Label;
 
     private int _shown = -1;
 
@@ -37,8 +37,8 @@ public sealed class SaveLine : Component
         var label = Ui.Text(strip, "message", "", 17f, Vector2.Zero, new Vector2(920f, 26f), Ui.Gold, outline: 1f);
         strip.SetActive(false);
         var line = canvas.AddComponent<SaveLine>();
-        line.strip = strip;
-        line.label = label;
+        line.Strip = strip;
+        line.Label = label;
         return line;
     }
 
@@ -51,7 +51,7 @@ public sealed class SaveLine : Component
             return;
         }
         _shown = status.Version;
-        Linked(label).Text = status.Message;
-        Linked(strip).SetActive(status.Message.Length > 0);
+        Linked(Label).Text = status.Message;
+        Linked(Strip).SetActive(status.Message.Length > 0);
     }
 }

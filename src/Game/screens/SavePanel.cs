@@ -9,99 +9,99 @@ namespace Wuxing.Game.Screens;
 /// <summary>
 /// The main screen's save panel: the four kept slots with what each holds. A press on an empty slot
 /// keeps the current game there at once; a slot that already holds a game asks first. The game goes
-/// on in the slot it was played in (see <see cref="GameMaster.gamesave"/>).
+/// on in the slot it was played in (see <see cref="GameMaster.GameSave"/>).
 /// </summary>
 public sealed class SavePanel : Component
 {
     private static readonly LOADTYPE[] Slots = [LOADTYPE.LOAD1, LOADTYPE.LOAD2, LOADTYPE.LOAD3, LOADTYPE.LOAD4];
 
-    public required GameObject panel;
-    public required GameObject rows;
-    public required TextLabel current;
-    public required CoinUI currentcoin;
-    public required TextLabel notice;
-    public required GameObject confirmpanel;
-    public required TextLabel confirmheading;
-    public required TextLabel confirmbody;
-    public required TextLabel confirmold;
-    public required CoinUI confirmoldcoin;
-    public required TextLabel confirmnew;
-    public required CoinUI confirmnewcoin;
+    public required GameObject Panel;
+    public required GameObject Rows;
+    public required TextLabel Current;
+    public required CoinUI CurrentCoin;
+    public required TextLabel Notice;
+    public required GameObject ConfirmPanel;
+    public required TextLabel ConfirmHeading;
+    public required TextLabel ConfirmBody;
+    public required TextLabel ConfirmOld;
+    public required CoinUI ConfirmOldCoin;
+    public required TextLabel ConfirmNew;
+    public required CoinUI ConfirmNewCoin;
 
     /// <summary>The slot waiting for the player's answer to the overwrite question, or 0.</summary>
-    public int pending;
+    public int Pending;
 
-    public void open()
+    public void Open()
     {
         SoundController.original.playclicksound();
-        notice.Text = "";
-        fill();
-        panel.SetActive(true);
+        Notice.Text = "";
+        Fill();
+        Panel.SetActive(true);
     }
 
-    public void close()
+    public void Close()
     {
         SoundController.original.playclicksound();
-        panel.SetActive(false);
+        Panel.SetActive(false);
     }
 
-    public void pick(int id)
+    public void Pick(int id)
     {
         SoundController.original.playclicksound();
-        if (!Reader.hassavedslot(id))
+        if (!Reader.HasSavedSlot(id))
         {
-            save(id);
+            Save(id);
             return;
         }
-        pending = id;
+        Pending = id;
         var player = PlayerState.Current.player;
-        var name = Reader.getslotname(id);
-        confirmheading.Text = $"覆盖{name}？";
-        confirmbody.Text = $"{name}现有的进度将换成当前的进度：";
-        confirmold.Text = $"现有　{SlotRows.State(id)}";
-        confirmoldcoin.updatecoin(SlotRows.Coin(id) ?? 0);
-        confirmnew.Text = $"换成　{SlotRows.Progress(player.progress)}";
-        confirmnewcoin.updatecoin(player.coin);
-        confirmpanel.SetActive(true);
+        var name = Reader.GetSlotName(id);
+        ConfirmHeading.Text = $"覆盖{name}？";
+        ConfirmBody.Text = $"{name}现有的进度将换成当前的进度：";
+        ConfirmOld.Text = $"现有　{SlotRows.State(id)}";
+        ConfirmOldCoin.updatecoin(SlotRows.Coin(id) ?? 0);
+        ConfirmNew.Text = $"换成　{SlotRows.Progress(player.progress)}";
+        ConfirmNewCoin.updatecoin(player.coin);
+        ConfirmPanel.SetActive(true);
     }
 
     public void confirmed()
     {
         SoundController.original.playclicksound();
-        confirmpanel.SetActive(false);
-        if (pending != 0)
+        ConfirmPanel.SetActive(false);
+        if (Pending != 0)
         {
-            save(pending);
+            Save(Pending);
         }
-        pending = 0;
+        Pending = 0;
     }
 
-    public void cancelled()
+    public void Cancelled()
     {
         SoundController.original.playclicksound();
-        confirmpanel.SetActive(false);
-        notice.Text = $"没有保存，{Reader.getslotname(pending)}保持原样";
-        pending = 0;
+        ConfirmPanel.SetActive(false);
+        Notice.Text = $"没有保存，{Reader.GetSlotName(Pending)}保持原样";
+        Pending = 0;
     }
 
-    private void save(int id)
+    private void Save(int id)
     {
-        var written = GameMaster.original.gamesave(id);
-        fill();
+        var written = GameMaster.original.GameSave(id);
+        Fill();
         // The reason, with the folder, is on the save line every screen shows.
-        notice.Text = written ? $"已保存到{Reader.getslotname(id)}" : $"未能保存到{Reader.getslotname(id)}";
+        Notice.Text = written ? $"已保存到{Reader.GetSlotName(id)}" : $"未能保存到{Reader.GetSlotName(id)}";
     }
 
-    private void fill()
+    private void Fill()
     {
         var player = PlayerState.Current.player;
-        current.Text = $"当前：{Reader.getslotname(player.saveposid)}　{SlotRows.Progress(player.progress)}";
-        currentcoin.updatecoin(player.coin);
-        SlotRows.Clear(rows);
+        Current.Text = $"当前：{Reader.GetSlotName(player.saveposid)}　{SlotRows.Progress(player.progress)}";
+        CurrentCoin.updatecoin(player.coin);
+        SlotRows.Clear(Rows);
         for (var i = 0; i < Slots.Length; i++)
         {
             var id = (int)Slots[i];
-            SlotRows.Row(rows, id, new Vector2(0f, 96f - (i * 64f)), new Vector2(460f, 56f), () => pick(id), dimEmpty: false);
+            SlotRows.Row(Rows, id, new Vector2(0f, 96f - (i * 64f)), new Vector2(460f, 56f), () => Pick(id), dimEmpty: false);
         }
     }
 
@@ -119,22 +119,22 @@ public sealed class SavePanel : Component
         var (now, nowcoin) = SlotRows.StageAndCoin(ask, "new", new Vector2(0f, -26f), 22f, Ui.Ink);
         var save = (SavePanel)modal.AddComponent(new SavePanel
         {
-            panel = modal,
-            rows = rows,
-            current = current,
-            currentcoin = currentcoin,
-            notice = notice,
-            confirmpanel = confirm,
-            confirmheading = heading,
-            confirmbody = body,
-            confirmold = old,
-            confirmoldcoin = oldcoin,
-            confirmnew = now,
-            confirmnewcoin = nowcoin,
+            Panel = modal,
+            Rows = rows,
+            Current = current,
+            CurrentCoin = currentcoin,
+            Notice = notice,
+            ConfirmPanel = confirm,
+            ConfirmHeading = heading,
+            ConfirmBody = body,
+            ConfirmOld = old,
+            ConfirmOldCoin = oldcoin,
+            ConfirmNew = now,
+            ConfirmNewCoin = nowcoin,
         });
-        Ui.Button(box, "返回", new Vector2(0f, -208f), new Vector2(170f, 52f), save.close, 24f);
+        Ui.Button(box, "返回", new Vector2(0f, -208f), new Vector2(170f, 52f), save.Close, 24f);
         Ui.Button(ask, "确定", new Vector2(-105f, -92f), new Vector2(170f, 56f), save.confirmed, 26f);
-        Ui.Button(ask, "取消", new Vector2(105f, -92f), new Vector2(170f, 56f), save.cancelled, 26f);
+        Ui.Button(ask, "取消", new Vector2(105f, -92f), new Vector2(170f, 56f), save.Cancelled, 26f);
         return save;
     }
 }

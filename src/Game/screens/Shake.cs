@@ -11,7 +11,7 @@ namespace Wuxing.Game.Screens;
 public sealed class Shake : Component
 {
     /// <summary>Frames one shake lasts.</summary>
-    public const int FRAMES = 18;
+    public const int Frames = 18;
 
     /// <summary>Largest sideways swing, in the object's parent's units.</summary>
     public float Amplitude { get; set; } = 0.06f;
@@ -21,13 +21,13 @@ public sealed class Shake : Component
 
     private Vector3 _rest;
 
-    public void start()
+    public void Start()
     {
         if (FramesLeft == 0)
         {
             _rest = GameObject.LocalPosition;
         }
-        FramesLeft = FRAMES;
+        FramesLeft = Frames;
     }
 
     protected override void OnUpdate()
@@ -38,7 +38,7 @@ public sealed class Shake : Component
         }
         FramesLeft--;
         // Three swings that die away.
-        var t = (FRAMES - FramesLeft) / (float)FRAMES;
+        var t = (Frames - FramesLeft) / (float)Frames;
         var x = FramesLeft == 0 ? 0f : Amplitude * (1f - t) * MathF.Sin(t * 3f * MathF.Tau);
         GameObject.LocalPosition = _rest + new Vector3(x, 0f, 0f);
     }

@@ -12,8 +12,8 @@ namespace Wuxing.Game.Screens;
 /// </summary>
 public static class ShopScreen
 {
-    public const string ANIMATOR = "Animators/UI/shopbook";
-    public const int ITEMPAGES = Itemtabelturn.LASTTURN;
+    public const string Animator = "Animators/UI/shopbook";
+    public const int ItemPages = Itemtabelturn.LastTurn;
 
     private static readonly Vector2 PanelSize = new(780f, 570f);
 
@@ -33,7 +33,7 @@ public static class ShopScreen
         // Ends at a fixed point clear of the frame's corner and grows to the left, towards the free
         // space beside the heading, so even a purse at the coin cap stays on the paper.
         var coinhere = CoinUI.Create(box, "coin", new Vector2(CoinRight, 246f), 22f, Ui.Ink, 26f);
-        coinhere.align = TextAlign.Right;
+        coinhere.Align = TextAlign.Right;
 
         var plate = Ui.Image(box, "book", Ui.PanelDark, BookSize, new Vector2(0f, 82f));
         plate.BorderScale = 0.6f;
@@ -55,15 +55,15 @@ public static class ShopScreen
             expbuff = expbuff,
             battlerolenumber = roles,
             maincoin = maincoin,
-            coinhere = coinhere,
-            notice = notice,
+            CoinHere = coinhere,
+            Notice = notice,
         });
 
         FrontPage(book);
         var items = Reader.shopinfo;
-        var perpage = Math.Max(1, (items.Length + ITEMPAGES - 1) / ITEMPAGES);
+        var perpage = Math.Max(1, (items.Length + ItemPages - 1) / ItemPages);
         var buttons = new List<ItemBuy>();
-        for (var p = 0; p < ITEMPAGES; p++)
+        for (var p = 0; p < ItemPages; p++)
         {
             var page = Ui.Node(book, "page" + (p + 1), Vector2.Zero);
             Ui.Text(page, "pagename", PageNames[p] + " / 四", 17f, new Vector2(300f, -108f), new Vector2(90f, 24f), Ui.Gold.WithAlpha(0.8f), TextAlign.Right);
@@ -77,18 +77,18 @@ public static class ShopScreen
         }
 
         var animator = book.AddComponent<Animator>();
-        animator.Controller = ANIMATOR;
+        animator.Controller = Animator;
         // The main screen's clock may be slowed or stopped for nothing else; the pages turn in real time.
         animator.UnscaledTime = true;
         var turn = (Itemtabelturn)book.AddComponent(new Itemtabelturn { ani = animator, table = modal, pos = Vector3.Zero });
         // The answer to a grant speaks of the page it was on; a new page starts without it.
-        turn.turnstarted = () => ui.showmessage("");
+        turn.TurnStarted = () => ui.ShowMessage("");
 
         Ui.Button(box, "翻页", new Vector2(280f, -70f), new Vector2(150f, 48f), turn.nextturn, 22f);
         Ui.Text(box, "hint", "宝物永久生效，所有存档共用", 18f, new Vector2(-140f, -70f), new Vector2(420f, 28f), Ui.InkSoft, TextAlign.Left);
         Ui.Button(box, "关闭", new Vector2(0f, -244f), new Vector2(170f, 52f), () =>
         {
-            ui.showmessage("");
+            ui.ShowMessage("");
             turn.moveaway();
         }, 24f);
 
@@ -99,7 +99,7 @@ public static class ShopScreen
         }
         return () =>
         {
-            ui.showmessage("");
+            ui.ShowMessage("");
             ui.updatashopinfos();
             turn.moveback();
         };
@@ -118,16 +118,16 @@ public static class ShopScreen
     private static ItemBuy ItemCard(GameObject page, ITEM item, Vector2 at, ItemBuyUI ui)
     {
         var card = Ui.Node(page, "item" + item.buyid, at);
-        var caption = ItemBuy.effecttext(item);
+        var caption = ItemBuy.EffectText(item);
         var soldout = Ui.Image(card, "soldout", Ui.PanelSprite, new Vector2(240f, 58f), new Vector2(0f, 44f), Ui.Gold.WithAlpha(0.55f));
         soldout.TakesPointer = false;
         Ui.Text(soldout.GameObject, "label", caption, 22f, new Vector2(0f, 1f), new Vector2(240f, 58f), Ui.InkSoft);
         // The grant is pressed on the item's component, made on the button once the card is laid out.
         var button = Ui.Button(card, caption, new Vector2(0f, 44f), new Vector2(240f, 60f), static () => { }, 24f);
-        var note = Ui.Text(card, "note", ItemBuy.effectnote(item), 18f, new Vector2(0f, -14f), new Vector2(320f, 28f), Ui.Paper);
+        var note = Ui.Text(card, "note", ItemBuy.EffectNote(item), 18f, new Vector2(0f, -14f), new Vector2(320f, 28f), Ui.Paper);
         note.Wrap = true;
         var count = Ui.Text(card, "count", "", 18f, new Vector2(0f, -48f), new Vector2(320f, 26f), Ui.Gold);
-        var buy = (ItemBuy)button.GameObject.AddComponent(new ItemBuy { buyid = item.buyid, itbu = ui, count = count, soldout = soldout.GameObject });
+        var buy = (ItemBuy)button.GameObject.AddComponent(new ItemBuy { buyid = item.buyid, itbu = ui, Count = count, SoldOut = soldout.GameObject });
         button.Clicked += buy.buy;
         return buy;
     }

@@ -16,12 +16,12 @@ public static class SlotRows
     /// </summary>
     public static Button Row(GameObject parent, int id, Vector2 position, Vector2 size, Action onClick, bool dimEmpty)
     {
-        var saved = Reader.hassavedslot(id);
+        var saved = Reader.HasSavedSlot(id);
         var button = Ui.Button(parent, Caption(id), position, size, onClick, 22f);
         // Every button of the builder carries its caption and its plate.
         var label = button.Label!;
         var plate = button.GameObject.GetComponent<UIImage>()!;
-        button.GameObject.Name = Reader.getslotname(id);
+        button.GameObject.Name = Reader.GetSlotName(id);
         if (Coin(id) is { } coin)
         {
             // The slot and its stage on the left, its coin on the right in gold, silver and copper.
@@ -38,7 +38,7 @@ public static class SlotRows
     }
 
     /// <summary>"存档二　空" for a slot that never held a game, else "存档二　第 3 关" (its coin is drawn beside it).</summary>
-    public static string Caption(int id) => $"{Reader.getslotname(id)}　{State(id)}";
+    public static string Caption(int id) => $"{Reader.GetSlotName(id)}　{State(id)}";
 
     public static string State(int id) => Row(id) is { } row ? Progress(Json.TryReadInt(row["progress"], out var p) ? p : 1) : "空";
 
@@ -60,7 +60,7 @@ public static class SlotRows
     }
 
     private static JsonObject? Row(int id) =>
-        Reader.hassavedslot(id) && Reader.playerinfo is JsonArray table && id >= 0 && id < table.Count && table[id] is JsonObject row ? row : null;
+        Reader.HasSavedSlot(id) && Reader.playerinfo is JsonArray table && id >= 0 && id < table.Count && table[id] is JsonObject row ? row : null;
 
     /// <summary>Removes the rows of an earlier fill.</summary>
     public static void Clear(GameObject rows)

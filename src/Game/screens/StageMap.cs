@@ -93,7 +93,7 @@ public static class StageMap
         {
             tip.Add(button, stage);
             // BuildStage puts the stage's posbutton on its button.
-            button.GetComponent<posbutton>()!.notice = sealednote;
+            button.GetComponent<posbutton>()!.Notice = sealednote;
         }
         capters = (Capters)pager.AddComponent(new Capters { leftbutton = left, rightbutton = right, coin = coin });
         return capters;
@@ -208,9 +208,9 @@ public static class StageMap
         var label = Ui.Text(go, "number", number, 0.4f, new Vector2(0f, 0.02f), new Vector2(0.8f, 0.5f), Ui.Paper, outline: 0.025f);
         NameSlip(go, stage.name, false);
         var button = (Button)go.AddComponent(new Button { Label = label, PressOffset = 0.03f });
-        var pb = (posbutton)go.AddComponent(new posbutton { posid = id, posname = Scenes.MAINBATTLE, SealMark = locked.GameObject, NowMark = now });
+        var pb = (posbutton)go.AddComponent(new posbutton { posid = id, posname = Scenes.MainBattle, SealMark = locked.GameObject, NowMark = now });
         button.Clicked += pb.tobattle;
-        lockedButton.Clicked += pb.sealedpress;
+        lockedButton.Clicked += pb.SealedPress;
         return button;
     }
 

@@ -7,7 +7,7 @@ namespace Wuxing.Game.Screens;
 /// <summary>The daily-task panel of the main screen, built over a canvas; <see cref="Build"/> gives the action that opens it.</summary>
 public static class TaskScreen
 {
-    public const string openname = "每日任务";
+    public const string OpenName = "每日任务";
 
     /// <summary>
     /// The panel, hidden until opened. Its component sits on an object that is never hidden, so a
@@ -17,7 +17,7 @@ public static class TaskScreen
     {
         var root = Ui.Node(canvas, "taskpanel", Vector2.Zero);
         var modal = Ui.Modal(root, "panel", new Vector2(600f, 470f), out var box);
-        Ui.Text(box, "heading", openname, 34f, new Vector2(0f, 190f), new Vector2(440f, 50f), Ui.Cinnabar);
+        Ui.Text(box, "heading", OpenName, 34f, new Vector2(0f, 190f), new Vector2(440f, 50f), Ui.Cinnabar);
         var name = Ui.Text(box, "name", "", 30f, new Vector2(0f, 128f), new Vector2(520f, 44f), Ui.Ink);
         var des = Ui.Text(box, "des", "", 22f, new Vector2(0f, 80f), new Vector2(520f, 40f), Ui.InkSoft);
         var award = Ui.Text(box, "award", "", 22f, new Vector2(0f, 34f), new Vector2(520f, 36f), Ui.Ink);
@@ -31,15 +31,15 @@ public static class TaskScreen
             status = status,
             checking = checking,
             maincoin = maincoin,
-            panel = modal,
+            Panel = modal,
         });
-        ui.retry = Ui.Button(box, "重试", new Vector2(180f, -56f), new Vector2(100f, 40f), ui.tryagain, 20f).GameObject;
+        ui.Retry = Ui.Button(box, "重试", new Vector2(180f, -56f), new Vector2(100f, 40f), ui.TryAgain, 20f).GameObject;
         ui.awardget = Ui.Button(box, "领取奖励", new Vector2(0f, -112f), new Vector2(210f, 54f), ui.getaward, 24f).GameObject;
-        Ui.Button(box, "返回", new Vector2(0f, -186f), new Vector2(170f, 50f), ui.close, 24f);
-        ui.retry.SetActive(false);
+        Ui.Button(box, "返回", new Vector2(0f, -186f), new Vector2(170f, 50f), ui.Close, 24f);
+        ui.Retry.SetActive(false);
         ui.awardget.SetActive(false);
-        ui.register(root.AddComponent<TaskTime>());
-        return ui.open;
+        ui.Register(root.AddComponent<TaskTime>());
+        return ui.Open;
     }
 
     /// <summary>

@@ -23,17 +23,17 @@ public sealed class TaskUI : Component, ITaskUI
     public CoinUI? maincoin;
 
     /// <summary>The panel itself, shown and hidden; this component stays on an object that is always active, so its date check runs on.</summary>
-    public GameObject? panel;
+    public GameObject? Panel;
 
     /// <summary>The retry control, shown after a failed date check.</summary>
-    public GameObject? retry;
+    public GameObject? Retry;
 
     /// <summary>
     /// Registers the panel and its date check with the task rules, parks it out of sight, and starts
     /// the check: the camp is where the day becomes known, so today's task is drawn as it opens and
     /// a refresh or a victory before the panel is ever opened counts for it.
     /// </summary>
-    public void register(TaskTime time)
+    public void Register(TaskTime time)
     {
         var controller = TaskController.original;
         controller.taskui = this;
@@ -52,30 +52,30 @@ public sealed class TaskUI : Component, ITaskUI
         }
     }
 
-    public void open()
+    public void Open()
     {
         SoundController.original.playclicksound();
         moveback();
         sendshowcmd();
     }
 
-    public void close()
+    public void Close()
     {
         SoundController.original.playclicksound();
         moveaway();
     }
 
-    public void moveaway() => Linked(panel).SetActive(false);
+    public void moveaway() => Linked(Panel).SetActive(false);
 
     public void moveback()
     {
-        Linked(panel).SetActive(true);
+        Linked(Panel).SetActive(true);
         showtask();
     }
 
     public void sendshowcmd() => TaskController.original.updatetask();
 
-    public void tryagain()
+    public void TryAgain()
     {
         SoundController.original.playclicksound();
         sendshowcmd();
@@ -89,7 +89,7 @@ public sealed class TaskUI : Component, ITaskUI
         if (t == null)
         {
             title.Text = "暂无任务";
-            line.Text = controller.noeligible ? TaskController.noeligibletext + "，过些日子再来看看。" : "";
+            line.Text = controller.NoEligible ? TaskController.NoEligibleText + "，过些日子再来看看。" : "";
             award.Text = "";
             state.Text = "";
             gate.SetActive(false);
@@ -134,11 +134,11 @@ public sealed class TaskUI : Component, ITaskUI
 
     public void checkingword(string s)
     {
-        TaskScreen.state(Linked(checking), retry, s, false);
+        TaskScreen.state(Linked(checking), Retry, s, false);
     }
 
-    public void checkfailed(string s)
+    public void CheckFailed(string s)
     {
-        TaskScreen.state(Linked(checking), retry, s, true);
+        TaskScreen.state(Linked(checking), Retry, s, true);
     }
 }

@@ -103,7 +103,7 @@ public static class Ui
         lamp.TakesPointer = false;
         var label = Text(go, "label", caption, fontSize, new Vector2(0f, 1f), size, Paper, outline: 1.5f);
         var toggle = go.AddComponent<Toggle>();
-        go.AddComponent(new HoverTint { label = label, toggle = toggle });
+        go.AddComponent(new HoverTint { Label = label, Toggle = toggle });
         toggle.Checkmark = lit.GameObject;
         lit.GameObject.SetActive(false);
         return toggle;

@@ -16,7 +16,7 @@ namespace Wuxing.Game.Screens;
 /// </summary>
 public sealed class Vesion_Award : Component
 {
-    public const string TEMPLATE = "Prefabs/UI/Vesion_Award";
+    public const string Template = "Prefabs/UI/Vesion_Award";
 
     public int versionidnow = GameVersion.id;
     public List<int> award_money = [];
@@ -30,7 +30,7 @@ public sealed class Vesion_Award : Component
     public TextLabel? showinfo;
 
     /// <summary>The dimmed panel this award is shown on; hidden unless an award is due.</summary>
-    public GameObject? panel;
+    public GameObject? Panel;
 
     /// <summary>The main screen's coin display, refreshed once the award is paid.</summary>
     public CoinUI? maincoin;
@@ -40,11 +40,11 @@ public sealed class Vesion_Award : Component
         var saved = readversion();
         if (saved >= versionidnow)
         {
-            panel?.SetActive(false);
+            Panel?.SetActive(false);
             return;
         }
         Runtime.Log.Debug($"version award offered: the save folder was stamped with version {saved}, this build is {versionidnow}");
-        panel?.SetActive(true);
+        Panel?.SetActive(true);
     }
 
     /// <summary>
@@ -57,7 +57,7 @@ public sealed class Vesion_Award : Component
         {
             return SaveMigration.readversion(versionidnow);
         }
-        if (!SaveMigration.stamped(versionidnow))
+        if (!SaveMigration.Stamped(versionidnow))
         {
             writeversion();
         }
@@ -71,25 +71,25 @@ public sealed class Vesion_Award : Component
     public string? copyfile(string filename, int version) => SaveMigration.copyfile(filename, version, versionidnow);
 
     /// <summary>What the award comes to for a player at <paramref name="progress"/>; a money list shorter than the steps repeats its last amount.</summary>
-    public int awardfor(int progress)
+    public int AwardFor(int progress)
     {
         var sum = 0L;
         for (var i = 0; i < progressid.Count; i++)
         {
             if (progressid[i] < progress + 1)
             {
-                sum += stepmoney(i);
+                sum += StepMoney(i);
             }
         }
         return (int)Math.Min(sum, int.MaxValue);
     }
 
-    private int stepmoney(int i) => award_money.Count == 0 ? 0 : award_money[Math.Min(Math.Max(0, award_money.Count - 1), i)];
+    private int StepMoney(int i) => award_money.Count == 0 ? 0 : award_money[Math.Min(Math.Max(0, award_money.Count - 1), i)];
 
     public void giveaward()
     {
         var player = PlayerState.Current.player;
-        moneynum = (int)Math.Min((long)moneynum + awardfor(player.progress), int.MaxValue);
+        moneynum = (int)Math.Min((long)moneynum + AwardFor(player.progress), int.MaxValue);
         player.addcoin(moneynum);
         Loader.saveplayerinfo();
     }
@@ -102,13 +102,13 @@ public sealed class Vesion_Award : Component
     public void confirmed()
     {
         SoundController.original.playclicksound();
-        panel?.SetActive(false);
+        Panel?.SetActive(false);
         if (readversion() >= versionidnow)
         {
             return;
         }
         // Paid and stamped in one commit: a save cut off between the two would pay again at the next start.
-        SaveBatch.run(() =>
+        SaveBatch.Run(() =>
         {
             giveaward();
             writeversion();
@@ -123,16 +123,16 @@ public sealed class Vesion_Award : Component
     /// </summary>
     public static Vesion_Award Build(GameObject canvas, CoinUI? maincoin)
     {
-        var root = canvas.Runtime.Instantiate(TEMPLATE, canvas);
+        var root = canvas.Runtime.Instantiate(Template, canvas);
         // The template's root carries the award.
         var award = root.GetComponent<Vesion_Award>()!;
         var shade = Ui.Image(root, "shade", null, Vector2.One, Vector2.Zero, Ui.Shade);
         shade.Fill = ImageFill.Stretch;
         var box = Ui.Image(root, "panel", Ui.PanelSprite, new Vector2(560f, 470f), Vector2.Zero).GameObject;
-        award.panel = root;
+        award.Panel = root;
         award.maincoin = maincoin;
         Ui.Text(box, "heading", "新版本奖励", 34f, new Vector2(0f, 192f), new Vector2(440f, 50f), Ui.Cinnabar);
-        var info = Ui.Text(box, "showinfo", $"五行战阵已更新到 {GameVersion.format(award.versionidnow)}。谢谢你一路征战，按已到达的关卡奉上奖励：", 21f, new Vector2(0f, 134f), new Vector2(470f, 64f), Ui.Ink);
+        var info = Ui.Text(box, "showinfo", $"五行战阵已更新到 {GameVersion.Format(award.versionidnow)}。谢谢你一路征战，按已到达的关卡奉上奖励：", 21f, new Vector2(0f, 134f), new Vector2(470f, 64f), Ui.Ink);
         info.Wrap = true;
         award.showinfo = info;
         var progress = PlayerState.Current.player.progress;
@@ -144,12 +144,12 @@ public sealed class Vesion_Award : Component
             var ink = reached ? Ui.Ink : Ui.InkSoft.WithAlpha(0.55f);
             Ui.Text(rows, "step" + i, $"到达第 {award.progressid[i].ToString(CultureInfo.InvariantCulture)} 关", 20f, new Vector2(-150f, y), new Vector2(160f, 30f), ink, TextAlign.Left);
             var coin = CoinUI.Create(rows, "coin" + i, new Vector2(40f, y), 20f, ink, 22f);
-            coin.updatecoin(award.stepmoney(i));
+            coin.updatecoin(award.StepMoney(i));
             Ui.Text(rows, "mark" + i, reached ? "已达成" : "未达成", 20f, new Vector2(180f, y), new Vector2(100f, 30f), reached ? Ui.Cinnabar : ink);
         }
         var totalY = 80f - (award.progressid.Count * 34f) - 14f;
         Ui.Text(box, "total", "合计", 24f, new Vector2(-110f, totalY), new Vector2(80f, 34f), Ui.Cinnabar);
-        CoinUI.Create(box, "totalcoin", new Vector2(40f, totalY), 24f, Ui.Ink, 28f).updatecoin(award.awardfor(progress));
+        CoinUI.Create(box, "totalcoin", new Vector2(40f, totalY), 24f, Ui.Ink, 28f).updatecoin(award.AwardFor(progress));
         Ui.Button(box, "领取", new Vector2(0f, -188f), new Vector2(180f, 56f), award.confirmed, 26f);
         award.showaward();
         return award;

@@ -18,7 +18,7 @@ public sealed class posbutton : Component
     private const string ClearedSprite = "Sprites/Map/stage_cleared";
     private const string CurrentSprite = "Sprites/Map/stage_current";
 
-    public string posname = Scenes.MAINBATTLE;
+    public string posname = Scenes.MainBattle;
     public int posid = 1;
     public bool posactive = true;
 
@@ -29,10 +29,10 @@ public sealed class posbutton : Component
     public required GameObject NowMark { get; set; }
 
     /// <summary>Where the map tells the player why a sealed stage does not open.</summary>
-    public NoticeLine? notice;
+    public NoticeLine? Notice;
 
     /// <summary>Frames the note of a sealed stage stays up.</summary>
-    public const int SEALEDNOTEFRAMES = 180;
+    public const int SealedNoteFrames = 180;
 
     protected override void OnCreated()
     {
@@ -61,13 +61,13 @@ public sealed class posbutton : Component
 
     public void active()
     {
-        open(CurrentSprite);
+        Open(CurrentSprite);
         NowMark.SetActive(true);
     }
 
     public void finish()
     {
-        open(ClearedSprite);
+        Open(ClearedSprite);
         NowMark.SetActive(false);
     }
 
@@ -85,20 +85,20 @@ public sealed class posbutton : Component
     /// A press on the locked marker: the click sound, the marker shakes, and the map says which
     /// stage has to be won first. Nothing else happens; the stage stays sealed.
     /// </summary>
-    public void sealedpress()
+    public void SealedPress()
     {
         SoundController.original.playclicksound();
-        SealMark.GetComponent<Shake>()?.start();
-        if (notice == null)
+        SealMark.GetComponent<Shake>()?.Start();
+        if (Notice == null)
         {
             return;
         }
-        notice.say(sealedreason(posid, PlayerState.Current.player.progress), SEALEDNOTEFRAMES);
-        placenotice(notice);
+        Notice.Say(SealedReason(posid, PlayerState.Current.player.progress), SealedNoteFrames);
+        PlaceNotice(Notice);
     }
 
     /// <summary>Why stage <paramref name="id"/> is sealed at <paramref name="progress"/>: the stages are won in order, from the newest open one on.</summary>
-    public static string sealedreason(int id, int progress) => id - 1 <= progress
+    public static string SealedReason(int id, int progress) => id - 1 <= progress
         ? $"第 {id} 关尚未开启：先赢下第 {id - 1} 关"
         : $"第 {id} 关尚未开启：从第 {progress} 关起逐关取胜";
 
@@ -106,13 +106,13 @@ public sealed class posbutton : Component
     /// The note stands at the foot of the screen, between the back control and the paging arrow:
     /// near a stage it would cover its neighbours, and the shaking marker already shows which was pressed.
     /// </summary>
-    private void placenotice(NoticeLine line)
+    private void PlaceNotice(NoticeLine line)
     {
         var half = Runtime.Frame.CanvasVisibleSizeFor(Runtime.Screen).Y / 2f;
         line.GameObject.LocalPosition = new Vector3(0f, -half + 58f, 0f);
     }
 
-    private void open(string look)
+    private void Open(string look)
     {
         GameObject.SetActive(true);
         posactive = true;

@@ -66,6 +66,6 @@ public sealed class AbsentBattlePartTests : IDisposable
     private static void StageOutsideTheTable()
     {
         PosController.original.posidnow = Reader.posdata.Length + 1;
-        _ = PosController.original.stage;
+        _ = PosController.original.Stage;
     }
 }

@@ -12,17 +12,17 @@ public static class BattleDriver
     {
         game.Runtime.MakeCurrent();
         GameMaster.original.gamestart();
-        game.StepUntilScene(Scenes.MAIN);
+        game.StepUntilScene(Scenes.Main);
         roster?.Invoke(RolesController.original.rolelist);
         InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, auto ? 1 : 0);
         settings?.Invoke(InfoController.original);
         PosController.original.posidnow = stage;
-        GameMaster.original.tobattle(Scenes.MAINBATTLE);
-        game.StepUntilScene(Scenes.MAINBATTLE);
+        GameMaster.original.tobattle(Scenes.MainBattle);
+        game.StepUntilScene(Scenes.MainBattle);
         game.Host.Step(2);
         var ui = BattleController.original.battleui as BattleUI;
         Assert.NotNull(ui);
-        Assert.True(ui!.stageproblem == null, ui.stageproblem);
+        Assert.True(ui!.StageProblem == null, ui.StageProblem);
         return ui;
     }
 

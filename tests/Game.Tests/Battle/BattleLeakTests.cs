@@ -21,7 +21,7 @@ public sealed class BattleLeakTests
         using var game = new GameWorld(seed: 3);
         game.Runtime.MakeCurrent();
         GameMaster.original.gamestart();
-        game.StepUntilScene(Scenes.MAIN);
+        game.StepUntilScene(Scenes.Main);
         var info = InfoController.original;
         info.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 1);
         info.setnumberbytypeonly(GAMEDATA.INFO_BORDERSHOW, borders ? 1 : 0);
@@ -55,14 +55,14 @@ public sealed class BattleLeakTests
     private static int PlayAndLeave(GameWorld game)
     {
         PosController.original.posidnow = 1;
-        GameMaster.original.tobattle(Scenes.MAINBATTLE);
-        game.StepUntilScene(Scenes.MAINBATTLE);
+        GameMaster.original.tobattle(Scenes.MainBattle);
+        game.StepUntilScene(Scenes.MainBattle);
         game.Host.Step(2);
         var ui = BattleDriver.Screen();
         BattleDriver.PlayToEnd(game, ui);
         var queued = FeedTexts.Battle.infoqueue.Count;
         ui.backtomain();
-        game.StepUntilScene(Scenes.MAIN);
+        game.StepUntilScene(Scenes.Main);
         // Long enough for every text and effect that is still playing to finish.
         game.Host.Step(120);
         return queued;

@@ -45,9 +45,9 @@ public sealed class BattleTests : IDisposable
             }
         }
         Assert.All(roster, r => Assert.Same(RolesController.original.GameObject, r.GameObject.Parent));
-        Assert.Equal(Scenes.MAINBATTLE, _game.Runtime.Scenes.ActiveScene);
+        Assert.Equal(Scenes.MainBattle, _game.Runtime.Scenes.ActiveScene);
         _game.Click("返回");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
     }
 
     [Fact]
@@ -142,12 +142,12 @@ public sealed class BattleTests : IDisposable
         var ui = BattleDriver.Enter(_game, 1);
         Assert.True(BattleDriver.PlayToEnd(_game, ui));
         _game.Click("返回");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         var stageTriggers = Loader.triggers.Count(t => t.posid == 1 && t.eventtypeid == 2);
 
         PosController.original.posidnow = 1;
-        GameMaster.original.tobattle(Scenes.MAINBATTLE);
-        _game.StepUntilScene(Scenes.MAINBATTLE);
+        GameMaster.original.tobattle(Scenes.MainBattle);
+        _game.StepUntilScene(Scenes.MainBattle);
         _game.Host.Step(2);
 
         Assert.Equal(stageTriggers, PosController.original.triggerevents.roundend.Count);
@@ -196,14 +196,14 @@ public sealed class BattleTests : IDisposable
     /// the round before does not, and the next battle counts its own rounds.
     /// </summary>
     [Theory]
-    [InlineData(GAMEDATA.MAXROUNDS - 2, false)]
-    [InlineData(GAMEDATA.MAXROUNDS - 1, true)]
+    [InlineData(GAMEDATA.MaxRounds - 2, false)]
+    [InlineData(GAMEDATA.MaxRounds - 1, true)]
     public void A_battle_still_undecided_when_its_last_round_ends_is_lost_and_the_panel_says_why(int played, bool lost)
     {
         var ui = BattleDriver.Enter(_game, 1, auto: false);
         var sequencer = ActionController.original;
         var saved = _game.ReadSave("PLAYERINFO");
-        RoundController.original.battleround = played;
+        RoundController.original.BattleRound = played;
 
         ui.stand();
 
@@ -215,19 +215,19 @@ public sealed class BattleTests : IDisposable
         {
             return;
         }
-        Assert.Equal(DefeatReason.RoundsOut, RoundController.original.defeatreason);
+        Assert.Equal(DefeatReason.RoundsOut, RoundController.original.DefeatReason);
         Assert.Equal(BattleUI.RoundsOutText, ui.DefeatedReasonText?.Text);
         Assert.Equal(BattleUI.RoundsOutTip, ui.DefeatedHelpInfo?.Text);
         Assert.Equal(saved, _game.ReadSave("PLAYERINFO"));
 
         ui.backtomain();
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         var next = BattleDriver.Enter(_game, 1, auto: false);
-        Assert.Equal((0, DefeatReason.None), (RoundController.original.battleround, RoundController.original.defeatreason));
+        Assert.Equal((0, DefeatReason.None), (RoundController.original.BattleRound, RoundController.original.DefeatReason));
         next.exit();
         _game.Host.Step();
         Assert.Equal(BattleUI.DefeatText(DefeatReason.Retreat), next.DefeatedReasonText?.Text);
-        Assert.Equal(PosController.original.stage.helpinfo, next.DefeatedHelpInfo?.Text);
+        Assert.Equal(PosController.original.Stage.helpinfo, next.DefeatedHelpInfo?.Text);
     }
 
     [Fact]

@@ -46,12 +46,12 @@ public sealed class HeadlessBattleTests
             host.Runtime.MakeCurrent();
             var master = GameMaster.original;
             master.gamestart();
-            Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAIN, 10));
+            Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.Main, 10));
             InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 1);
             var coins = master.player.coin;
             PosController.original.posidnow = 1;
-            master.tobattle(Scenes.MAINBATTLE);
-            Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MAINBATTLE, 10));
+            master.tobattle(Scenes.MainBattle);
+            Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MainBattle, 10));
             host.Step(2);
             var start = host.Runtime.Clock.Time;
             if (bare)
@@ -85,7 +85,7 @@ public sealed class HeadlessBattleTests
             Assert.True(ended, $"seed {seed}: the battle did not end");
             var won = bare ? HeadlessBattle.Current!.Won : BattleDriver.Screen().BattleVictory?.ActiveSelf == true;
             var seconds = (host.Runtime.Clock.Time - start).ToString("F3", CultureInfo.InvariantCulture);
-            return new Played(won, RoundController.original.battleround, seconds, master.player.coin - coins, log.Lines, shown);
+            return new Played(won, RoundController.original.BattleRound, seconds, master.player.coin - coins, log.Lines, shown);
         }
         finally
         {

@@ -31,7 +31,7 @@ public sealed class PoolWarmupTests
         // The roster hook runs just before the battle opens, the last moment to choose the pool's policy.
         var ui = BattleDriver.Enter(game, stage, roster: _ =>
         {
-            Obpool.original.warmbattle = warm;
+            Obpool.original.WarmBattle = warm;
             made = Obpool.original.created;
         });
         var atStart = Obpool.original.created - made;

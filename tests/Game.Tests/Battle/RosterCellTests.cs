@@ -70,7 +70,7 @@ public sealed class RosterCellTests
         var random = new Random((int)seed);
         game.Runtime.MakeCurrent();
         GameMaster.original.gamestart();
-        game.StepUntilScene(Scenes.MAIN);
+        game.StepUntilScene(Scenes.Main);
         game.Host.Step(2);
         var done = new List<string>();
         foreach (var op in ops)
@@ -82,7 +82,7 @@ public sealed class RosterCellTests
                 Op.MarketBuy => MarketBuy(game, random),
                 Op.BattleWon or Op.BattleLost => Battle(game, random, op == Op.BattleWon),
                 Op.FormationDrag => Formation(game, random, FormationDrag),
-                Op.FormationFill => Formation(game, random, (_, ui) => { ui.quickfield(); return "一键上阵"; }),
+                Op.FormationFill => Formation(game, random, (_, ui) => { ui.QuickField(); return "一键上阵"; }),
                 Op.FormationSell => Formation(game, random, FormationSell),
                 _ => Load(game),
             });
@@ -115,8 +115,8 @@ public sealed class RosterCellTests
         // The easiest stage, so a roster of any strength can still win.
         PosController.original.posidnow = 1;
         InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 0);
-        GameMaster.original.tobattle(Scenes.MAINBATTLE);
-        game.StepUntilScene(Scenes.MAINBATTLE);
+        GameMaster.original.tobattle(Scenes.MainBattle);
+        game.StepUntilScene(Scenes.MainBattle);
         game.Host.Step(2);
         var ui = BattleDriver.Screen();
         var battle = BattleController.original;
@@ -148,7 +148,7 @@ public sealed class RosterCellTests
         }
         var won = ui.BattleVictory?.ActiveSelf == true;
         ui.backtomain();
-        game.StepUntilScene(Scenes.MAIN);
+        game.StepUntilScene(Scenes.Main);
         game.Host.Step(2);
         return $"battle {(won ? "won" : "lost")} [{string.Join(", ", what)}]";
     }
@@ -179,7 +179,7 @@ public sealed class RosterCellTests
                 // The release of a drag that let go with the role over the cell.
                 var touch = r.GetComponent<RoleClickevent>()!;
                 touch.isdraging = true;
-                touch.dragcount = RoleClickevent.TAPFRAMES;
+                touch.dragcount = RoleClickevent.TapFrames;
                 r.GameObject.Position = new Vector3(move.changerolepostogamepos(cell), r.GameObject.Position.Z);
                 touch.PointerUp();
                 game.Host.Step(60);
@@ -192,7 +192,7 @@ public sealed class RosterCellTests
         game.Click("阵容");
         game.Host.Step(30);
         var ui = RolesController.original.rolesui as RolesUI ?? throw new InvalidOperationException("the formation screen is not open");
-        Assert.True(ui.isopen, "the formation screen did not open");
+        Assert.True(ui.IsOpen, "the formation screen did not open");
         var what = act(random, ui);
         game.Host.Step(120);
         CheckFormation(game, ui, what);
@@ -207,7 +207,7 @@ public sealed class RosterCellTests
         var r = roster[random.Next(roster.Count)];
         // Mostly into the battle area and the bench next to it, where a player drags.
         var cell = new Vector2(random.Next(1, 11), random.Next(1, 8));
-        r.GetComponent<RoleClickevent_edit>()!.dropon(cell);
+        r.GetComponent<RoleClickevent_edit>()!.DropOn(cell);
         return $"{r.name} to {cell.X},{cell.Y}";
     }
 
@@ -221,14 +221,14 @@ public sealed class RosterCellTests
         var r = roster[random.Next(roster.Count)];
         ui.showrole(r);
         ui.sell();
-        ui.sellconfirmed();
+        ui.SellConfirmed();
         return "sold " + r.name;
     }
 
     private static string Load(GameWorld game)
     {
         GameMaster.original.gameload((int)LOADTYPE.AUTO);
-        game.StepUntilScene(Scenes.MAIN);
+        game.StepUntilScene(Scenes.Main);
         game.Host.Step(2);
         return "load";
     }
@@ -239,11 +239,11 @@ public sealed class RosterCellTests
         var cells = new HashSet<(int, int)>();
         foreach (var r in roster)
         {
-            Assert.True(ActionMoveController.isinformation(r.original_x, r.original_y), $"{r.name} has no cell ({r.original_x},{r.original_y}) after {steps}");
+            Assert.True(ActionMoveController.IsInFormation(r.original_x, r.original_y), $"{r.name} has no cell ({r.original_x},{r.original_y}) after {steps}");
             Assert.True(cells.Add((r.original_x, r.original_y)), $"two roles on cell ({r.original_x},{r.original_y}) after {steps}: {string.Join(", ", roster.Where(o => o.original_x == r.original_x && o.original_y == r.original_y).Select(o => o.name))}");
             Assert.True(r.preparebattle == ActionMoveController.isinbattlearea(r), $"{r.name} on ({r.original_x},{r.original_y}) {(r.preparebattle ? "fights" : "waits")} after {steps}");
         }
-        Assert.True(RolesController.original.getbattleunitcount() <= RolesController.battleunitlimit(), $"more fighters than allowed after {steps}");
+        Assert.True(RolesController.original.getbattleunitcount() <= RolesController.BattleUnitLimit(), $"more fighters than allowed after {steps}");
         game.Runtime.MakeCurrent();
     }
 
@@ -253,11 +253,11 @@ public sealed class RosterCellTests
         var move = ActionMoveController.original;
         var drawn = RolesController.original.rolelist.Count(r =>
         {
-            var cell = move.changegamepostorolepos(new Vector2(r.GameObject.Position.X, r.GameObject.Position.Y) - ActionMoveController.panelshift(ui.roledragpanel ?? throw new InvalidOperationException("the formation screen has no drag panel")));
+            var cell = move.changegamepostorolepos(new Vector2(r.GameObject.Position.X, r.GameObject.Position.Y) - ActionMoveController.PanelShift(ui.roledragpanel ?? throw new InvalidOperationException("the formation screen has no drag panel")));
             return ActionMoveController.isinbattlearea(cell);
         });
-        Assert.NotNull(ui.battlecount);
-        var shown = int.Parse(ui.battlecount.Text.Split(' ', '/')[1], CultureInfo.InvariantCulture);
+        Assert.NotNull(ui.BattleCount);
+        var shown = int.Parse(ui.BattleCount.Text.Split(' ', '/')[1], CultureInfo.InvariantCulture);
         Assert.True(shown == drawn, $"the screen shows 出战 {shown} with {drawn} roles drawn in the battle area after {what}");
     }
 

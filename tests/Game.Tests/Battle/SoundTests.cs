@@ -30,7 +30,7 @@ public sealed class SoundTests : IDisposable
         var clicks = audio.Played.Count(p => p.Clip == "Sound/click");
         Assert.Equal(effects, hits.Count > 0);
         Assert.Equal(effects, clicks > 0);
-        Assert.Equal(music, audio.Loops.Any(l => l.Clip == SoundController.BATTLEMUSIC));
+        Assert.Equal(music, audio.Loops.Any(l => l.Clip == SoundController.BattleMusic));
         Assert.All(hits, h => Assert.True(File.Exists(Path.Combine(Engine.ContentStore.DefaultRoot, h.Clip + ".wav")), $"{h.Clip} has no sound file"));
     }
 }

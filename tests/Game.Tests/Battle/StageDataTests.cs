@@ -52,19 +52,19 @@ public sealed class StageDataTests
         });
         game.Runtime.MakeCurrent();
         GameMaster.original.gamestart();
-        game.StepUntilScene(Scenes.MAIN);
+        game.StepUntilScene(Scenes.Main);
         PosController.original.posidnow = stage;
-        GameMaster.original.tobattle(Scenes.MAINBATTLE);
-        game.StepUntilScene(Scenes.MAINBATTLE);
+        GameMaster.original.tobattle(Scenes.MainBattle);
+        game.StepUntilScene(Scenes.MainBattle);
         game.Host.Step(2);
 
         var ui = BattleDriver.Screen();
-        Assert.NotNull(ui.stageproblem);
+        Assert.NotNull(ui.StageProblem);
         Assert.Contains(game.Host.LogSink.Lines, l => l.Contains($"stage {stage} cannot be played", StringComparison.Ordinal));
         ui.stand();
         game.Host.Step(3);
         Assert.Equal(0, RoundController.original.round);
         game.Click("返回");
-        game.StepUntilScene(Scenes.MAIN);
+        game.StepUntilScene(Scenes.Main);
     }
 }

@@ -14,7 +14,7 @@ public sealed class TextWarmupTests
     {
         using var game = new GameWorld(seed);
         var ui = BattleDriver.Enter(game, stage);
-        var numbers = PresentationSlots.Current.numbertexts;
+        var numbers = PresentationSlots.Current.NumberTexts;
         var before = numbers.Keys.ToHashSet();
         var shown = 0;
         var listener = new Counter(() => shown++);
@@ -36,10 +36,10 @@ public sealed class TextWarmupTests
         BattleDriver.Enter(game, 1);
         var giant = BattleController.original.rolelistall.First(r => r.campid == GAMEDATA.CAMP_ENEMY);
         giant.attribute_real.hpmax = 1e9f;
-        var numbers = PresentationSlots.Current.numbertexts;
+        var numbers = PresentationSlots.Current.NumberTexts;
         numbers.Clear();
 
-        FeedTexts.warmup(BattleController.original.rolelistall);
+        FeedTexts.WarmUp(BattleController.original.rolelistall);
 
         Assert.InRange(numbers.Count, 4 * InfoTexts.MaxWarmNumber, 50_000);
         Assert.Equal("-" + InfoTexts.MaxWarmNumber, InfoTexts.Of("", -InfoTexts.MaxWarmNumber));

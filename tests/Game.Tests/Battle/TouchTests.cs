@@ -97,7 +97,7 @@ public sealed class TouchTests : IDisposable
         _game.Host.Step(90);
         var touch = spear.GetComponent<RoleClickevent>()!;
         Assert.False(touch.isdraging);
-        Assert.False(_ui.roleheld);
+        Assert.False(_ui.RoleHeld);
         Assert.Equal((sx, sy), (spear.x, spear.y));
         var home = ActionMoveController.original.changerolepostogamepos(new Vector2(sx, sy));
         Assert.InRange(Vector2.Distance(home, new Vector2(spear.GameObject.Position.X, spear.GameObject.Position.Y)), 0f, 0.05f);
@@ -196,12 +196,12 @@ public sealed class TouchTests : IDisposable
             DropAt(role, x, y);
 
             var expected = before.Select(c => (c.Role, c.X, c.Y)).ToList();
-            if (move.isinselfarea(tx, ty) && (there == null || there.campid == GAMEDATA.CAMP_SELF))
+            if (move.IsInSelfArea(tx, ty) && (there == null || there.campid == GAMEDATA.CAMP_SELF))
             {
                 expected = [.. expected.Select(c => c.Role == role ? (c.Role, tx, ty) : c.Role == there ? (c.Role, from.x, from.y) : c)];
             }
             Assert.True(expected.SequenceEqual(Cells()), $"{role.name} from {from} dropped at ({x}, {y}), cell ({tx}, {ty})");
-            Assert.All(own, r => Assert.True(move.isinselfarea(r.x, r.y), $"{r.name} left the area for ({r.x}, {r.y})"));
+            Assert.All(own, r => Assert.True(move.IsInSelfArea(r.x, r.y), $"{r.name} left the area for ({r.x}, {r.y})"));
             Assert.Equal(Cells().Count, Cells().Select(c => (c.X, c.Y)).Distinct().Count());
         }
     }

@@ -260,7 +260,7 @@ public sealed class ActionTests : IDisposable
     {
         var (aider, targets, sequencer) = Duel(casts: 1);
         var fi = aider.flyerinfo!;
-        fi.resetcounts();
+        fi.ResetCounts();
         fi.startrole = aider;
         fi.targetrolelist = [.. targets];
         var launches = new LaunchCount();

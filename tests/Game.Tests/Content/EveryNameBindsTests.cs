@@ -82,11 +82,11 @@ public sealed class EveryNameBindsTests
 
         CheckScene(game, faults);
         GameMaster.original.gamestart();
-        game.StepUntilScene(Scenes.MAIN);
+        game.StepUntilScene(Scenes.Main);
         CheckScene(game, faults);
         PosController.original.posidnow = 1;
-        GameMaster.original.tobattle(Scenes.MAINBATTLE);
-        game.StepUntilScene(Scenes.MAINBATTLE);
+        GameMaster.original.tobattle(Scenes.MainBattle);
+        game.StepUntilScene(Scenes.MainBattle);
         game.Host.Step(2);
         CheckScene(game, faults);
 

@@ -68,7 +68,7 @@ public sealed class CampaignTests : IDisposable
         Assert.Equal(GAMEDATA.POS_MAXID, battles.Max(b => b.Stage));
         var stalled = battles.Where(b => b.Stalled).Select(b => $"stage {b.Stage}: {b.Field}").ToList();
         Assert.True(stalled.Count == 0, string.Join("\n", stalled));
-        Assert.All(battles, b => Assert.InRange(b.Rounds, 1, GAMEDATA.MAXROUNDS));
+        Assert.All(battles, b => Assert.InRange(b.Rounds, 1, GAMEDATA.MaxRounds));
         var undecided = battles.Where(b => b.RoundsOut).Select(b => $"stage {b.Stage}: {b.Field}").ToList();
         Assert.True(undecided.Count * 500 <= battles.Count, $"{undecided.Count} of {battles.Count} battles were lost when their rounds ran out:\n" + string.Join("\n", undecided));
     }

@@ -13,16 +13,16 @@ internal static class Dailies
         var service = TimeService.Current;
         if (url != null)
         {
-            service.use(url);
+            service.Use(url);
             // Long enough for a loopback answer on a machine busy with the rest of the suite, short enough to wait out.
-            service.timeout = TimeSpan.FromSeconds(5);
+            service.Timeout = TimeSpan.FromSeconds(5);
         }
-        service.now = () => today ?? new DateTime(2027, 2, 25, 9, 30, 0);
+        service.Now = () => today ?? new DateTime(2027, 2, 25, 9, 30, 0);
         // A game of this build: the progress set below must not pass for an older build's save due its award.
         game.StampThisBuild();
         GameMaster.original.gamestart();
         GameMaster.original.player.progress = progress;
-        game.StepUntilScene(Scenes.MAIN);
+        game.StepUntilScene(Scenes.Main);
         game.Host.Step(2);
     }
 
@@ -45,10 +45,10 @@ internal static class Dailies
     /// <summary>Opens the task panel by its control and waits for the date check to end.</summary>
     public static TaskUI OpenTasks(GameWorld game)
     {
-        game.Click(TaskScreen.openname);
+        game.Click(TaskScreen.OpenName);
         var ui = Panel(game);
         game.Host.Step();
-        StepUntil(game, () => !ui.GetComponent<TaskTime>()!.checkingnow, "the task's date check");
+        StepUntil(game, () => !ui.GetComponent<TaskTime>()!.CheckingNow, "the task's date check");
         return ui;
     }
 

@@ -39,7 +39,7 @@ public sealed class DailyTaskTests : IDisposable
         // drawn today is named by its day.
         var ui = Dailies.OpenTasks(_game);
         Assert.Equal(drawn ? "任务0" : "暂无任务", ui.name?.Text);
-        Assert.Equal(drawn ? "这是2月25日的任务，当天有效" : TaskController.noeligibletext, ui.checking?.Text);
+        Assert.Equal(drawn ? "这是2月25日的任务，当天有效" : TaskController.NoEligibleText, ui.checking?.Text);
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public sealed class DailyTaskTests : IDisposable
         WithTable(Dailies.Table((1, 0, 25), (2, 0, 25), (3, 0, 0), (3, 0, 25)));
         Dailies.OnMainScreen(_game);
         var tasks = TaskController.original;
-        tasks.random = new SeededRandom(3);
+        tasks.Random = new SeededRandom(3);
         var seen = new HashSet<int>();
         for (var i = 0; i < 200; i++)
         {
@@ -67,7 +67,7 @@ public sealed class DailyTaskTests : IDisposable
     {
         Dailies.OnMainScreen(_game);
         var tasks = TaskController.original;
-        tasks.random = ScriptedRandom.Ints(0).ThenFloats(draw);
+        tasks.Random = ScriptedRandom.Ints(0).ThenFloats(draw);
         tasks.createdaylytask();
         Assert.Equal(0, tasks.nowtask!.id);
         Assert.Equal(expected, tasks.nowtask.awardcoinnum, 5);
@@ -178,16 +178,16 @@ public sealed class DailyTaskTests : IDisposable
         try
         {
             _game.Runtime.MakeCurrent();
-            TimeService.Current.use(server.Url);
-            TimeService.Current.timeout = TimeSpan.FromSeconds(20);
+            TimeService.Current.Use(server.Url);
+            TimeService.Current.Timeout = TimeSpan.FromSeconds(20);
             Dailies.OnMainScreen(_game);
             var time = Dailies.Panel(_game).GetComponent<TaskTime>()!;
-            Assert.True(time.checkingnow, "the camp did not ask for the day as it opened");
+            Assert.True(time.CheckingNow, "the camp did not ask for the day as it opened");
 
             RefreshInTheMarket();
-            Assert.True(time.checkingnow, "the answer came before it was let go");
+            Assert.True(time.CheckingNow, "the answer came before it was let go");
             answer.Set();
-            Dailies.StepUntil(_game, () => !time.checkingnow, "the camp's date check");
+            Dailies.StepUntil(_game, () => !time.CheckingNow, "the camp's date check");
 
             var today = DateTime.Now;
             Assert.Equal((today.Year, today.Month, today.Day), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
@@ -266,8 +266,8 @@ public sealed class DailyTaskTests : IDisposable
         };
         InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 1);
         PosController.original.posidnow = 1;
-        GameMaster.original.tobattle(Scenes.MAINBATTLE);
-        game.StepUntilScene(Scenes.MAINBATTLE);
+        GameMaster.original.tobattle(Scenes.MainBattle);
+        game.StepUntilScene(Scenes.MainBattle);
         game.Host.Step(2);
 
         Assert.True(Battle.BattleDriver.PlayToEnd(game, Battle.BattleDriver.Screen()), "stage 1 was lost with seed 7");

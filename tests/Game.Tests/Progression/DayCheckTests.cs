@@ -31,7 +31,7 @@ public sealed class DayCheckTests : IDisposable
 
         Assert.Equal(available, award.iscangetaward);
         Assert.Equal(available, award.dayawardgate?.ActiveSelf);
-        Assert.Equal(available ? Day_Award.ready : progress < 5 ? Day_Award.locked : Day_Award.taken, award.context?.Text);
+        Assert.Equal(available ? Day_Award.Ready : progress < 5 ? Day_Award.Locked : Day_Award.Taken, award.context?.Text);
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public sealed class DayCheckTests : IDisposable
         Assert.Equal((4, 80), (award.coinaward?.goldnum, award.coinaward?.silvernum));
         var player = GameMaster.original.player;
         var before = player.coin;
-        _game.Click(AwardScreen.openname);
+        _game.Click(AwardScreen.OpenName);
         _game.Host.Step();
         var gate = award.dayawardgate?.GetComponent<Button>()!;
 
@@ -149,12 +149,12 @@ public sealed class DayCheckTests : IDisposable
         var award = Dailies.Award(_game);
 
         var ui = Dailies.OpenTasks(_game);
-        Dailies.StepUntil(_game, () => !award.checkingnow, "the award's date check");
+        Dailies.StepUntil(_game, () => !award.CheckingNow, "the award's date check");
 
-        Assert.True(ui.retry?.ActiveSelf, what);
+        Assert.True(ui.Retry?.ActiveSelf, what);
         Assert.NotEqual("请求任务……", ui.checking?.Text);
         Assert.EndsWith("，", ui.checking?.Text);
-        Assert.True(award.retry?.ActiveSelf, what);
+        Assert.True(award.Retry?.ActiveSelf, what);
         Assert.False(award.iscangetaward);
         Assert.False(award.dayawardgate?.ActiveSelf);
         Assert.Equal(task, _game.ReadSave("NOWTASK"));
@@ -169,11 +169,11 @@ public sealed class DayCheckTests : IDisposable
         _game.Runtime.MakeCurrent();
         var tasks = TaskController.original;
         // The second task for a new game's progress: win "林间小径" once. Today's task is drawn as the camp opens.
-        tasks.random = ScriptedRandom.Ints(1).ThenFloats(1f).ThenSeeded(1);
+        tasks.Random = ScriptedRandom.Ints(1).ThenFloats(1f).ThenSeeded(1);
         Dailies.OnMainScreen(_game, url: server.Url);
         // The camp's own check, begun and answered: it must not pass for done before it has started.
-        Dailies.StepUntil(_game, () => tasks.daycheck is { IsDone: true }, "the camp's date check");
-        Assert.True(!Dailies.Panel(_game).retry?.ActiveSelf, Dailies.Panel(_game).checking?.Text);
+        Dailies.StepUntil(_game, () => tasks.DayCheck is { IsDone: true }, "the camp's date check");
+        Assert.True(!Dailies.Panel(_game).Retry?.ActiveSelf, Dailies.Panel(_game).checking?.Text);
         Assert.Equal("首战告捷", tasks.nowtask!.name);
         var today = DateTime.Now;
         Assert.Equal((today.Year, today.Month, today.Day), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
@@ -185,13 +185,13 @@ public sealed class DayCheckTests : IDisposable
 
         InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 1);
         PosController.original.posidnow = 1;
-        GameMaster.original.tobattle(Scenes.MAINBATTLE);
-        _game.StepUntilScene(Scenes.MAINBATTLE);
+        GameMaster.original.tobattle(Scenes.MainBattle);
+        _game.StepUntilScene(Scenes.MainBattle);
         _game.Host.Step(2);
         Assert.True(Battle.BattleDriver.PlayToEnd(_game, Battle.BattleDriver.Screen()), "stage 1 was lost with seed 7");
         Assert.Equal(GAMEDATA.TASK_STATUSAWARD, tasks.nowtask.status);
         _game.Click("返回");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         _game.Host.Step(2);
 
         ui = Dailies.OpenTasks(_game);
@@ -205,7 +205,7 @@ public sealed class DayCheckTests : IDisposable
         _game.Click("返回");
 
         server.OffsetDays = 1;
-        tasks.random = ScriptedRandom.Ints(0).ThenFloats(1f).ThenSeeded(1);
+        tasks.Random = ScriptedRandom.Ints(0).ThenFloats(1f).ThenSeeded(1);
         ui = Dailies.OpenTasks(_game);
 
         Assert.Equal("新任务!", ui.checking?.Text);

@@ -14,7 +14,7 @@ public sealed class DayLimitTests
 {
     private const string Kept = "试炼";
 
-    private static readonly DateTime Release = GameVersion.date.ToDateTime(new TimeOnly(10, 0));
+    private static readonly DateTime Release = GameVersion.Date.ToDateTime(new TimeOnly(10, 0));
 
     /// <summary>The days of every case: the task was drawn on 25 February 2027 and the award taken the day before, at stage 10.</summary>
     /// <remarks>With a time service, this machine's clock shows <paramref name="clock"/>: by default the day after the task's.</remarks>
@@ -30,7 +30,7 @@ public sealed class DayLimitTests
         server = fromservice ? new TimeServer(0) { Clock = () => answer } : null;
         Dailies.OnMainScreen(game, fromservice ? clock ?? new DateTime(2027, 2, 26, 9, 0, 0) : answer, server?.Url, progress: 10);
         var award = Dailies.Award(game);
-        Dailies.StepUntil(game, () => !Dailies.Panel(game).GetComponent<TaskTime>()!.checkingnow && !award.checkingnow, "the camp's date checks");
+        Dailies.StepUntil(game, () => !Dailies.Panel(game).GetComponent<TaskTime>()!.CheckingNow && !award.CheckingNow, "the camp's date checks");
         return game;
     }
 
@@ -39,9 +39,9 @@ public sealed class DayLimitTests
     {
         var tasks = Dailies.OpenTasks(game);
         game.Click("返回");
-        game.Click(AwardScreen.openname);
+        game.Click(AwardScreen.OpenName);
         var award = Dailies.Award(game);
-        Dailies.StepUntil(game, () => !award.checkingnow, "the award's date check");
+        Dailies.StepUntil(game, () => !award.CheckingNow, "the award's date check");
         return (tasks, award);
     }
 
@@ -90,14 +90,14 @@ public sealed class DayLimitTests
         {
             var reason = (outcome, fromservice) switch
             {
-                ("before", true) => DayLimits.beforeservice,
-                ("before", false) => DayLimits.beforeclock,
-                _ => DayLimits.beyondservice,
+                ("before", true) => DayLimits.BeforeService,
+                ("before", false) => DayLimits.BeforeClock,
+                _ => DayLimits.BeyondService,
             };
             Assert.Equal(reason + "，", tasks.checking?.Text);
-            Assert.True(tasks.retry?.ActiveSelf, what);
+            Assert.True(tasks.Retry?.ActiveSelf, what);
             Assert.Equal(reason + "，", award.context?.Text);
-            Assert.True(award.retry?.ActiveSelf, what);
+            Assert.True(award.Retry?.ActiveSelf, what);
             Assert.False(award.dayawardgate?.ActiveSelf, what);
             Assert.Equal(Kept, controller.nowtask!.name);
             Assert.Equal((2027, 2, 25), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
@@ -108,20 +108,20 @@ public sealed class DayLimitTests
             Assert.Equal(coins, GameMaster.original.player.coin);
             return;
         }
-        Assert.False(tasks.retry?.ActiveSelf, what);
-        Assert.False(award.retry?.ActiveSelf, what);
+        Assert.False(tasks.Retry?.ActiveSelf, what);
+        Assert.False(award.Retry?.ActiveSelf, what);
         if (outcome == "new")
         {
             Assert.NotEqual(Kept, controller.nowtask!.name);
             Assert.Equal((when.Year, when.Month, when.Day), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
-            Assert.Equal(Day_Award.ready, award.context?.Text);
+            Assert.Equal(Day_Award.Ready, award.context?.Text);
             Assert.True(award.dayawardgate?.ActiveSelf, what);
         }
         else
         {
             Assert.Equal(Kept, controller.nowtask!.name);
-            Assert.Equal(TaskTime.daytext(2, 25), tasks.checking?.Text);
-            Assert.Equal(Day_Award.taken, award.context?.Text);
+            Assert.Equal(TaskTime.DayText(2, 25), tasks.checking?.Text);
+            Assert.Equal(Day_Award.Taken, award.context?.Text);
             Assert.False(award.dayawardgate?.ActiveSelf, what);
             Assert.Equal(info, game.ReadSave("INFO"));
         }
@@ -141,8 +141,8 @@ public sealed class DayLimitTests
         var (tasks, award) = OpenBoth(game);
 
         Assert.Equal(taken ? (answer.Year, answer.Month, answer.Day) : (0, 0, 0), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
-        Assert.Equal(taken ? Day_Award.ready : DayLimits.beyondreleaseservice + "，", award.context?.Text);
-        Assert.Equal(!taken, tasks.retry?.ActiveSelf);
+        Assert.Equal(taken ? Day_Award.Ready : DayLimits.BeyondReleaseService + "，", award.context?.Text);
+        Assert.Equal(!taken, tasks.Retry?.ActiveSelf);
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public sealed class DayLimitTests
 
         Assert.NotEqual(Kept, TaskController.original.nowtask!.name);
         Assert.Equal((2027, 3, 2), Dailies.Slots(GAMEDATA.INFO_TASKYEARNOW));
-        Assert.Equal(TaskTime.daytext(3, 2), tasks.checking?.Text);
+        Assert.Equal(TaskTime.DayText(3, 2), tasks.checking?.Text);
         var gate = award.dayawardgate?.GetComponent<Button>()!;
         Assert.True(gate.GameObject.ActiveSelf);
         gate.Click();
@@ -166,16 +166,16 @@ public sealed class DayLimitTests
         Assert.Equal((2027, 3, 2), Dailies.Slots(GAMEDATA.INFO_YEARNOW));
         // Looked at again the same day, it is taken.
         award.dealawardnum();
-        Dailies.StepUntil(game, () => !award.checkingnow, "the award's date check");
-        Assert.Equal(Day_Award.taken, award.context?.Text);
+        Dailies.StepUntil(game, () => !award.CheckingNow, "the award's date check");
+        Assert.Equal(Day_Award.Taken, award.context?.Text);
     }
 
     /// <summary>A day of a run: one the game should believe (within a year of the release) or one it must not.</summary>
     private static readonly Gen<DateOnly> Days = Gen.Frequency(
-        (5, Gen.Int[0, 330].Select(d => GameVersion.date.AddDays(d))),
+        (5, Gen.Int[0, 330].Select(d => GameVersion.Date.AddDays(d))),
         (1, Gen.Const(new DateOnly(9999, 12, 31))),
-        (1, Gen.Int[1, 4000].Select(d => GameVersion.date.AddDays(-d))),
-        (1, Gen.Int[400, 4000].Select(d => GameVersion.date.AddDays(d))));
+        (1, Gen.Int[1, 4000].Select(d => GameVersion.Date.AddDays(-d))),
+        (1, Gen.Int[400, 4000].Select(d => GameVersion.Date.AddDays(d))));
 
     /// <summary>
     /// Runs of days of this machine's clock in any order, turned back and forth and far ahead among
@@ -209,7 +209,7 @@ public sealed class DayLimitTests
         using var game = new GameWorld(seed: 5);
         var today = run[0];
         Dailies.OnMainScreen(game, today.ToDateTime(new TimeOnly(9, 0)), progress: 10);
-        TimeService.Current.now = () => today.ToDateTime(new TimeOnly(9, 0));
+        TimeService.Current.Now = () => today.ToDateTime(new TimeOnly(9, 0));
         var award = Dailies.Award(game);
         var player = GameMaster.original.player;
         var paid = new Dictionary<DateOnly, int>();
@@ -223,7 +223,7 @@ public sealed class DayLimitTests
         }
         // Whether, since the date's last pay or draw, a day more than a year past it was taken.
         static long number(DateOnly d) => (d.Year * 10000L) + (d.Month * 100) + d.Day;
-        bool farsince(DateOnly day, int at) => taken.Skip(at + 1).Any(t => Math.Abs(number(t) - number(day)) > DayLimits.YEAR);
+        bool farsince(DateOnly day, int at) => taken.Skip(at + 1).Any(t => Math.Abs(number(t) - number(day)) > DayLimits.Year);
         var done = new List<string>();
         foreach (var day in run)
         {
@@ -235,23 +235,23 @@ public sealed class DayLimitTests
 
             var tasks = Dailies.OpenTasks(game);
             game.Click("返回");
-            game.Click(AwardScreen.openname);
-            Dailies.StepUntil(game, () => !award.checkingnow, "the award's date check");
+            game.Click(AwardScreen.OpenName);
+            Dailies.StepUntil(game, () => !award.CheckingNow, "the award's date check");
             var gate = award.dayawardgate?.GetComponent<Button>()!;
             if (gate.GameObject.ActiveSelf)
             {
                 gate.Click();
                 gate.Click();
             }
-            award.close();
+            award.Close();
 
-            Assert.NotNull(tasks.retry);
+            Assert.NotNull(tasks.Retry);
             Assert.NotNull(tasks.checking);
-            var refused = tasks.retry.ActiveSelf;
+            var refused = tasks.Retry.ActiveSelf;
             done.Add(day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) + (refused ? " refused" : ""));
             var steps = string.Join(" → ", done);
-            Assert.True(refused == award.retry?.ActiveSelf, $"the two panels judged {day} apart: {steps}");
-            Assert.True(refused == (day < GameVersion.date), $"{day} was {(refused ? "refused" : "taken")}: {steps}");
+            Assert.True(refused == award.Retry?.ActiveSelf, $"the two panels judged {day} apart: {steps}");
+            Assert.True(refused == (day < GameVersion.Date), $"{day} was {(refused ? "refused" : "taken")}: {steps}");
             if (refused)
             {
                 Assert.True(info == Saved(game, "INFO") && task == Saved(game, "NOWTASK") && slots == Saved(game, "PLAYERINFO") && coins == player.coin, $"a refused date changed what is saved: {steps}");

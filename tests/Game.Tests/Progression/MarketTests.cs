@@ -47,7 +47,7 @@ public sealed class MarketTests : IDisposable
     {
         _game.ToTitle();
         _game.Click("新游戏");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         atMain?.Invoke();
         GameMaster.original.player.coin = coin;
         _game.Click("招募");
@@ -164,7 +164,7 @@ public sealed class MarketTests : IDisposable
 
         _game.Click("招募三人");
 
-        Assert.Equal(FreshController.NOMONEY, Screen.info?.Text);
+        Assert.Equal(FreshController.NoMoney, Screen.info?.Text);
         Assert.Empty(Market.nowrolelist!);
         Assert.Equal(2000, GameMaster.original.player.coin);
         Assert.Empty(tasks);
@@ -178,7 +178,7 @@ public sealed class MarketTests : IDisposable
         Assert.True(_game.Host.Tap(offer.GameObject), "the offer is not drawn where it can be touched");
         _game.Click("买下");
 
-        Assert.Equal(FreshController.NOBUY + "100", Screen.info?.Text);
+        Assert.Equal(FreshController.NoBuy + "100", Screen.info?.Text);
         Assert.Contains(offer, Market.nowrolelist!);
         Assert.Equal(roster, RolesController.original.rolelist.Count);
         Assert.Equal(offer.pricecoin, GameMaster.original.player.coin);
@@ -213,17 +213,17 @@ public sealed class MarketTests : IDisposable
 
         Assert.True(_game.Host.Tap(offer.GameObject), "the offer is not drawn where it can be touched");
         _game.Host.Step();
-        Assert.True(Screen.roleinfo?.ActiveSelf, "a touched offer shows no attribute panel");
+        Assert.True(Screen.RoleInfo?.ActiveSelf, "a touched offer shows no attribute panel");
         Assert.Equal("[" + offer.name + "]", Screen.roleattr?.name?.Text);
         Assert.Equal(clicks + 1, _game.Host.Audio.Played.Count(p => p.Clip == "Sound/click"));
         _game.Click("买下");
 
-        Assert.Equal(FreshController.BOUGHT + offer.name, Screen.info?.Text);
+        Assert.Equal(FreshController.Bought + offer.name, Screen.info?.Text);
         Assert.Contains(offer, RolesController.original.rolelist);
         Assert.Equal(GAMEDATA.CAMP_SELF, offer.campid);
         Assert.DoesNotContain(offer, Market.nowrolelist!);
         Assert.Equal(coin - offer.pricecoin, GameMaster.original.player.coin);
-        Assert.False(Screen.roleinfo?.ActiveSelf);
+        Assert.False(Screen.RoleInfo?.ActiveSelf);
         Assert.Equal(4, ((JsonArray)Json.Parse(_game.ReadSave("FRESHINGROLES"))!).Count);
         var saved = (JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!;
         Assert.Contains(saved, r => Json.ReadInt(r!["saveposid"]) == 1 && Json.Text(r["qualites"]) == Quality.makequalitycode(offer.quality));
@@ -247,7 +247,7 @@ public sealed class MarketTests : IDisposable
         Assert.True(_game.Host.Tap(offer.GameObject));
         _game.Click("买下");
 
-        Assert.Equal(FreshController.NOBUY + "100", Screen.info?.Text);
+        Assert.Equal(FreshController.NoBuy + "100", Screen.info?.Text);
         Assert.Contains(offer, Market.nowrolelist!);
         Assert.Equal(coin, GameMaster.original.player.coin);
         Assert.Equal(offers, File.ReadAllBytes(_game.SaveFile("FRESHINGROLES")));
@@ -306,7 +306,7 @@ public sealed class MarketTests : IDisposable
         Assert.True(_game.Host.Tap(offer.GameObject));
         _game.Click("买下");
 
-        Assert.Equal(FreshController.NOBUY + "100", Screen.info?.Text);
+        Assert.Equal(FreshController.NoBuy + "100", Screen.info?.Text);
         Assert.Contains(offer, Market.nowrolelist!);
         Assert.DoesNotContain(offer, roster);
         Assert.Equal(coin, GameMaster.original.player.coin);
@@ -322,11 +322,11 @@ public sealed class MarketTests : IDisposable
         _game.Click("返回");
 
         GameMaster.original.gameselect();
-        _game.StepUntilScene(Scenes.GAMESELECT);
+        _game.StepUntilScene(Scenes.GameSelect);
         _game.Host.Step(2);
         Assert.All(offers, r => Assert.False(r.IsDestroyed, $"{r.name} was destroyed with the main scene"));
         GameMaster.original.tomain();
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         _game.Click("招募");
         _game.Host.Step(2);
 
@@ -353,7 +353,7 @@ public sealed class MarketTests : IDisposable
         Restart(g => CopyFolder(saves, Path.Combine(g.DataDir, "DATA")));
         _game.ToTitle();
         _game.Click("继续游戏");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         _game.Click("招募");
         _game.Host.Step(2);
 
@@ -369,7 +369,7 @@ public sealed class MarketTests : IDisposable
         (coin.gold.ActiveSelf ? coin.goldtext.Text + "金" : "") + (coin.silver.ActiveSelf ? coin.silvertext.Text + "银" : "") + (coin.copper.ActiveSelf ? coin.coppertext.Text + "铜" : "");
 
     private (string Quality, string Score, string Price) Card(int slot) =>
-        (Screen.qualitytextlist[slot].Text, Screen.scoretextlist[slot].Text, PriceWords(Screen.pricecoinlist[slot]));
+        (Screen.qualitytextlist[slot].Text, Screen.scoretextlist[slot].Text, PriceWords(Screen.PriceCoinList[slot]));
 
     [Fact]
     public void A_cards_price_is_the_offers_price_in_gold_silver_and_copper()

@@ -114,7 +114,7 @@ public sealed class SaveMigrationTests
         var before = game.Host.LogSink.DebugLines.Count;
 
         // ...and the next start does not renew the table again, although the award is still to be taken.
-        Assert.False(SaveMigration.atstart(GameVersion.id));
+        Assert.False(SaveMigration.AtStart(GameVersion.id));
 
         Assert.Equal(changed, File.ReadAllText(game.SaveFile("FRESHROLES")));
         Assert.DoesNotContain(game.Host.LogSink.DebugLines.Skip(before), l => l.Contains("saved", StringComparison.Ordinal));
@@ -130,7 +130,7 @@ public sealed class SaveMigrationTests
         var info = game.ReadSave("INFO");
         var fresh = game.ReadSave("FRESHROLES");
 
-        Assert.True(SaveMigration.atstart(130));
+        Assert.True(SaveMigration.AtStart(130));
 
         Assert.Equal(info, game.ReadSave("INFO"));
         Assert.Equal(fresh, game.ReadSave("FRESHROLES"));
@@ -196,10 +196,10 @@ public sealed class SaveMigrationTests
         Assert.Equal(Json.ReadInt(Json.Parse(Encoding.UTF8.GetString(fresh).TrimStart('\uFEFF'))![0]!["maketimes"]), Reader.freshrole[0].maketimes);
 
         GameMaster.original.gameload((int)LOADTYPE.AUTO);
-        game.StepUntilScene(Scenes.MAIN);
+        game.StepUntilScene(Scenes.Main);
         game.Host.Step(2);
         var award = game.Runtime.Roots.Single(r => r.Name == "Canvas").GetComponentInChildren<Vesion_Award>(includeInactive: true)!;
-        Assert.Equal(!thisbuild, award.panel!.ActiveSelf);
+        Assert.Equal(!thisbuild, award.Panel!.ActiveSelf);
         Assert.Equal(fresh, File.ReadAllBytes(game.SaveFile("FRESHROLES")));
         Assert.Single(Directory.GetFiles(Path.Combine(game.DataDir, "DATA"), "VERSION.ele.bad-*"));
     }
@@ -237,14 +237,14 @@ public sealed class SaveMigrationTests
         var fresh = game.ReadSave("FRESHROLES");
         game.Runtime.MakeCurrent();
 
-        Assert.False(SaveMigration.atstart(GameVersion.id));
+        Assert.False(SaveMigration.AtStart(GameVersion.id));
 
         Assert.Equal(info, game.ReadSave("INFO"));
         Assert.Equal(fresh, game.ReadSave("FRESHROLES"));
         Assert.False(File.Exists(game.SaveFile("VERSION")));
 
         Directory.Delete(game.SaveFile("VERSION") + ".tmp");
-        Assert.True(SaveMigration.atstart(GameVersion.id));
+        Assert.True(SaveMigration.AtStart(GameVersion.id));
         Assert.Equal(PackagedInfo.Count, SavedInfo(game).Count);
         Assert.Equal(PackagedFresh, game.ReadSave("FRESHROLES"));
     }

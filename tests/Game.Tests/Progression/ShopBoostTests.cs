@@ -18,7 +18,7 @@ public sealed class ShopBoostTests : IDisposable
     {
         _game.ToTitle();
         _game.Click("新游戏");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         var canvas = _game.Runtime.Roots.Single(r => r.Name == "Canvas");
         ShopScreen.Build(canvas, null);
         _shop = canvas.GetComponentInChildren<ItemBuyUI>(includeInactive: true)!;
@@ -30,7 +30,7 @@ public sealed class ShopBoostTests : IDisposable
     {
         for (var i = 0; i < times; i++)
         {
-            Assert.StartsWith(ItemBuyUI.GRANTED, _shop.buysuccess2(buyid), StringComparison.Ordinal);
+            Assert.StartsWith(ItemBuyUI.Granted, _shop.buysuccess2(buyid), StringComparison.Ordinal);
         }
     }
 
@@ -41,7 +41,7 @@ public sealed class ShopBoostTests : IDisposable
     {
         var player = GameMaster.original.player;
         PosController.original.posidnow = 3;
-        var stagecoin = PosController.original.stage.coin;
+        var stagecoin = PosController.original.Stage.coin;
 
         var before = player.coin;
         RoundController.original.dealexpandcoin();
@@ -106,7 +106,7 @@ public sealed class ShopBoostTests : IDisposable
 
         Grant(4);
 
-        Assert.Equal(RolesController.MAXBATTLEROLES_COUNT + 1, RolesController.battleunitlimit());
+        Assert.Equal(RolesController.MAXBATTLEROLES_COUNT + 1, RolesController.BattleUnitLimit());
         Assert.True(Recruit().preparebattle, "the bought place took nobody");
         Assert.False(Recruit().preparebattle);
     }

@@ -19,7 +19,7 @@ public sealed class ShopTests : IDisposable
     {
         _game.ToTitle();
         _game.Click("新游戏");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         _game.Host.Step(2);
         _maincoin = Canvas.FindDeep("coin")!.GetComponent<CoinUI>()!;
         _game.Click("宝物阁");
@@ -32,7 +32,7 @@ public sealed class ShopTests : IDisposable
 
     private ItemBuyUI Ui => Canvas.GetComponentInChildren<ItemBuyUI>(includeInactive: true)!;
 
-    private string Notice => Ui.notice.Text;
+    private string Notice => Ui.Notice.Text;
 
     private static ITEM Item(int buyid) => Reader.shopinfo[buyid - 1];
 
@@ -61,10 +61,10 @@ public sealed class ShopTests : IDisposable
     }
 
     [Theory]
-    [InlineData(5, "金元宝 20G", 5, "已获得 20 金", ItemBuyUI.ATLIMIT)]
-    [InlineData(2, "钱币产量+10%", 5, "已获得「钱币产量+10%」", ItemBuyUI.ATLIMIT)]
-    [InlineData(6, "钱币产量+50%", 1, "已获得「钱币产量+50%」", ItemBuyUI.BOUGHTONCE)]
-    [InlineData(8, "上场人数+2", 1, "已获得「上场人数+2」", ItemBuyUI.BOUGHTONCE)]
+    [InlineData(5, "金元宝 20G", 5, "已获得 20 金", ItemBuyUI.AtLimit)]
+    [InlineData(2, "钱币产量+10%", 5, "已获得「钱币产量+10%」", ItemBuyUI.AtLimit)]
+    [InlineData(6, "钱币产量+50%", 1, "已获得「钱币产量+50%」", ItemBuyUI.BoughtOnce)]
+    [InlineData(8, "上场人数+2", 1, "已获得「上场人数+2」", ItemBuyUI.BoughtOnce)]
     public void An_item_is_granted_up_to_its_limit_its_button_then_hides_and_a_further_grant_is_refused(int buyid, string caption, int limit, string granted, string refusal)
     {
         for (var i = 1; i <= limit; i++)

@@ -14,7 +14,7 @@ public sealed class TimeServiceTests
         {
             if (file != null)
             {
-                File.WriteAllText(Path.Combine(g.DataDir, TimeService.settingsfile), file);
+                File.WriteAllText(Path.Combine(g.DataDir, TimeService.SettingsFile), file);
             }
         });
         game.Runtime.MakeCurrent();
@@ -22,7 +22,7 @@ public sealed class TimeServiceTests
         var service = TimeService.Current;
 
         Assert.Equal(url, service.timeURL);
-        Assert.Equal(TimeSpan.FromSeconds(seconds), service.timeout);
+        Assert.Equal(TimeSpan.FromSeconds(seconds), service.Timeout);
         Assert.Equal(file?.Split('\n').Count(l => l.Trim() is "http://127.0.0.1:8080/getSysTime.do" or "timeout = 600") ?? 0,
             game.Host.LogSink.Lines.Count(l => l.Contains("is passed over")));
     }

@@ -14,7 +14,7 @@ public sealed class VersionAwardTests
         { "name": "Vesion_Award", "components": [ { "type": "Vesion_Award", "progressid": [1, 5, 10], "award_money": [100, 200] } ] }
         """;
 
-    private static GameWorld Older(string fixture) => SaveMigrationTests.From(fixture, w => w.Package(Vesion_Award.TEMPLATE + ".json", Steps));
+    private static GameWorld Older(string fixture) => SaveMigrationTests.From(fixture, w => w.Package(Vesion_Award.Template + ".json", Steps));
 
     /// <summary>Loads slot 1 of the folder (or starts a new game without one) and finds the award panel of the main screen.</summary>
     private static Vesion_Award ToMain(GameWorld game, bool load = true)
@@ -28,7 +28,7 @@ public sealed class VersionAwardTests
         {
             game.Click("新游戏");
         }
-        game.StepUntilScene(Scenes.MAIN);
+        game.StepUntilScene(Scenes.Main);
         return Build(game);
     }
 
@@ -51,13 +51,13 @@ public sealed class VersionAwardTests
         var award = ToMain(game);
         var player = GameMaster.original.player;
         Assert.Equal(8, player.progress);
-        Assert.True(award.panel!.ActiveSelf, "no award offered to a player from an older build");
+        Assert.True(award.Panel!.ActiveSelf, "no award offered to a player from an older build");
         var before = player.coin;
 
         game.Click("领取");
 
         Assert.Equal(before + 300, player.coin);
-        Assert.False(award.panel.ActiveSelf);
+        Assert.False(award.Panel.ActiveSelf);
         Assert.Equal(0, award.moneynum);
         Assert.Equal(GameVersion.id, Json.ReadInt(Stamp(game)["version"]));
         var slots = (JsonArray)Json.Parse(game.ReadSave("PLAYERINFO"))!;
@@ -68,15 +68,15 @@ public sealed class VersionAwardTests
         award.confirmed();
         Assert.Equal(before + 300, player.coin);
         // and the next time the main screen is shown the award is not offered again.
-        Assert.False(Build(game).panel!.ActiveSelf);
+        Assert.False(Build(game).Panel!.ActiveSelf);
     }
 
     [Fact]
     public void An_award_not_taken_stays_offered_each_time_the_main_screen_shows()
     {
         using var game = Older("version-100");
-        Assert.True(ToMain(game).panel!.ActiveSelf);
-        Assert.True(Build(game).panel!.ActiveSelf);
+        Assert.True(ToMain(game).Panel!.ActiveSelf);
+        Assert.True(Build(game).Panel!.ActiveSelf);
         Assert.Equal(100, Json.ReadInt(Stamp(game)["version"]));
     }
 
@@ -89,7 +89,7 @@ public sealed class VersionAwardTests
         var player = GameMaster.original.player;
         var before = player.coin;
 
-        Assert.False(award.panel!.ActiveSelf);
+        Assert.False(award.Panel!.ActiveSelf);
         award.confirmed();
 
         Assert.Equal(before, player.coin);
@@ -98,10 +98,10 @@ public sealed class VersionAwardTests
     [Fact]
     public void A_new_player_is_stamped_once_and_sees_no_award()
     {
-        using var game = new GameWorld(prepare: w => w.Package(Vesion_Award.TEMPLATE + ".json", Steps));
+        using var game = new GameWorld(prepare: w => w.Package(Vesion_Award.Template + ".json", Steps));
         var award = ToMain(game, load: false);
 
-        Assert.False(award.panel!.ActiveSelf);
+        Assert.False(award.Panel!.ActiveSelf);
         Assert.Equal(GameVersion.id, Json.ReadInt(Stamp(game)["version"]));
 
         // The market then changes the recruit table; showing the main screen again must not replace it.
@@ -110,7 +110,7 @@ public sealed class VersionAwardTests
         game.WriteSave("FRESHROLES", fresh.ToJsonString());
         var before = game.Host.LogSink.DebugLines.Count;
 
-        Assert.False(Build(game).panel!.ActiveSelf);
+        Assert.False(Build(game).Panel!.ActiveSelf);
 
         Assert.Equal(41, Json.ReadInt(((JsonArray)Json.Parse(game.ReadSave("FRESHROLES"))!)[0]!["maketimes"]));
         Assert.DoesNotContain(game.Host.LogSink.DebugLines.Skip(before), l => l.Contains("saved", StringComparison.Ordinal));
@@ -124,10 +124,10 @@ public sealed class VersionAwardTests
     [InlineData(10, 500)] // the third step repeats the last amount of the shorter money list
     public void The_award_adds_the_amount_of_every_step_reached(int progress, int total)
     {
-        using var game = new GameWorld(prepare: w => w.Package(Vesion_Award.TEMPLATE + ".json", Steps));
+        using var game = new GameWorld(prepare: w => w.Package(Vesion_Award.Template + ".json", Steps));
         game.Runtime.MakeCurrent();
-        var award = game.Runtime.Instantiate(Vesion_Award.TEMPLATE).GetComponent<Vesion_Award>()!;
-        Assert.Equal(total, award.awardfor(progress));
+        var award = game.Runtime.Instantiate(Vesion_Award.Template).GetComponent<Vesion_Award>()!;
+        Assert.Equal(total, award.AwardFor(progress));
     }
 
     [Fact]
@@ -135,10 +135,10 @@ public sealed class VersionAwardTests
     {
         using var game = new GameWorld();
         game.Runtime.MakeCurrent();
-        var award = game.Runtime.Instantiate(Vesion_Award.TEMPLATE).GetComponent<Vesion_Award>()!;
-        Assert.Equal(0, award.awardfor(1));
-        Assert.True(award.awardfor(8) > 0);
-        Assert.True(award.awardfor(GAMEDATA.POS_MAXID) > award.awardfor(8));
+        var award = game.Runtime.Instantiate(Vesion_Award.Template).GetComponent<Vesion_Award>()!;
+        Assert.Equal(0, award.AwardFor(1));
+        Assert.True(award.AwardFor(8) > 0);
+        Assert.True(award.AwardFor(GAMEDATA.POS_MAXID) > award.AwardFor(8));
         Assert.Equal(GameVersion.id, award.versionidnow);
     }
 }

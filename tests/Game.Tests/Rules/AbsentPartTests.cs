@@ -34,7 +34,7 @@ public sealed class AbsentPartTests : IDisposable
         Action act = what switch
         {
             "a cast by a role with no attack record" => () => Bare<Role>().castskill(),
-            "an action with no skill chosen" => () => Bare<FlyerInfo>().resetcounts(),
+            "an action with no skill chosen" => () => Bare<FlyerInfo>().ResetCounts(),
             "a resistance step with no hit under way" => () => ElementsController.makeattackeffectnumber(new element { id = 1, number = 5f }, new element { id = 2, number = 5f }),
             "a cure step with no hit under way" => () => ElementsController.makecureeffectnumber(new element { id = 1, number = 5f }, new element { id = 2, number = 5f }),
             _ => () => _ = new RuleSlots().battle.StageId,

@@ -25,13 +25,13 @@ public sealed class AutoSkillTests : IDisposable
         var role = _arena.Fighter(effects: effects);
         for (var i = 0; i < 10; i++)
         {
-            role.attribute_real.set(i, real[i]);
+            role.attribute_real.Set(i, real[i]);
         }
         role.attribute_autoskill.hpcurrent = 7f;
 
         FormulaController.makeautoskillattr(role);
 
-        var layer = Enumerable.Range(0, 10).Select(role.attribute_autoskill.get).ToArray();
+        var layer = Enumerable.Range(0, 10).Select(role.attribute_autoskill.Get).ToArray();
         Assert.Equal(expected, layer, (x, y) => Math.Abs(x - y) < Arena.Tolerance);
         Assert.Equal(7f, role.attribute_autoskill.hpcurrent);
     }

@@ -70,7 +70,7 @@ public sealed class ExperienceTests : IDisposable
         role.rolequalitylevel = 2;
         for (var i = 0; i < 10; i++)
         {
-            role.quality.setlevel(i, 2);
+            role.quality.SetLevel(i, 2);
         }
         return role;
     }

@@ -78,7 +78,7 @@ public sealed class BattleControlsTests : IDisposable
                 _game.Host.Step();
                 pointer.SetState(at, down: true);
                 _game.Host.Step();
-                Assert.True(ui.roleheld);
+                Assert.True(ui.RoleHeld);
                 break;
         }
 
@@ -135,10 +135,10 @@ public sealed class BattleControlsTests : IDisposable
         Assert.Equal((party, rounds), (ActionMoveController.original.TeamXY, RoundController.original.round));
 
         _game.Click("返回");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         PosController.original.posidnow = 1;
-        GameMaster.original.tobattle(Scenes.MAINBATTLE);
-        _game.StepUntilScene(Scenes.MAINBATTLE);
+        GameMaster.original.tobattle(Scenes.MainBattle);
+        _game.StepUntilScene(Scenes.MainBattle);
         _game.Host.Step(2);
         var next = Battle.BattleDriver.Screen();
         Assert.NotNull(next.isauto);
@@ -158,7 +158,7 @@ public sealed class BattleControlsTests : IDisposable
     public void Any_presses_of_the_speed_controls_leave_exactly_one_lit_and_it_is_the_speed_in_use_and_stored()
     {
         var ui = BattleDriver.Enter(_game, 1, auto: false);
-        var toggles = new[] { ui.speed0, ui.speed1, ui.speed2 };
+        var toggles = new[] { ui.Speed0, ui.speed1, ui.speed2 };
         var lit = 0;
         // Sequences from a fixed seed, so a run is repeatable; they carry on from one another in one battle.
         foreach (var presses in Gen.Int[0, 2].Array[1, 6].Array[25].Generate(new PCG(7, 20250101), null!, out _))
@@ -195,7 +195,7 @@ public sealed class BattleControlsTests : IDisposable
             info.setnumberbytypeonly(GAMEDATA.INFO_SPEEDUP2, speedup2);
         });
 
-        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == lit), new[] { ui.speed0, ui.speed1, ui.speed2 }.Select(t => t?.IsOn == true && t.Checkmark!.ActiveSelf));
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == lit), new[] { ui.Speed0, ui.speed1, ui.speed2 }.Select(t => t?.IsOn == true && t.Checkmark!.ActiveSelf));
         Assert.Equal(Factors[lit], _game.Runtime.Clock.TimeScale, 3);
     }
 
@@ -207,7 +207,7 @@ public sealed class BattleControlsTests : IDisposable
     public void The_round_counter_shows_the_round_being_fought_out_of_the_hundred()
     {
         var ui = BattleDriver.Enter(_game, 1, auto: false);
-        var counter = _game.Runtime.FindControl("回合") as BattleUI_Round;
+        var counter = _game.Runtime.FindControl("回合") as BattleUIRound;
         Assert.NotNull(counter);
         string Shown() => counter!.round.Text;
 
@@ -222,7 +222,7 @@ public sealed class BattleControlsTests : IDisposable
         _game.Host.Step(30);
         Assert.Same(text, Shown());
 
-        RoundController.original.battleround = GAMEDATA.MAXROUNDS;
+        RoundController.original.BattleRound = GAMEDATA.MaxRounds;
         _game.Host.Step();
         Assert.Equal("第 100 / 100 回合", Shown());
     }

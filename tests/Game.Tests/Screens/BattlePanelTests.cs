@@ -65,7 +65,7 @@ public sealed class BattlePanelTests : IDisposable
     [Fact]
     public void The_victory_panel_counts_the_stage_coins_in_gold_silver_and_copper()
     {
-        var coins = PosController.original.stage.coin;
+        var coins = PosController.original.Stage.coin;
 
         _ui.victory();
 
@@ -86,7 +86,7 @@ public sealed class BattlePanelTests : IDisposable
         {
             item.isactive = item.buyid switch { 6 => goldbuys, 7 => expbuys, _ => 0 };
         }
-        var stage = PosController.original.stage;
+        var stage = PosController.original.Stage;
         var before = GameMaster.original.player.coin;
 
         RoundController.original.victory();
@@ -255,16 +255,16 @@ public sealed class BattlePanelTests : IDisposable
                 _game.Click("迎战");
                 break;
             case DefeatReason.RoundsOut:
-                RoundController.original.battleround = GAMEDATA.MAXROUNDS - 1;
+                RoundController.original.BattleRound = GAMEDATA.MaxRounds - 1;
                 _game.Click("迎战");
                 break;
         }
         Assert.True(_game.Host.StepUntil(() => _ui.BattleDefeated?.ActiveSelf == true, 60 * 60), "the battle was not lost");
 
-        Assert.Equal(reason, RoundController.original.defeatreason);
+        Assert.Equal(reason, RoundController.original.DefeatReason);
         Assert.Equal(BattleUI.DefeatText(reason), _ui.DefeatedReasonText?.Text);
         Assert.Equal(fallen, _ui.DefeatedFallen?.Text);
-        Assert.Equal(reason == DefeatReason.RoundsOut ? BattleUI.RoundsOutTip : PosController.original.stage.helpinfo, _ui.DefeatedHelpInfo?.Text);
+        Assert.Equal(reason == DefeatReason.RoundsOut ? BattleUI.RoundsOutTip : PosController.original.Stage.helpinfo, _ui.DefeatedHelpInfo?.Text);
         // The roster came back from the save: the dismissed role among it and nobody fallen.
         Assert.Contains(RolesController.original.rolelist, r => r.name == "盾卫");
         Assert.All(RolesController.original.rolelist, r => Assert.False(r.die));
@@ -306,7 +306,7 @@ public sealed class BattlePanelTests : IDisposable
     [InlineData(new[] { "山贼", "弓手", "枪兵", "盾卫", "火术士" }, "阵亡 5 人，已移至候补区：山贼、弓手、枪兵等", "阵亡 5 人：山贼、弓手、枪兵等")]
     public void Many_fallen_are_counted_and_the_first_few_named(string[] fallen, string victory, string defeat)
     {
-        Assert.Equal(victory, BattleUI.victoryfallenline([.. fallen]));
-        Assert.Equal(defeat, BattleUI.defeatfallenline([.. fallen]));
+        Assert.Equal(victory, BattleUI.VictoryFallenLine([.. fallen]));
+        Assert.Equal(defeat, BattleUI.DefeatFallenLine([.. fallen]));
     }
 }

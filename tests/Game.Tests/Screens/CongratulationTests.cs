@@ -41,7 +41,7 @@ public sealed class CongratulationTests : IDisposable
 
         Assert.Equal(2, Panel.state);
         Assert.Equal("congratulation2", Panel.ani?.CurrentState);
-        Assert.Equal(Scenes.MAINBATTLE, _game.Runtime.Scenes.ActiveScene);
+        Assert.Equal(Scenes.MainBattle, _game.Runtime.Scenes.ActiveScene);
         Assert.True(_ui.Congratulations?.Find("panel/epilogue")!.ActiveSelf, "the second part shows nothing new");
     }
 
@@ -63,7 +63,7 @@ public sealed class CongratulationTests : IDisposable
         Assert.False(_ui.Congratulations?.ActiveSelf);
 
         _game.Click("返回");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class CongratulationTests : IDisposable
     public void The_frame_count_stops_at_ten_thousand()
     {
         var panel = Panel;
-        panel.cushiontime = CongratulationButton.CUSHIONCAP - 2;
+        panel.cushiontime = CongratulationButton.CushionCap - 2;
 
         _game.Host.Step(5);
 

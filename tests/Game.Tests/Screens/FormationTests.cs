@@ -28,7 +28,7 @@ public sealed class FormationTests : IDisposable
     {
         _game.Runtime.MakeCurrent();
         GameMaster.original.gamestart();
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         _game.Host.Step(2);
     }
 
@@ -36,7 +36,7 @@ public sealed class FormationTests : IDisposable
     {
         _game.Click("阵容");
         _game.Host.Step(30);
-        Assert.True(Screen.isopen, "the formation screen did not open");
+        Assert.True(Screen.IsOpen, "the formation screen did not open");
     }
 
     /// <summary>Adds stage enemies to the roster as bought roles on the bench, then puts them on the given cells.</summary>
@@ -83,7 +83,7 @@ public sealed class FormationTests : IDisposable
         });
         _game.ToTitle();
         _game.Click("继续游戏");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         _game.Host.Step(3);
     }
 
@@ -103,7 +103,7 @@ public sealed class FormationTests : IDisposable
         Assert.True(!spear.preparebattle, $"hp {spear.attribute_real.hpcurrent}/{spear.attribute_real.hpmax} die {spear.die} at {spear.x},{spear.y} rounds {RoundController.original.round}");
         Assert.False(ActionMoveController.isinbattlearea(spear));
         ui.backtomain();
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         _game.Host.Step(2);
         return spear;
     }
@@ -120,7 +120,7 @@ public sealed class FormationTests : IDisposable
     private Vector2 ScreenOfCell(int x, int y)
     {
         var move = ActionMoveController.original;
-        var world = move.changerolepostogamepos(new Vector2(x, y)) + ActionMoveController.panelshift(Panel);
+        var world = move.changerolepostogamepos(new Vector2(x, y)) + ActionMoveController.PanelShift(Panel);
         return _game.Runtime.Frame.Camera!.WorldToScreenPoint(_game.Runtime.Screen, new Vector3(world, 0f));
     }
 
@@ -212,7 +212,7 @@ public sealed class FormationTests : IDisposable
 
         Assert.Equal(before, Formation());
         Assert.Equal((ax, ay), (archer.x, archer.y));
-        var home = ActionMoveController.original.changerolepostogamepos(new Vector2(ax, ay)) + ActionMoveController.panelshift(Panel);
+        var home = ActionMoveController.original.changerolepostogamepos(new Vector2(ax, ay)) + ActionMoveController.PanelShift(Panel);
         Assert.Equal((home.X, home.Y), (archer.GameObject.Position.X, archer.GameObject.Position.Y));
     }
 
@@ -243,7 +243,7 @@ public sealed class FormationTests : IDisposable
         _game.Click("关闭");
         _game.Host.Step();
 
-        Assert.False(Screen.isopen);
+        Assert.False(Screen.IsOpen);
         Assert.All(Roster, r => Assert.Equal(ActionMoveController.GODPOS, r.GameObject.Position));
         Assert.All(Roster, r => Assert.Same(RolesController.original.GameObject, r.GameObject.Parent));
         Assert.All(Roster, r => Assert.True(!r.GetComponent<RoleClickevent_edit>()!.Enabled && r.GetComponent<RoleClickevent>()!.Enabled));
@@ -341,7 +341,7 @@ public sealed class FormationTests : IDisposable
         Tap(spear);
         Assert.True(Screen.rolepanel?.ActiveSelf);
         _game.Click("出售");
-        Assert.True(Screen.sellconfirm?.ActiveSelf);
+        Assert.True(Screen.SellConfirm?.ActiveSelf);
         Assert.Contains(spear, Roster);
         _game.Click("取消");
         Assert.Contains(spear, Roster);
@@ -356,7 +356,7 @@ public sealed class FormationTests : IDisposable
 
         // A second press of either control, as a double click lands, pays nothing more.
         Screen.sell();
-        Screen.sellconfirmed();
+        Screen.SellConfirmed();
         Assert.Equal(coin + spear.sellcoin, player.coin);
         Assert.Equal(3, Roster.Count);
 
@@ -376,11 +376,11 @@ public sealed class FormationTests : IDisposable
         var coin = player.coin;
 
         Screen.sell();
-        Screen.sellconfirmed();
+        Screen.SellConfirmed();
 
         Assert.Equal(coin, player.coin);
         Assert.Equal(4, Roster.Count);
-        Assert.False(Screen.sellconfirm?.ActiveSelf);
+        Assert.False(Screen.SellConfirm?.ActiveSelf);
     }
 
     [Fact]
@@ -399,8 +399,8 @@ public sealed class FormationTests : IDisposable
 
         Assert.Contains(spear, Roster);
         Assert.Equal(player.maxgold + 1, player.coin);
-        Assert.True(Screen.message?.GameObject.ActiveSelf);
-        Assert.Contains("上限", Screen.message?.Text);
+        Assert.True(Screen.Message?.GameObject.ActiveSelf);
+        Assert.Contains("上限", Screen.Message?.Text);
     }
 
     [Theory]
@@ -446,7 +446,7 @@ public sealed class FormationTests : IDisposable
         Assert.Equal((2, 2, true), (Named("弓手").original_x, Named("弓手").original_y, Named("弓手").preparebattle));
         Assert.Equal((8, 3, false), (Named("盾卫").original_x, Named("盾卫").original_y, Named("盾卫").preparebattle));
         Open();
-        Assert.Equal("出战 3 / 9", Screen.battlecount?.Text);
+        Assert.Equal("出战 3 / 9", Screen.BattleCount?.Text);
     }
 
     [Fact]
@@ -465,8 +465,8 @@ public sealed class FormationTests : IDisposable
         _game.Host.Step();
 
         PosController.original.posidnow = 1;
-        GameMaster.original.tobattle(Scenes.MAINBATTLE);
-        _game.StepUntilScene(Scenes.MAINBATTLE);
+        GameMaster.original.tobattle(Scenes.MainBattle);
+        _game.StepUntilScene(Scenes.MainBattle);
         _game.Host.Step(2);
         Assert.Contains(spear, BattleController.original.rolelistall);
         Assert.False(spear.die);
@@ -488,7 +488,7 @@ public sealed class FormationTests : IDisposable
         Assert.Equal("1 名角色在候补区，出战 3/9", body.Text);
         _game.Click("去阵容");
         _game.Host.Step(30);
-        Assert.True(Screen.isopen, "去阵容 did not open the formation screen");
+        Assert.True(Screen.IsOpen, "去阵容 did not open the formation screen");
         Assert.Null(_game.Runtime.FindControl("仍然出战"));
 
         _game.Click("一键上阵");
@@ -496,8 +496,8 @@ public sealed class FormationTests : IDisposable
 
         Assert.Equal((fought.original_x, fought.original_y, true), (spear.original_x, spear.original_y, spear.preparebattle));
         Assert.InRange(Vector2.Distance(ScreenOf(spear), ScreenOfCell(fought.original_x, fought.original_y)), 0f, 60f);
-        Assert.Equal("出战 4 / 9", Screen.battlecount?.Text);
-        Assert.Equal("1 名角色已上阵", Screen.message?.Text);
+        Assert.Equal("出战 4 / 9", Screen.BattleCount?.Text);
+        Assert.Equal("1 名角色已上阵", Screen.Message?.Text);
         _game.Click("关闭");
         _game.Host.Step(2);
 
@@ -513,20 +513,20 @@ public sealed class FormationTests : IDisposable
     {
         NewGame();
         var recruits = Recruit((8, 1), (8, 2), (8, 3), (8, 4), (8, 5), (8, 6), (9, 1));
-        var ranked = recruits.OrderByDescending(RolesController.battleworth).ToList();
+        var ranked = recruits.OrderByDescending(RolesController.BattleWorth).ToList();
         Open();
 
         _game.Click("一键上阵");
         _game.Host.Step(150);
 
-        Assert.Equal("出战 9 / 9", Screen.battlecount?.Text);
-        Assert.Equal("5 名角色已上阵", Screen.message?.Text);
+        Assert.Equal("出战 9 / 9", Screen.BattleCount?.Text);
+        Assert.Equal("5 名角色已上阵", Screen.Message?.Text);
         // Column 6 holds the spearman on row 3 and the shield on row 5: rows 2, 4 and 6 come first.
         Assert.Equal([(6, 2), (6, 4), (6, 6), (5, 2), (5, 3)], ranked.Take(5).Select(r => (r.original_x, r.original_y)));
         Assert.All(ranked.Skip(5), r => Assert.False(r.preparebattle));
         Assert.Equal(Roster.Count, Roster.Select(r => (r.original_x, r.original_y)).Distinct().Count());
 
         _game.Click("一键上阵");
-        Assert.Equal("出战人数已满", Screen.message?.Text);
+        Assert.Equal("出战人数已满", Screen.Message?.Text);
     }
 }

@@ -147,10 +147,10 @@ public sealed class GuideTests : IDisposable
         _game.Click("撤退");
         _game.Host.Step(30);
         _game.Click("返回");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         PosController.original.posidnow = 1;
-        GameMaster.original.tobattle(Scenes.MAINBATTLE);
-        _game.StepUntilScene(Scenes.MAINBATTLE);
+        GameMaster.original.tobattle(Scenes.MainBattle);
+        _game.StepUntilScene(Scenes.MainBattle);
         _game.Host.Step(2);
         var again = Battle.BattleDriver.Screen();
 

@@ -20,7 +20,7 @@ public sealed class MainMenuTests : IDisposable
         game.WriteSave("PLAYERINFO", table.ToJsonString());
         game.ToTitle();
         game.Click("继续游戏");
-        game.StepUntilScene(Scenes.MAIN);
+        game.StepUntilScene(Scenes.Main);
         game.Host.Step(2);
     }
 
@@ -131,7 +131,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(master.infov.Y - BattleInfoManager.INFOHEIGHT, shown[1].pos.Y, 3);
 
         _game.Click("返回标题");
-        _game.StepUntilScene(Scenes.GAMESELECT);
+        _game.StepUntilScene(Scenes.GameSelect);
 
         Assert.Empty(master.BIManager.infolist);
         Assert.All(shown, b =>
@@ -143,7 +143,7 @@ public sealed class MainMenuTests : IDisposable
 
         // The next message on the next scene reuses a text that came home rather than making one.
         _game.Click("继续游戏");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         _game.Host.Step(2);
         _game.Click("音效");
         var again = Assert.Single(master.BIManager.infolist);
@@ -181,7 +181,7 @@ public sealed class MainMenuTests : IDisposable
         _game.Host.Step();
         Assert.Null(_game.Runtime.FindControl(stage));
         Assert.NotNull(_game.Runtime.FindControl("帮助"));
-        Assert.Equal(Scenes.MAIN, _game.Runtime.Scenes.ActiveScene);
+        Assert.Equal(Scenes.Main, _game.Runtime.Scenes.ActiveScene);
     }
 
     [Theory]
@@ -233,7 +233,7 @@ public sealed class MainMenuTests : IDisposable
         _game.Click("帮助");
 
         // It opens on the basics; chapters not yet reached have no tab.
-        Assert.Equal(0, Help.pagenow);
+        Assert.Equal(0, Help.PageNow);
         Assert.NotNull(_game.Runtime.FindControl("第一章"));
         Assert.NotNull(_game.Runtime.FindControl("第二章"));
         Assert.Null(_game.Runtime.FindControl("第三章"));
@@ -243,18 +243,18 @@ public sealed class MainMenuTests : IDisposable
         _game.Click("第二章");
         Assert.NotNull(_game.Runtime.FindControl(Item(7)));
         Assert.Null(_game.Runtime.FindControl(Item(8)));
-        Assert.True(Help.manager.infopanel.ActiveInHierarchy);
-        Assert.Equal(Reader.posdata[6].description, Help.manager.showinfo.Text);
-        Assert.Equal(Item(7), Help.heading.Text);
+        Assert.True(Help.Manager.infopanel.ActiveInHierarchy);
+        Assert.Equal(Reader.posdata[6].description, Help.Manager.showinfo.Text);
+        Assert.Equal(Item(7), Help.Heading.Text);
 
         _game.Click("第一章");
         Assert.Null(_game.Runtime.FindControl(Item(7)));
-        Assert.Equal(Reader.posdata[4].description, Help.manager.showinfo.Text);
+        Assert.Equal(Reader.posdata[4].description, Help.Manager.showinfo.Text);
         _game.Host.Audio.Clear();
         _game.Click(Item(2));
 
-        Assert.Equal(Reader.posdata[1].description, Help.manager.showinfo.Text);
-        Assert.Equal(Item(2), Help.heading.Text);
+        Assert.Equal(Reader.posdata[1].description, Help.Manager.showinfo.Text);
+        Assert.Equal(Item(2), Help.Heading.Text);
         Assert.Contains(_game.Host.Audio.Played, p => p.Clip == "Sound/click");
     }
 
@@ -262,7 +262,7 @@ public sealed class MainMenuTests : IDisposable
     private List<string> DrawnInHelp()
     {
         var texts = new List<TextLabel>();
-        Help.panel.GetComponentsInChildren(texts);
+        Help.Panel.GetComponentsInChildren(texts);
         return [.. texts.Where(t => t.IsActiveAndEnabled && t.Text.Length > 0).Select(t => t.Text)];
     }
 
@@ -287,7 +287,7 @@ public sealed class MainMenuTests : IDisposable
 
             Assert.Contains(DrawnInHelp(), t => t.Contains(shows, StringComparison.Ordinal));
             Assert.Contains(_game.Host.Audio.Played, p => p.Clip == "Sound/click");
-            var lit = Help.tabs.Single(b => b.NormalSprite == Ui.PanelSprite);
+            var lit = Help.Tabs.Single(b => b.NormalSprite == Ui.PanelSprite);
             Assert.Equal(tab, lit.Caption);
         }
     }

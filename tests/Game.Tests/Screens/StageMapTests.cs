@@ -20,7 +20,7 @@ public sealed class StageMapTests : IDisposable
         _game.WriteSave("PLAYERINFO", table.ToJsonString());
         _game.ToTitle();
         _game.Click("继续游戏");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         _game.Click("出战");
         _game.Host.Step(2);
     }
@@ -90,14 +90,14 @@ public sealed class StageMapTests : IDisposable
         _game.Click(pressed.ToString(CultureInfo.InvariantCulture));
         _game.Host.Step(3);
 
-        Assert.Equal(Scenes.MAIN, _game.Runtime.Scenes.ActiveScene);
+        Assert.Equal(Scenes.Main, _game.Runtime.Scenes.ActiveScene);
         Assert.Equal(2, PosController.original.posidnow);
         Assert.Equal(clicks + 1, Clicks);
-        Assert.True(SealedNote.plate.ActiveSelf);
-        Assert.Equal(reason, SealedNote.label.Text);
+        Assert.True(SealedNote.Plate.ActiveSelf);
+        Assert.Equal(reason, SealedNote.Label.Text);
         Assert.NotEqual(rest.X, marker.LocalPosition.X);
-        _game.Host.Step(posbutton.SEALEDNOTEFRAMES);
-        Assert.False(SealedNote.plate.ActiveSelf);
+        _game.Host.Step(posbutton.SealedNoteFrames);
+        Assert.False(SealedNote.Plate.ActiveSelf);
         Assert.Equal(rest, marker.LocalPosition);
     }
 
@@ -109,7 +109,7 @@ public sealed class StageMapTests : IDisposable
 
         _game.Click(Reader.posdata[0].name);
 
-        _game.StepUntilScene(Scenes.MAINBATTLE);
+        _game.StepUntilScene(Scenes.MainBattle);
         Assert.Equal(1, PosController.original.posidnow);
         Assert.Equal(GAMEDATA.GAMESTATE_MAINBATTLE, GameMaster.original.gamestate);
     }
@@ -125,7 +125,7 @@ public sealed class StageMapTests : IDisposable
         Assert.True(_game.Host.StepUntil(() => !Pager.IsSliding, 120), "the pager never stopped");
         _game.Click(Reader.posdata[2].name);
 
-        _game.StepUntilScene(Scenes.MAINBATTLE);
+        _game.StepUntilScene(Scenes.MainBattle);
         Assert.Equal(3, PosController.original.posidnow);
     }
 

@@ -105,7 +105,7 @@ public sealed class BadSaveTests
         Assert.Equal(backupBefore, File.ReadAllBytes(game.SaveFile("PLAYERINFO") + ".bak"));
 
         // Told once: the title shown again in the same run is quiet.
-        game.Runtime.Scenes.LoadNow(Scenes.GAMESELECT);
+        game.Runtime.Scenes.LoadNow(Scenes.GameSelect);
         game.Host.Step(2);
         Assert.Null(Canvas(game).Find("savenotice"));
     }

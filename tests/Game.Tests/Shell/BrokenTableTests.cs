@@ -104,16 +104,16 @@ public sealed class BrokenTableTests
 
         game.Click("新游戏");
         game.Host.Step(30);
-        Assert.Equal(Scenes.GAMESELECT, game.Runtime.Scenes.ActiveScene);
+        Assert.Equal(Scenes.GameSelect, game.Runtime.Scenes.ActiveScene);
         Assert.False(Directory.Exists(Path.Combine(game.DataDir, "DATA")), $"{table} ({fault}): a refused new game touched the save folder");
 
         game.Click("继续游戏");
         game.Host.Step(30);
-        Assert.Equal(Scenes.GAMESELECT, game.Runtime.Scenes.ActiveScene);
+        Assert.Equal(Scenes.GameSelect, game.Runtime.Scenes.ActiveScene);
 
         GameMaster.original.tobattle("Pos1");
         game.Host.Step(30);
-        Assert.Equal(Scenes.GAMESELECT, game.Runtime.Scenes.ActiveScene);
+        Assert.Equal(Scenes.GameSelect, game.Runtime.Scenes.ActiveScene);
         Assert.False(Directory.Exists(Path.Combine(game.DataDir, "DATA")));
     }
 
@@ -132,7 +132,7 @@ public sealed class BrokenTableTests
         using var game = new GameWorld(prepare: g => g.Package(path, rows.ToJsonString()));
         game.ToTitle();
 
-        Assert.Equal(log, Loader.tablefault!.ToString());
+        Assert.Equal(log, Loader.TableFault!.ToString());
         Assert.StartsWith(screen, TitleNotice(game));
         Assert.Contains(game.Host.LogSink.Lines, l => l.Contains(log, StringComparison.Ordinal));
     }
@@ -143,7 +143,7 @@ public sealed class BrokenTableTests
         using var game = new GameWorld();
         game.ToTitle();
 
-        Assert.Null(Loader.tablefault);
+        Assert.Null(Loader.TableFault);
         Assert.Null(TitleNotice(game));
     }
 
@@ -155,7 +155,7 @@ public sealed class BrokenTableTests
         using var game = new GameWorld(prepare: g => g.Package("DATA/QUALITY.json", rows.ToJsonString()));
         game.ToTitle();
 
-        Assert.Equal("QUALITY: has 6 rows, fewer than the 7 the game needs", Loader.tablefault!.ToString());
+        Assert.Equal("QUALITY: has 6 rows, fewer than the 7 the game needs", Loader.TableFault!.ToString());
     }
 
     private static string? TitleNotice(GameWorld game) =>

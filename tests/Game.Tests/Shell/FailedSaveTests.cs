@@ -23,7 +23,7 @@ public sealed class FailedSaveTests
         {
             game.ToTitle();
             game.Click("新游戏");
-            game.StepUntilScene(Scenes.MAIN);
+            game.StepUntilScene(Scenes.Main);
             game.Host.Step(2);
 
             Assert.Equal($"无法保存到 {data}：{reason}", ShownSaveLine(game));

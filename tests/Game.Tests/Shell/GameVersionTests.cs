@@ -27,5 +27,5 @@ public sealed partial class GameVersionTests
     [InlineData(120, "1.2.0")]
     [InlineData(100, "1.0.0")]
     [InlineData(135, "1.3.5")]
-    public void A_version_id_reads_as_three_parts(int id, string text) => Assert.Equal(text, GameVersion.format(id));
+    public void A_version_id_reads_as_three_parts(int id, string text) => Assert.Equal(text, GameVersion.Format(id));
 }

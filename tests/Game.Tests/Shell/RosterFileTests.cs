@@ -28,7 +28,7 @@ public sealed class RosterFileTests : IDisposable
     {
         _game.ToTitle();
         _game.Click("新游戏");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         var packaged = Packaged();
         var saved = (JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!;
         var slotOne = saved.Where(r => Json.ReadInt(r!["saveposid"]) == 1).ToList();
@@ -46,10 +46,10 @@ public sealed class RosterFileTests : IDisposable
         var names = RolesController.original.rolelist.Select(r => r.name).ToList();
 
         _game.Click("返回标题");
-        _game.StepUntilScene(Scenes.GAMESELECT);
+        _game.StepUntilScene(Scenes.GameSelect);
         RolesController.original.rolelist.Clear();
         _game.Click("继续游戏");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         var loaded = RolesController.original.rolelist;
         Assert.Equal(names, loaded.Select(r => r.name));
         Assert.All(loaded, r => Assert.Equal(GAMEDATA.CAMP_SELF, r.campid));

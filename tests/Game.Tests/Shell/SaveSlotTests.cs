@@ -64,7 +64,7 @@ public sealed class SaveSlotTests : IDisposable
     {
         _game.ToTitle();
         _game.Click("新游戏");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         var player = GameMaster.original.player;
         (player.coin, player.progress) = (coin, progress);
         var role = RolesController.original.rolelist[0];
@@ -80,10 +80,10 @@ public sealed class SaveSlotTests : IDisposable
 
     private void BackToLoadList(GameWorld game)
     {
-        if (game.Runtime.Scenes.ActiveScene == Scenes.MAIN)
+        if (game.Runtime.Scenes.ActiveScene == Scenes.Main)
         {
             game.Click("返回标题");
-            game.StepUntilScene(Scenes.GAMESELECT);
+            game.StepUntilScene(Scenes.GameSelect);
         }
         game.Click("读取存档");
         game.Host.Step();
@@ -104,7 +104,7 @@ public sealed class SaveSlotTests : IDisposable
         _game.Click("存档一");
         _game.Host.Step(5);
 
-        Assert.Equal(Scenes.GAMESELECT, _game.Runtime.Scenes.ActiveScene);
+        Assert.Equal(Scenes.GameSelect, _game.Runtime.Scenes.ActiveScene);
         Assert.False(Directory.Exists(Path.Combine(_game.DataDir, "DATA")), "pressing an empty slot wrote a save");
         Assert.Contains("存档一还是空的", Canvas(_game).Find("slotspanel/panel/notice")!.GetComponent<TextLabel>()!.Text);
         Assert.Contains(_game.Host.Audio.Played, p => p.Clip == "Sound/click");
@@ -119,7 +119,7 @@ public sealed class SaveSlotTests : IDisposable
     {
         _game.ToTitle();
         _game.Click("新游戏");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         var saved = _game.ReadSave("PLAYERINFO");
         BackToLoadList(_game);
 
@@ -128,7 +128,7 @@ public sealed class SaveSlotTests : IDisposable
         _game.Click(name);
         _game.Host.Step(5);
 
-        Assert.Equal(Scenes.GAMESELECT, _game.Runtime.Scenes.ActiveScene);
+        Assert.Equal(Scenes.GameSelect, _game.Runtime.Scenes.ActiveScene);
         Assert.Equal((int)LOADTYPE.AUTO, GameMaster.original.player.saveposid);
         Assert.Equal(saved, _game.ReadSave("PLAYERINFO"));
     }
@@ -164,7 +164,7 @@ public sealed class SaveSlotTests : IDisposable
         Assert.Equal("存档三　第 4 关　钱币 12345", Shown(_later, "存档三"));
         Assert.Equal(Ui.ButtonNormal, Control(_later, "存档三").GameObject.GetComponent<UIImage>()!.Sprite);
         _later.Click("存档三");
-        _later.StepUntilScene(Scenes.MAIN);
+        _later.StepUntilScene(Scenes.Main);
 
         var player = GameMaster.original.player;
         Assert.Equal(((int)LOADTYPE.LOAD3, 12345, 4), (player.saveposid, player.coin, player.progress));
@@ -210,13 +210,13 @@ public sealed class SaveSlotTests : IDisposable
         _game.Click("返回");
         BackToLoadList(_game);
         _game.Click("存档二");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         var kept = Roster().ToList();
 
         InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 1);
         PosController.original.posidnow = 5;
-        GameMaster.original.tobattle(Scenes.MAINBATTLE);
-        _game.StepUntilScene(Scenes.MAINBATTLE);
+        GameMaster.original.tobattle(Scenes.MainBattle);
+        _game.StepUntilScene(Scenes.MainBattle);
         _game.Host.Step(2);
         var ui = Battle.BattleDriver.Screen();
         Assert.False(BattleDriver.PlayToEnd(_game, ui), "stage 5 should need more than the starting roster");
@@ -260,7 +260,7 @@ public sealed class SaveSlotTests : IDisposable
 
         // No game in the automatic slot means none a new game would overwrite: it starts without asking.
         _game.Click("继续游戏");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         Assert.Equal(RolesController.original.rolelist.Count, SavedRoles(_game, (int)LOADTYPE.AUTO).Count);
         Assert.NotEmpty(RolesController.original.rolelist);
     }

@@ -103,11 +103,11 @@ public sealed class SkillTableTests : IDisposable
             var problems = new List<string>();
             if (byloader)
             {
-                Loader.readskill(new RowReader(r, "SKILL", 0, problems), new Skill());
+                Loader.ReadSkill(new RowReader(r, "SKILL", 0, problems), new Skill());
             }
             else
             {
-                Reader.readskillrow(new RowReader(r, "SKILL", 0, problems));
+                Reader.ReadSkillRow(new RowReader(r, "SKILL", 0, problems));
             }
             return problems;
         }

@@ -63,7 +63,7 @@ public sealed class SlotCommitTests : IDisposable
         _worlds.Add(first);
         first.ToTitle();
         first.Click("新游戏");
-        first.StepUntilScene(Scenes.MAIN);
+        first.StepUntilScene(Scenes.Main);
         var committed = Json.Serialize(Json.Parse(first.ReadSave("PLAYERROLES")));
 
         CutOffSave(first, dropRoles: 1);

@@ -14,7 +14,7 @@ public sealed class TitleFlowTests : IDisposable
     {
         _game.ToTitle();
         _game.Click("新游戏");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
 
         var saved = (JsonArray)Json.Parse(_game.ReadSave("PLAYERINFO"))!;
         var packaged = (JsonArray)Json.Parse(GameWorld.PackagedText("DATA/PLAYERINFO.json"))!;
@@ -44,7 +44,7 @@ public sealed class TitleFlowTests : IDisposable
 
         _game.Click("新游戏");
         _game.Host.Step(5);
-        Assert.Equal(Scenes.GAMESELECT, _game.Runtime.Scenes.ActiveScene);
+        Assert.Equal(Scenes.GameSelect, _game.Runtime.Scenes.ActiveScene);
         Assert.True(_game.Runtime.Roots.Single(r => r.Name == "Canvas").Find("gamestartconfirmpanel")!.ActiveSelf);
         Assert.Equal(before, _game.ReadSave("PLAYERINFO"));
 
@@ -52,7 +52,7 @@ public sealed class TitleFlowTests : IDisposable
         Assert.False(_game.Runtime.Roots.Single(r => r.Name == "Canvas").Find("gamestartconfirmpanel")!.ActiveSelf);
         _game.Click("新游戏");
         _game.Click("确定");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
     }
 
     private NoticeLine CampNote => _game.Runtime.Roots.Single(r => r.Name == "Canvas").FindDeep("campnote")!.GetComponent<NoticeLine>()!;
@@ -70,9 +70,9 @@ public sealed class TitleFlowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-1, GameSelect.NOSAVENOTE)]
-    [InlineData(0, GameSelect.NOSAVENOTE)]
-    [InlineData((int)LOADTYPE.LOAD3, GameSelect.NOAUTOSAVENOTE)]
+    [InlineData(-1, GameSelect.NoSaveNote)]
+    [InlineData(0, GameSelect.NoSaveNote)]
+    [InlineData((int)LOADTYPE.LOAD3, GameSelect.NoAutoSaveNote)]
     public void Continuing_with_no_game_in_the_automatic_slot_starts_one_without_asking_and_the_camp_says_so_once(int saved, string note)
     {
         if (saved >= 0)
@@ -84,26 +84,26 @@ public sealed class TitleFlowTests : IDisposable
         var clicks = _game.Host.Audio.Played.Count(p => p.Clip == "Sound/click");
 
         _game.Click("继续游戏");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
 
         Assert.Equal(clicks + 1, _game.Host.Audio.Played.Count(p => p.Clip == "Sound/click"));
-        Assert.True(Reader.hassavedslot((int)LOADTYPE.AUTO));
+        Assert.True(Reader.HasSavedSlot((int)LOADTYPE.AUTO));
         Assert.Equal(1, GameMaster.original.player.progress);
-        Assert.True(CampNote.plate.ActiveSelf);
-        Assert.Equal(note, CampNote.label.Text);
+        Assert.True(CampNote.Plate.ActiveSelf);
+        Assert.Equal(note, CampNote.Label.Text);
         if (saved > 0)
         {
-            Assert.True(Reader.hassavedslot(saved), "the new game overwrote another slot");
+            Assert.True(Reader.HasSavedSlot(saved), "the new game overwrote another slot");
         }
-        _game.Host.Step(MainScreen.CAMPNOTEFRAMES);
-        Assert.False(CampNote.plate.ActiveSelf);
+        _game.Host.Step(MainScreen.CampNoteFrames);
+        Assert.False(CampNote.Plate.ActiveSelf);
 
         // Back on the title the automatic slot holds the new game: continuing loads it, with no note.
         _game.Click("返回标题");
-        _game.StepUntilScene(Scenes.GAMESELECT);
+        _game.StepUntilScene(Scenes.GameSelect);
         _game.Click("继续游戏");
-        _game.StepUntilScene(Scenes.MAIN);
-        Assert.False(CampNote.plate.ActiveSelf);
+        _game.StepUntilScene(Scenes.Main);
+        Assert.False(CampNote.Plate.ActiveSelf);
     }
 
     [Fact]
@@ -113,10 +113,10 @@ public sealed class TitleFlowTests : IDisposable
         _game.ToTitle();
 
         _game.Click("继续游戏");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
 
         Assert.Equal(3, GameMaster.original.player.progress);
-        Assert.False(CampNote.plate.ActiveSelf);
+        Assert.False(CampNote.Plate.ActiveSelf);
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public sealed class TitleFlowTests : IDisposable
         _game.ToTitle();
 
         _game.Click("继续游戏");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
 
         var master = GameMaster.original;
         Assert.Equal(4321, master.player.coin);
@@ -146,9 +146,9 @@ public sealed class TitleFlowTests : IDisposable
         var master = GameMaster.original;
         var sound = SoundController.original;
         _game.Click("新游戏");
-        _game.StepUntilScene(Scenes.MAIN);
+        _game.StepUntilScene(Scenes.Main);
         _game.Click("返回标题");
-        _game.StepUntilScene(Scenes.GAMESELECT);
+        _game.StepUntilScene(Scenes.GameSelect);
 
         Assert.Same(master, GameMaster.original);
         Assert.Same(sound, SoundController.original);

@@ -307,25 +307,25 @@ public static class SaveFuzz
             GameSetup.Install(host.Runtime);
             var rt = host.Runtime;
             rt.MakeCurrent();
-            TimeService.Current.now = static () => Today;
-            rt.Scenes.LoadNow(Scenes.LOADER);
-            host.StepUntil(() => rt.Scenes.ActiveScene == Scenes.GAMESELECT, 10);
+            TimeService.Current.Now = static () => Today;
+            rt.Scenes.LoadNow(Scenes.Loader);
+            host.StepUntil(() => rt.Scenes.ActiveScene == Scenes.GameSelect, 10);
             host.Step(2);
             for (var i = 0; i <= (int)LOADTYPE.LOAD4; i++)
             {
                 Reader.setplayerinfo(i, new Playerinfo());
-                Reader.hassavedslot(i);
-                Reader.getslotname(i);
+                Reader.HasSavedSlot(i);
+                Reader.GetSlotName(i);
             }
             InfoController.original.getinfolist();
             _ = Reader.freshrole;
             _ = Reader.shopinfo;
             _ = Loader.nowrolelist;
             Reader.getversionlast();
-            if (Reader.hassavedslot((int)LOADTYPE.AUTO))
+            if (Reader.HasSavedSlot((int)LOADTYPE.AUTO))
             {
                 GameMaster.original.gameload((int)LOADTYPE.AUTO);
-                host.StepUntil(() => rt.Scenes.ActiveScene == Scenes.MAIN, 10);
+                host.StepUntil(() => rt.Scenes.ActiveScene == Scenes.Main, 10);
                 host.Step(2);
             }
             return null;

@@ -18,14 +18,14 @@ public static class GameVersion
     public static int id { get; } = read();
 
     /// <summary>The day this version was released; no true date can be earlier.</summary>
-    public static DateOnly date { get; } = readdate();
+    public static DateOnly Date { get; } = ReadDate();
 
     /// <summary>The id as players read it: hundreds, tens and ones as three parts, 120 as "1.2.0".</summary>
-    public static string text => format(id);
+    public static string text => Format(id);
 
-    public static string format(int versionid) => string.Create(CultureInfo.InvariantCulture, $"{versionid / 100}.{versionid / 10 % 10}.{versionid % 10}");
+    public static string Format(int versionid) => string.Create(CultureInfo.InvariantCulture, $"{versionid / 100}.{versionid / 10 % 10}.{versionid % 10}");
 
-    private static DateOnly readdate()
+    private static DateOnly ReadDate()
     {
         foreach (var meta in typeof(GameVersion).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>())
         {

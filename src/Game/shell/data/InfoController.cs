@@ -78,8 +78,8 @@ public sealed class InfoController : Component
         var rows = new List<JsonNode>(infolist.Count);
         foreach (var info in infolist)
         {
-            rows.Add(info.tojson());
+            rows.Add(info.ToJson());
         }
-        Reader.writejsondata(infofilename, JsonReader.joinarray(rows));
+        Reader.writejsondata(infofilename, JsonReader.JoinArray(rows));
     }
 }

@@ -16,7 +16,7 @@ public static class JsonReader
     public const string suffix = ".ele";
 
     /// <summary>A check a save file of the name must pass to be used in the current runtime; it returns the problem or null.</summary>
-    public static void setvalidator(string name, Func<JsonNode, string?> validate) => SaveChecks.Current.Set(name, validate);
+    public static void SetValidator(string name, Func<JsonNode, string?> validate) => SaveChecks.Current.Set(name, validate);
 
     /// <summary>The parsed packaged asset at a full "DATA/…" path; a missing or broken asset is logged and gives null.</summary>
     public static JsonNode? read(string filepath)
@@ -40,7 +40,7 @@ public static class JsonReader
     }
 
     /// <summary>The save file of the name if it exists and is sound, else the packaged "DATA/" + name.</summary>
-    public static JsonNode? readroleinfo(string name) => readsaved(name) ?? read("DATA/" + name);
+    public static JsonNode? readroleinfo(string name) => ReadSaved(name) ?? read("DATA/" + name);
 
     /// <summary>
     /// The save file of the name, checked; null when neither it nor its previous version serves.
@@ -51,10 +51,10 @@ public static class JsonReader
     /// file whose ".bak" survives is served from the ".bak": that is how a run after a set-aside
     /// finds the version that served in the run before.
     /// </summary>
-    public static JsonNode? readsaved(string name) => readsaved(name, out _);
+    public static JsonNode? ReadSaved(string name) => ReadSaved(name, out _);
 
-    /// <summary>As <see cref="readsaved(string)"/>, also telling which file served.</summary>
-    internal static JsonNode? readsaved(string name, out SavedFrom from)
+    /// <summary>As <see cref="ReadSaved(string)"/>, also telling which file served.</summary>
+    internal static JsonNode? ReadSaved(string name, out SavedFrom from)
     {
         var runtime = Runtime.Current;
         var rel = SavePath(name);
@@ -68,7 +68,7 @@ public static class JsonReader
         var bak = load(name, rel + ".bak");
         if (bak.Exists && !bak.Sound)
         {
-            var bakAside = setaside(rel + ".bak", bak);
+            var bakAside = SetAside(rel + ".bak", bak);
             runtime.Log.Line($"save file {rel}.bak cannot be used: {bak.Problem}; {bakAside}");
         }
         if (!main.Exists)
@@ -81,10 +81,10 @@ public static class JsonReader
             from = SavedFrom.Backup;
             return bak.Node;
         }
-        var aside = setaside(rel, main);
+        var aside = SetAside(rel, main);
         var serves = bak.Sound ? "its previous version serves instead" : "the packaged table serves instead";
         runtime.Log.Line($"save file {rel} cannot be used: {main.Problem}; {aside} and {serves}");
-        SaveNotes.Current.add(bak.Sound ? "有存档文件损坏，已原样另存，改用它的上一版本" : "有存档文件损坏，已原样另存，改用初始数据");
+        SaveNotes.Current.Add(bak.Sound ? "有存档文件损坏，已原样另存，改用它的上一版本" : "有存档文件损坏，已原样另存，改用初始数据");
         from = bak.Sound ? SavedFrom.Backup : SavedFrom.None;
         return bak.Sound ? bak.Node : null;
     }
@@ -123,7 +123,7 @@ public static class JsonReader
     /// Renames a file that cannot be used aside and says where it went; a folder, or a file the
     /// folder will not let go of, stays where it is, which the words say instead.
     /// </summary>
-    internal static string setaside(string rel, Loaded what)
+    internal static string SetAside(string rel, Loaded what)
     {
         if (what.IsFolder)
         {
@@ -144,29 +144,29 @@ public static class JsonReader
     /// as ".bak". A write the disk refuses leaves the old file, is logged and shown to the player, and
     /// gives false; the game plays on and the next save tries again.
     /// </summary>
-    public static bool write(string name, string text) => writeall([(name, text)]);
+    public static bool write(string name, string text) => WriteAll([(name, text)]);
 
     /// <summary>
     /// Writes several save files as one commit: after a kill at any instant the next start finds
     /// all of them old or all new. Inside a <see cref="SaveBatch"/> they join the batch's commit
     /// instead, and true only says so.
     /// </summary>
-    public static bool writeall(IReadOnlyList<(string name, string text)> files)
+    public static bool WriteAll(IReadOnlyList<(string name, string text)> files)
     {
         var batch = SaveBatch.Current;
-        if (batch.open)
+        if (batch.Open)
         {
             foreach (var (name, text) in files)
             {
-                batch.gather(name, text);
+                batch.Gather(name, text);
             }
             return true;
         }
-        return commit(files);
+        return Commit(files);
     }
 
     /// <summary>Writes the files as one commit of the save store (<see cref="SaveStore.TryWriteAll"/>), now.</summary>
-    internal static bool commit(IReadOnlyList<(string name, string text)> files)
+    internal static bool Commit(IReadOnlyList<(string name, string text)> files)
     {
         var runtime = Runtime.Current;
         var rels = new (string Rel, string Text)[files.Count];
@@ -191,7 +191,7 @@ public static class JsonReader
     }
 
     /// <summary>Text of a save file of the name parsed and checked as a read would; null when it would be refused.</summary>
-    internal static JsonNode? parsechecked(string name, string text) => Check(name, text, out var node) == null ? node : null;
+    internal static JsonNode? ParseChecked(string name, string text) => Check(name, text, out var node) == null ? node : null;
 
     public static bool hasfile(string name) => Runtime.Current.Saves.FileExists(SavePath(name));
 
@@ -232,7 +232,7 @@ public static class JsonReader
     }
 
     /// <summary>Joins the compact JSON of each element as "[a,b,…]", the form every table file is written in.</summary>
-    public static string joinarray(IEnumerable<JsonNode?> elements)
+    public static string JoinArray(IEnumerable<JsonNode?> elements)
     {
         var sb = new StringBuilder("[");
         var first = true;

@@ -15,21 +15,21 @@ public static class NowTaskFile
     /// <summary>The saved task, or null when there is none or the file cannot be used (then it has been set aside and logged).</summary>
     public static Task? read()
     {
-        JsonReader.setvalidator(name, check);
-        return JsonReader.readsaved(name) is JsonObject o ? Task.readcurrent(new RowReader(o, name, 0, [])) : null;
+        JsonReader.SetValidator(name, Check);
+        return JsonReader.ReadSaved(name) is JsonObject o ? Task.ReadCurrent(new RowReader(o, name, 0, [])) : null;
     }
 
-    public static bool write(Task t) => JsonReader.write(name, Json.Serialize(t.tojson()));
+    public static bool write(Task t) => JsonReader.write(name, Json.Serialize(t.ToJson()));
 
     /// <summary>Null for a usable file, else its first problem.</summary>
-    internal static string? check(JsonNode node)
+    internal static string? Check(JsonNode node)
     {
         if (node is not JsonObject)
         {
             return "expected one JSON object";
         }
         var problems = new List<string>();
-        var t = Task.readcurrent(new RowReader(node, name, 0, problems));
+        var t = Task.ReadCurrent(new RowReader(node, name, 0, problems));
         if (problems.Count > 0)
         {
             return problems[0];

@@ -14,7 +14,7 @@ public sealed class PlayerState
     public bool isattacked;
 
     /// <summary>A line the camp says once when it next opens (why the player finds a new game there), then forgets.</summary>
-    public string campnote = "";
+    public string CampNote = "";
 
     public static PlayerState Current => Runtime.Current.Services.Get<PlayerState>();
 }

@@ -20,7 +20,7 @@ public sealed class Playerinfo
     {
         if (coin <= maxgold)
         {
-            coin = saturate((long)coin + num);
+            coin = Saturate((long)coin + num);
         }
     }
 
@@ -29,11 +29,11 @@ public sealed class Playerinfo
     {
         if (coin <= maxgold)
         {
-            coin = saturate((long)coin + num);
+            coin = Saturate((long)coin + num);
             var income = BattleIncome.Current;
-            income.goldget = saturate((long)income.goldget + num);
+            income.goldget = Saturate((long)income.goldget + num);
         }
     }
 
-    internal static int saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+    internal static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 }

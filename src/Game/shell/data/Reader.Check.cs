@@ -12,7 +12,7 @@ public sealed partial class Reader
     /// them before it asks: their faults are kept here with the others as they are parsed.
     /// <paramref name="isautoskill"/> is the loader's answer to whether an auto skill id is in its table.
     /// </summary>
-    internal static List<TableFault> checktables(Predicate<int> isautoskill)
+    internal static List<TableFault> CheckTables(Predicate<int> isautoskill)
     {
         var faults = new List<TableFault>();
         void Add(TableFault? f)
@@ -53,9 +53,9 @@ public sealed partial class Reader
         Add(CheckPackaged("FRESHROLES", r => FRESHROLE.read(r)));
         Add(CheckPackaged("SHOPINFO", r => ITEM.read(r)));
         Add(CheckPackaged("INFO", r => INFO.read(r)));
-        Add(CheckPackaged("TASKDAYLY", readtaskrow));
-        Add(CheckPackaged("PLAYERINFO", r => readslot(r, new Playerinfo()), (row, i) =>
-            checkslot(row, i) is { } p ? new TableFault("PLAYERINFO", i, null, p, "的数值无法使用") : null));
+        Add(CheckPackaged("TASKDAYLY", ReadTaskRow));
+        Add(CheckPackaged("PLAYERINFO", r => ReadSlot(r, new Playerinfo()), (row, i) =>
+            CheckSlot(row, i) is { } p ? new TableFault("PLAYERINFO", i, null, p, "的数值无法使用") : null));
         if (faults.Count == 0)
         {
             // A roster record names races, skills and qualities, so it is read only over sound tables.
@@ -167,7 +167,7 @@ public sealed partial class Reader
     }
 
     /// <summary>The keys of a daily task template, read so a broken one is caught before the first day's task is drawn.</summary>
-    internal static void readtaskrow(RowReader r)
+    internal static void ReadTaskRow(RowReader r)
     {
         r.Int("id");
         r.Text("name");

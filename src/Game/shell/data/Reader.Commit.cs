@@ -25,11 +25,11 @@ public sealed partial class Reader
     internal const string CommitKey = "rolesdigest";
 
     /// <summary>Writes the roster text and the slot table (with the roster's digest) as one commit, and takes both as the caches.</summary>
-    internal static bool commitslotsave(JsonArray slots, string roles)
+    internal static bool CommitSlotSave(JsonArray slots, string roles)
     {
-        stamp(slots, roles);
-        var table = JsonReader.joinarray(slots);
-        var written = JsonReader.writeall([("PLAYERROLES", roles), ("PLAYERINFO", table)]);
+        Stamp(slots, roles);
+        var table = JsonReader.JoinArray(slots);
+        var written = JsonReader.WriteAll([("PLAYERROLES", roles), ("PLAYERINFO", table)]);
         // The caches hold the game as saved even when the disk refused it: a lost battle then goes
         // back to this save, as the player was told it would, and the next save writes it again.
         resetplayerroles(roles);
@@ -41,11 +41,11 @@ public sealed partial class Reader
     /// Writes the roster alone. Once the slot table carries a digest, a roster written without it
     /// would read as a cut-off save, so the table is restamped and written with it.
     /// </summary>
-    internal static void commitroster(string roles)
+    internal static void CommitRoster(string roles)
     {
-        if (playerinfo is JsonArray slots && committedstamp(slots) != null)
+        if (playerinfo is JsonArray slots && CommittedStamp(slots) != null)
         {
-            commitslotsave(slots, roles);
+            CommitSlotSave(slots, roles);
             return;
         }
         JsonReader.write("PLAYERROLES", roles);
@@ -58,7 +58,7 @@ public sealed partial class Reader
     /// roster with no stamp to check (files of a build that did not stamp, the first save of a
     /// folder) or one no kept version matches (a roster edited by hand) is read as it is.
     /// </summary>
-    private static JsonNode? readcommittedroles()
+    private static JsonNode? ReadCommittedRoles()
     {
         var runtime = Runtime.Current;
         var rel = JsonReader.SavePath("PLAYERROLES");
@@ -69,11 +69,11 @@ public sealed partial class Reader
         {
             return JsonReader.readroleinfo("PLAYERROLES");
         }
-        var stamp = committedstamp(playerinfo as JsonArray);
-        if (stamp != null && rosterdigest(text) != stamp)
+        var stamp = CommittedStamp(playerinfo as JsonArray);
+        if (stamp != null && RosterDigest(text) != stamp)
         {
             var kept = runtime.Saves.Read(rel + ".bak").Text;
-            if (kept != null && rosterdigest(kept) == stamp && JsonReader.parsechecked("PLAYERROLES", kept) is { } node)
+            if (kept != null && RosterDigest(kept) == stamp && JsonReader.ParseChecked("PLAYERROLES", kept) is { } node)
             {
                 runtime.Log.Line($"{rel} is newer than the slot table {JsonReader.SavePath("PLAYERINFO")} (a save was cut off between the two); the roster saved with the table, {rel}.bak, serves and is put back");
                 // Put the committed roster back in its place at once. Left as it was, the next save
@@ -87,18 +87,18 @@ public sealed partial class Reader
         return JsonReader.readroleinfo("PLAYERROLES");
     }
 
-    private static void stamp(JsonArray slots, string roles)
+    private static void Stamp(JsonArray slots, string roles)
     {
         if (slots.Count > 0 && slots[0] is JsonObject start)
         {
-            start[CommitKey] = rosterdigest(roles);
+            start[CommitKey] = RosterDigest(roles);
         }
     }
 
-    private static string? committedstamp(JsonArray? slots) =>
+    private static string? CommittedStamp(JsonArray? slots) =>
         slots != null && slots.Count > 0 && slots[0] is JsonObject start && start[CommitKey] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
 
     /// <summary>The first 64 bits of the SHA-256 of the roster text, in hex: plenty to tell two saves apart.</summary>
-    internal static string rosterdigest(string roles) =>
+    internal static string RosterDigest(string roles) =>
         Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(roles)).AsSpan(0, 8));
 }

@@ -6,10 +6,10 @@ namespace Wuxing.Game.Shell.Data;
 public sealed partial class Reader
 {
     private JsonNode? _playerroles;
-    private JsonNode? _playerroles_original;
+    private JsonNode? PlayerRolesOriginal;
 
     /// <summary>The most offers the market shows at once, and so the most a market file may bring back.</summary>
-    public const int MAXOFFERS = 9;
+    public const int MaxOffers = 9;
 
     /// <summary>The roster file of all slots: the save file if it exists, else the packaged starting roles; replaced after every save.</summary>
     public static JsonNode playerroles
@@ -17,7 +17,7 @@ public sealed partial class Reader
         get
         {
             var r = original;
-            r._playerroles ??= readcommittedroles() ?? new JsonArray();
+            r._playerroles ??= ReadCommittedRoles() ?? new JsonArray();
             return r._playerroles;
         }
         set
@@ -30,8 +30,8 @@ public sealed partial class Reader
         get
         {
             var r = original;
-            r._playerroles_original ??= JsonReader.read("DATA/PLAYERROLES") ?? new JsonArray();
-            return r._playerroles_original;
+            r.PlayerRolesOriginal ??= JsonReader.read("DATA/PLAYERROLES") ?? new JsonArray();
+            return r.PlayerRolesOriginal;
         }
         set
         {
@@ -45,5 +45,5 @@ public sealed partial class Reader
     /// this: a "saveposid" of "01" that loaded as slot 1 but was kept as another slot's record
     /// would be written twice by the next save.
     /// </summary>
-    internal static bool isofslot(JsonObject o, int s) => Json.TryReadInt(o["saveposid"], out var slot) && slot == s;
+    internal static bool IsOfSlot(JsonObject o, int s) => Json.TryReadInt(o["saveposid"], out var slot) && slot == s;
 }

@@ -12,10 +12,10 @@ public sealed partial class Reader
     /// saves would go to another slot, or nowhere). Such a row is not clamped into shape: the slot's
     /// last good version is at hand in the backup, and a guessed coin would be a lie either way.
     /// </summary>
-    internal static string? checkslot(JsonNode? row, int index)
+    internal static string? CheckSlot(JsonNode? row, int index)
     {
         var problems = new List<string>();
-        var p = readslot(new RowReader(row, "PLAYERINFO", index, problems), new Playerinfo());
+        var p = ReadSlot(new RowReader(row, "PLAYERINFO", index, problems), new Playerinfo());
         if (problems.Count > 0)
         {
             return problems[0];
@@ -41,9 +41,9 @@ public sealed partial class Reader
     /// row, the file with the bad row is kept aside as it was, the mended table takes its place, and
     /// the title screen says which slot was restored.
     /// </summary>
-    private static JsonNode loadslottable()
+    private static JsonNode LoadSlotTable()
     {
-        var table = JsonReader.readsaved("PLAYERINFO", out var from);
+        var table = JsonReader.ReadSaved("PLAYERINFO", out var from);
         if (table is not JsonArray slots)
         {
             return JsonReader.read("DATA/PLAYERINFO") ?? new JsonArray();
@@ -56,7 +56,7 @@ public sealed partial class Reader
         for (var i = 0; i < count; i++)
         {
             var row = i < slots.Count ? slots[i] : null;
-            var problem = checkslot(row, i);
+            var problem = CheckSlot(row, i);
             if (problem == null)
             {
                 continue;
@@ -66,7 +66,7 @@ public sealed partial class Reader
                 backup = JsonReader.load("PLAYERINFO", JsonReader.SavePath("PLAYERINFO") + ".bak").Node as JsonArray;
                 backupRead = true;
             }
-            var source = pickslot(backup, i) is { } b ? (Row: b, From: "its previous version") : pickslot(packaged, i) is { } q ? (Row: q, From: "the packaged slot") : default;
+            var source = PickSlot(backup, i) is { } b ? (Row: b, From: "its previous version") : PickSlot(packaged, i) is { } q ? (Row: q, From: "the packaged slot") : default;
             if (source.Row == null)
             {
                 Runtime.Current.Log.Line($"save file {JsonReader.SavePath("PLAYERINFO")}: {problem}; nothing sound can replace it");
@@ -82,23 +82,23 @@ public sealed partial class Reader
                 slots.Add(copy);
             }
             Runtime.Current.Log.Line($"save file {JsonReader.SavePath("PLAYERINFO")}: {problem}; slot {i} is restored from {source.From}");
-            mended.Add(source.From == "its previous version" ? $"{getslotname(slots, i)}的记录损坏，已从备份恢复" : $"{getslotname(slots, i)}的记录损坏，已恢复为空存档");
+            mended.Add(source.From == "its previous version" ? $"{GetSlotName(slots, i)}的记录损坏，已从备份恢复" : $"{GetSlotName(slots, i)}的记录损坏，已恢复为空存档");
         }
         if (mended.Count > 0)
         {
-            keepmendedslots(slots, from);
+            KeepMendedSlots(slots, from);
             foreach (var note in mended)
             {
-                SaveNotes.Current.add(note);
+                SaveNotes.Current.Add(note);
             }
         }
         return slots;
     }
 
-    private static JsonNode? pickslot(JsonArray? table, int i) =>
-        table != null && i < table.Count && checkslot(table[i], i) == null ? table[i] : null;
+    private static JsonNode? PickSlot(JsonArray? table, int i) =>
+        table != null && i < table.Count && CheckSlot(table[i], i) == null ? table[i] : null;
 
-    private static string getslotname(JsonArray slots, int i) =>
+    private static string GetSlotName(JsonArray slots, int i) =>
         slots[i] is JsonObject row && row["savename"] is { } name ? Json.Text(name) : "存档" + i.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
@@ -106,13 +106,13 @@ public sealed partial class Reader
     /// the write does not push the sound backup out of its ".bak". A write that fails is only logged:
     /// the mended table serves from memory and the next save writes it.
     /// </summary>
-    private static void keepmendedslots(JsonArray slots, JsonReader.SavedFrom from)
+    private static void KeepMendedSlots(JsonArray slots, JsonReader.SavedFrom from)
     {
         var rel = JsonReader.SavePath("PLAYERINFO");
         var log = Runtime.Current.Log;
         if (from == JsonReader.SavedFrom.File)
         {
-            var aside = JsonReader.setaside(rel, new JsonReader.Loaded(null, null, true, false));
+            var aside = JsonReader.SetAside(rel, new JsonReader.Loaded(null, null, true, false));
             log.Line($"save file {rel} held a bad slot; {aside}");
             if (Runtime.Current.Saves.FileExists(rel))
             {
@@ -121,7 +121,7 @@ public sealed partial class Reader
         }
         try
         {
-            JsonReader.write("PLAYERINFO", JsonReader.joinarray(slots));
+            JsonReader.write("PLAYERINFO", JsonReader.JoinArray(slots));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

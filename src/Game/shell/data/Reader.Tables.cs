@@ -34,7 +34,7 @@ public sealed partial class Reader
             var r = original;
             if (r._skills == null)
             {
-                r._skills = LoadTable("SKILL", readskillrow);
+                r._skills = LoadTable("SKILL", ReadSkillRow);
             }
             return r._skills;
         }
@@ -75,7 +75,7 @@ public sealed partial class Reader
             var r = original;
             if (r._posroles == null)
             {
-                r._posroles = LoadTable("POSROLES", readposrolerow);
+                r._posroles = LoadTable("POSROLES", ReadPosRoleRow);
             }
             return r._posroles;
         }
@@ -115,29 +115,29 @@ public sealed partial class Reader
         var rows = new JsonArray();
         foreach (var f in freshrole)
         {
-            rows.Add(f.tojson());
+            rows.Add(f.ToJson());
         }
-        JsonReader.write("FRESHROLES", JsonReader.joinarray(rows));
+        JsonReader.write("FRESHROLES", JsonReader.JoinArray(rows));
     }
 
-    public static void saveshopinfo() => JsonReader.write("SHOPINFO", shopinfotext());
+    public static void saveshopinfo() => JsonReader.write("SHOPINFO", ShopInfoText());
 
     /// <summary>The shop table as its save file holds it.</summary>
-    public static string shopinfotext()
+    public static string ShopInfoText()
     {
         var rows = new JsonArray();
         foreach (var item in shopinfo)
         {
-            rows.Add(item.tojson());
+            rows.Add(item.ToJson());
         }
-        return JsonReader.joinarray(rows);
+        return JsonReader.JoinArray(rows);
     }
 
     /// <summary>
     /// Reads every key of a skill row as the loader fills a skill from it, so a broken row is
     /// reported when the table loads rather than when a role first casts.
     /// </summary>
-    internal static void readskillrow(RowReader r)
+    internal static void ReadSkillRow(RowReader r)
     {
         r.Int("id");
         r.Text("name");
@@ -167,7 +167,7 @@ public sealed partial class Reader
     }
 
     /// <summary>Reads every key of a stage roster row, so a broken row is reported when the table loads.</summary>
-    internal static void readposrolerow(RowReader r)
+    internal static void ReadPosRoleRow(RowReader r)
     {
         r.Int("posid");
         r.Int("raceid");
@@ -196,7 +196,7 @@ public sealed partial class Reader
         else
         {
             rows = PackagedRows(name, out var fault);
-            keepfault(fault);
+            KeepFault(fault);
         }
         if (rows == null)
         {
@@ -216,7 +216,7 @@ public sealed partial class Reader
         }
         if (!saved && faults.Count > 0)
         {
-            keepfault(faults[0]);
+            KeepFault(faults[0]);
         }
         return records;
     }
@@ -225,7 +225,7 @@ public sealed partial class Reader
     private static JsonArray LoadTable(string name, Action<RowReader> read)
     {
         var rows = PackagedRows(name, out var fault);
-        keepfault(fault);
+        KeepFault(fault);
         if (rows == null)
         {
             return [];
@@ -239,12 +239,12 @@ public sealed partial class Reader
         if (faults.Count > 0)
         {
             Runtime.Current.Log.Line($"DATA/{name}.json: {problems[0]}");
-            keepfault(faults[0]);
+            KeepFault(faults[0]);
         }
         return rows;
     }
 
-    private static void keepfault(TableFault? fault)
+    private static void KeepFault(TableFault? fault)
     {
         if (fault != null && original._loadfaults.TryAdd(fault.Table, fault) && fault.Row < 0)
         {

@@ -12,10 +12,10 @@ namespace Wuxing.Game.Shell.Data;
 public sealed partial class Reader : Component
 {
     private JsonNode? _playerinfo;
-    private JsonNode? _playerinfo_original;
+    private JsonNode? PlayerInfoOriginal;
 
     /// <summary>The shapes the game's own save files must have; every runtime's save checks start with these.</summary>
-    internal static void addsavechecks(SaveChecks checks)
+    internal static void AddSaveChecks(SaveChecks checks)
     {
         // Rows of the slot table are checked one by one when it loads: a bad slot spoils only itself.
         checks.Set("PLAYERINFO", node => node is JsonArray ? null : "expected a JSON array of slots");
@@ -24,7 +24,7 @@ public sealed partial class Reader : Component
         checks.Set("FRESHROLES", node => CheckRows(node, "FRESHROLES", r => FRESHROLE.read(r)));
         checks.Set("PLAYERROLES", node => CheckRecords(node));
         checks.Set("FRESHINGROLES", node => CheckRecords(node));
-        checks.Set("VERSION", SaveMigration.check);
+        checks.Set("VERSION", SaveMigration.Check);
     }
 
     public static Reader original => Runtime.Current.Singletons.Get<Reader>("Prefabs/Systems/Reader");
@@ -35,7 +35,7 @@ public sealed partial class Reader : Component
         get
         {
             var r = original;
-            r._playerinfo ??= loadslottable();
+            r._playerinfo ??= LoadSlotTable();
             return r._playerinfo;
         }
         set
@@ -49,8 +49,8 @@ public sealed partial class Reader : Component
         get
         {
             var r = original;
-            r._playerinfo_original ??= JsonReader.read("DATA/PLAYERINFO") ?? new JsonArray();
-            return r._playerinfo_original;
+            r.PlayerInfoOriginal ??= JsonReader.read("DATA/PLAYERINFO") ?? new JsonArray();
+            return r.PlayerInfoOriginal;
         }
         set
         {
@@ -61,7 +61,7 @@ public sealed partial class Reader : Component
     public static JsonNode? getjsondata(string name)
     {
         var packaged = JsonReader.read("DATA/" + name);
-        var saved = JsonReader.readsaved(name);
+        var saved = JsonReader.ReadSaved(name);
         if (saved == null)
         {
             return packaged;
@@ -92,7 +92,7 @@ public sealed partial class Reader : Component
         }
         var problems = new List<string>();
         var read = new Playerinfo();
-        readslot(new RowReader(slots[id], "PLAYERINFO", id, problems), read);
+        ReadSlot(new RowReader(slots[id], "PLAYERINFO", id, problems), read);
         if (problems.Count > 0)
         {
             Runtime.Current.Log.Line($"slot {id} of PLAYERINFO cannot be read ({problems[0]}); the player record is left as it was");
@@ -112,7 +112,7 @@ public sealed partial class Reader : Component
         }
         if (id == (int)LOADTYPE.INIT)
         {
-            p.coin = Playerinfo.saturate((long)p.coin + (int)ShopTotals.geteffectnumbytype(GAMEDATA.BUY_GOLDGET));
+            p.coin = Playerinfo.Saturate((long)p.coin + (int)ShopTotals.geteffectnumbytype(GAMEDATA.BUY_GOLDGET));
         }
     }
 
@@ -123,7 +123,7 @@ public sealed partial class Reader : Component
     /// A slot with nothing of either is the packaged row untouched, and loading it would open a
     /// battle with nobody on the player's side.
     /// </summary>
-    public static bool hassavedslot(int id)
+    public static bool HasSavedSlot(int id)
     {
         if (id <= (int)LOADTYPE.INIT || playerinfo is not JsonArray slots || id >= slots.Count || slots[id] is not JsonObject row)
         {
@@ -144,14 +144,14 @@ public sealed partial class Reader : Component
             }
         }
         var packaged = playerinfo_original is JsonArray p && id < p.Count ? p[id] as JsonObject : null;
-        return packaged == null || differs(row, packaged, "coin") || differs(row, packaged, "progress");
+        return packaged == null || Differs(row, packaged, "coin") || Differs(row, packaged, "progress");
     }
 
-    private static bool differs(JsonObject a, JsonObject b, string key) =>
+    private static bool Differs(JsonObject a, JsonObject b, string key) =>
         !Json.TryReadInt(a[key], out var x) || !Json.TryReadInt(b[key], out var y) || x != y;
 
     /// <summary>The slot's name from the slot table, or its usual name when the table lacks it.</summary>
-    public static string getslotname(int id)
+    public static string GetSlotName(int id)
     {
         if (playerinfo is JsonArray slots && id >= 0 && id < slots.Count && slots[id] is JsonObject row && row["savename"] != null)
         {
@@ -175,13 +175,13 @@ public sealed partial class Reader : Component
 
     public static int getversionlast()
     {
-        var node = JsonReader.readsaved("VERSION");
+        var node = JsonReader.ReadSaved("VERSION");
         return node is JsonObject o && Json.TryReadInt(o["version"], out var v) ? v : 0;
     }
 
     public static void writeversionnow(int versionid) => JsonReader.write("VERSION", Json.Serialize(new JsonObject { ["version"] = versionid }));
 
-    internal static Playerinfo readslot(RowReader r, Playerinfo p)
+    internal static Playerinfo ReadSlot(RowReader r, Playerinfo p)
     {
         p.saveposid = r.Int("saveposid");
         p.savename = r.Text("savename");

@@ -25,21 +25,21 @@ public sealed class RoleRecord
     public string model = "";
     public int attackrange;
     public int baseskillid;
-    public int activeskillid;
-    public int autoskillid;
-    public int aidskillid;
-    public int highaidskillid;
+    public int ActiveSkillId;
+    public int AutoSkillId;
+    public int AidSkillId;
+    public int HighAidSkillId;
 
     /// <summary>
     /// The ten base attributes and the ten work-experience values, each in the rules' order of a
     /// role's attributes: arm strength, endurance, willpower, intelligence, max hp, then the
     /// elements metal, wood, water, fire and earth.
     /// </summary>
-    public readonly float[] attributes = new float[10];
+    public readonly float[] Attributes = new float[10];
     public readonly float[] workexps = new float[10];
 
     /// <summary>The ten quality levels joined by "|", as the rules write a role's quality code.</summary>
-    public string qualites = "";
+    public string Qualites = "";
     public int quality;
     public bool preparebattle;
     public int raceid;
@@ -59,20 +59,20 @@ public sealed class RoleRecord
         new TextField("model", r => ref r.model),
         new IntField("attackrange", r => ref r.attackrange) { InMarket = false },
         new IntField("baseskillid", r => ref r.baseskillid),
-        new IntField("activeskillid", r => ref r.activeskillid),
-        new IntField("autoskillid", r => ref r.autoskillid),
-        new IntField("aidskillid", r => ref r.aidskillid),
-        new IntField("highaidskillid", r => ref r.highaidskillid),
-        new FloatField("hpmax", r => ref r.attributes[4]),
-        new FloatField("willpower", r => ref r.attributes[2]),
-        new FloatField("armstrength", r => ref r.attributes[0]),
-        new FloatField("endurance", r => ref r.attributes[1]),
-        new FloatField("intelligence", r => ref r.attributes[3]),
-        new FloatField("wood", r => ref r.attributes[6]),
-        new FloatField("fire", r => ref r.attributes[8]),
-        new FloatField("earth", r => ref r.attributes[9]),
-        new FloatField("metal", r => ref r.attributes[5]),
-        new FloatField("water", r => ref r.attributes[7]),
+        new IntField("activeskillid", r => ref r.ActiveSkillId),
+        new IntField("autoskillid", r => ref r.AutoSkillId),
+        new IntField("aidskillid", r => ref r.AidSkillId),
+        new IntField("highaidskillid", r => ref r.HighAidSkillId),
+        new FloatField("hpmax", r => ref r.Attributes[4]),
+        new FloatField("willpower", r => ref r.Attributes[2]),
+        new FloatField("armstrength", r => ref r.Attributes[0]),
+        new FloatField("endurance", r => ref r.Attributes[1]),
+        new FloatField("intelligence", r => ref r.Attributes[3]),
+        new FloatField("wood", r => ref r.Attributes[6]),
+        new FloatField("fire", r => ref r.Attributes[8]),
+        new FloatField("earth", r => ref r.Attributes[9]),
+        new FloatField("metal", r => ref r.Attributes[5]),
+        new FloatField("water", r => ref r.Attributes[7]),
         new FloatField("hpmaxexp", r => ref r.workexps[4]) { InMarket = false },
         new FloatField("willpowerexp", r => ref r.workexps[2]) { InMarket = false },
         new FloatField("armstrengthexp", r => ref r.workexps[0]) { InMarket = false },
@@ -83,7 +83,7 @@ public sealed class RoleRecord
         new FloatField("earthexp", r => ref r.workexps[9]) { InMarket = false },
         new FloatField("metalexp", r => ref r.workexps[5]) { InMarket = false },
         new FloatField("waterexp", r => ref r.workexps[7]) { InMarket = false },
-        new TextField("qualites", r => ref r.qualites),
+        new TextField("qualites", r => ref r.Qualites),
         new IntField("quality", r => ref r.quality),
         new BoolField("preparebattle", r => ref r.preparebattle) { InMarket = false },
         new IntField("raceid", r => ref r.raceid),
@@ -104,7 +104,7 @@ public sealed class RoleRecord
                 return $"\"{f.Key}\" is missing or not {f.Expected}";
             }
         }
-        return checkranges(market) ?? checktables(isautoskill);
+        return CheckRanges(market) ?? CheckTables(isautoskill);
     }
 
     /// <summary>
@@ -112,7 +112,7 @@ public sealed class RoleRecord
     /// experience or attribute (non-finite ones never read). The record is held rather than clamped, so the file keeps
     /// what it says and nothing is made up.
     /// </summary>
-    private string? checkranges(bool market)
+    private string? CheckRanges(bool market)
     {
         if (level < 1 || level >= Reader.leveldata.Length)
         {
@@ -124,7 +124,7 @@ public sealed class RoleRecord
         }
         for (var i = 0; i < 10; i++)
         {
-            var a = attributes[i];
+            var a = Attributes[i];
             var w = market ? 0f : workexps[i];
             if (a < 0f || w < 0f)
             {
@@ -148,7 +148,7 @@ public sealed class RoleRecord
         w.WriteEndObject();
     }
 
-    private string? checktables(Predicate<int> isautoskill)
+    private string? CheckTables(Predicate<int> isautoskill)
     {
         if (raceid < 1 || raceid > Reader.racedata.Length)
         {
@@ -158,29 +158,29 @@ public sealed class RoleRecord
         {
             return $"model \"{model}\" has no role template";
         }
-        var problem = checkskill("baseskillid", baseskillid) ?? checkskill("activeskillid", activeskillid)
-            ?? checkskill("aidskillid", aidskillid) ?? checkskill("highaidskillid", highaidskillid);
+        var problem = CheckSkill("baseskillid", baseskillid) ?? CheckSkill("activeskillid", ActiveSkillId)
+            ?? CheckSkill("aidskillid", AidSkillId) ?? CheckSkill("highaidskillid", HighAidSkillId);
         if (problem != null)
         {
             return problem;
         }
-        if (!isautoskill(autoskillid))
+        if (!isautoskill(AutoSkillId))
         {
-            return $"auto skill {autoskillid} is not in the auto-skill table";
+            return $"auto skill {AutoSkillId} is not in the auto-skill table";
         }
         if (quality < 0 || quality >= Reader.qualitydata.Length)
         {
             return $"quality {quality} is not in the quality table";
         }
-        if (!isqualitycode(qualites))
+        if (!IsQualityCode(Qualites))
         {
-            return $"quality code \"{qualites}\" is not ten levels of the quality table";
+            return $"quality code \"{Qualites}\" is not ten levels of the quality table";
         }
         return null;
     }
 
     /// <summary>Ten levels of the quality table joined by "|": what the rules can rebuild a role's quality from.</summary>
-    private static bool isqualitycode(string s)
+    private static bool IsQualityCode(string s)
     {
         if (string.IsNullOrEmpty(s))
         {
@@ -202,7 +202,7 @@ public sealed class RoleRecord
         return true;
     }
 
-    private static string? checkskill(string key, int id)
+    private static string? CheckSkill(string key, int id)
     {
         var count = ((JsonArray)Reader.skills).Count;
         return id < 1 || id > count ? $"skill {id} (\"{key}\") is not in the skill table" : null;

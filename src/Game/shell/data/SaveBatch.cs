@@ -25,14 +25,14 @@ public sealed class SaveBatch
     public static SaveBatch Current => Runtime.Current.Services.Get<SaveBatch>();
 
     /// <summary>Whether a batch is gathering now.</summary>
-    public bool open => _depth > 0;
+    public bool Open => _depth > 0;
 
     /// <summary>
     /// Runs <paramref name="save"/> and writes every save file it wrote as one commit. Returns
     /// whether the commit reached the disk (the player has been told when it did not); a batch that
     /// joins an outer one returns true, the outer one's end deciding.
     /// </summary>
-    public static bool run(Action save)
+    public static bool Run(Action save)
     {
         var batch = Current;
         if (batch._depth > 0)
@@ -60,11 +60,11 @@ public sealed class SaveBatch
             batch._files = null;
             batch._depth = 0;
         }
-        return files.Count == 0 || JsonReader.commit(files);
+        return files.Count == 0 || JsonReader.Commit(files);
     }
 
     /// <summary>Takes a file into the open batch, in place of an earlier text of the same file; false when no batch is open.</summary>
-    internal bool gather(string name, string text)
+    internal bool Gather(string name, string text)
     {
         if (_files == null)
         {

@@ -5,14 +5,14 @@ namespace Wuxing.Game.Shell.Data;
 
 /// <summary>
 /// The checks a save file must pass before the game uses it, by save name, kept per runtime. A new
-/// set starts with the reader's checks of the game's own saves; <see cref="JsonReader.setvalidator"/>
+/// set starts with the reader's checks of the game's own saves; <see cref="JsonReader.SetValidator"/>
 /// adds or replaces one for this runtime only.
 /// </summary>
 public sealed class SaveChecks
 {
     private readonly Dictionary<string, Func<JsonNode, string?>> _checks = new(StringComparer.Ordinal);
 
-    public SaveChecks() => Reader.addsavechecks(this);
+    public SaveChecks() => Reader.AddSaveChecks(this);
 
     public static SaveChecks Current => Runtime.Current.Services.Get<SaveChecks>();
 

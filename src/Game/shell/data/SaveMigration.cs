@@ -19,14 +19,14 @@ namespace Wuxing.Game.Shell.Data;
 /// below its "version", which no build writes) is kept aside by the read and never taken for an old
 /// one: the recruit table's renewal would throw away the player's progress toward the guaranteed
 /// offer, and the award would be paid again. What the stamp said is judged from the slot table
-/// instead (<see cref="judged"/>), and the folder is stamped again at once.
+/// instead (<see cref="Judged"/>), and the folder is stamped again at once.
 /// </remarks>
 public static class SaveMigration
 {
     /// <summary>The build whose file steps are the ones below: the info list padded, the recruit table renewed.</summary>
-    public const int STEPS_VERSION = 120;
+    public const int StepsVersion = 120;
 
-    public const string VERSIONFILE = "VERSION";
+    public const string VersionFile = "VERSION";
 
     /// <summary>
     /// Runs the steps this build has for a folder last brought up by an older one, and stamps it as
@@ -34,23 +34,23 @@ public static class SaveMigration
     /// folder from this build's tables, and making it here would tell the title screen a game exists.
     /// </summary>
     /// <returns>Whether the folder was migrated (false when it was already up to date, or there is none).</returns>
-    public static bool atstart(int versionidnow)
+    public static bool AtStart(int versionidnow)
     {
         if (!JsonReader.hasdata())
         {
             return false;
         }
-        var stamp = readstamp(versionidnow);
-        if (stamp.believed && stamp.migrated >= versionidnow)
+        var stamp = ReadStamp(versionidnow);
+        if (stamp.Believed && stamp.Migrated >= versionidnow)
         {
             return false;
         }
         var files = new List<(string name, string text)>();
-        if (stamp.believed)
+        if (stamp.Believed)
         {
-            Runtime.Current.Log.Debug($"save folder last brought up to version {stamp.migrated}; bringing it up to {versionidnow}");
+            Runtime.Current.Log.Debug($"save folder last brought up to version {stamp.Migrated}; bringing it up to {versionidnow}");
         }
-        else if (stamp.damaged)
+        else if (stamp.Damaged)
         {
             Runtime.Current.Log.Line($"the save folder's stamp cannot be used; it counts as version {stamp.version}, the recruit table is kept as it is, and the folder is stamped again");
         }
@@ -58,36 +58,36 @@ public static class SaveMigration
         {
             Runtime.Current.Log.Line($"the save folder holds this build's saves but no stamp; it is stamped as this build's and the recruit table is kept as it is");
         }
-        steps(stamp, versionidnow, files);
+        Steps(stamp, versionidnow, files);
         // One commit: the padded info list, the renewed recruit table and the stamp that says so.
-        files.Add((VERSIONFILE, stamptext(stamp.version, versionidnow)));
-        return JsonReader.writeall(files);
+        files.Add((VersionFile, StampText(stamp.version, versionidnow)));
+        return JsonReader.WriteAll(files);
     }
 
-    /// <summary>The version the player was last stamped with; 0 without a stamp. A damaged stamp counts as <see cref="judged"/> decides.</summary>
-    public static int readversion(int versionidnow) => readstamp(versionidnow).version;
+    /// <summary>The version the player was last stamped with; 0 without a stamp. A damaged stamp counts as <see cref="Judged"/> decides.</summary>
+    public static int readversion(int versionidnow) => ReadStamp(versionidnow).version;
 
     /// <summary>
     /// Stamps the folder with <paramref name="versionidnow"/>, running first the file steps the
     /// start-up has not already run on it (a folder made after the start, by the first new game).
     /// </summary>
-    public static bool writeversion(int versionidnow) => JsonReader.writeall(versionfiles(versionidnow));
+    public static bool writeversion(int versionidnow) => JsonReader.WriteAll(VersionFiles(versionidnow));
 
     /// <summary>The files a stamp with <paramref name="versionidnow"/> writes: the steps not yet run on the folder, then the stamp.</summary>
-    private static List<(string name, string text)> versionfiles(int versionidnow)
+    private static List<(string name, string text)> VersionFiles(int versionidnow)
     {
         var files = new List<(string name, string text)>();
-        var stamp = readstamp(versionidnow);
-        if (!stamp.believed || stamp.migrated < versionidnow)
+        var stamp = ReadStamp(versionidnow);
+        if (!stamp.Believed || stamp.Migrated < versionidnow)
         {
-            steps(stamp, versionidnow, files);
+            Steps(stamp, versionidnow, files);
         }
-        files.Add((VERSIONFILE, stamptext(versionidnow, versionidnow)));
+        files.Add((VersionFile, StampText(versionidnow, versionidnow)));
         return files;
     }
 
     /// <summary>Whether the folder holds a sound stamp of <paramref name="versionidnow"/> or later.</summary>
-    public static bool stamped(int versionidnow) => readstamp(versionidnow) is { believed: true } s && s.version >= versionidnow;
+    public static bool Stamped(int versionidnow) => ReadStamp(versionidnow) is { Believed: true } s && s.version >= versionidnow;
 
     /// <summary>
     /// The steps tied to a build: each does its work only when the build is the one it belongs to, so
@@ -95,13 +95,13 @@ public static class SaveMigration
     /// believed only the info list's padding runs, which keeps every saved value: the recruit
     /// table's renewal would throw away counters that may well be this build's own.
     /// </summary>
-    private static void steps(Stamp stamp, int versionidnow, List<(string name, string text)> files)
+    private static void Steps(Stamp stamp, int versionidnow, List<(string name, string text)> files)
     {
-        if (copyfilenocover("INFO", STEPS_VERSION, versionidnow) is { } info)
+        if (copyfilenocover("INFO", StepsVersion, versionidnow) is { } info)
         {
             files.Add(("INFO", info));
         }
-        if (stamp.believed && copyfile("FRESHROLES", STEPS_VERSION, versionidnow) is { } fresh)
+        if (stamp.Believed && copyfile("FRESHROLES", StepsVersion, versionidnow) is { } fresh)
         {
             files.Add(("FRESHROLES", fresh));
         }
@@ -120,7 +120,7 @@ public static class SaveMigration
             return null;
         }
         var packaged = Reader.getjsondatafromResources(filename);
-        var saved = JsonReader.readsaved(filename);
+        var saved = JsonReader.ReadSaved(filename);
         var log = Runtime.Current.Log;
         if (saved is not JsonArray a || packaged is not JsonArray b)
         {
@@ -142,7 +142,7 @@ public static class SaveMigration
             merged.Add((i < a.Count ? a[i] : b[i])?.DeepClone());
         }
         log.Debug($"copyfilenocover ({filename});");
-        return JsonReader.joinarray(merged);
+        return JsonReader.JoinArray(merged);
     }
 
     /// <summary>The packaged table in place of the save file; null when the step does not belong to this build or the file holds it already.</summary>
@@ -153,7 +153,7 @@ public static class SaveMigration
             return null;
         }
         var text = Json.Serialize(packaged);
-        if (JsonReader.readsaved(filename) is { } saved && Json.Serialize(saved) == text)
+        if (JsonReader.ReadSaved(filename) is { } saved && Json.Serialize(saved) == text)
         {
             // Already the packaged table: a write would only push its previous version out of the ".bak".
             return null;
@@ -165,16 +165,16 @@ public static class SaveMigration
     /// <summary>
     /// What the folder's stamp says. Believed: read from a sound stamp file, or there has never been
     /// one (a folder of a build before the stamp). Otherwise the version is judged from the slot
-    /// table (<see cref="judged"/>): the file was damaged, or there is no stamp where this build has saved.
+    /// table (<see cref="Judged"/>): the file was damaged, or there is no stamp where this build has saved.
     /// </summary>
-    private readonly record struct Stamp(int version, int migrated, bool believed, bool damaged);
+    private readonly record struct Stamp(int version, int Migrated, bool Believed, bool Damaged);
 
     /// <summary>
     /// The shape a stamp must have to be believed; a file that fails it is kept aside by the read.
     /// No build writes a negative version or a "migrated" below its "version" (the steps run before,
     /// or with, the award's stamp), so either means the file was damaged.
     /// </summary>
-    internal static string? check(JsonNode node)
+    internal static string? Check(JsonNode node)
     {
         if (node is not JsonObject o || !Json.TryReadInt(o["version"], out var version))
         {
@@ -191,24 +191,24 @@ public static class SaveMigration
         return null;
     }
 
-    private static Stamp readstamp(int versionidnow)
+    private static Stamp ReadStamp(int versionidnow)
     {
         var saves = Runtime.Current.Saves;
-        var rel = JsonReader.SavePath(VERSIONFILE);
+        var rel = JsonReader.SavePath(VersionFile);
         if (!saves.FileExists(rel) && !saves.DirectoryExists(rel) && !saves.FileExists(rel + ".bak"))
         {
             // No stamp at all: a folder of a build before the stamp, unless this build has saved in
             // it (a new game whose camp has not stamped it yet, or a stamp lost).
-            return slotmarks() == SlotMarks.Marked ? new Stamp(versionidnow, versionidnow, false, false) : new Stamp(0, 0, true, false);
+            return Slotmarks() == SlotMarks.Marked ? new Stamp(versionidnow, versionidnow, false, false) : new Stamp(0, 0, true, false);
         }
         // Only the stamp file itself is believed: its ".bak" is the stamp before the last one, and
         // taking that one's "migrated" would run the steps again on a folder they already ran on.
-        if (JsonReader.readsaved(VERSIONFILE, out var from) is JsonObject o && from == JsonReader.SavedFrom.File)
+        if (JsonReader.ReadSaved(VersionFile, out var from) is JsonObject o && from == JsonReader.SavedFrom.File)
         {
             var version = Json.ReadInt(o["version"]);
             return new Stamp(version, o["migrated"] != null ? Json.ReadInt(o["migrated"]) : version, true, false);
         }
-        return judged(versionidnow);
+        return Judged(versionidnow);
     }
 
     /// <summary>
@@ -219,9 +219,9 @@ public static class SaveMigration
     /// again is the worse mistake. A slot table with no marked slot, or none at all, has never been
     /// saved by this build, so the award cannot have been paid yet and stays due.
     /// </summary>
-    private static Stamp judged(int versionidnow)
+    private static Stamp Judged(int versionidnow)
     {
-        var version = slotmarks() is SlotMarks.Marked or SlotMarks.Unreadable ? versionidnow : 0;
+        var version = Slotmarks() is SlotMarks.Marked or SlotMarks.Unreadable ? versionidnow : 0;
         return new Stamp(version, versionidnow, false, true);
     }
 
@@ -238,7 +238,7 @@ public static class SaveMigration
     /// without the checks of a load: nothing is kept aside or logged here, the slot table's own load
     /// does that after the migration.
     /// </summary>
-    private static SlotMarks slotmarks()
+    private static SlotMarks Slotmarks()
     {
         var found = SlotMarks.Missing;
         var saves = Runtime.Current.Saves;
@@ -250,7 +250,7 @@ public static class SaveMigration
             {
                 continue;
             }
-            if (parsedarray(read.Text) is not { } slots)
+            if (ParsedArray(read.Text) is not { } slots)
             {
                 found = found == SlotMarks.Missing ? SlotMarks.Unreadable : found;
                 continue;
@@ -267,7 +267,7 @@ public static class SaveMigration
         return found;
     }
 
-    private static JsonArray? parsedarray(string? text)
+    private static JsonArray? ParsedArray(string? text)
     {
         if (text == null)
         {
@@ -283,5 +283,5 @@ public static class SaveMigration
         }
     }
 
-    private static string stamptext(int version, int migrated) => Json.Serialize(new JsonObject { ["version"] = version, ["migrated"] = migrated });
+    private static string StampText(int version, int migrated) => Json.Serialize(new JsonObject { ["version"] = version, ["migrated"] = migrated });
 }

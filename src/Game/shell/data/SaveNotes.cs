@@ -14,7 +14,7 @@ public sealed class SaveNotes
     public static SaveNotes Current => Runtime.Current.Services.Get<SaveNotes>();
 
     /// <summary>Adds a note unless the same one is already waiting.</summary>
-    public void add(string note)
+    public void Add(string note)
     {
         if (!_notes.Contains(note))
         {
@@ -22,10 +22,10 @@ public sealed class SaveNotes
         }
     }
 
-    public IReadOnlyList<string> pending => _notes;
+    public IReadOnlyList<string> Pending => _notes;
 
     /// <summary>The waiting notes, one a line, and forgets them: the player has now been told.</summary>
-    public string take()
+    public string Take()
     {
         var text = string.Join("\n", _notes);
         _notes.Clear();

@@ -6,8 +6,8 @@ namespace Wuxing.Game.Shell.Data;
 /// </summary>
 public static class Scenes
 {
-    public const string LOADER = "Loader";
-    public const string GAMESELECT = "GameSelect";
-    public const string MAIN = "Main";
-    public const string MAINBATTLE = "MainBattle";
+    public const string Loader = "Loader";
+    public const string GameSelect = "GameSelect";
+    public const string Main = "Main";
+    public const string MainBattle = "MainBattle";
 }

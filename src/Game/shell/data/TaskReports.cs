@@ -6,5 +6,5 @@ namespace Wuxing.Game.Shell.Data;
 /// </summary>
 public sealed class TaskReports
 {
-    public Action<int, int>? taskgo;
+    public Action<int, int>? TaskGo;
 }

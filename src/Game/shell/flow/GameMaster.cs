@@ -54,15 +54,15 @@ public sealed class GameMaster : Component
         infov.Z = 0.1f;
         // The messages stand inside the object they are shown on, and wait hidden under the game
         // master between showings, so a scene change never takes one away with it.
-        BIManager.home = GameObject;
-        BIManager.inside = true;
-        Runtime.Scenes.Unloading += leavescene;
+        BIManager.Home = GameObject;
+        BIManager.Inside = true;
+        Runtime.Scenes.Unloading += LeaveScene;
     }
 
-    protected override void OnDestroyed() => Runtime.Scenes.Unloading -= leavescene;
+    protected override void OnDestroyed() => Runtime.Scenes.Unloading -= LeaveScene;
 
     /// <summary>A message still rising when its scene goes comes home before the scene's objects are destroyed.</summary>
-    private void leavescene(string scene) => BIManager.reclaimall(GameObject);
+    private void LeaveScene(string scene) => BIManager.ReclaimAll(GameObject);
 
     /// <summary>Shows <paramref name="s"/> on <paramref name="g"/> as a floating text of kind "levelup".</summary>
     public void showinfo(string s, GameObject g) => showinfo(BattleInfo.LEVELUP, s, g);
@@ -74,12 +74,12 @@ public sealed class GameMaster : Component
         BIManager.showinfoinob(g);
     }
 
-    public void gameselect() => Runtime.Scenes.Load(Scenes.GAMESELECT);
+    public void gameselect() => Runtime.Scenes.Load(Scenes.GameSelect);
 
     /// <summary>A new game: the starting record, the starting roster, slot 1, saved, then the main scene. It always overwrites slot 1.</summary>
     public void gamestart()
     {
-        if (refusedfortables())
+        if (RefusedForTables())
         {
             return;
         }
@@ -88,18 +88,18 @@ public sealed class GameMaster : Component
         player.saveposid = (int)LOADTYPE.AUTO;
         Loader.saveplayerinfo();
         gamestate = GAMEDATA.GAMESTATE_MAIN;
-        Runtime.Scenes.Load(Scenes.MAIN);
+        Runtime.Scenes.Load(Scenes.Main);
     }
 
     public void gameload(int id)
     {
-        if (refusedfortables())
+        if (RefusedForTables())
         {
             return;
         }
         Reader.setplayerinfo(id, player);
         RolesController.original.load();
-        Runtime.Scenes.Load(Scenes.MAIN);
+        Runtime.Scenes.Load(Scenes.Main);
     }
 
     /// <summary>
@@ -109,19 +109,19 @@ public sealed class GameMaster : Component
     /// loads it and plays on in it.
     /// </summary>
     /// <returns>Whether the save reached the disk.</returns>
-    public bool gamesave(int id) => Loader.saveplayerinfoto(id);
+    public bool GameSave(int id) => Loader.SavePlayerInfoTo(id);
 
     public void tomain()
     {
         gamestate = GAMEDATA.GAMESTATE_MAIN;
         var sound = SoundController.original;
-        sound.changemusic(sound.backgroundMusic);
-        Runtime.Scenes.Load(Scenes.MAIN);
+        sound.ChangeMusic(sound.backgroundMusic);
+        Runtime.Scenes.Load(Scenes.Main);
     }
 
     public void tobattle(string s)
     {
-        if (refusedfortables())
+        if (RefusedForTables())
         {
             return;
         }
@@ -133,9 +133,9 @@ public sealed class GameMaster : Component
     /// Whether a broken packaged table forbids play: a game over one would crash in battle or save
     /// an empty roster over the player's slot. The title screen has already said which table.
     /// </summary>
-    private bool refusedfortables()
+    private bool RefusedForTables()
     {
-        if (Loader.tablefault is not { } fault)
+        if (Loader.TableFault is not { } fault)
         {
             return false;
         }

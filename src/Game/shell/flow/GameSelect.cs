@@ -13,29 +13,29 @@ public sealed class GameSelect : Component
     public GameObject? gamestartconfirmpanel;
 
     /// <summary>The title screen links both; one without them fails here rather than at the player's press.</summary>
-    protected override void OnStarted() => Links.Require(this, (gamestartconfirmpanel, nameof(gamestartconfirmpanel)), (notice, nameof(notice)));
+    protected override void OnStarted() => Links.Require(this, (gamestartconfirmpanel, nameof(gamestartconfirmpanel)), (Notice, nameof(Notice)));
 
     /// <summary>Set by the title screen when a packaged table is broken; every start is then refused on it.</summary>
-    public TextLabel? tablenotice;
+    public TextLabel? TableNotice;
 
     /// <summary>A press that would start a game over a broken table: the notice is said again, louder, and nothing starts.</summary>
-    private bool refused()
+    private bool Refused()
     {
-        if (Loader.tablefault == null)
+        if (Loader.TableFault == null)
         {
             return false;
         }
         SoundController.original.playclicksound();
-        if (tablenotice != null)
+        if (TableNotice != null)
         {
-            tablenotice.Color = Ui.Cinnabar;
+            TableNotice.Color = Ui.Cinnabar;
         }
         return true;
     }
 
     public void gamestart()
     {
-        if (refused())
+        if (Refused())
         {
             return;
         }
@@ -52,14 +52,14 @@ public sealed class GameSelect : Component
 
     public void gamestartconfirmed() => GameMaster.original.gamestart();
 
-    public void gamestartcancelled()
+    public void GameStartCancelled()
     {
         SoundController.original.playclicksound();
         Linked(gamestartconfirmpanel).SetActive(false);
     }
 
     /// <summary>Where the screen says why a press did nothing (an empty slot).</summary>
-    public TextLabel? notice;
+    public TextLabel? Notice;
 
     /// <summary>
     /// Loads a slot that holds a game. A slot that never held one is refused with a note: loading
@@ -67,55 +67,55 @@ public sealed class GameSelect : Component
     /// </summary>
     public void gameload(int id)
     {
-        if (refused())
+        if (Refused())
         {
             return;
         }
         SoundController.original.playclicksound();
-        if (Reader.hassavedslot(id))
+        if (Reader.HasSavedSlot(id))
         {
             GameMaster.original.gameload(id);
         }
         else
         {
-            var line = Linked(notice);
-            line.Text = emptyslotnote(id);
+            var line = Linked(Notice);
+            line.Text = EmptySlotNote(id);
             line.GameObject.SetActive(true);
         }
     }
 
     /// <summary>What the camp says after 继续游戏 found no game to continue and started one.</summary>
-    public const string NOSAVENOTE = "没有存档，已开始新游戏";
+    public const string NoSaveNote = "没有存档，已开始新游戏";
 
     /// <summary>The same when only a slot other than the automatic one holds a game.</summary>
-    public const string NOAUTOSAVENOTE = "自动存档是空的，已开始新游戏；其他存档可从“读取存档”载入";
+    public const string NoAutoSaveNote = "自动存档是空的，已开始新游戏；其他存档可从“读取存档”载入";
 
     /// <summary>
     /// Continues the automatic slot. When it never held a game there is nothing to continue, so a
     /// new game starts at once (nothing in that slot is overwritten, so there is nothing to ask),
     /// and the camp says so: the player pressed 继续游戏 and must not think a game was lost.
     /// </summary>
-    public void gamecontinue()
+    public void GameContinue()
     {
-        if (Reader.hassavedslot((int)LOADTYPE.AUTO))
+        if (Reader.HasSavedSlot((int)LOADTYPE.AUTO))
         {
             gameload((int)LOADTYPE.AUTO);
             return;
         }
-        if (refused())
+        if (Refused())
         {
             return;
         }
         SoundController.original.playclicksound();
-        PlayerState.Current.campnote = anyotherslotsaved() ? NOAUTOSAVENOTE : NOSAVENOTE;
+        PlayerState.Current.CampNote = AnyOtherSlotSaved() ? NoAutoSaveNote : NoSaveNote;
         GameMaster.original.gamestart();
     }
 
-    private static bool anyotherslotsaved()
+    private static bool AnyOtherSlotSaved()
     {
         for (var id = (int)LOADTYPE.LOAD1; id <= (int)LOADTYPE.LOAD4; id++)
         {
-            if (Reader.hassavedslot(id))
+            if (Reader.HasSavedSlot(id))
             {
                 return true;
             }
@@ -123,7 +123,7 @@ public sealed class GameSelect : Component
         return false;
     }
 
-    internal static string emptyslotnote(int id) => $"{Reader.getslotname(id)}还是空的，可在主界面“保存进度”存入";
+    internal static string EmptySlotNote(int id) => $"{Reader.GetSlotName(id)}还是空的，可在主界面“保存进度”存入";
 
     public void gameexit()
     {

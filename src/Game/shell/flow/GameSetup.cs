@@ -25,7 +25,7 @@ public static class GameSetup
         // The battle makes its stage's enemies and reloads the roster through the loader above it.
         runtime.Services.Get<LoaderSlot>().Loader = Loader.Instance;
         // Victories, enemy deaths and market refreshes report to the daily task through the battle's tg.
-        runtime.Services.Get<TaskReports>().taskgo = static (kind, detail) => TaskController.original.taskgoon(kind, detail);
+        runtime.Services.Get<TaskReports>().TaskGo = static (kind, detail) => TaskController.original.taskgoon(kind, detail);
         var feed = runtime.Services.Get<BattleFeed>();
         feed.Subscribe(HitAnimations.Instance);
         feed.Subscribe(PendingRoles.Instance);
@@ -37,10 +37,10 @@ public static class GameSetup
             feed.Subscribe(FeedSounds.Instance);
         }
         ComponentTypes.Register(typeof(GameSetup).Assembly);
-        runtime.Scenes.Register(Scenes.LOADER, static rt => rt.CreateObject("Starter").AddComponent<Starter>());
-        runtime.Scenes.Register(Scenes.GAMESELECT, GameSelectScreen.Build);
-        runtime.Scenes.Register(Scenes.MAIN, MainScreen.Build);
-        runtime.Scenes.Register(Scenes.MAINBATTLE, battlescreen ? BattleScreen.Build : HeadlessBattle.Build);
+        runtime.Scenes.Register(Scenes.Loader, static rt => rt.CreateObject("Starter").AddComponent<Starter>());
+        runtime.Scenes.Register(Scenes.GameSelect, GameSelectScreen.Build);
+        runtime.Scenes.Register(Scenes.Main, MainScreen.Build);
+        runtime.Scenes.Register(Scenes.MainBattle, battlescreen ? BattleScreen.Build : HeadlessBattle.Build);
     }
 
     /// <summary>
@@ -52,7 +52,7 @@ public static class GameSetup
     {
         Install(runtime, visuals: false, battlescreen: false);
         runtime.Templates.LeaveOut = static type => type.Namespace is "Wuxing.Game.Presentation" or "Wuxing.Game.Screens";
-        runtime.Scenes.Register(Scenes.MAIN, static _ => { });
+        runtime.Scenes.Register(Scenes.Main, static _ => { });
     }
 
     /// <summary>Installs the game and opens the loader scene, which goes on to the game select screen.</summary>
@@ -60,6 +60,6 @@ public static class GameSetup
     {
         Install(runtime);
         runtime.MakeCurrent();
-        runtime.Scenes.LoadNow(Scenes.LOADER);
+        runtime.Scenes.LoadNow(Scenes.Loader);
     }
 }

@@ -21,7 +21,7 @@ public sealed class Starter : Component
         }
         // First of all: the game master's creation reads the info list for the sound switches, and
         // every cache keeps what it first read for the whole run.
-        SaveMigration.atstart(GameVersion.id);
+        SaveMigration.AtStart(GameVersion.id);
         SaveLine.Create(Runtime);
         GameMaster.original.gameselect();
     }

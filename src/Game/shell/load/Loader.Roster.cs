@@ -49,11 +49,11 @@ public sealed partial class Loader
         var place = 0;
         for (var i = 0; i < rows.Count; i++)
         {
-            if (rows[i] is not JsonObject o || !Reader.isofslot(o, s))
+            if (rows[i] is not JsonObject o || !Reader.IsOfSlot(o, s))
             {
                 continue;
             }
-            var role = buildrole(rec, o, i, "PLAYERROLES", market: false);
+            var role = BuildRole(rec, o, i, "PLAYERROLES", market: false);
             if (role == null)
             {
                 c.Heldroles.Add((place++, o));
@@ -62,17 +62,17 @@ public sealed partial class Loader
             place++;
             role.GameObject.SetParent(roster.GameObject);
             role.GameObject.Position = ActionMoveController.GODPOS;
-            FormulaController.makecoins(role);
+            FormulaController.MakeCoins(role);
             rolelist.Add(role);
         }
         if (rolelist == roster.rolelist)
         {
-            roster.settleformation();
+            roster.SettleFormation();
         }
     }
 
     /// <summary>The saved records of every saved slot that no role can be made from now; the title screen tells the player of them.</summary>
-    public static int countheldroles()
+    public static int CountHeldRoles()
     {
         if (Reader.playerroles is not JsonArray rows)
         {
@@ -82,7 +82,7 @@ public sealed partial class Loader
         var held = 0;
         foreach (var row in rows)
         {
-            if (row is JsonObject o && Json.TryReadInt(o["saveposid"], out var slot) && slot > (int)LOADTYPE.INIT && rec.read(o, market: false, isautoskill) != null)
+            if (row is JsonObject o && Json.TryReadInt(o["saveposid"], out var slot) && slot > (int)LOADTYPE.INIT && rec.read(o, market: false, IsAutoSkill) != null)
             {
                 held++;
             }
@@ -96,7 +96,7 @@ public sealed partial class Loader
     /// A change that touches other files too (a coin item and the shop's count of it, an award and
     /// the mark that it was taken) saves inside a <see cref="SaveBatch"/>, which makes them all one commit.
     /// </summary>
-    public static bool saveplayerinfo() => saveplayerinfoto(PlayerState.Current.player.saveposid);
+    public static bool saveplayerinfo() => SavePlayerInfoTo(PlayerState.Current.player.saveposid);
 
     /// <summary>
     /// Writes the current game (player record and roster) into slot <paramref name="slot"/>, which
@@ -105,40 +105,40 @@ public sealed partial class Loader
     /// never held a game. Which slot is played does not change.
     /// </summary>
     /// <returns>Whether the save reached the disk; when it did not, the player has been told why.</returns>
-    public static bool saveplayerinfoto(int slot)
+    public static bool SavePlayerInfoTo(int slot)
     {
         if (Reader.playerinfo is not JsonArray slots || slot < 0 || slot >= slots.Count || slots[slot] is not JsonObject row)
         {
             Runtime.Current.Log.Line($"slot {slot} is not in the slot table PLAYERINFO; nothing was saved");
             return false;
         }
-        var roles = rostertext(slot);
+        var roles = RosterText(slot);
         var player = PlayerState.Current.player;
         row["coin"] = player.coin.ToString(CultureInfo.InvariantCulture);
         row["progress"] = player.progress.ToString(CultureInfo.InvariantCulture);
         row[Reader.SavedKey] = true;
-        return Reader.commitslotsave(slots, roles);
+        return Reader.CommitSlotSave(slots, roles);
     }
 
     /// <summary>Keeps the other slots' records in order and writes the current roster after them.</summary>
     public static void saveplayerroles() => saveplayerroles(PlayerState.Current.player.saveposid);
 
     /// <summary>The current roster written as the records of slot <paramref name="s"/>, the other slots' records kept.</summary>
-    internal static void saveplayerroles(int s) => Reader.commitroster(rostertext(s));
+    internal static void saveplayerroles(int s) => Reader.CommitRoster(RosterText(s));
 
     /// <summary>
     /// The roster file as it would be with the current roster written as slot <paramref name="s"/>:
     /// the other slots' records kept, and the records held unfielded put back in their places.
     /// </summary>
-    internal static string rostertext(int s)
+    internal static string RosterText(int s)
     {
         var c = Current;
-        return writerecords(Reader.playerroles as JsonArray, RolesController.original.rolelist, s, market: false, c.Heldroles, c.Heldslot);
+        return WriteRecords(Reader.playerroles as JsonArray, RolesController.original.rolelist, s, market: false, c.Heldroles, c.Heldslot);
     }
 
     /// <summary>Writes the market's offers, in order, over "FRESHINGROLES".</summary>
     public static bool savefreshroles(List<Role> rolelist) =>
-        JsonReader.write("FRESHINGROLES", writerecords(null, rolelist, 0, market: true, [], 0));
+        JsonReader.write("FRESHINGROLES", WriteRecords(null, rolelist, 0, market: true, [], 0));
 
     /// <summary>
     /// Appends the saved offers to <paramref name="rolelist"/>. Unlike the roster, the market holds
@@ -149,7 +149,7 @@ public sealed partial class Loader
     /// </summary>
     public static void loadfreshrolesto(List<Role> rolelist)
     {
-        if (JsonReader.readsaved("FRESHINGROLES", out var from) is not JsonArray rows)
+        if (JsonReader.ReadSaved("FRESHINGROLES", out var from) is not JsonArray rows)
         {
             return;
         }
@@ -160,15 +160,15 @@ public sealed partial class Loader
         {
             // The file's check at read lets through only an array of objects.
             var o = (JsonObject)rows[i]!;
-            if (loaded.Count >= Reader.MAXOFFERS)
+            if (loaded.Count >= Reader.MaxOffers)
             {
-                Runtime.Current.Log.Line($"FRESHINGROLES record {i} ({Json.Text(o["name"])}) is skipped: the market shows at most {Reader.MAXOFFERS} offers");
+                Runtime.Current.Log.Line($"FRESHINGROLES record {i} ({Json.Text(o["name"])}) is skipped: the market shows at most {Reader.MaxOffers} offers");
                 skipped++;
                 continue;
             }
-            if (buildrole(rec, o, i, "FRESHINGROLES", market: true) is { } role)
+            if (BuildRole(rec, o, i, "FRESHINGROLES", market: true) is { } role)
             {
-                FormulaController.makecoins(role);
+                FormulaController.MakeCoins(role);
                 loaded.Add(role);
             }
             else
@@ -180,32 +180,32 @@ public sealed partial class Loader
         if (skipped > 0)
         {
             var rel = JsonReader.SavePath("FRESHINGROLES") + (from == JsonReader.SavedFrom.Backup ? ".bak" : "");
-            var aside = JsonReader.setaside(rel, new JsonReader.Loaded(null, null, Exists: true, IsFolder: false));
+            var aside = JsonReader.SetAside(rel, new JsonReader.Loaded(null, null, Exists: true, IsFolder: false));
             Runtime.Current.Log.Line($"save file {rel}: {skipped} of {rows.Count} offers skipped; {aside}, and the {loaded.Count} that loaded are written in its place");
             savefreshroles(loaded);
         }
     }
 
     /// <summary>A role from a saved record, or null (logged) when the record names what the tables lack.</summary>
-    private static Role? buildrole(RoleRecord rec, JsonObject o, int index, string file, bool market)
+    private static Role? BuildRole(RoleRecord rec, JsonObject o, int index, string file, bool market)
     {
-        var problem = rec.read(o, market, isautoskill);
+        var problem = rec.read(o, market, IsAutoSkill);
         if (problem != null)
         {
             var fate = market ? "is skipped" : "is kept in the file as it is";
             Runtime.Current.Log.Line($"{file} record {index} ({Json.Text(o["name"])}) makes no role and {fate}: {problem}");
             return null;
         }
-        return makerole(rec, market);
+        return MakeRole(rec, market);
     }
 
     /// <summary>
     /// A role made from its template and a checked record: the player's own, or for the market an
     /// enemy-camp offer whose cell, range, work experience and battle flag stay as the template has them.
     /// </summary>
-    private static Role makerole(RoleRecord rec, bool market)
+    private static Role MakeRole(RoleRecord rec, bool market)
     {
-        var role = newrole(rec.model);
+        var role = NewRole(rec.model);
         role.name = rec.name;
         role.modelname = rec.model;
         role.campid = market ? GAMEDATA.CAMP_ENEMY : GAMEDATA.CAMP_SELF;
@@ -219,15 +219,15 @@ public sealed partial class Loader
         role.level = rec.level;
         role.exp = rec.exp;
         // The auto skill first: setting the other skills adjusts them by it.
-        setautoskill(rec.autoskillid, role.autoskill);
+        setautoskill(rec.AutoSkillId, role.autoskill);
         setskill(rec.baseskillid, role.baseskill, role);
-        setskill(rec.activeskillid, role.activeskill, role);
-        setskill(rec.aidskillid, role.aidskill, role);
-        setskill(rec.highaidskillid, role.highaidskill, role);
+        setskill(rec.ActiveSkillId, role.activeskill, role);
+        setskill(rec.AidSkillId, role.aidskill, role);
+        setskill(rec.HighAidSkillId, role.highaidskill, role);
         // The record keeps the ten values in the order the attribute layers number them.
         for (var i = 0; i < 10; i++)
         {
-            role.attribute_base.set(i, rec.attributes[i]);
+            role.attribute_base.Set(i, rec.Attributes[i]);
             if (!market)
             {
                 role.workexps.exp(i) = rec.workexps[i];
@@ -236,13 +236,13 @@ public sealed partial class Loader
         role.rolequalitylevel = rec.quality;
         role.raceid = rec.raceid;
         role.description = Reader.racedata[rec.raceid - 1].description;
-        Quality.makequalitybycode(rec.qualites, role.quality);
+        Quality.makequalitybycode(rec.Qualites, role.quality);
         FormulaController.setroleattributes(role);
         return role;
     }
 
     /// <summary>Takes the saved values of a role into a record; <paramref name="id"/> and <paramref name="slot"/> are its place in the file.</summary>
-    private static void takefrom(RoleRecord rec, Role r, int id, int slot)
+    private static void TakeFrom(RoleRecord rec, Role r, int id, int slot)
     {
         rec.id = id;
         rec.name = r.name;
@@ -254,16 +254,16 @@ public sealed partial class Loader
         rec.model = r.modelname;
         rec.attackrange = r.attackrange;
         rec.baseskillid = r.baseskill.skillid;
-        rec.activeskillid = r.activeskill.skillid;
-        rec.autoskillid = r.autoskill.skillid;
-        rec.aidskillid = r.aidskill.skillid;
-        rec.highaidskillid = r.highaidskill.skillid;
+        rec.ActiveSkillId = r.activeskill.skillid;
+        rec.AutoSkillId = r.autoskill.skillid;
+        rec.AidSkillId = r.aidskill.skillid;
+        rec.HighAidSkillId = r.highaidskill.skillid;
         for (var i = 0; i < 10; i++)
         {
-            rec.attributes[i] = r.attribute_base.get(i);
+            rec.Attributes[i] = r.attribute_base.Get(i);
             rec.workexps[i] = r.workexps.exp(i);
         }
-        rec.qualites = Quality.makequalitycode(r.quality);
+        rec.Qualites = Quality.makequalitycode(r.quality);
         rec.quality = r.rolequalitylevel;
         rec.preparebattle = r.preparebattle;
         rec.raceid = r.raceid;
@@ -276,7 +276,7 @@ public sealed partial class Loader
     /// slot, a market record's its place. A held record is written as it was read; copied into
     /// another slot than its own it takes that slot's number and nothing else changes.
     /// </summary>
-    private static string writerecords(JsonArray? keep, List<Role> roles, int s, bool market, List<(int place, JsonObject record)> held, int heldslot)
+    private static string WriteRecords(JsonArray? keep, List<Role> roles, int s, bool market, List<(int place, JsonObject record)> held, int heldslot)
     {
         var buffer = new ArrayBufferWriter<byte>(64 * 1024);
         // Records are written straight to the output: a full roster is a hundred records, and
@@ -288,7 +288,7 @@ public sealed partial class Loader
             {
                 foreach (var rec in keep)
                 {
-                    if (rec is JsonObject o && !Reader.isofslot(o, s))
+                    if (rec is JsonObject o && !Reader.IsOfSlot(o, s))
                     {
                         o.WriteTo(writer, Json.SerializerOptions);
                     }
@@ -300,21 +300,21 @@ public sealed partial class Loader
             {
                 while (h < held.Count && held[h].place <= i + h)
                 {
-                    writeheld(writer, held[h++].record, market || s == heldslot ? -1 : s);
+                    WriteHeld(writer, held[h++].record, market || s == heldslot ? -1 : s);
                 }
-                takefrom(record, roles[i], market ? i : i + (1000 * s), s);
+                TakeFrom(record, roles[i], market ? i : i + (1000 * s), s);
                 record.write(writer, market);
             }
             while (h < held.Count)
             {
-                writeheld(writer, held[h++].record, market || s == heldslot ? -1 : s);
+                WriteHeld(writer, held[h++].record, market || s == heldslot ? -1 : s);
             }
             writer.WriteEndArray();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    private static void writeheld(Utf8JsonWriter writer, JsonObject record, int intoslot)
+    private static void WriteHeld(Utf8JsonWriter writer, JsonObject record, int intoslot)
     {
         if (intoslot < 0)
         {

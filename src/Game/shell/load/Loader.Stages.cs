@@ -34,7 +34,7 @@ public sealed partial class Loader
                 continue;
             }
             var race = races[raceid - 1];
-            var role = newrole(race.model);
+            var role = NewRole(race.model);
             role.raceid = raceid;
             role.name = race.racename;
             role.modelname = race.model;
@@ -52,14 +52,14 @@ public sealed partial class Loader
             role.campid = GAMEDATA.CAMP_ENEMY;
             setroleskill(role, race);
             FormulaController.setroleattributes(role, race);
-            FormulaController.makecoins(role);
+            FormulaController.MakeCoins(role);
             list.Add(role);
         }
         return list;
     }
 
     /// <summary>A role made from its template "Prefabs/Roles/" + <paramref name="model"/>; a template without a role is a broken package.</summary>
-    private static Role newrole(string model)
+    private static Role NewRole(string model)
     {
         var path = "Prefabs/Roles/" + model;
         return Runtime.Current.Instantiate(path).GetComponent<Role>() ?? throw new TemplateException(path, "has no Role component");

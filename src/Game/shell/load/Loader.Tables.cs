@@ -13,7 +13,7 @@ public sealed partial class Loader
     public static Trigger[] triggers => Current.Triggers ??= Reader.LoadRecords("TRIGGER", Trigger.read);
 
     /// <summary>Whether the auto-skill table has a row with the id: a saved role naming another makes no role.</summary>
-    public static bool isautoskill(int id)
+    public static bool IsAutoSkill(int id)
     {
         foreach (var a in autoskills)
         {
@@ -33,7 +33,7 @@ public sealed partial class Loader
             Runtime.Current.Log.Line($"skill {id} is not in the skill table SKILL; the skill is left as it was");
             return;
         }
-        readskill(new RowReader(rows[id - 1], "SKILL", id - 1, []), s);
+        ReadSkill(new RowReader(rows[id - 1], "SKILL", id - 1, []), s);
         var auto = r.autoskill;
         var t = (int)auto.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_SKILLCASTTIMES);
         if (t >= 1)
@@ -79,7 +79,7 @@ public sealed partial class Loader
     }
 
     /// <summary>A skill row's keys into <paramref name="s"/>; the reader reads the same keys when the table loads.</summary>
-    internal static Skill readskill(RowReader r, Skill s)
+    internal static Skill ReadSkill(RowReader r, Skill s)
     {
         s.skillid = r.Int("id");
         s.name = r.Text("name");

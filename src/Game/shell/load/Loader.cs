@@ -49,7 +49,7 @@ public sealed partial class Loader : ILoader
     /// run, when the title screen first asks: a game started over a broken table would crash in
     /// its first battle, or worse, save a roster with nobody in it over the player's slot.
     /// </summary>
-    public static TableFault? tablefault
+    public static TableFault? TableFault
     {
         get
         {
@@ -66,7 +66,7 @@ public sealed partial class Loader : ILoader
                 _ = Reader.qualitydata;
                 _ = autoskills;
                 _ = triggers;
-                var faults = Reader.checktables(isautoskill);
+                var faults = Reader.CheckTables(IsAutoSkill);
                 c.Tablefault = faults.Count > 0 ? faults[0] : null;
                 c.Brokentables = faults.Count;
                 foreach (var f in faults)
@@ -79,9 +79,9 @@ public sealed partial class Loader : ILoader
     }
 
     /// <summary>What the title screen says when a table is broken: the table, the row and key, and that no game starts.</summary>
-    public static string tablefaultnote()
+    public static string TableFaultNote()
     {
-        var fault = tablefault;
+        var fault = TableFault;
         if (fault == null)
         {
             return "";
@@ -96,20 +96,20 @@ public sealed partial class Loader : ILoader
     /// files set aside, and (once a run) roles of saved slots kept in the file but not fielded.
     /// Loading the slot table and the roster here is what finds their faults before a slot is chosen.
     /// </summary>
-    public static string titlenotes()
+    public static string TitleNotes()
     {
         _ = Reader.playerinfo;
         var c = Current;
         if (!c.Toldheld)
         {
             c.Toldheld = true;
-            var held = countheldroles();
+            var held = CountHeldRoles();
             if (held > 0)
             {
-                SaveNotes.Current.add($"存档中有{held}名角色暂时无法上阵，已原样保留在存档里");
+                SaveNotes.Current.Add($"存档中有{held}名角色暂时无法上阵，已原样保留在存档里");
             }
         }
-        return SaveNotes.Current.take();
+        return SaveNotes.Current.Take();
     }
 
     List<Role> ILoader.StageRoles(int posid) => getposroles(posid);

@@ -26,7 +26,7 @@ public sealed class FRESHROLE
         qualitygold = r.Float("qualitygold"),
     };
 
-    public JsonObject tojson() => new()
+    public JsonObject ToJson() => new()
     {
         ["freshid"] = freshid,
         ["raceid"] = raceid,

@@ -16,7 +16,7 @@ public sealed class INFO
         infonumber = r.Int("infonumber"),
     };
 
-    public JsonObject tojson() => new()
+    public JsonObject ToJson() => new()
     {
         ["infoid"] = infoid,
         ["infoname"] = infoname,

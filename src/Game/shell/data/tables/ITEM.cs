@@ -20,7 +20,7 @@ public sealed class ITEM
         price = r.Float("price"),
     };
 
-    public JsonObject tojson() => new()
+    public JsonObject ToJson() => new()
     {
         ["buyid"] = buyid,
         ["typeid"] = typeid,

@@ -21,7 +21,7 @@ public sealed class Task
     public int randpromaxid;
 
     /// <summary>A template row; its schedule starts at 0 whatever the row says.</summary>
-    public static Task readtemplate(RowReader r) => new()
+    public static Task ReadTemplate(RowReader r) => new()
     {
         id = r.Int("id"),
         name = r.Text("name"),
@@ -36,7 +36,7 @@ public sealed class Task
     };
 
     /// <summary>The current task as the "NOWTASK" file holds it, read by key.</summary>
-    public static Task readcurrent(RowReader r) => new()
+    public static Task ReadCurrent(RowReader r) => new()
     {
         id = r.Int("id"),
         name = r.Text("name"),
@@ -50,7 +50,7 @@ public sealed class Task
     };
 
     /// <summary>The saved form of the current task, its keys in the order the file has always had.</summary>
-    public JsonObject tojson() => new()
+    public JsonObject ToJson() => new()
     {
         ["id"] = id,
         ["name"] = name,
