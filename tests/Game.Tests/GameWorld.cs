@@ -12,13 +12,14 @@ public sealed class GameWorld : IDisposable
     private readonly string _root = Path.Combine(Path.GetTempPath(), "wuxing-game-tests", Guid.NewGuid().ToString("N"));
 
     /// <param name="visuals">False installs the game as the lab's simulation does, with nothing visual on the battle feed.</param>
-    public GameWorld(int seed = 1, Action<GameWorld>? prepare = null, bool visuals = true)
+    /// <param name="battlescreen">False plays battles with no screen, as the lab's campaign does.</param>
+    public GameWorld(int seed = 1, Action<GameWorld>? prepare = null, bool visuals = true, bool battlescreen = true)
     {
         Directory.CreateDirectory(OverlayDir);
         Directory.CreateDirectory(DataDir);
         prepare?.Invoke(this);
         Host = new HeadlessHost(new HeadlessOptions { DataDir = DataDir, ContentOverlay = OverlayDir, ContentRoot = _contentRoot, Seed = seed });
-        GameSetup.Install(Host.Runtime, visuals);
+        GameSetup.Install(Host.Runtime, visuals, battlescreen);
     }
 
     public HeadlessHost Host { get; }

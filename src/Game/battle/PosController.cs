@@ -56,6 +56,7 @@ public sealed class PosController : Component
         bgdatas = pos.posbackgroundnames;
         makelastbgdata();
         randprogramPRO = ListStrings.Pairs(pos.randprogramPRO);
+        LetLastStageGo();
         originalallroles = LoaderSlot.Current.StageRoles(posidnow);
         foreach (var t in triggers)
         {
@@ -68,6 +69,24 @@ public sealed class PosController : Component
             posrolemanager.addrole(r);
             r.GameObject.Position = ActionMoveController.GODPOS;
             r.GameObject.SetParent(GameObject);
+        }
+    }
+
+    /// <summary>
+    /// The last stage's enemies that are still parked here go before the next stage's are made: a
+    /// battle shown on a screen takes the ones it fields into its scene, which destroys them as it
+    /// unloads, but the ones a lost battle never fielded, and every one of a battle played with no
+    /// screen, would otherwise pile up here battle after battle. An enemy bought into the roster has
+    /// left for it and stays.
+    /// </summary>
+    private void LetLastStageGo()
+    {
+        foreach (var r in originalallroles)
+        {
+            if (!r.GameObject.IsDestroyed && r.campid != GAMEDATA.CAMP_SELF && r.GameObject.Parent == GameObject)
+            {
+                r.GameObject.Destroy();
+            }
         }
     }
 

@@ -51,6 +51,40 @@ public sealed class BattleLeakTests
         Assert.All(pool.obs, kv => Assert.All(kv.Value, g => Assert.False(g.IsDestroyed, $"a parked '{kv.Key}' was destroyed with its battle")));
     }
 
+    /// <summary>
+    /// A lost battle leaves the stage's enemies where the stage made them; the next stage's start
+    /// must let them go, or a campaign of lost battles piles them up (with no screen, none of them
+    /// ever goes with a battle scene) and every frame walks them.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Battles_lost_one_after_another_leave_no_enemy_behind(bool screen)
+    {
+        using var game = new GameWorld(seed: 3, visuals: screen, battlescreen: screen);
+        game.Runtime.MakeCurrent();
+        GameMaster.original.gamestart();
+        game.StepUntilScene(Scenes.Main);
+
+        var parked = new List<int>();
+        for (var b = 1; b <= 6; b++)
+        {
+            PosController.original.posidnow = 1;
+            GameMaster.original.tobattle(Scenes.MainBattle);
+            game.StepUntilScene(Scenes.MainBattle);
+            game.Host.Step(2);
+            Assert.Equal(GAMEDATA.ACTIONSTATE_SLEEP, ActionController.original.actionstate);
+            // The retreat control: the battle is lost before a round.
+            RoundController.original.defeated(DefeatReason.Retreat);
+            GameMaster.original.tomain();
+            game.StepUntilScene(Scenes.Main);
+            game.Host.Step(2);
+            parked.Add(Tree(PosController.original.GameObject));
+        }
+
+        Assert.True(parked.Distinct().Count() == 1, "objects under the stage after each lost battle: " + string.Join(", ", parked));
+    }
+
     /// <summary>Stage 1 in auto battle to its end, then straight back to the map; returns how many texts were still queued then.</summary>
     private static int PlayAndLeave(GameWorld game)
     {
