@@ -126,6 +126,7 @@ public sealed class BattleControlsTests : IDisposable
         else
         {
             _game.Click("撤退");
+            _game.Click("确定");
         }
         Assert.True((won ? ui.BattleVictory : ui.BattleDefeated)?.ActiveSelf);
         _game.Host.Step(CountdownFrames * 3);
