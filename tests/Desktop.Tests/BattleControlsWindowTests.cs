@@ -57,6 +57,39 @@ public sealed class BattleControlsWindowTests
         Assert.True(changed > 20, $"only {changed} pixels of the counter differ between round 1 and round {later}");
     }
 
+    /// <summary>
+    /// 撤退 pressed with the real mouse asks before it loses the battle, and 取消 pressed the same way
+    /// closes the question over a battle still on: no defeat panel, the field as it was.
+    /// </summary>
+    [Fact]
+    public void Retreat_pressed_with_the_real_mouse_asks_first_and_cancelling_leaves_the_battle_on()
+        => ReferenceImages.Run(() =>
+        {
+            using var data = new TestDataFolder();
+            var (asked, cancelled) = (WindowRun.Shot("retreat-asked"), WindowRun.Shot("retreat-cancelled"));
+            // Each mouse step hands the window to the real pointer for a fixed count of frames, so the
+            // screenshots after them are taken at the same frame every run, wherever the click fell.
+            var script = string.Join(';', ToBattle, "wait:50", "where:撤退", "mouse:240", "where:取消", $"screenshot:{asked}",
+                "mouse:240", $"screenshot:{cancelled}", "where:回合", "quit");
+            using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
+            var retreat = run.Where("撤退");
+            run.WaitFor("script: mouse");
+            run.MoveTo(retreat.X, retreat.Y);
+            run.Xdotool("click 1");
+
+            // The script finds 取消 only once the question is drawn.
+            var cancel = run.Where("取消");
+            run.WaitFor("script: mouse");
+            run.MoveTo(cancel.X, cancel.Y);
+            run.Xdotool("click 1");
+            run.MoveTo(480f, 520f);
+
+            Assert.Equal(1, Round(run.Where("回合").Detail));
+            Assert.True(run.Finish() == 0, run.Output);
+            ReferenceImages.AssertMatches(asked);
+            ReferenceImages.AssertMatches(cancelled);
+        });
+
     /// <summary>Pixels of a rectangle that differ by more than a quarter of a channel's range between two screenshots.</summary>
     private static int Differing(string a, string b, int x, int y, int width, int height)
     {

@@ -121,7 +121,7 @@ public sealed class WindowSmokeTests
         {
             using var data = new TestDataFolder();
             var shot = WindowRun.Shot("defeat");
-            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:36;click:出战;click:1;wait:40;click:撤退;wait:30;screenshot:{shot};click:返回;wait:30;quit\"");
+            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:36;click:出战;click:1;wait:40;click:撤退;wait:10;click:确定;wait:30;screenshot:{shot};click:返回;wait:30;quit\"");
 
             Assert.True(code == 0, output);
             ReferenceImages.AssertMatches(shot);

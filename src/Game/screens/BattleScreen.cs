@@ -138,6 +138,12 @@ public static class BattleScreen
         Ui.Button(ask, "确定遣散", new Vector2(-105f, -82f), new Vector2(170f, 54f), ui.ConfirmSellRole, 24f);
         Ui.Button(ask, "取消", new Vector2(105f, -82f), new Vector2(170f, 54f), ui.CancelSellRole, 24f);
 
+        ui.RetreatConfirm = Ui.Modal(canvas, "RetreatConfirm", new Vector2(480f, 240f), out var retreat);
+        Ui.Text(retreat, "heading", "撤退", 30f, new Vector2(0f, 64f), new Vector2(420f, 44f), Ui.Cinnabar);
+        Ui.Text(retreat, "body", "撤退将视为战败，确定撤退吗？", 23f, new Vector2(0f, 12f), new Vector2(420f, 34f), Ui.Ink);
+        Ui.Button(retreat, "确定", new Vector2(-105f, -68f), new Vector2(170f, 54f), ui.ConfirmRetreat, 24f);
+        Ui.Button(retreat, "取消", new Vector2(105f, -68f), new Vector2(170f, 54f), ui.CancelRetreat, 24f);
+
         ui.BattleVictory = Ui.Modal(canvas, "BattleVictory", new Vector2(520f, 390f), out var win);
         Ui.Text(win, "title", "胜利", 44f, new Vector2(0f, 140f), new Vector2(400f, 60f), Ui.Cinnabar);
         ui.VictoryCoinnum = CoinUI.Create(win, "coin", new Vector2(-90f, 80f), 24f, Ui.Ink, 28f);

@@ -82,6 +82,9 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     public GameObject? SellConfirm;
     public TextLabel? SellConfirmName;
 
+    /// <summary>The question asked before the player retreats, since a retreat loses the battle.</summary>
+    public GameObject? RetreatConfirm;
+
     /// <summary>Set when the stage cannot be played; the screen shows it and offers the way back.</summary>
     public string? StageProblem;
 
@@ -99,7 +102,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
             (isauto, nameof(isauto)), (showborder, nameof(showborder)), (bgmanager, nameof(bgmanager)), (teampos, nameof(teampos)),
             (cameraob, nameof(cameraob)), (speed1, nameof(speed1)), (speed2, nameof(speed2)), (showattributes, nameof(showattributes)),
             (SelfRects, nameof(SelfRects)), (Victoryanimator, nameof(Victoryanimator)), (Defeatedanimator, nameof(Defeatedanimator)),
-            (guideob, nameof(guideob)), (SellConfirm, nameof(SellConfirm)), (SellConfirmName, nameof(SellConfirmName)), (Speed0, nameof(Speed0)),
+            (guideob, nameof(guideob)), (SellConfirm, nameof(SellConfirm)), (SellConfirmName, nameof(SellConfirmName)), (RetreatConfirm, nameof(RetreatConfirm)), (Speed0, nameof(Speed0)),
             (VictoryFallen, nameof(VictoryFallen)), (DefeatedReasonText, nameof(DefeatedReasonText)),
             (DefeatedFallen, nameof(DefeatedFallen)));
         Runtime.Services.Get<BattleFeed>().Subscribe(this);
@@ -129,9 +132,12 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
                 loadbattleset();
                 break;
             case BattleEventKind.Victory:
+                // A round auto battle was playing behind the question may have won: there is nothing left to retreat from.
+                Linked(RetreatConfirm).SetActive(false);
                 victory();
                 break;
             case BattleEventKind.Defeat:
+                Linked(RetreatConfirm).SetActive(false);
                 defeaded();
                 break;
         }
@@ -294,8 +300,8 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
         incount = true;
     }
 
-    /// <summary>Whether the player is in the middle of something between rounds: a role held in a drag, or its panel open.</summary>
-    public bool IsHeld() => RoleHeld || Linked(RoleInfo).ActiveSelf || Linked(SellConfirm).ActiveSelf;
+    /// <summary>Whether the player is in the middle of something between rounds: a role held in a drag, its panel or a question open.</summary>
+    public bool IsHeld() => RoleHeld || Linked(RoleInfo).ActiveSelf || Linked(SellConfirm).ActiveSelf || Linked(RetreatConfirm).ActiveSelf;
 
     public void backplayspeed() => BattleController.original.backplayspeed();
 
@@ -404,7 +410,32 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
         }
     }
 
-    public void exit() => RoundController.original.defeated(DefeatReason.Retreat);
+    /// <summary>
+    /// The retreat control: a retreat loses the battle and puts the roster back as last saved, so the
+    /// player is asked first. Auto battle starts no round while the question is open.
+    /// </summary>
+    public void exit()
+    {
+        SoundController.original.playclicksound();
+        if (ActionController.original.actionstate == GAMEDATA.ACTIONSTATE_END)
+        {
+            return;
+        }
+        Linked(RetreatConfirm).SetActive(true);
+    }
+
+    public void ConfirmRetreat()
+    {
+        SoundController.original.playclicksound();
+        Linked(RetreatConfirm).SetActive(false);
+        RoundController.original.defeated(DefeatReason.Retreat);
+    }
+
+    public void CancelRetreat()
+    {
+        SoundController.original.playclicksound();
+        Linked(RetreatConfirm).SetActive(false);
+    }
 
     public void backtomain()
     {

@@ -225,6 +225,7 @@ public sealed class BattleTests : IDisposable
         var next = BattleDriver.Enter(_game, 1, auto: false);
         Assert.Equal((0, DefeatReason.None), (RoundController.original.BattleRound, RoundController.original.DefeatReason));
         next.exit();
+        next.ConfirmRetreat();
         _game.Host.Step();
         Assert.Equal(BattleUI.DefeatText(DefeatReason.Retreat), next.DefeatedReasonText?.Text);
         Assert.Equal(PosController.original.Stage.helpinfo, next.DefeatedHelpInfo?.Text);
@@ -241,6 +242,7 @@ public sealed class BattleTests : IDisposable
         Assert.True(_game.Host.StepUntil(() => sequencer.actionstate == GAMEDATA.ACTIONSTATE_ATTACKING && ActionAIController.original.AIrole?.campid == GAMEDATA.CAMP_ENEMY && sequencer.threadnum > 0, 60 * 60), "no enemy acted");
 
         ui.exit();
+        ui.ConfirmRetreat();
         var turn = sequencer.actionnum;
         _game.Host.Step(60 * 20);
 
@@ -262,6 +264,7 @@ public sealed class BattleTests : IDisposable
         Assert.True(_game.Host.StepUntil(() => sequencer.rolelistdieing.Exists(r => r.campid == GAMEDATA.CAMP_ENEMY), 60 * 60 * 5), "no enemy fell");
 
         ui.exit();
+        ui.ConfirmRetreat();
         _game.Host.Step(120);
 
         Assert.Equal(savedCoin, player.coin);

@@ -144,6 +144,7 @@ public sealed class RosterCellTests
             else
             {
                 ui.exit();
+                ui.ConfirmRetreat();
             }
         }
         var won = ui.BattleVictory?.ActiveSelf == true;

@@ -40,17 +40,19 @@ public sealed class BattleControlsTests : IDisposable
         Nothing,
         RolePanel,
         RoleInHand,
+        RetreatQuestion,
     }
 
     /// <summary>
     /// Auto switched on after a round played by hand counts down as after a round of its own and
-    /// then sets off the next round; while the player holds a role or reads a role's panel the round
-    /// waits, and it starts once the role is let go or the panel closed.
+    /// then sets off the next round; while the player holds a role, reads a role's panel or is asked
+    /// whether to retreat, the round waits, and it starts once the role is let go or the panel closed.
     /// </summary>
     [Theory]
     [InlineData(Hold.Nothing)]
     [InlineData(Hold.RolePanel)]
     [InlineData(Hold.RoleInHand)]
+    [InlineData(Hold.RetreatQuestion)]
     public void Auto_switched_on_between_rounds_starts_the_next_round_after_the_auto_countdown(Hold hold)
     {
         var ui = BattleDriver.Enter(_game, 1, auto: false);
@@ -80,6 +82,10 @@ public sealed class BattleControlsTests : IDisposable
                 _game.Host.Step();
                 Assert.True(ui.RoleHeld);
                 break;
+            case Hold.RetreatQuestion:
+                _game.Click("撤退");
+                Assert.True(ui.RetreatConfirm?.ActiveSelf);
+                break;
         }
 
         _game.Host.Step(CountdownFrames - 10);
@@ -91,6 +97,10 @@ public sealed class BattleControlsTests : IDisposable
             if (hold == Hold.RolePanel)
             {
                 _game.Click("关闭");
+            }
+            else if (hold == Hold.RetreatQuestion)
+            {
+                _game.Click("取消");
             }
             else
             {
@@ -126,6 +136,7 @@ public sealed class BattleControlsTests : IDisposable
         else
         {
             _game.Click("撤退");
+            _game.Click("确定");
         }
         Assert.True((won ? ui.BattleVictory : ui.BattleDefeated)?.ActiveSelf);
         _game.Host.Step(CountdownFrames * 3);
@@ -144,6 +155,95 @@ public sealed class BattleControlsTests : IDisposable
         Assert.NotNull(next.isauto);
         Assert.True(next.isauto.IsOn && next.isauto.Checkmark!.ActiveSelf, "auto battle did not come back lit");
         Assert.True(_game.Host.StepUntil(Started(next, RoundController.original.round), CountdownFrames + 10), "the next battle did not start by itself");
+    }
+
+    /// <summary>
+    /// 撤退 asks before it loses the battle. 取消 leaves the battle as it was, nothing saved, with the
+    /// round controls working again; 确定 loses it for the retreat and leaves the saves as they were
+    /// before the battle. While the question is open, the round controls behind it start nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Retreat_asks_first_and_only_confirming_loses_the_battle(bool confirm)
+    {
+        var ui = BattleDriver.Enter(_game, 1, auto: false);
+        var saved = (_game.ReadSave("PLAYERINFO"), _game.ReadSave("PLAYERROLES"));
+        var coin = GameMaster.original.player.coin;
+        var party = ActionMoveController.original.TeamXY;
+        var before = RoundController.original.round;
+
+        _game.Click("撤退");
+        _game.Host.Step();
+        Assert.NotNull(ui.RetreatConfirm);
+        Assert.True(ui.RetreatConfirm.ActiveSelf, "撤退 asked nothing");
+        var texts = new List<TextLabel>();
+        ui.RetreatConfirm.GetComponentsInChildren(texts);
+        Assert.Contains(texts, t => t.Text == "撤退将视为战败，确定撤退吗？" && t.GameObject.ActiveInHierarchy);
+        Assert.Equal(GAMEDATA.ACTIONSTATE_SLEEP, ActionController.original.actionstate);
+        Assert.False(ui.BattleDefeated?.ActiveSelf, "the battle was lost before the player answered");
+        // The round controls lie under the question's shade: a press there reaches the shade.
+        foreach (var control in new[] { "迎战", "前进" })
+        {
+            var behind = _game.Runtime.FindControl(control);
+            Assert.NotNull(behind);
+            _game.Host.Tap(behind.GameObject);
+            _game.Host.Step(5);
+        }
+        Assert.True(ui.cangoahead, "a round control behind the question set off a round");
+        Assert.Equal(before, RoundController.original.round);
+
+        _game.Click(confirm ? "确定" : "取消");
+        _game.Host.Step(2);
+
+        Assert.False(ui.RetreatConfirm.ActiveSelf, "the question stayed open");
+        Assert.Equal(saved, (_game.ReadSave("PLAYERINFO"), _game.ReadSave("PLAYERROLES")));
+        if (confirm)
+        {
+            Assert.Equal(GAMEDATA.ACTIONSTATE_END, ActionController.original.actionstate);
+            Assert.True(ui.BattleDefeated?.ActiveSelf);
+            Assert.Equal(DefeatReason.Retreat, RoundController.original.DefeatReason);
+            Assert.Equal(BattleUI.DefeatText(DefeatReason.Retreat), ui.DefeatedReasonText?.Text);
+            return;
+        }
+        Assert.Equal(GAMEDATA.ACTIONSTATE_SLEEP, ActionController.original.actionstate);
+        Assert.False(ui.BattleDefeated?.ActiveSelf);
+        Assert.Equal(DefeatReason.None, RoundController.original.DefeatReason);
+        Assert.Equal((coin, party), (GameMaster.original.player.coin, ActionMoveController.original.TeamXY));
+        Assert.True(BattleController.original.rolelistself.Count > 0, "the player's roles left the field");
+        _game.Click("迎战");
+        Assert.True(_game.Host.StepUntil(() => RoundController.original.round > before, 60), "the battle does not go on after 取消");
+    }
+
+    /// <summary>
+    /// A round auto battle plays while the question is open may end the battle: the question closes
+    /// and the panel of that end shows, with no retreat left to confirm.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_retreat_question_closes_when_the_battle_ends_under_it(bool won)
+    {
+        var ui = BattleDriver.Enter(_game, 1, auto: true);
+        Assert.True(_game.Host.StepUntil(() => ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_SLEEP, CountdownFrames * 4), "auto battle started no round");
+
+        _game.Click("撤退");
+        Assert.NotNull(ui.RetreatConfirm);
+        Assert.True(ui.RetreatConfirm.ActiveSelf, "撤退 during an auto round asked nothing");
+        if (won)
+        {
+            RoundController.original.victory();
+        }
+        else
+        {
+            RoundController.original.defeated();
+        }
+        _game.Host.Step(2);
+
+        Assert.False(ui.RetreatConfirm.ActiveSelf, "the question stayed open over the ended battle");
+        Assert.True((won ? ui.BattleVictory : ui.BattleDefeated)?.ActiveSelf);
+        Assert.Null(_game.Runtime.FindControl("确定"));
+        Assert.NotEqual(DefeatReason.Retreat, RoundController.original.DefeatReason);
     }
 
     private static readonly string[] Speeds = ["常速", "加速", "疾速"];

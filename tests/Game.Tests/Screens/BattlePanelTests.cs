@@ -110,6 +110,7 @@ public sealed class BattlePanelTests : IDisposable
         else
         {
             _game.Click("撤退");
+            _game.Click("确定");
         }
         Assert.NotNull(_ui.BattleVictory);
         Assert.NotNull(_ui.BattleDefeated);
@@ -248,6 +249,7 @@ public sealed class BattlePanelTests : IDisposable
         {
             case DefeatReason.Retreat:
                 _game.Click("撤退");
+                _game.Click("确定");
                 break;
             case DefeatReason.AllFell:
                 Fell(Own("枪兵"));

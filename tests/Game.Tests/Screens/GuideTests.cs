@@ -61,6 +61,7 @@ public sealed class GuideTests : IDisposable
         else
         {
             ui.exit();
+            ui.ConfirmRetreat();
         }
 
         Assert.Equal("closed", Shown(ui));
@@ -145,6 +146,7 @@ public sealed class GuideTests : IDisposable
 
         // Lost and back to the map, then into the first stage again.
         _game.Click("撤退");
+        _game.Click("确定");
         _game.Host.Step(30);
         _game.Click("返回");
         _game.StepUntilScene(Scenes.Main);
