@@ -106,7 +106,9 @@ internal sealed class FolderScan
     public static FolderScan Read(IEnumerable<(string Path, string Text)> files, IReadOnlyList<MetadataReference> references)
     {
         var options = new CSharpParseOptions(LanguageVersion.Latest);
-        var trees = files.AsParallel().Select(f => CSharpSyntaxTree.ParseText(f.Text, options, f.Path)).ToList();
+        var sources = files.ToList();
+        var trees = new SyntaxTree[sources.Count];
+        OnOwnThreads(sources.Count, i => trees[i] = CSharpSyntaxTree.ParseText(sources[i].Text, options, sources[i].Path));
         var usings = CSharpSyntaxTree.ParseText(ImplicitUsings, options, "");
         var compilation = CSharpCompilation.Create("Wuxing.Game", [.. trees, usings], references,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Disable));
@@ -114,8 +116,9 @@ internal sealed class FolderScan
         var upward = new ConcurrentBag<UpwardUse>();
         var misplaced = new ConcurrentBag<string>();
         var errors = new ConcurrentBag<Diagnostic>();
-        Parallel.ForEach(trees, tree =>
+        OnOwnThreads(trees.Length, i =>
         {
+            var tree = trees[i];
             var model = compilation.GetSemanticModel(tree);
             foreach (var error in model.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error))
             {
@@ -150,6 +153,38 @@ internal sealed class FolderScan
             Upward = [.. upward.OrderBy(u => u.File, StringComparer.Ordinal).ThenBy(u => u.Line).ThenBy(u => u.Symbol, StringComparer.Ordinal)],
             Misplaced = [.. misplaced.Order(StringComparer.Ordinal)],
         };
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> for 0 to <paramref name="count"/> − 1 on threads of its own, one a
+    /// core, not on the thread pool: the scan keeps every core busy for seconds, and on the pool it
+    /// would hold up the tests beside it that wait there for a loopback time service's answer.
+    /// </summary>
+    private static void OnOwnThreads(int count, Action<int> work)
+    {
+        var next = -1;
+        var failures = new ConcurrentQueue<Exception>();
+        var threads = Enumerable.Range(0, Math.Max(1, Math.Min(Environment.ProcessorCount, count))).Select(_ => new Thread(() =>
+        {
+            try
+            {
+                for (var i = Interlocked.Increment(ref next); i < count; i = Interlocked.Increment(ref next))
+                {
+                    work(i);
+                }
+            }
+            catch (Exception e)
+            {
+                failures.Enqueue(e);
+            }
+        })
+        { IsBackground = true }).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        if (!failures.IsEmpty)
+        {
+            throw new AggregateException(failures);
+        }
     }
 
     /// <summary>
