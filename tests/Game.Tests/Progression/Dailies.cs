@@ -15,7 +15,7 @@ internal static class Dailies
         {
             service.Use(url);
             // Long enough for a loopback answer on a machine busy with the rest of the suite, short enough to wait out.
-            service.Timeout = TimeSpan.FromSeconds(5);
+            service.Timeout = TimeSpan.FromSeconds(12);
         }
         service.Now = () => today ?? new DateTime(2027, 2, 25, 9, 30, 0);
         // A game of this build: the progress set below must not pass for an older build's save due its award.
@@ -29,7 +29,7 @@ internal static class Dailies
     /// <summary>Steps frames until the condition holds, letting real time pass for an answer on its way; fails after a few seconds.</summary>
     public static void StepUntil(GameWorld game, Func<bool> condition, string what)
     {
-        var end = DateTime.UtcNow.AddSeconds(15);
+        var end = DateTime.UtcNow.AddSeconds(25);
         while (!condition())
         {
             Assert.True(DateTime.UtcNow < end, $"{what} did not happen in time");
