@@ -132,12 +132,11 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
                 loadbattleset();
                 break;
             case BattleEventKind.Victory:
-                // A round auto battle was playing behind the question may have won: there is nothing left to retreat from.
-                Linked(RetreatConfirm).SetActive(false);
+                CloseQuestions();
                 victory();
                 break;
             case BattleEventKind.Defeat:
-                Linked(RetreatConfirm).SetActive(false);
+                CloseQuestions();
                 defeaded();
                 break;
         }
@@ -301,6 +300,16 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     }
 
     /// <summary>Whether the player is in the middle of something between rounds: a role held in a drag, its panel or a question open.</summary>
+    /// <summary>
+    /// A round auto battle was playing behind a question may have ended the battle: there is nothing
+    /// left to retreat from or to dismiss a role from, so neither question stays over the panel.
+    /// </summary>
+    private void CloseQuestions()
+    {
+        Linked(RetreatConfirm).SetActive(false);
+        Linked(SellConfirm).SetActive(false);
+    }
+
     public bool IsHeld() => RoleHeld || Linked(RoleInfo).ActiveSelf || Linked(SellConfirm).ActiveSelf || Linked(RetreatConfirm).ActiveSelf;
 
     public void backplayspeed() => BattleController.original.backplayspeed();

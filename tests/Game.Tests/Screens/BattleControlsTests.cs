@@ -220,16 +220,27 @@ public sealed class BattleControlsTests : IDisposable
     /// and the panel of that end shows, with no retreat left to confirm.
     /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_retreat_question_closes_when_the_battle_ends_under_it(bool won)
+    [InlineData(true, "撤退")]
+    [InlineData(false, "撤退")]
+    [InlineData(true, "遣散")]
+    [InlineData(false, "遣散")]
+    public void A_question_closes_when_the_battle_ends_under_it(bool won, string question)
     {
         var ui = BattleDriver.Enter(_game, 1, auto: true);
         Assert.True(_game.Host.StepUntil(() => ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_SLEEP, CountdownFrames * 4), "auto battle started no round");
 
-        _game.Click("撤退");
-        Assert.NotNull(ui.RetreatConfirm);
-        Assert.True(ui.RetreatConfirm.ActiveSelf, "撤退 during an auto round asked nothing");
+        if (question == "撤退")
+        {
+            _game.Click("撤退");
+        }
+        else
+        {
+            BattleController.original.showroleinfo(BattleController.original.rolelistself[0]);
+            ui.AskSellRole();
+        }
+        var asked = question == "撤退" ? ui.RetreatConfirm : ui.SellConfirm;
+        Assert.NotNull(asked);
+        Assert.True(asked.ActiveSelf, question + " during an auto round asked nothing");
         if (won)
         {
             RoundController.original.victory();
@@ -240,7 +251,7 @@ public sealed class BattleControlsTests : IDisposable
         }
         _game.Host.Step(2);
 
-        Assert.False(ui.RetreatConfirm.ActiveSelf, "the question stayed open over the ended battle");
+        Assert.False(asked.ActiveSelf, "the question stayed open over the ended battle");
         Assert.True((won ? ui.BattleVictory : ui.BattleDefeated)?.ActiveSelf);
         Assert.Null(_game.Runtime.FindControl("确定"));
         Assert.NotEqual(DefeatReason.Retreat, RoundController.original.DefeatReason);
