@@ -26,7 +26,7 @@ internal static class Crashes
         }
         catch (Exception e)
         {
-            Tell(run.Crash(e, "outside the game's frames (start-up or the window's own work)"), e);
+            Tell(run.Crash(e, "at start-up or outside the game's frames"), e);
             return DesktopExitCodes.Crashed;
         }
     }
