@@ -25,4 +25,7 @@ public static class DesktopExitCodes
 
     /// <summary>The font named with --font or WUXING_FONT is damaged (cut short, or bytes changed).</summary>
     public const int DamagedFont = 8;
+
+    /// <summary>An error the game did not expect stopped it; the run's log file holds the error and where it happened.</summary>
+    public const int Crashed = 9;
 }

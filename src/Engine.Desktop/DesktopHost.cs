@@ -12,7 +12,7 @@ namespace Wuxing.Engine.Desktop;
 /// one frame followed by quitting. After <see cref="Game.Run"/> returns, <see cref="ExitCode"/>
 /// tells how the run ended (it is also set as the process exit code).
 /// </summary>
-public sealed class DesktopHost : Game, IScriptHost
+public sealed partial class DesktopHost : Game, IScriptHost
 {
     private readonly DesktopOptions _options;
     private readonly Runtime _runtime;
@@ -72,6 +72,9 @@ public sealed class DesktopHost : Game, IScriptHost
     }
 
     public bool ScreenshotPending => _pendingScreenshot != null;
+
+    /// <summary>Raised after each frame the runtime steps, with the number of frames stepped so far.</summary>
+    public event Action<int>? Stepped;
 
     /// <summary>
     /// Saves what has been drawn to the back buffer as a PNG (call after drawing, before the frame
@@ -155,10 +158,12 @@ public sealed class DesktopHost : Game, IScriptHost
         _buttons = null;
         _renderer?.Dispose();
         _renderer = null;
+        _crashRenderer?.Dispose();
+        _crashRenderer = null;
         base.UnloadContent();
     }
 
-    protected override void Update(GameTime gameTime)
+    private void UpdateGame(GameTime gameTime)
     {
         if (_exiting)
         {
@@ -194,6 +199,7 @@ public sealed class DesktopHost : Game, IScriptHost
         _runtime.Step();
         _stats?.EndUpdate();
         FramesStepped++;
+        Stepped?.Invoke(FramesStepped);
         if (_options.Frames is { } frames && _options.Screenshot == null && FramesStepped >= frames)
         {
             _runtime.Quit();
@@ -206,7 +212,7 @@ public sealed class DesktopHost : Game, IScriptHost
         base.Update(gameTime);
     }
 
-    protected override void Draw(GameTime gameTime)
+    private void DrawGame(GameTime gameTime)
     {
         if (_renderer == null || _exiting)
         {

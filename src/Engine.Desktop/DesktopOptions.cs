@@ -35,25 +35,14 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
-    public static string Usage { get; } =
-        """
-        五行战阵
+    /// <summary>Print the build's version and stop.</summary>
+    public bool Version { get; init; }
 
-        Usage: wuxing [options]
+    /// <summary>The least a line must matter to reach the log file.</summary>
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
-          --data-dir DIR         keep saves in DIR instead of the per-user data folder
-          --seed N               seed the random service (repeatable runs)
-          --screenshot FILE      save a PNG of frame N (see --frames) and quit
-          --frames N             with --screenshot: the frame to save; alone: quit after N frames
-          --script "STEPS"       run steps separated by ';':
-                                   wait:N  click:NAME  screenshot:PATH  resize:WxH  quit
-          --font FILE            the Chinese font (.ttf, .otf or .ttc) to draw texts with
-          --size WxH             initial window size (default 960x640)
-          --empty-window         open a plain window that only clears (for benchmarks)
-          --help                 show this text
-
-        The font may also be given by the environment variable WUXING_FONT.
-        """;
+    /// <summary>What --help prints: the executable, every option, script step, variable and exit code.</summary>
+    public static string Usage => DesktopHelp.Text;
 
     /// <summary>Parses the arguments; throws <see cref="DesktopOptionsException"/> with a message for the player.</summary>
     public static DesktopOptions Parse(string[] args)
@@ -69,7 +58,7 @@ public sealed record DesktopOptions
                 inline = arg[(eq + 1)..];
                 arg = arg[..eq];
             }
-            if (inline != null && arg is "--help" or "--empty-window")
+            if (inline != null && arg is "--help" or "--empty-window" or "--version")
             {
                 throw new DesktopOptionsException($"{arg} takes no value");
             }
@@ -80,6 +69,15 @@ public sealed record DesktopOptions
                     break;
                 case "--empty-window":
                     o = o with { EmptyWindow = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
+                    break;
+                case "--log-level":
+                    var level = Value(args, ref i, arg, inline);
+                    o = LogLevels.TryParse(level, out var l)
+                        ? o with { LogLevel = l }
+                        : throw new DesktopOptionsException($"--log-level '{level}' is not one of {string.Join(", ", LogLevels.Names)}");
                     break;
                 case "--data-dir":
                     o = o with { DataDir = Value(args, ref i, arg, inline) };

@@ -11,9 +11,6 @@ public static class Program
 {
     public const string Title = "五行战阵";
 
-    /// <summary>The log file's name in the data folder, next to DATA/.</summary>
-    public const string LogFileName = "wuxing.log";
-
     [STAThread]
     public static int Main(string[] args)
     {
@@ -37,6 +34,11 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"{Title} {GameVersion.text} ({GameVersion.id})");
             return 0;
         }
         if (options.EmptyWindow)
@@ -74,15 +76,16 @@ public static class Program
             Console.Error.WriteLine($"存档文件夹 {dataDir} 无法加锁（{folderLock.Problem}），在同一文件夹再开的游戏不会被拦下。 / " +
                 $"The save folder {dataDir} cannot be locked ({folderLock.Problem}); a second copy started on it would not be stopped.");
         }
-        // The console is for warnings and errors; the working lines go to the log file beside the
-        // saves, and to the console as well only when a developer asks for them.
-        var debug = Environment.GetEnvironmentVariable("WUXING_DEBUG") is { Length: > 0 } d && d != "0";
-        using var logFile = FileLogSink.Open(Path.Combine(dataDir, LogFileName));
-        var log = new Log(new TeeLogSink(new ConsoleLogSink(debug), logFile));
-        if (logFile.Problem != null)
-        {
-            log.Line($"log file {logFile.Path} cannot be written ({logFile.Problem}); the game's working lines are not kept");
-        }
+        // The console is for warnings and errors; the working lines go to this run's log file in the
+        // state folder, and to the console as well only when a developer asks for them.
+        using var run = RunLog.Start(args, options, dataDir);
+        return Crashes.Guard(run, () => Play(options, dataDir, run));
+    }
+
+    private static int Play(DesktopOptions options, string dataDir, RunLog run)
+    {
+        var log = run.Log;
+        TestFailure.AtStart();
         var fontLoad = ChineseFont.LoadAsync(options.Font, log);
         // The title screen's pictures decode beside the rest of start-up.
         PictureDecoder.Start([Path.Combine(ContentStore.DefaultRoot, "Sprites", "Title"), Path.Combine(ContentStore.DefaultRoot, "Sprites", "UI")]);
@@ -96,10 +99,12 @@ public static class Program
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
+        run.Follow(runtime);
         GameSetup.Start(runtime);
         using var host = new DesktopHost(options, runtime, fontLoad, Title);
         // The window's frame statistics cover a battle while it is fought, as the lab's headless bench does.
         host.MeasureFramesWhile = () => runtime.Scenes.ActiveScene == Scenes.MainBattle && ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_END;
+        Crashes.Watch(host, run);
         if (NoDisplay())
         {
             return DesktopExitCodes.NoDisplay;

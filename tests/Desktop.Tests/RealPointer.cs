@@ -18,7 +18,7 @@ public sealed class RealPointer : IDisposable
     private readonly List<string> _seen = [];
     private readonly string _display;
 
-    public RealPointer(string arguments)
+    public RealPointer(string arguments, IReadOnlyDictionary<string, string>? environment = null)
     {
         Assert.True(File.Exists("/usr/bin/xdotool"), "the pointer tests need xdotool: sudo apt-get install xdotool");
         Directory.CreateDirectory(WindowRun.ScreenshotDir);
@@ -32,6 +32,11 @@ public sealed class RealPointer : IDisposable
         };
         game.Environment["DISPLAY"] = _display;
         game.Environment["ALSOFT_DRIVERS"] = "null";
+        game.Environment["XDG_STATE_HOME"] = WindowRun.StateHome;
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            game.Environment[key] = value;
+        }
         _game = Process.Start(game)!;
         _game.OutputDataReceived += (_, e) => Take(e.Data);
         _game.ErrorDataReceived += (_, e) => Take(e.Data);

@@ -20,6 +20,7 @@ public sealed class StartupTests
         // No sound device here: OpenAL falls back to silence at once instead of probing the system's
         // sound servers, which the game now opens beside the window (the font case reaches it).
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        psi.Environment["XDG_STATE_HOME"] = WindowRun.StateHome;
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())
         {
             psi.Environment[key] = value;
@@ -123,7 +124,7 @@ public sealed class StartupTests
         // through another map, so its match for Chinese is the first font the game tries.
         var config = Path.Combine(data, "fonts.conf");
         File.WriteAllText(config, $"<?xml version=\"1.0\"?>\n<fontconfig><dir>{fonts}</dir><cachedir>{Path.Combine(data, "cache")}</cachedir></fontconfig>\n");
-        var environment = new Dictionary<string, string> { ["FONTCONFIG_FILE"] = config };
+        var environment = new Dictionary<string, string> { ["FONTCONFIG_FILE"] = config, ["XDG_STATE_HOME"] = data.StateHome };
         var fcMatch = new ProcessStartInfo("fc-match", "-f %{file} :lang=zh") { RedirectStandardOutput = true };
         fcMatch.Environment["FONTCONFIG_FILE"] = config;
         using (var match = Process.Start(fcMatch)!)
@@ -137,7 +138,7 @@ public sealed class StartupTests
         Assert.True(code == 0, output);
         Assert.Contains($"font {damaged} (from fontconfig) is not used: it is damaged: ", output);
         // The next candidate, the collection in its usual place, draws the game (a working line, in the log file).
-        var log = File.ReadAllText(Path.Combine(data, "wuxing.log"));
+        var log = File.ReadAllText(data.LatestLog());
         Assert.Matches(@"font: \S+\.ttc face \d", log);
         Assert.DoesNotContain($"font: {damaged}", log);
     }

@@ -13,6 +13,9 @@ public static class WindowRun
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Wuxing.dll");
 
+    /// <summary>Where the runs that name no state folder of their own write their logs, away from the player's.</summary>
+    public static string StateHome => Path.Combine(AppContext.BaseDirectory, "state");
+
     public static (int ExitCode, string Output) Run(string arguments, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         Directory.CreateDirectory(ScreenshotDir);
@@ -27,6 +30,7 @@ public static class WindowRun
         psi.RedirectStandardError = true;
         // No sound device in CI: OpenAL must fall back to silence rather than fail.
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        psi.Environment["XDG_STATE_HOME"] = StateHome;
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())
         {
             psi.Environment[key] = value;

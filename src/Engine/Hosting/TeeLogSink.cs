@@ -14,4 +14,10 @@ public sealed class TeeLogSink(ILogSink first, ILogSink second) : ILogSink
         first.WriteDebug(line);
         second.WriteDebug(line);
     }
+
+    public void Write(LogLevel level, string line)
+    {
+        first.Write(level, line);
+        second.Write(level, line);
+    }
 }

@@ -9,4 +9,20 @@ public interface ILogSink
     void WriteDebug(string line)
     {
     }
+
+    /// <summary>
+    /// A line with its level. A sink that tells levels apart (the log file, the console) takes this;
+    /// one that does not hears errors and warnings as <see cref="Write"/> and the rest as <see cref="WriteDebug"/>.
+    /// </summary>
+    void Write(LogLevel level, string line)
+    {
+        if (level <= LogLevel.Warn)
+        {
+            Write(line);
+        }
+        else
+        {
+            WriteDebug(line);
+        }
+    }
 }

@@ -5,15 +5,18 @@ namespace Wuxing.Game.Tests;
 
 public sealed partial class GameVersionTests
 {
-    [GeneratedRegex("<WuxingVersion>([0-9]+)</WuxingVersion>")]
+    [GeneratedRegex("<Version>([0-9]+)\\.([0-9])\\.([0-9])</Version>")]
     private static partial Regex VersionProperty();
 
     [Fact]
-    public void The_build_version_is_the_project_files_and_the_title_screen_shows_it()
+    public void The_build_version_is_the_one_the_build_sets_and_the_title_screen_shows_it()
     {
-        var project = File.ReadAllText(Path.Combine(Path.GetDirectoryName(SourceFile())!, "..", "..", "..", "src", "Game", "Game.csproj"));
-        var set = int.Parse(VersionProperty().Match(project).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(set, GameVersion.id);
+        var props = File.ReadAllText(Path.Combine(Path.GetDirectoryName(SourceFile())!, "..", "..", "..", "Directory.Build.props"));
+        var parts = VersionProperty().Match(props).Groups;
+        Assert.True(parts[0].Success, "Directory.Build.props sets no <Version>M.m.p</Version>");
+        Assert.Equal($"{parts[1].Value}.{parts[2].Value}.{parts[3].Value}", GameVersion.text);
+        // The assembly's own version is the same one, not the default 1.0.0.
+        Assert.Equal(GameVersion.text, typeof(GameVersion).Assembly.GetName().Version!.ToString(3));
 
         using var game = new GameWorld();
         game.ToTitle();
