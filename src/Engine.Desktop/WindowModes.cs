@@ -61,7 +61,7 @@ public sealed class WindowModes
             _log.Debug($"window: opened at {spot.X},{spot.Y} {spot.Width}x{spot.Height} on display {spot.Display.Index} '{spot.Display.Name}'{(spot.FullScreen ? ", full screen" : "")}");
             if (spot.FullScreen)
             {
-                _windowed = Current() with { X = spot.X - spot.Display.X, Y = spot.Y - spot.Display.Y, Width = spot.Width, Height = spot.Height };
+                _windowed = new WindowPlace(spot.Display.Name, spot.X - spot.Display.X, spot.Y - spot.Display.Y, spot.Width, spot.Height, false);
                 SetFullScreen(true, save: false);
             }
         }
