@@ -26,6 +26,7 @@ public sealed class WindowModes
     private (int X, int Y, int Width, int Height) _last;
     private int _settle = -1;
     private bool _fullScreen;
+    private bool _minimumSet;
 
     public WindowModes(Game game, GraphicsDeviceManager graphics, MachineSettings settings, Log log)
     {
@@ -50,24 +51,20 @@ public sealed class WindowModes
             _log.Line($"window: no minimum size, remembered place or full screen ({why})");
             return;
         }
-        _sdl.SetMinimumSize(MinimumWidth, MinimumHeight);
         var saved = restore ? SavedPlace() : null;
-        if (saved != null && WindowPlacement.Restore(saved, _sdl.Displays(), MinimumWidth, MinimumHeight) is { } spot)
+        var spot = saved != null ? WindowPlacement.Restore(saved, _sdl.Displays(), MinimumWidth, MinimumHeight) : null;
+        if (spot is { } s)
         {
-            _graphics.PreferredBackBufferWidth = spot.Width;
-            _graphics.PreferredBackBufferHeight = spot.Height;
+            _graphics.PreferredBackBufferWidth = s.Width;
+            _graphics.PreferredBackBufferHeight = s.Height;
             _graphics.ApplyChanges();
-            _sdl.SetPosition(spot.X, spot.Y);
-            _log.Debug($"window: opened at {spot.X},{spot.Y} {spot.Width}x{spot.Height} on display {spot.Display.Index} '{spot.Display.Name}'{(spot.FullScreen ? ", full screen" : "")}");
-            if (spot.FullScreen)
+            _sdl.SetPosition(s.X, s.Y);
+            _log.Debug($"window: opened at {s.X},{s.Y} {s.Width}x{s.Height} on display {s.Display.Index} '{s.Display.Name}'{(s.FullScreen ? ", full screen" : "")}");
+            if (s.FullScreen)
             {
-                _windowed = new WindowPlace(spot.Display.Name, spot.X - spot.Display.X, spot.Y - spot.Display.Y, spot.Width, spot.Height, false);
+                _windowed = new WindowPlace(s.Display.Name, s.X - s.Display.X, s.Y - s.Display.Y, s.Width, s.Height, false);
                 SetFullScreen(true, save: false);
             }
-        }
-        else
-        {
-            KeepAboveMinimum();
         }
         _last = Measure();
     }
@@ -82,11 +79,19 @@ public sealed class WindowModes
         {
             return;
         }
-        if (!_fullScreen)
+        if (!_fullScreen && _minimumSet)
         {
             KeepAboveMinimum();
         }
         var now = Measure();
+        if (!_minimumSet && now.Width == _graphics.PreferredBackBufferWidth && now.Height == _graphics.PreferredBackBufferHeight)
+        {
+            // Held to only once the window library has heard the window's real size: a minimum set
+            // earlier, and a push back to it, resize the window by the size the library last heard
+            // of, the first one MonoGame made, which leaves the drawing in a corner of the window.
+            _minimumSet = true;
+            _sdl.SetMinimumSize(MinimumWidth, MinimumHeight);
+        }
         if (now != _last)
         {
             _last = now;
