@@ -28,6 +28,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
     private readonly FrameStats? _stats = FrameStats.FromEnvironment();
     private SdlMouseEvents? _buttons;
     private bool _buttonDown;
+    private readonly KeyPress[] _keys = new KeyPress[16];
 
     /// <summary>
     /// The font may still be loading: it is first needed once the window exists, which takes about
@@ -43,6 +44,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
         _text = font.ContinueWith(static t => t.Result is { } f ? TextRenderer.Prepared(f.Face) : null, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         _title = title;
         _graphics = WindowSetup.Open(this, options, title);
+        WindowModes = new WindowModes(this, _graphics, MachineSettings.Load(runtime.Saves, runtime.Log), runtime.Log);
         runtime.Sprites.ResolveOnCreate = true;
         Window.ClientSizeChanged += (_, _) => SyncScreenSize();
         if (options.ScriptSteps.Count > 0)
@@ -52,6 +54,9 @@ public sealed partial class DesktopHost : Game, IScriptHost
     }
 
     public Runtime Runtime => _runtime;
+
+    /// <summary>The window's minimum size, its full screen and its place remembered between runs.</summary>
+    public WindowModes WindowModes { get; }
 
     /// <summary>Frames stepped so far; --frames and script waits count these.</summary>
     public int FramesStepped { get; private set; }
@@ -128,6 +133,8 @@ public sealed partial class DesktopHost : Game, IScriptHost
         {
             _runtime.Log.Line($"window title: WM_NAME is left as the window library wrote it ({why}); window lists may show the title garbled");
         }
+        // A run that asks for a size gets it, rather than the place the player left.
+        WindowModes.Start(restore: !_options.SizeGiven);
         SyncScreenSize();
         _buttons = SdlMouseEvents.TryStart(out var unheard);
         if (_buttons == null)
@@ -169,6 +176,8 @@ public sealed partial class DesktopHost : Game, IScriptHost
         {
             return;
         }
+        HearWindowKeys();
+        WindowModes.Step();
         SyncScreenSize();
         // When the window falls behind, MonoGame runs several updates before the next draw. A
         // screenshot must show the frame it was asked for, so the game holds still until it is drawn.
@@ -240,6 +249,33 @@ public sealed partial class DesktopHost : Game, IScriptHost
         if (_runtime.QuitRequested && !WaitingForFinalScreenshot)
         {
             Leave();
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        WindowModes.Quit();
+        base.OnExiting(sender, args);
+    }
+
+    /// <summary>
+    /// F11 and Alt+Enter toggle full screen. The only keys the game reads so far; an input map
+    /// for every key takes the presses from the same queue and this goes with it.
+    /// </summary>
+    private void HearWindowKeys()
+    {
+        if (_buttons == null)
+        {
+            return;
+        }
+        var count = _buttons.DrainKeys(_keys);
+        for (var i = 0; i < count; i++)
+        {
+            var key = _keys[i];
+            if (key.Key == KeyPress.KeyF11 || (key.Alt && key.Key is KeyPress.KeyReturn or KeyPress.KeyPadEnter))
+            {
+                WindowModes.ToggleFullScreen();
+            }
         }
     }
 

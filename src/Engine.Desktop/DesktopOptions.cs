@@ -30,6 +30,9 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>Whether --size was given: the window then opens at that size, not where it was left.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Open a bare window that only clears, to measure what the window itself costs.</summary>
     public bool EmptyWindow { get; init; }
 
@@ -112,7 +115,7 @@ public sealed record DesktopOptions
                     {
                         throw new DesktopOptionsException($"--size '{size}' is not a window size such as 1280x720");
                     }
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeGiven = true };
                     break;
                 default:
                     throw new DesktopOptionsException(arg.StartsWith('-')

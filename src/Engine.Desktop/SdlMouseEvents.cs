@@ -10,7 +10,8 @@ namespace Wuxing.Engine.Desktop;
 /// quick click), and on some displays the polled position stands still while a button is held
 /// although the pointer moves; the event stream has neither fault. The library is the one MonoGame
 /// has already loaded, found by its place in memory, so the watch sits on the very event queue the
-/// window pumps.
+/// window pumps. Keys going down come through the same watch and wait in their own small queue
+/// (<see cref="DrainKeys"/>) for whatever reads the keyboard.
 /// </summary>
 public sealed class SdlMouseEvents : IDisposable
 {
@@ -18,6 +19,14 @@ public sealed class SdlMouseEvents : IDisposable
     private const uint SdlMouseButtonDown = 0x401;
     private const uint SdlMouseButtonUp = 0x402;
     private const byte SdlButtonLeft = 1;
+    private const uint SdlKeyDown = 0x300;
+
+    // Offsets in SDL_KeyboardEvent: type, timestamp, windowID, state and repeat bytes, two pad
+    // bytes, then the SDL_Keysym: scancode, key code and the 16-bit modifier state.
+    private const int RepeatOffset = 13;
+    private const int KeyOffset = 20;
+    private const int ModifiersOffset = 24;
+    private const int KeyCapacity = 16;
 
     // Offsets in SDL_MouseButtonEvent: type, timestamp, windowID, which, then button and state
     // bytes, two more bytes, and the window-relative x and y. A motion event keeps x and y at the
@@ -33,6 +42,8 @@ public sealed class SdlMouseEvents : IDisposable
     private readonly Action<IntPtr, IntPtr> _delete;
     private readonly Change[] _changes = new Change[PointerInput.QueueCapacity];
     private int _count;
+    private readonly KeyPress[] _keys = new KeyPress[KeyCapacity];
+    private int _keyCount;
     private bool _disposed;
     private int _lastX;
     private int _lastY;
@@ -109,6 +120,22 @@ public sealed class SdlMouseEvents : IDisposable
         return last;
     }
 
+    /// <summary>
+    /// Copies the keys that went down since the last call into <paramref name="into"/>, oldest
+    /// first, and returns how many; a key held down and repeating counts once. Beyond the queue's
+    /// room the oldest are dropped.
+    /// </summary>
+    public int DrainKeys(KeyPress[] into)
+    {
+        lock (Gate)
+        {
+            var n = Math.Min(_keyCount, into.Length);
+            Array.Copy(_keys, _keyCount - n, into, 0, n);
+            _keyCount = 0;
+            return n;
+        }
+    }
+
     /// <summary>Where the last move or button event put the pointer, in the units given to <see cref="Drain"/>; null until one came.</summary>
     public Vector2? Position { get; private set; }
 
@@ -142,6 +169,11 @@ public sealed class SdlMouseEvents : IDisposable
     private static int OnEvent(IntPtr userdata, IntPtr sdlEvent)
     {
         var type = (uint)Marshal.ReadInt32(sdlEvent);
+        if (type == SdlKeyDown)
+        {
+            OnKeyDown(sdlEvent);
+            return 0;
+        }
         if (type != SdlMouseMotion && type != SdlMouseButtonDown && type != SdlMouseButtonUp)
         {
             return 0;
@@ -171,6 +203,29 @@ public sealed class SdlMouseEvents : IDisposable
             events._changes[events._count++] = change;
         }
         return 0;
+    }
+
+    private static void OnKeyDown(IntPtr sdlEvent)
+    {
+        if (Marshal.ReadByte(sdlEvent, RepeatOffset) != 0)
+        {
+            return;
+        }
+        var press = new KeyPress(Marshal.ReadInt32(sdlEvent, KeyOffset), (ushort)Marshal.ReadInt16(sdlEvent, ModifiersOffset));
+        lock (Gate)
+        {
+            var events = _active;
+            if (events == null)
+            {
+                return;
+            }
+            if (events._keyCount == events._keys.Length)
+            {
+                Array.Copy(events._keys, 1, events._keys, 0, events._keyCount - 1);
+                events._keyCount--;
+            }
+            events._keys[events._keyCount++] = press;
+        }
     }
 
     /// <summary>The handle of the SDL2 library MonoGame loaded: by the path the process maps, else by its usual names.</summary>

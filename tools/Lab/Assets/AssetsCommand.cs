@@ -40,6 +40,7 @@ public static class AssetsCommand
         var writer = new AssetWriter(outDir, only);
         writer.Image("Sprites/Title/background.png", TitleArt.Draw);
         writer.Image("Sprites/Title/emblem.png", EmblemArt.Draw);
+        IconArt.Write(writer);
         writer.Image("Sprites/Main/backdrop.png", HubArt.Draw);
         writer.Image("Sprites/UI/button_normal.png", () => ButtonArt.Draw(ButtonArt.Look.Normal), NineSliceButton);
         writer.Image("Sprites/UI/button_hover.png", () => ButtonArt.Draw(ButtonArt.Look.Hover), NineSliceButton);
