@@ -27,6 +27,19 @@ public sealed class BattlePanelWindowTests
         });
 
     [Fact]
+    public void A_victory_lists_each_roles_part_with_the_best_stamped_on_a_squarer_window()
+        => ReferenceImages.Run(() =>
+        {
+            using var data = new TestDataFolder();
+            var shot = WindowRun.Shot("victory-results-1024x768");
+            var script = string.Join(';', ToBattle, "click:疾速", "click:自动", "wait:2400", $"screenshot:{shot}", "quit");
+            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --size 1024x768 --script \"{script}\"", timeoutSeconds: 240);
+
+            Assert.True(code == 0, output);
+            ReferenceImages.AssertMatches(shot);
+        });
+
+    [Fact]
     public void A_defeat_in_which_every_role_fell_says_so_and_names_them()
         => ReferenceImages.Run(() =>
         {

@@ -144,27 +144,8 @@ public static class BattleScreen
         Ui.Button(retreat, "确定", new Vector2(-105f, -68f), new Vector2(170f, 54f), ui.ConfirmRetreat, 24f);
         Ui.Button(retreat, "取消", new Vector2(105f, -68f), new Vector2(170f, 54f), ui.CancelRetreat, 24f);
 
-        ui.BattleVictory = Ui.Modal(canvas, "BattleVictory", new Vector2(520f, 390f), out var win);
-        Ui.Text(win, "title", "胜利", 44f, new Vector2(0f, 140f), new Vector2(400f, 60f), Ui.Cinnabar);
-        ui.VictoryCoinnum = CoinUI.Create(win, "coin", new Vector2(-90f, 80f), 24f, Ui.Ink, 28f);
-        ui.VictoryExpnum = Ui.Text(win, "exp", "", 24f, new Vector2(110f, 80f), new Vector2(200f, 36f), Ui.Ink);
-        Ui.Text(win, "coinlabel", "钱币", 20f, new Vector2(-90f, 50f), new Vector2(200f, 30f), Ui.InkSoft);
-        Ui.Text(win, "explabel", "经验", 20f, new Vector2(110f, 50f), new Vector2(200f, 30f), Ui.InkSoft);
-        ui.VictoryFallen = Ui.Text(win, "fallen", "", 20f, new Vector2(0f, 6f), new Vector2(460f, 52f), Ui.Cinnabar);
-        ui.VictoryFallen.Wrap = true;
-        ui.VictoryHelpInfo = Ui.Text(win, "help", "", 20f, new Vector2(0f, -55f), new Vector2(440f, 70f), Ui.Ink);
-        ui.VictoryHelpInfo.Wrap = true;
-        Ui.Button(win, "返回", new Vector2(0f, -140f), new Vector2(170f, 54f), ui.backtomain, 24f);
-        ui.Victoryanimator = PanelAnimator(ui.BattleVictory);
-
-        ui.BattleDefeated = Ui.Modal(canvas, "BattleDefeated", new Vector2(520f, 360f), out var lose);
-        Ui.Text(lose, "title", "战败", 44f, new Vector2(0f, 125f), new Vector2(400f, 60f), Ui.InkSoft);
-        ui.DefeatedReasonText = Ui.Text(lose, "reason", "", 22f, new Vector2(0f, 68f), new Vector2(460f, 34f), Ui.Cinnabar);
-        ui.DefeatedFallen = Ui.Text(lose, "fallen", "", 20f, new Vector2(0f, 30f), new Vector2(460f, 34f), Ui.InkSoft);
-        ui.DefeatedHelpInfo = Ui.Text(lose, "help", "", 20f, new Vector2(0f, -35f), new Vector2(440f, 80f), Ui.Ink);
-        ui.DefeatedHelpInfo.Wrap = true;
-        Ui.Button(lose, "返回", new Vector2(0f, -130f), new Vector2(170f, 54f), ui.backtomain, 24f);
-        ui.Defeatedanimator = PanelAnimator(ui.BattleDefeated);
+        BuildVictory(canvas, ui);
+        BuildDefeat(canvas, ui);
 
         // After the victory panel, so the closing words of the game lie over it until they are tapped away.
         ui.Congratulations = BuildCongratulations(canvas);
@@ -178,6 +159,47 @@ public static class BattleScreen
             problemText.Text = "这一关的数据有误，无法开战：" + text;
             problem.SetActive(true);
         };
+    }
+
+    /// <summary>The height of an end panel with every row of its table shown; it shrinks to the rows a battle fills.</summary>
+    private const float EndPanelHeight = 590f;
+
+    /// <summary>
+    /// The victory panel: the title, what the stage paid, who fell, the table of the roles' part in
+    /// the battle, the stage's tip and the way back.
+    /// </summary>
+    private static void BuildVictory(GameObject canvas, BattleUI ui)
+    {
+        ui.BattleVictory = Ui.Modal(canvas, "BattleVictory", new Vector2(720f, EndPanelHeight), out var win);
+        var title = Ui.Text(win, "title", "胜利", 44f, new Vector2(0f, 232f), new Vector2(400f, 56f), Ui.Cinnabar);
+        var pay = Ui.Node(win, "pay", new Vector2(0f, 182f));
+        Ui.Text(pay, "coinlabel", "钱币", 20f, new Vector2(-215f, 0f), new Vector2(60f, 30f), Ui.InkSoft);
+        ui.VictoryCoinnum = CoinUI.Create(pay, "coin", new Vector2(-110f, 0f), 24f, Ui.Ink, 28f);
+        Ui.Text(pay, "explabel", "经验", 20f, new Vector2(95f, 0f), new Vector2(60f, 30f), Ui.InkSoft);
+        ui.VictoryExpnum = Ui.Text(pay, "exp", "", 24f, new Vector2(200f, 0f), new Vector2(120f, 36f), Ui.Ink, TextAlign.Left);
+        ui.VictoryFallen = Ui.Text(win, "fallen", "", 20f, new Vector2(0f, 144f), new Vector2(640f, 30f), Ui.Cinnabar);
+        ui.VictoryFallen.Wrap = true;
+        ui.VictoryHelpInfo = Ui.Text(win, "help", "", 19f, new Vector2(0f, -186f), new Vector2(620f, 50f), Ui.Ink);
+        ui.VictoryHelpInfo.Wrap = true;
+        var back = Ui.Button(win, "返回", new Vector2(0f, -242f), new Vector2(170f, 50f), ui.backtomain, 24f);
+        ui.VictoryResults = ResultsTable.Build(win, 106f, [title.GameObject, pay, ui.VictoryFallen.GameObject],
+            [ui.VictoryHelpInfo.GameObject, back.GameObject]);
+        ui.Victoryanimator = PanelAnimator(ui.BattleVictory);
+    }
+
+    /// <summary>The defeat panel: the title, why the battle was lost, who fell, the table, the tip and the way back.</summary>
+    private static void BuildDefeat(GameObject canvas, BattleUI ui)
+    {
+        ui.BattleDefeated = Ui.Modal(canvas, "BattleDefeated", new Vector2(720f, EndPanelHeight), out var lose);
+        var title = Ui.Text(lose, "title", "战败", 44f, new Vector2(0f, 232f), new Vector2(400f, 56f), Ui.InkSoft);
+        ui.DefeatedReasonText = Ui.Text(lose, "reason", "", 22f, new Vector2(0f, 182f), new Vector2(640f, 34f), Ui.Cinnabar);
+        ui.DefeatedFallen = Ui.Text(lose, "fallen", "", 20f, new Vector2(0f, 144f), new Vector2(640f, 30f), Ui.InkSoft);
+        ui.DefeatedHelpInfo = Ui.Text(lose, "help", "", 19f, new Vector2(0f, -186f), new Vector2(620f, 50f), Ui.Ink);
+        ui.DefeatedHelpInfo.Wrap = true;
+        var back = Ui.Button(lose, "返回", new Vector2(0f, -242f), new Vector2(170f, 50f), ui.backtomain, 24f);
+        ui.DefeatedResults = ResultsTable.Build(lose, 106f, [title.GameObject, ui.DefeatedReasonText.GameObject, ui.DefeatedFallen.GameObject],
+            [ui.DefeatedHelpInfo.GameObject, back.GameObject]);
+        ui.Defeatedanimator = PanelAnimator(ui.BattleDefeated);
     }
 
     /// <summary>The appear animation of a modal panel: the shade darkens while the panel swells into place.</summary>

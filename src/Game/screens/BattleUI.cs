@@ -72,6 +72,10 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
     public TextLabel? DefeatedReasonText;
     public TextLabel? DefeatedFallen;
 
+    /// <summary>The end panels' tables of what each of the player's roles did in the battle.</summary>
+    public ResultsTable? VictoryResults;
+    public ResultsTable? DefeatedResults;
+
     /// <summary>Whether the player holds one of the roles in a drag; auto battle waits for the release.</summary>
     public bool RoleHeld;
 
@@ -104,7 +108,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
             (SelfRects, nameof(SelfRects)), (Victoryanimator, nameof(Victoryanimator)), (Defeatedanimator, nameof(Defeatedanimator)),
             (guideob, nameof(guideob)), (SellConfirm, nameof(SellConfirm)), (SellConfirmName, nameof(SellConfirmName)), (RetreatConfirm, nameof(RetreatConfirm)), (Speed0, nameof(Speed0)),
             (VictoryFallen, nameof(VictoryFallen)), (DefeatedReasonText, nameof(DefeatedReasonText)),
-            (DefeatedFallen, nameof(DefeatedFallen)));
+            (DefeatedFallen, nameof(DefeatedFallen)), (VictoryResults, nameof(VictoryResults)), (DefeatedResults, nameof(DefeatedResults)));
         Runtime.Services.Get<BattleFeed>().Subscribe(this);
         var pos = PosController.original;
         StageProblem = pos.CheckStage(pos.posidnow);
@@ -472,6 +476,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
         fallenline.Text = VictoryFallenLine(fallen);
         // Losses in the seal's red; a victory without any in the quiet ink of the labels.
         fallenline.Color = fallen.Count == 0 ? Ui.InkSoft : Ui.Cinnabar;
+        Linked(VictoryResults).Show(BattleTally.Current);
         Linked(BattleVictory).SetActive(true);
         Show(Victoryanimator);
     }
@@ -518,6 +523,7 @@ public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
         Linked(DefeatedReasonText).Text = DefeatText(rounds.DefeatReason);
         Linked(DefeatedFallen).Text = DefeatFallenLine(rounds.FallenNames);
         Linked(DefeatedHelpInfo).Text = rounds.RoundsOut ? RoundsOutTip : PosController.original.Stage.helpinfo;
+        Linked(DefeatedResults).Show(BattleTally.Current);
         Show(Defeatedanimator);
     }
 

@@ -14,7 +14,8 @@ public static class GameSetup
 {
     /// <summary>
     /// Installs the game. The battle feed gets its listeners here, once per runtime: the hit
-    /// animations and the flyers' pool always (the battle's timing rides on them), and the effects, floating texts and
+    /// animations and the flyers' pool always (the battle's timing rides on them), the tally of what
+    /// each of the player's roles did always (a battle with no screen tells it too), and the effects, floating texts and
     /// sounds unless <paramref name="visuals"/> is false, as for a simulation that prints results only.
     /// With <paramref name="battlescreen"/> false the battle scene has no screen (<see cref="HeadlessBattle"/>)
     /// and its flyers come from the battle's own pool instead of the effect pool.
@@ -29,6 +30,8 @@ public static class GameSetup
         var feed = runtime.Services.Get<BattleFeed>();
         feed.Subscribe(HitAnimations.Instance);
         feed.Subscribe(PendingRoles.Instance);
+        // The end panels' table of who did what; counted in every game, so a battle played at once tells it too.
+        feed.Subscribe(runtime.Services.Get<BattleTally>());
         feed.Subscribe(battlescreen ? FeedPool.Instance : FlyerPool.Lender);
         if (visuals)
         {
