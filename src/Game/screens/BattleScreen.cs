@@ -178,6 +178,9 @@ public static class BattleScreen
             problemText.Text = "这一关的数据有误，无法开战：" + text;
             problem.SetActive(true);
         };
+
+        // Last, so the note lies over the controls it may open beside.
+        RoleTip.Create(canvas, ui);
     }
 
     /// <summary>The appear animation of a modal panel: the shade darkens while the panel swells into place.</summary>
