@@ -14,6 +14,8 @@ public sealed class LeaveQuestionTests : IDisposable
 
     private GameObject Question => _game.Runtime.Roots.Single(r => r.Name == "Canvas").Find("LeaveQuestion")!;
 
+    private bool SaveLineShown => _game.Runtime.Roots.Single(r => r.Name == "SaveLine").Find("strip")!.ActiveInHierarchy;
+
     /// <summary>A new game in a save folder that a file stands in the way of: its first save is refused.</summary>
     private void NewGameUnsaved()
     {
@@ -67,7 +69,8 @@ public sealed class LeaveQuestionTests : IDisposable
 
     /// <summary>
     /// A save of the same files that goes through puts the game on the disk again, so 返回标题 no
-    /// longer asks; a save of other files alone (the switches' settings) does not.
+    /// longer asks and the save line goes; a save of other files alone (the switches' settings) does
+    /// neither.
     /// </summary>
     [Fact]
     public void Once_the_game_is_saved_again_it_no_longer_asks_but_a_settings_save_alone_is_not_enough()
@@ -81,12 +84,14 @@ public sealed class LeaveQuestionTests : IDisposable
         _game.Click("返回标题");
         _game.Host.Step(2);
         Assert.True(Question.ActiveSelf, "a settings save made 返回标题 forget that the game itself was never saved");
+        Assert.True(SaveLineShown, "a settings save took the line away although the game itself was never saved");
         _game.Click("取消");
 
         _game.Click("保存进度");
         _game.Click("存档一");
         _game.Host.Step(2);
         Assert.True(File.Exists(_game.SaveFile("PLAYERINFO")));
+        Assert.False(SaveLineShown);
         _game.Click("返回");
         _game.Click("返回标题");
         _game.StepUntilScene(Scenes.GameSelect);

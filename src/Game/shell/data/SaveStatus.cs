@@ -53,10 +53,18 @@ public sealed class SaveStatus
         Failed(failure);
     }
 
+    /// <summary>
+    /// A save went through. The line goes, unless progress refused earlier is still not on the disk:
+    /// the settings or the day's task saved after a refused slot save leave the player's game as
+    /// unsaved as it was, and the line must not say otherwise.
+    /// </summary>
     public void Succeeded(IEnumerable<string> files)
     {
         _unsaved.ExceptWith(files);
-        Succeeded();
+        if (!HasUnsaved)
+        {
+            Succeeded();
+        }
     }
 
     public void Failed(SaveWriteFailure failure)
