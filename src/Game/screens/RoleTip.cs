@@ -10,7 +10,8 @@ namespace Wuxing.Game.Screens;
 /// The note that opens beside a role on the battlefield once the pointer has rested on its body for
 /// half a second without a press: its name, level, hp and its five elements, the strongest stamped
 /// on a seal. It follows the role, goes the moment the pointer leaves or presses, and waits while a
-/// role is held or a panel or question is open. It takes no clicks.
+/// role is held or a panel or question is open, and after a press until the pointer has left the
+/// role. It takes no clicks.
 /// </summary>
 public sealed class RoleTip : Component
 {
@@ -50,6 +51,7 @@ public sealed class RoleTip : Component
     private Role? _overRole;
     private HitArea? _overArea;
     private Role? _role;
+    private Role? _pressed;
     private double _rested;
     private float _shownHp = -1f;
     private float _shownMax = -1f;
@@ -72,7 +74,18 @@ public sealed class RoleTip : Component
     protected override void OnUpdate()
     {
         var pointer = Runtime.Pointer;
-        var role = pointer.IsDown || (Screen?.IsHeld() ?? false) ? null : RoleUnder(pointer);
+        var over = RoleUnder(pointer);
+        // A role pressed on (tapped, dragged and dropped) opens no note until the pointer has left
+        // it: the player has just done what they came for, and the note would lie over the result.
+        if (pointer.IsDown)
+        {
+            _pressed = over;
+        }
+        else if (over != _pressed)
+        {
+            _pressed = null;
+        }
+        var role = pointer.IsDown || over == _pressed || (Screen?.IsHeld() ?? false) ? null : over;
         if (role != _role)
         {
             // A new role (or none) under the pointer starts the rest again.

@@ -101,6 +101,29 @@ public sealed class RoleTipTests : IDisposable
         Assert.Null(Tip.Shown);
     }
 
+    /// <summary>A role just dragged and dropped opens no note under the pointer that let it go, until the pointer leaves it and comes back.</summary>
+    [Fact]
+    public void A_dropped_role_opens_no_note_until_the_pointer_has_left_it()
+    {
+        BattleDriver.Enter(_game, 1, auto: false);
+        var role = First(GAMEDATA.CAMP_SELF);
+        var pointer = _game.Runtime.Pointer;
+        var at = ScreenOf(role);
+        pointer.SetState(at, down: true);
+        _game.Host.Step(15);
+        pointer.SetState(at + new Vector2(4f, 0f), down: true);
+        _game.Host.Step(15);
+        pointer.SetState(at, down: false);
+        _game.Host.Step(60);
+        Assert.Null(Tip.Shown);
+
+        pointer.SetState(Empty, down: false);
+        _game.Host.Step(1);
+        pointer.SetState(ScreenOf(role), down: false);
+        _game.Host.Step(30);
+        Assert.Same(role, Tip.Shown);
+    }
+
     [Fact]
     public void The_note_names_the_role_its_level_and_hp_marks_the_strongest_elements_and_follows_a_hit()
     {
