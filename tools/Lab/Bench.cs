@@ -23,6 +23,7 @@ public static class Bench
         SlotSave();
         RulesBench.Run();
         BattleBench.Run();
+        HoverBench.Run();
         MarketBench.Run();
         FontLoad();
         if (!skipWindow)

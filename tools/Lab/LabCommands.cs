@@ -13,6 +13,7 @@ public static class LabCommands
         ["fuzz"] = ("damages save files and runs the load path over them: fuzz --cases N --seed S, or fuzz --offers N to time a market file", Fuzz.FuzzCommand.Run),
         ["killsave"] = ("kills a save loop at random moments and checks every save: killsave --kills N --seed S", KillSave.Run),
         ["timeserver"] = ("serves calendar days for the daily task and award: timeserver --port N [--offset-days D]", TimeServer.Run),
+        ["colorblind"] = ("shows a screenshot as seen with deuteranopia: colorblind IN.png OUT.png", ColorBlind.Run),
         ["assets"] = ("regenerates the packaged art and sounds under content/", AssetsCommand.Run),
     };
 

@@ -39,6 +39,12 @@ public sealed class PointerInput
 
     public bool IsDragging => _dragging;
 
+    /// <summary>
+    /// The object with a pointer handler that the pointer rests over, pressed or not, as the last
+    /// frame dispatched it; none off the screen or over nothing that takes the pointer.
+    /// </summary>
+    public GameObject? Hovered => _hover is { IsDestroyed: false } ? _hover : null;
+
     /// <summary>Counts presses, so callers can tell one click from the next.</summary>
     public int Presses { get; private set; }
 

@@ -159,6 +159,9 @@ public static class BattleScreen
             problemText.Text = "这一关的数据有误，无法开战：" + text;
             problem.SetActive(true);
         };
+
+        // Last, so the note lies over the controls it may open beside.
+        RoleTip.Create(canvas, ui);
     }
 
     /// <summary>The height of an end panel with every row of its table shown; it shrinks to the rows a battle fills.</summary>

@@ -124,7 +124,7 @@ public static class MainScreen
         }, entrances, music, sound);
         // A board grown tall with the later entrances leans down, to keep clear of the top bar.
         place.Offset -= new Vector2(0f, MathF.Max(0f, (height - 500f) / 2f));
-        Corner(hub, "返回标题", menu.gobacktoselect);
+        Corner(hub, "返回标题", LeaveQuestion(canvas, menu.gobacktoselect));
         CampNote(hub);
         // Over everything, as it opens by itself when a save from an older build is due its award.
         Vesion_Award.Build(canvas, coin);
@@ -240,6 +240,40 @@ public static class MainScreen
             body.Text = string.Create(CultureInfo.InvariantCulture, $"{waiting} 名角色在候补区，出战 {fighting}/{limit}");
             root.SetActive(true);
             return true;
+        };
+    }
+
+    /// <summary>
+    /// What 返回标题 calls. Everything the player does in the camp is saved as it is done (a victory,
+    /// the formation's 关闭, a purchase, a refresh, an award, a grant, a switch), so leaving loses
+    /// nothing, and it leaves at once. Only while a save the disk refused has not been made good is
+    /// part of the game in memory alone; then it asks first, over every panel of the camp.
+    /// </summary>
+    private static Action LeaveQuestion(GameObject canvas, Action leave)
+    {
+        var root = Ui.Modal(canvas, "LeaveQuestion", new Vector2(500f, 270f), out var panel);
+        Ui.Text(panel, "heading", "返回标题", 30f, new Vector2(0f, 82f), new Vector2(440f, 44f), Ui.Cinnabar);
+        Ui.Text(panel, "body", "有未保存的进度，确定返回标题吗？", 23f, new Vector2(0f, 30f), new Vector2(460f, 34f), Ui.Ink);
+        Ui.Text(panel, "note", "上次保存未能写入，返回后这些进度将会丢失。", 18f, new Vector2(0f, -6f), new Vector2(460f, 28f), Ui.InkSoft);
+        Ui.Button(panel, "确定", new Vector2(-105f, -80f), new Vector2(170f, 54f), () =>
+        {
+            root.SetActive(false);
+            leave();
+        }, 24f);
+        Ui.Button(panel, "取消", new Vector2(105f, -80f), new Vector2(170f, 54f), () =>
+        {
+            SoundController.original.playclicksound();
+            root.SetActive(false);
+        }, 24f);
+        return () =>
+        {
+            if (!SaveStatus.Current.HasUnsaved)
+            {
+                leave();
+                return;
+            }
+            SoundController.original.playclicksound();
+            root.SetActive(true);
         };
     }
 

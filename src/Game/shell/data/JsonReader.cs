@@ -179,14 +179,14 @@ public static class JsonReader
         {
             var names = string.Join(", ", files.Select(f => f.name + suffix));
             runtime.Log.Line($"{names} not saved in {failure.Folder}: {failure.Kind} ({failure.Detail}); the files there are as they were and the next save tries again");
-            SaveStatus.Current.Failed(failure);
+            SaveStatus.Current.Failed(failure, files.Select(f => f.name));
             return false;
         }
         foreach (var (name, _) in files)
         {
             runtime.Log.Debug(name + suffix + " saved");
         }
-        SaveStatus.Current.Succeeded();
+        SaveStatus.Current.Succeeded(files.Select(f => f.name));
         return true;
     }
 

@@ -17,6 +17,56 @@ public sealed class SaveStatus
     /// <summary>Counts the changes of <see cref="Message"/>, so a screen rebuilds its text only when it changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Save files whose latest write did not reach the disk and that no later save has written: what
+    /// the player would lose by leaving the game now. A failed slot save is put right only by a later
+    /// save of the same files, not by another file's save going through.
+    /// </summary>
+    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The files that hold what the player has won and owns: the slot's record (coins, stages), its
+    /// roster and the items bought. The settings, the dates, the day's task, the market's offers and
+    /// the build's stamp are drawn or set again by the game and are not counted as progress.
+    /// </summary>
+    public static readonly string[] ProgressFiles = ["PLAYERINFO", "PLAYERROLES", "SHOPINFO"];
+
+    /// <summary>Whether some of the player's progress lives only in memory because its save was refused.</summary>
+    public bool HasUnsaved
+    {
+        get
+        {
+            foreach (var file in ProgressFiles)
+            {
+                if (_unsaved.Contains(file))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    public void Failed(SaveWriteFailure failure, IEnumerable<string> files)
+    {
+        _unsaved.UnionWith(files);
+        Failed(failure);
+    }
+
+    /// <summary>
+    /// A save went through. The line goes, unless progress refused earlier is still not on the disk:
+    /// the settings or the day's task saved after a refused slot save leave the player's game as
+    /// unsaved as it was, and the line must not say otherwise.
+    /// </summary>
+    public void Succeeded(IEnumerable<string> files)
+    {
+        _unsaved.ExceptWith(files);
+        if (!HasUnsaved)
+        {
+            Succeeded();
+        }
+    }
+
     public void Failed(SaveWriteFailure failure)
     {
         var message = $"无法保存到 {failure.Folder}：{Reason(failure.Kind)}";
