@@ -6,7 +6,7 @@ using Wuxing.Game.Shell.Load;
 namespace Wuxing.Lab;
 
 /// <summary>
-/// Stage 1 in auto battle on its screen, headless, with the battle log closed and then open: update
+/// Stage 1 in auto battle on its screen, headless, with the battle log not listening, closed and open: update
 /// time and bytes per frame, and for the open log the bytes beyond the closed run's on the frames
 /// whose page stayed as it was, which its kept texts should leave at 0.
 /// </summary>
@@ -14,11 +14,13 @@ public static class LogBench
 {
     public static void Run()
     {
-        var closed = Measure(open: false);
-        var open = Measure(open: true);
-        Console.WriteLine($"battle screen of stage 1, log closed / open, {closed.Frames} / {open.Frames} frames after 300 of warm-up:");
-        Console.WriteLine($"  update per frame: median {closed.Median:F3} / {open.Median:F3} ms");
-        Console.WriteLine($"  bytes allocated per frame: {closed.Bytes.Sum() / (double)Math.Max(1, closed.Frames):F1} / {open.Bytes.Sum() / (double)Math.Max(1, open.Frames):F1} on average; {closed.Bytes.Count(b => b > 0)} / {open.Bytes.Count(b => b > 0)} frames allocated at all");
+        // Unheard, the screen is as it was before it had a log: the closed log's cost is what it adds to that.
+        var unheard = Measure(Mode.Unheard);
+        var closed = Measure(Mode.Closed);
+        var open = Measure(Mode.Open);
+        Console.WriteLine($"battle screen of stage 1, log unheard / closed / open, {unheard.Frames} / {closed.Frames} / {open.Frames} frames after 300 of warm-up:");
+        Console.WriteLine($"  update per frame: median {unheard.Median:F4} / {closed.Median:F4} / {open.Median:F4} ms");
+        Console.WriteLine($"  bytes allocated per frame: {PerFrame(unheard):F1} / {PerFrame(closed):F1} / {PerFrame(open):F1} on average; {unheard.Bytes.Count(b => b > 0)} / {closed.Bytes.Count(b => b > 0)} / {open.Bytes.Count(b => b > 0)} frames allocated at all");
         // Both runs play the same battle frame by frame (one seed), so a frame's bytes beyond the closed run's are the open log's.
         var frames = Math.Min(closed.Frames, open.Frames);
         var (still, stillExtra, changed, changedExtra) = (0, 0L, 0, 0L);
@@ -38,9 +40,18 @@ public static class LogBench
         Console.WriteLine($"  open, frames that showed a new line: {changed}, {changedExtra} bytes in all beyond the closed log's (the new lines' texts)");
     }
 
+    private static double PerFrame(Figures f) => f.Bytes.Sum() / (double)Math.Max(1, f.Frames);
+
+    private enum Mode
+    {
+        Unheard,
+        Closed,
+        Open,
+    }
+
     private sealed record Figures(int Frames, double Median, List<long> Bytes, List<bool> PageChanged);
 
-    private static Figures Measure(bool open)
+    private static Figures Measure(Mode mode)
     {
         var saves = Path.Combine(Path.GetTempPath(), "wuxing-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -58,9 +69,13 @@ public static class LogBench
             host.Step(2);
             var ui = (BattleUI)BattleController.original.battleui!;
             var log = ui.LogPanel!;
-            if (open)
+            if (mode == Mode.Open)
             {
                 ui.ToggleLog();
+            }
+            else if (mode == Mode.Unheard)
+            {
+                host.Runtime.Services.Get<BattleFeed>().Unsubscribe(log);
             }
             ui.goahead();
             host.Step(300);
