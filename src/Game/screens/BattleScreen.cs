@@ -199,6 +199,10 @@ public static class BattleScreen
 
         // 380 wide, 15 from the right edge; its top 190 under the screen's, its bottom well above the round controls.
         var plate = Ui.Node(root, "logpanel", new Vector2(-125f, -270f));
+        // Under the plate's own translucent middle a thin layer of ink, so the field still shows but no
+        // hp bar or floating number behind competes with the lines.
+        var ink = Ui.Image(plate, "ink", null, new Vector2(368f, 348f), Vector2.Zero, Ui.Ink.WithAlpha(0.5f));
+        ink.TakesPointer = false;
         var back = Ui.Image(plate, "plate", Ui.PanelDark, new Vector2(380f, 360f), Vector2.Zero);
         back.BorderScale = 0.5f;
         Ui.Text(plate, "title", "战斗记录", 17f, new Vector2(-118f, 156f), new Vector2(120f, 26f), Ui.Gold, TextAlign.Left);
