@@ -14,6 +14,8 @@ public static class LogBench
 {
     public static void Run()
     {
+        // A first battle unmeasured: the runtime's first pass over the code allocates, and would be charged to whichever came first.
+        Measure(Mode.Unheard);
         // Unheard, the screen is as it was before it had a log: the closed log's cost is what it adds to that.
         var unheard = Measure(Mode.Unheard);
         var closed = Measure(Mode.Closed);
