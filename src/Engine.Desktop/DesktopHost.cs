@@ -29,6 +29,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
     private SdlMouseEvents? _buttons;
     private bool _buttonDown;
     private readonly KeyPress[] _keys = new KeyPress[16];
+    private int _wheelValue;
 
     /// <summary>
     /// The font may still be loading: it is first needed once the window exists, which takes about
@@ -198,6 +199,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
                 // The script drives the pointer; what the real mouse did meanwhile must not replay later.
                 _buttons?.Clear();
                 _buttonDown = false;
+                _wheelValue = Mouse.GetState().ScrollWheelValue;
             }
         }
         else
@@ -317,9 +319,13 @@ public sealed partial class DesktopHost : Game, IScriptHost
             {
                 pointer.SetState(pointer.Position, down: false);
             }
+            _wheelValue = Mouse.GetState().ScrollWheelValue;
             return;
         }
         var mouse = Mouse.GetState();
+        // The toolkit counts the wheel up from the start, 120 to a notch; the runtime hears the turns since the last frame.
+        pointer.AddWheel((mouse.ScrollWheelValue - _wheelValue) / 120f);
+        _wheelValue = mouse.ScrollWheelValue;
         var client = Window.ClientBounds;
         var pp = GraphicsDevice.PresentationParameters;
         // The runtime works in back-buffer pixels, which differ from window units on high-DPI screens.

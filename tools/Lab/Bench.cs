@@ -24,6 +24,7 @@ public static class Bench
         RulesBench.Run();
         BattleBench.Run();
         HoverBench.Run();
+        LogBench.Run();
         MarketBench.Run();
         FontLoad();
         if (!skipWindow)
@@ -168,9 +169,16 @@ public static class Bench
         }
         var data = Path.Combine(Path.GetTempPath(), "wuxing-bench-" + Guid.NewGuid().ToString("N"));
         var battle = RunForLine(exe, $"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:26;click:出战;click:1;wait:30;click:自动;click:前进;wait:2400;quit\"", "frame-stats");
+        if (Directory.Exists(data))
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        // The same battle with the log opened before the first round: the frames the open log draws.
+        var logged = RunForLine(exe, $"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:26;click:出战;click:1;wait:30;click:记录;click:自动;click:前进;wait:2400;quit\"", "frame-stats");
         var empty = RunForLine(exe, "--empty-window --frames 2400", "frame-stats");
-        Console.WriteLine($"window, battle of stage 1 on screen: {battle ?? "no measurement"}");
-        Console.WriteLine($"window, empty:                       {empty ?? "no measurement"}");
+        Console.WriteLine($"window, battle of stage 1 on screen, log closed: {battle ?? "no measurement"}");
+        Console.WriteLine($"window, battle of stage 1 on screen, log open:   {logged ?? "no measurement"}");
+        Console.WriteLine($"window, empty:                                   {empty ?? "no measurement"}");
         if (Directory.Exists(data))
         {
             Directory.Delete(data, recursive: true);

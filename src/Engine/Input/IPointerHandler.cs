@@ -33,4 +33,9 @@ public interface IPointerHandler
     void OnPointerExit(PointerEvent e)
     {
     }
+
+    /// <summary>The wheel turned over the object by <paramref name="notches"/>: positive away from the player (scroll up).</summary>
+    void OnWheel(PointerEvent e, float notches)
+    {
+    }
 }

@@ -81,6 +81,24 @@ public sealed class PointerInput
     /// <summary>Changes queued for the next frame.</summary>
     public int QueuedChanges => _queued;
 
+    private float _wheel;
+
+    /// <summary>
+    /// Adds turns of the wheel since the last frame, in notches: positive away from the player (the
+    /// page goes up), negative towards. The next frame hands their sum to whatever the pointer is over.
+    /// </summary>
+    public void AddWheel(float notches)
+    {
+        if (notches != 0f)
+        {
+            _runtime.Frame.EnsureBuilt();
+            _wheel += notches;
+        }
+    }
+
+    /// <summary>Wheel notches waiting for the next frame.</summary>
+    public float PendingWheel => _wheel;
+
     internal void Dispatch()
     {
         if (_queued > 0)
@@ -98,6 +116,31 @@ public sealed class PointerInput
             _down = down;
         }
         DispatchOnce();
+        DispatchWheel();
+    }
+
+    /// <summary>The wheel turns whatever the pointer is over, pressed or not; off the screen its turns are dropped.</summary>
+    private void DispatchWheel()
+    {
+        if (_wheel == 0f)
+        {
+            return;
+        }
+        var notches = _wheel;
+        _wheel = 0f;
+        if (!OnScreen || _hover == null || _hover.IsDestroyed)
+        {
+            return;
+        }
+        var e = new PointerEvent(Position, PressPosition, _hover);
+        var comps = _hover.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is IPointerHandler h && comps[i].IsActiveAndEnabled)
+            {
+                h.OnWheel(e, notches);
+            }
+        }
     }
 
     private void DispatchOnce()

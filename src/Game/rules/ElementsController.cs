@@ -167,10 +167,12 @@ public static class ElementsController
         {
             makeelementnumber(b, d[k]);
         }
+        var before = a1.number;
         for (var k = 0; k < 5; k++)
         {
             makeattackeffectnumber(a, b, a1, d[k]);
         }
+        w.LastElementFactor = before > 0f ? a1.number / before : 1f;
         a1.number *= getattrbuterate(a, s, b) * s.rate;
         a1.number += w.originalnum * (a.autoskill.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_ELEDAMAGE) - b.autoskill.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_HIT_ELEREDUCE));
         if (a1.number > -1f && a1.number < 1f)

@@ -15,6 +15,13 @@ public sealed class RuleSlots
     public Role? startrole;
     public Role? targetrole;
     public float originalnum = 1f;
+
+    /// <summary>
+    /// What the target's five elements left of the last attack's element power, as a share of the
+    /// caster's power before them (0.62: worn down to 62 %). Only read by those who tell of the hit;
+    /// no rule uses it.
+    /// </summary>
+    public float LastElementFactor = 1f;
     public readonly element a1 = new();
     public readonly element a2 = new();
     public readonly element d1 = new();

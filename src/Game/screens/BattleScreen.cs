@@ -97,6 +97,7 @@ public static class BattleScreen
         topAnchor.Anchor = new Vector2(0.5f, 0.5f);
         topAnchor.Offset = new Vector2(-80f, -40f);
         Ui.Button(top, "撤退", Vector2.Zero, new Vector2(130f, 50f), ui.exit, 24f);
+        BuildLog(canvas, ui);
 
         var purse = Ui.Node(canvas, "purse", Vector2.Zero);
         var purseAnchor = purse.AddComponent<ScreenAnchor>();
@@ -203,6 +204,51 @@ public static class BattleScreen
         ui.DefeatedResults = ResultsTable.Build(lose, 106f, [title.GameObject, ui.DefeatedReasonText.GameObject, ui.DefeatedFallen.GameObject],
             [ui.DefeatedHelpInfo.GameObject, back.GameObject]);
         ui.Defeatedanimator = PanelAnimator(ui.BattleDefeated);
+    }
+
+    /// <summary>Rows of the battle log's plate.</summary>
+    public const int LogRows = 14;
+
+    /// <summary>
+    /// 记录 under 撤退, and the log's plate it opens at the right, below the top controls and above
+    /// the bottom row. Made before the panels, so every question and the result panel lie over it.
+    /// </summary>
+    private static void BuildLog(GameObject canvas, BattleUI ui)
+    {
+        var root = Ui.Node(canvas, "log", Vector2.Zero);
+        var anchor = root.AddComponent<ScreenAnchor>();
+        anchor.Anchor = new Vector2(0.5f, 0.5f);
+        anchor.Offset = new Vector2(-80f, -100f);
+        var button = Ui.Toggle(root, "记录", Vector2.Zero, new Vector2(130f, 46f));
+        button.ValueChanged += _ => SoundController.original.playclicksound();
+
+        // 380 wide, 15 from the right edge; its top 190 under the screen's, its bottom well above the round controls.
+        var plate = Ui.Node(root, "logpanel", new Vector2(-125f, -270f));
+        // Under the plate's own translucent middle a thin layer of ink, so the field still shows but no
+        // hp bar or floating number behind competes with the lines.
+        var ink = Ui.Image(plate, "ink", null, new Vector2(368f, 348f), Vector2.Zero, Ui.Ink.WithAlpha(0.5f));
+        ink.TakesPointer = false;
+        var back = Ui.Image(plate, "plate", Ui.PanelDark, new Vector2(380f, 360f), Vector2.Zero);
+        back.BorderScale = 0.5f;
+        Ui.Text(plate, "title", "战斗记录", 17f, new Vector2(-118f, 156f), new Vector2(120f, 26f), Ui.Gold, TextAlign.Left);
+        var earlier = Ui.Text(plate, "earlier", "", 13f, new Vector2(92f, 156f), new Vector2(160f, 24f), Ui.Paper.WithAlpha(0.7f), TextAlign.Right);
+        var rule = Ui.Image(plate, "rule", null, new Vector2(350f, 1f), new Vector2(-2f, 141f), Ui.Gold.WithAlpha(0.35f));
+        rule.TakesPointer = false;
+        var rows = new TextLabel[LogRows];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            rows[i] = Ui.Text(plate, "line" + (i + 1), "", BattleLogPanel.LineFont, new Vector2(-7f, 127f - (i * 22f)), new Vector2(BattleLogPanel.LineWidth, 22f), Ui.Paper, TextAlign.Left);
+        }
+        var track = Ui.Image(plate, "track", null, new Vector2(4f, 306f), new Vector2(178f, -14f), Ui.Paper.WithAlpha(0.14f));
+        track.TakesPointer = false;
+        var thumb = Ui.Image(track.GameObject, "thumb", null, new Vector2(4f, 40f), Vector2.Zero, Ui.Paper.WithAlpha(0.6f));
+        thumb.TakesPointer = false;
+        plate.SetActive(false);
+
+        var panel = new BattleLogPanel { Button = button, Plate = plate, Rows = rows, Earlier = earlier, Track = track, Thumb = thumb };
+        button.ValueChanged += panel.SetOpen;
+        root.AddComponent(panel);
+        ui.LogPanel = panel;
     }
 
     /// <summary>The appear animation of a modal panel: the shade darkens while the panel swells into place.</summary>

@@ -16,7 +16,7 @@ namespace Wuxing.Game.Screens;
 /// the countdown that paces auto battle. The battle reaches it as its <see cref="IBattleView"/> and
 /// it hears the battle's start, victory and defeat on the battle feed.
 /// </summary>
-public sealed class BattleUI : Component, IBattleView, IBattleFeedListener
+public sealed partial class BattleUI : Component, IBattleView, IBattleFeedListener
 {
     public GameObject? Battleroles;
     public GameObject? AttackEffects;

@@ -143,4 +143,58 @@ public sealed class PointerTests : IDisposable
         _world.Host.Step();
         Assert.Equal(2, button.ClickCount);
     }
+
+    private sealed class WheelCounter : Component, IPointerHandler
+    {
+        public float Notches;
+        public int Calls;
+
+        public void OnWheel(PointerEvent e, float notches)
+        {
+            Notches += notches;
+            Calls++;
+        }
+    }
+
+    private WheelCounter MakeWheelPanel(string name, Vector2 at)
+    {
+        var go = _world.Runtime.CreateObject(name, _canvas);
+        go.LocalPosition = new Vector3(at, 0f);
+        // The turns reach the handler of an ancestor when the pointer is over a child without one, as taps do.
+        var child = _world.Runtime.CreateObject("plate", go);
+        child.AddComponent<UIImage>().Size = new Vector2(100f, 100f);
+        return go.AddComponent<WheelCounter>();
+    }
+
+    [Fact]
+    public void The_wheel_turns_of_a_frame_reach_only_what_the_pointer_is_over_as_one_sum_and_none_off_screen()
+    {
+        var left = MakeWheelPanel("left", new Vector2(-200f, 0f));
+        var right = MakeWheelPanel("right", new Vector2(200f, 0f));
+        _world.Host.Step();
+        var pointer = _world.Runtime.Pointer;
+
+        pointer.SetState(new Vector2(480f - 200f, 320f), down: false);
+        pointer.AddWheel(1f);
+        pointer.AddWheel(2f);
+        _world.Host.Step();
+        Assert.Equal((3f, 1), (left.Notches, left.Calls));
+        Assert.Equal(0, right.Calls);
+
+        // Held down or not, the wheel still turns; a frame with no turn sends nothing.
+        pointer.SetState(new Vector2(480f + 200f, 320f), down: true);
+        pointer.AddWheel(-1f);
+        _world.Host.Step();
+        _world.Host.Step();
+        Assert.Equal((-1f, 1), (right.Notches, right.Calls));
+
+        // Turned off the window, the turns are dropped rather than kept for the pointer's return.
+        pointer.SetState(new Vector2(-1f, -1f), down: false);
+        pointer.AddWheel(5f);
+        _world.Host.Step();
+        pointer.SetState(new Vector2(480f - 200f, 320f), down: false);
+        _world.Host.Step();
+        Assert.Equal((3f, 1), (left.Notches, left.Calls));
+        Assert.Equal(0f, pointer.PendingWheel);
+    }
 }

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using Wuxing.Engine;
+using Wuxing.Game.Screens;
+using Wuxing.Game.Shell.Load;
+
+namespace Wuxing.Lab;
+
+/// <summary>
+/// Stage 1 in auto battle on its screen, headless, with the battle log not listening, closed and open: update
+/// time and bytes per frame, and for the open log the bytes beyond the closed run's on the frames
+/// whose page stayed as it was, which its kept texts should leave at 0.
+/// </summary>
+public static class LogBench
+{
+    public static void Run()
+    {
+        // A first battle unmeasured: the runtime's first pass over the code allocates, and would be charged to whichever came first.
+        Measure(Mode.Unheard);
+        // Unheard, the screen is as it was before it had a log: the closed log's cost is what it adds to that.
+        var unheard = Measure(Mode.Unheard);
+        var closed = Measure(Mode.Closed);
+        var open = Measure(Mode.Open);
+        Console.WriteLine($"battle screen of stage 1, log unheard / closed / open, {unheard.Frames} / {closed.Frames} / {open.Frames} frames after 300 of warm-up:");
+        Console.WriteLine($"  update per frame: median {unheard.Median:F4} / {closed.Median:F4} / {open.Median:F4} ms");
+        Console.WriteLine($"  bytes allocated per frame: {PerFrame(unheard):F1} / {PerFrame(closed):F1} / {PerFrame(open):F1} on average; {unheard.Bytes.Count(b => b > 0)} / {closed.Bytes.Count(b => b > 0)} / {open.Bytes.Count(b => b > 0)} frames allocated at all");
+        // Both runs play the same battle frame by frame (one seed), so a frame's bytes beyond the closed run's are the open log's.
+        var frames = Math.Min(closed.Frames, open.Frames);
+        var (still, stillExtra, changed, changedExtra) = (0, 0L, 0, 0L);
+        for (var i = 0; i < frames; i++)
+        {
+            var extra = open.Bytes[i] - closed.Bytes[i];
+            if (open.PageChanged[i])
+            {
+                (changed, changedExtra) = (changed + 1, changedExtra + extra);
+            }
+            else
+            {
+                (still, stillExtra) = (still + 1, stillExtra + extra);
+            }
+        }
+        Console.WriteLine($"  open, frames whose page stayed: {still}, {stillExtra} bytes in all beyond the closed log's (aim 0)");
+        Console.WriteLine($"  open, frames that showed a new line: {changed}, {changedExtra} bytes in all beyond the closed log's (the new lines' texts)");
+    }
+
+    private static double PerFrame(Figures f) => f.Bytes.Sum() / (double)Math.Max(1, f.Frames);
+
+    private enum Mode
+    {
+        Unheard,
+        Closed,
+        Open,
+    }
+
+    private sealed record Figures(int Frames, double Median, List<long> Bytes, List<bool> PageChanged);
+
+    private static Figures Measure(Mode mode)
+    {
+        var saves = Path.Combine(Path.GetTempPath(), "wuxing-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessOptions { DataDir = saves, Seed = 3 });
+            GameSetup.Install(host.Runtime);
+            host.Runtime.MakeCurrent();
+            var master = GameMaster.original;
+            master.gamestart();
+            host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.Main, 10);
+            InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 1);
+            PosController.original.posidnow = 1;
+            master.tobattle(Scenes.MainBattle);
+            host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MainBattle, 10);
+            host.Step(2);
+            var ui = (BattleUI)BattleController.original.battleui!;
+            var log = ui.LogPanel!;
+            if (mode == Mode.Open)
+            {
+                ui.ToggleLog();
+            }
+            else if (mode == Mode.Unheard)
+            {
+                host.Runtime.Services.Get<BattleFeed>().Unsubscribe(log);
+            }
+            ui.goahead();
+            host.Step(300);
+            var sequencer = ActionController.original;
+            var times = new List<double>(4000);
+            var (bytes, changed) = (new List<long>(4000), new List<bool>(4000));
+            while (times.Count < 3000 && sequencer.actionstate != GAMEDATA.ACTIONSTATE_END)
+            {
+                host.Audio.Clear();
+                var shown = log.Shown;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                host.Step();
+                var end = Stopwatch.GetTimestamp();
+                if (sequencer.actionstate == GAMEDATA.ACTIONSTATE_END)
+                {
+                    break;
+                }
+                bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                changed.Add(log.Shown != shown);
+                times.Add((end - start) * 1000.0 / Stopwatch.Frequency);
+            }
+            times.Sort();
+            var median = times.Count == 0 ? double.NaN : times[times.Count / 2];
+            return new Figures(times.Count, median, bytes, changed);
+        }
+        finally
+        {
+            if (Directory.Exists(saves))
+            {
+                Directory.Delete(saves, recursive: true);
+            }
+        }
+    }
+}
