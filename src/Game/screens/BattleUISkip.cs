@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
 using Wuxing.Game.Presentation;
@@ -39,6 +40,9 @@ public sealed partial class BattleUI
 
     private bool _autoBeforeSkip;
     private long _aheadSince;
+    private long _skipSince;
+    private int _framesAhead;
+    private int _framesDrawn;
     private Func<int, bool>? _skipAhead;
 
     private void RequireReplayLinks() =>
@@ -93,6 +97,7 @@ public sealed partial class BattleUI
         StartCountdown();
         SoundController.original.Hushed = true;
         Linked(SkipNote).SetActive(true);
+        (_skipSince, _framesAhead, _framesDrawn) = (Stopwatch.GetTimestamp(), 0, 0);
         Runtime.RunAhead = _skipAhead ??= RunsAhead;
     }
 
@@ -106,8 +111,11 @@ public sealed partial class BattleUI
         if (ahead == 0)
         {
             _aheadSince = Stopwatch.GetTimestamp();
+            _framesDrawn++;
         }
-        return Stopwatch.GetElapsedTime(_aheadSince).TotalMilliseconds < SkipFrameBudgetMs;
+        var more = Stopwatch.GetElapsedTime(_aheadSince).TotalMilliseconds < SkipFrameBudgetMs;
+        _framesAhead += more ? 1 : 0;
+        return more;
     }
 
     /// <summary>The battle ended (or its screen goes): frames are drawn again, sounds heard, and auto battle is as the player left it.</summary>
@@ -118,6 +126,8 @@ public sealed partial class BattleUI
             return;
         }
         Skipping = false;
+        Runtime.Log.Line(string.Create(CultureInfo.InvariantCulture,
+            $"skip: {_framesAhead} frames run ahead in {Stopwatch.GetElapsedTime(_skipSince).TotalMilliseconds:F0} ms, over {_framesDrawn} drawn frames"));
         if (Runtime.RunAhead == _skipAhead)
         {
             Runtime.RunAhead = null;
