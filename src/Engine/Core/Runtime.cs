@@ -123,7 +123,8 @@ public sealed partial class Runtime
 
     /// <summary>
     /// One frame: a pending scene switch, starts of new components, input, the fixed steps the
-    /// scaled time allows, the per-frame steps, routines, and then the changes deferred during the walks.
+    /// scaled time allows, the per-frame steps, routines, and then the changes deferred during the walks;
+    /// then any frames <see cref="RunAhead"/> asks for.
     /// </summary>
     public void Step()
     {

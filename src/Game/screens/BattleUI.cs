@@ -567,7 +567,8 @@ public sealed partial class BattleUI : Component, IBattleView, IBattleFeedListen
     /// <summary>
     /// Each toggle comes back on when its stored setting is set and its control is there to see.
     /// Both speed-ups stored on (an older build let them add up to 1.8) come back as 疾速 alone, the
-    /// same speed. Auto battle restored on counts down to the first round by itself.
+    /// same speed; the threefold speed's stored 2 is 三倍 where it is offered and 疾速 elsewhere.
+    /// Auto battle restored on counts down to the first round by itself.
     /// </summary>
     public void loadbattleset()
     {
