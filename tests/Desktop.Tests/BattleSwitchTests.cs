@@ -35,10 +35,10 @@ public sealed class BattleSwitchTests
         var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"{script}\"");
 
         Assert.True(code == 0, output);
-        // 自动 (a 100 x 48 plate centred 65 pixels from the left edge) and 疾速 (90 x 48, centred at
-        // 354) stand in the window's lower left corner, 46 pixels above the bottom. Measured inside
+        // 自动 (a 100 x 48 plate centred 65 pixels from the left edge) and 疾速 (84 x 48, centred at
+        // 339) stand in the window's lower left corner, 46 pixels above the bottom. Measured inside
         // their frames; 疾速 goes dark when 常速 is chosen.
-        foreach (var (left, width) in new[] { (30, 70), (319, 70) })
+        foreach (var (left, width) in new[] { (30, 70), (304, 70) })
         {
             var lit = Brightness(on, left, 580, width, 28);
             var dark = Brightness(off, left, 580, width, 28);

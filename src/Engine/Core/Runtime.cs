@@ -123,14 +123,39 @@ public sealed partial class Runtime
 
     /// <summary>
     /// One frame: a pending scene switch, starts of new components, input, the fixed steps the
-    /// scaled time allows, the per-frame steps, routines, and then the changes deferred during the walks.
+    /// scaled time allows, the per-frame steps, routines, and then the changes deferred during the walks;
+    /// then any frames <see cref="RunAhead"/> asks for.
     /// </summary>
     public void Step()
+    {
+        StepFrame(readPointer: true);
+        // Frames asked for ahead run now, with nothing drawn between them and no input read: the
+        // player's presses wait for the next frame the window shows.
+        var ahead = 0;
+        while (RunAhead != null && RunAhead(ahead))
+        {
+            StepFrame(readPointer: false);
+            ahead++;
+        }
+    }
+
+    /// <summary>
+    /// Asked after every frame whether to run one more at once, before anything is drawn; it is told
+    /// how many it has already run ahead since the last drawn frame. A game fast-forwards with it
+    /// (every frame still a whole frame, so what happens is what playing them would have done) and
+    /// keeps the window answering by saying no once a frame's time is spent.
+    /// </summary>
+    public Func<int, bool>? RunAhead { get; set; }
+
+    private void StepFrame(bool readPointer)
     {
         MakeCurrent();
         Scenes.ApplyPendingLoad();
         StartPending();
-        Pointer.Dispatch();
+        if (readPointer)
+        {
+            Pointer.Dispatch();
+        }
         var fixedSteps = Clock.BeginFrame();
         for (var i = 0; i < fixedSteps; i++)
         {

@@ -70,7 +70,8 @@ public sealed class HeadlessBattle : Component, IBattleFeedListener
             case BattleEventKind.BattleStart:
                 // The stored speed and auto battle, as the screen restores its controls.
                 var info = InfoController.original;
-                BattleController.original.SetPlaySpeed(info.getnumberbytype(GAMEDATA.INFO_SPEEDUP2) > 0 ? 1.8f : info.getnumberbytype(GAMEDATA.INFO_SPEEDUP1) > 0 ? 1.4f : 1f);
+                BattleController.original.SetPlaySpeed(ReplayOptions.StoredSpeed(info.getnumberbytype(GAMEDATA.INFO_SPEEDUP1),
+                    info.getnumberbytype(GAMEDATA.INFO_SPEEDUP2), ReplayOptions.StageWonBefore(PosController.original.posidnow)));
                 if (Auto)
                 {
                     StartCountdown();

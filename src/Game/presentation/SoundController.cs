@@ -28,6 +28,12 @@ public sealed class SoundController : Component
     public bool isplaymusic = true;
     public bool isplaysound = true;
 
+    /// <summary>
+    /// Set while frames run with nothing shown (a skipped battle): their sounds are dropped, not
+    /// played all at once, and the player's own switch stays as it was.
+    /// </summary>
+    public bool Hushed { get; set; }
+
     private AudioClip? _click;
     private bool _clickLoaded;
 
@@ -88,7 +94,7 @@ public sealed class SoundController : Component
 
     public void playclicksound()
     {
-        if (!isplaysound)
+        if (!isplaysound || Hushed)
         {
             return;
         }
@@ -102,7 +108,7 @@ public sealed class SoundController : Component
 
     public void playeffectsound(string clipname)
     {
-        if (isplaysound)
+        if (isplaysound && !Hushed)
         {
             Runtime.Audio.PlayOnce(getclip(clipname), ORIGINALVOLUME);
         }
@@ -110,7 +116,7 @@ public sealed class SoundController : Component
 
     public void playeffectsound(string clipname, float howbig)
     {
-        if (isplaysound)
+        if (isplaysound && !Hushed)
         {
             Runtime.Audio.PlayOnce(getclip(clipname), ORIGINALVOLUME * howbig);
         }

@@ -73,19 +73,22 @@ public static class BattleScreen
         tAnchor.Anchor = new Vector2(-0.5f, -0.5f);
         tAnchor.Offset = new Vector2(65f, 46f);
         ui.isauto = Ui.Toggle(toggles, "自动", new Vector2(0f, 0f), new Vector2(100f, 48f));
-        // The three speeds stand close together, one choice apart from the switches either side.
-        ui.Speed0 = Ui.Toggle(toggles, "常速", new Vector2(105f, 0f), new Vector2(90f, 48f));
-        ui.speed1 = Ui.Toggle(toggles, "加速", new Vector2(197f, 0f), new Vector2(90f, 48f));
-        ui.speed2 = Ui.Toggle(toggles, "疾速", new Vector2(289f, 0f), new Vector2(90f, 48f));
-        ui.showborder = Ui.Toggle(toggles, "范围", new Vector2(394f, 0f), new Vector2(100f, 48f));
+        // The speeds stand close together, one choice apart from the switches either side; the
+        // fourth is there only on a stage won before, and 范围 closes up when it is not.
+        ui.Speed0 = SpeedToggle(toggles, "常速", 102f);
+        ui.speed1 = SpeedToggle(toggles, "加速", 188f);
+        ui.speed2 = SpeedToggle(toggles, "疾速", 274f);
+        ui.Speed3 = SpeedToggle(toggles, "三倍", 360f);
+        ui.Speed3.GameObject.SetActive(false);
+        ui.showborder = Ui.Toggle(toggles, "范围", new Vector2(BorderXWithoutThreefold, 0f), new Vector2(100f, 48f));
         // The plain speed until the stored settings say otherwise, so no screen shows the choice unmade.
         ui.Speed0.SetWithoutNotify(true);
-        foreach (var t in new[] { ui.isauto, ui.Speed0, ui.speed1, ui.speed2, ui.showborder })
+        foreach (var t in new[] { ui.isauto, ui.Speed0, ui.speed1, ui.speed2, ui.Speed3, ui.showborder })
         {
             // Every switch answers a click with the click sound, as the buttons do.
             t.ValueChanged += _ => SoundController.original.playclicksound();
         }
-        foreach (var t in new[] { ui.Speed0, ui.speed1, ui.speed2 })
+        foreach (var t in new[] { ui.Speed0, ui.speed1, ui.speed2, ui.Speed3 })
         {
             t.ValueChanged += on => ui.SpeedSwitched(t, on);
         }
@@ -98,6 +101,7 @@ public static class BattleScreen
         topAnchor.Offset = new Vector2(-80f, -40f);
         Ui.Button(top, "撤退", Vector2.Zero, new Vector2(130f, 50f), ui.exit, 24f);
         BuildLog(canvas, ui);
+        BuildSkip(canvas, ui);
 
         var purse = Ui.Node(canvas, "purse", Vector2.Zero);
         var purseAnchor = purse.AddComponent<ScreenAnchor>();
@@ -161,8 +165,11 @@ public static class BattleScreen
             problem.SetActive(true);
         };
 
-        // Last, so the note lies over the controls it may open beside.
+        // Near the last, so the note lies over the controls it may open beside.
         RoleTip.Create(canvas, ui);
+        // Last on the canvas, over the role note too: while a skip runs its note lies over every control and panel.
+        ui.SkipNote = Ui.Modal(canvas, "SkipNote", new Vector2(300f, 110f), out var note);
+        Ui.Text(note, "text", "跳过中…", 28f, Vector2.Zero, new Vector2(260f, 44f), Ui.Ink);
     }
 
     /// <summary>The height of an end panel with every row of its table shown; it shrinks to the rows a battle fills.</summary>
@@ -249,6 +256,36 @@ public static class BattleScreen
         button.ValueChanged += panel.SetOpen;
         root.AddComponent(panel);
         ui.LogPanel = panel;
+    }
+
+    /// <summary>The width of each speed toggle: four of them and the two switches fit left of 迎战 with room to spare.</summary>
+    public const float SpeedWidth = 84f;
+
+    /// <summary>Where 范围 stands after the fourth speed, and where it stands when that speed is not offered.</summary>
+    public const float BorderX = 462f;
+
+    public const float BorderXWithoutThreefold = 376f;
+
+    /// <summary>A speed toggle: narrower than the switches, so its lit lamp moves nearer the edge, clear of the caption.</summary>
+    private static Toggle SpeedToggle(GameObject row, string caption, float x)
+    {
+        var toggle = Ui.Toggle(row, caption, new Vector2(x, 0f), new Vector2(SpeedWidth, 48f));
+        if (toggle.Checkmark?.Find("lamp") is { } lamp)
+        {
+            lamp.LocalPosition = lamp.LocalPosition with { X = (-SpeedWidth / 2f) + 11f };
+        }
+        return toggle;
+    }
+
+    /// <summary>跳过, left of 撤退 at the top; hidden until the battle's start finds the stage won before.</summary>
+    private static void BuildSkip(GameObject canvas, BattleUI ui)
+    {
+        var skip = Ui.Node(canvas, "skip", Vector2.Zero);
+        var anchor = skip.AddComponent<ScreenAnchor>();
+        anchor.Anchor = new Vector2(0.5f, 0.5f);
+        anchor.Offset = new Vector2(-220f, -40f);
+        ui.SkipButton = Ui.Button(skip, "跳过", Vector2.Zero, new Vector2(130f, 50f), ui.Skip, 24f);
+        ui.SkipButton.GameObject.SetActive(false);
     }
 
     /// <summary>The appear animation of a modal panel: the shade darkens while the panel swells into place.</summary>

@@ -109,6 +109,7 @@ public sealed partial class BattleUI : Component, IBattleView, IBattleFeedListen
             (guideob, nameof(guideob)), (SellConfirm, nameof(SellConfirm)), (SellConfirmName, nameof(SellConfirmName)), (RetreatConfirm, nameof(RetreatConfirm)), (Speed0, nameof(Speed0)),
             (VictoryFallen, nameof(VictoryFallen)), (DefeatedReasonText, nameof(DefeatedReasonText)),
             (DefeatedFallen, nameof(DefeatedFallen)), (VictoryResults, nameof(VictoryResults)), (DefeatedResults, nameof(DefeatedResults)));
+        RequireReplayLinks();
         Runtime.Services.Get<BattleFeed>().Subscribe(this);
         var pos = PosController.original;
         StageProblem = pos.CheckStage(pos.posidnow);
@@ -124,7 +125,11 @@ public sealed partial class BattleUI : Component, IBattleView, IBattleFeedListen
         BattleController.original.StartBattle(this);
     }
 
-    protected override void OnDestroyed() => Runtime.Services.Get<BattleFeed>().Unsubscribe(this);
+    protected override void OnDestroyed()
+    {
+        Runtime.Services.Get<BattleFeed>().Unsubscribe(this);
+        StopSkipping();
+    }
 
     /// <summary>What the screen does when the battle tells it: lay out and restore at the start, show the panel at the end.</summary>
     public void OnBattleEvent(in BattleEvent e)
@@ -133,13 +138,16 @@ public sealed partial class BattleUI : Component, IBattleView, IBattleFeedListen
         {
             case BattleEventKind.BattleStart:
                 Linked(bgmanager).dealbackgroundsoriginal();
+                OfferReplay();
                 loadbattleset();
                 break;
             case BattleEventKind.Victory:
+                StopSkipping();
                 CloseQuestions();
                 victory();
                 break;
             case BattleEventKind.Defeat:
+                StopSkipping();
                 CloseQuestions();
                 defeaded();
                 break;
@@ -247,14 +255,15 @@ public sealed partial class BattleUI : Component, IBattleView, IBattleFeedListen
 
     public void makeclickcount() => incount = true;
 
-    /// <summary>疾速 is 1.8, 加速 1.4, 常速 1: one choice, so the two speed-ups never add up.</summary>
+    /// <summary>三倍 is 3, 疾速 1.8, 加速 1.4, 常速 1: one choice, so the speed-ups never add up.</summary>
     public void changeplayspeed()
     {
-        BattleController.original.SetPlaySpeed(Linked(speed2).IsOn ? 1.8f : Linked(speed1).IsOn ? 1.4f : 1f);
+        BattleController.original.SetPlaySpeed(Linked(Speed3).IsOn ? ReplayOptions.ThreefoldSpeed
+            : Linked(speed2).IsOn ? 1.8f : Linked(speed1).IsOn ? 1.4f : 1f);
     }
 
     /// <summary>
-    /// A speed control was flipped. Turned on, it becomes the speed and the other two go dark; a
+    /// A speed control was flipped. Turned on, it becomes the speed and the others go dark; a
     /// tap on the lit one leaves it lit, since some speed is always in use.
     /// </summary>
     public void SpeedSwitched(Toggle chosen, bool on)
@@ -264,7 +273,9 @@ public sealed partial class BattleUI : Component, IBattleView, IBattleFeedListen
             chosen.SetWithoutNotify(true);
             return;
         }
-        foreach (var t in (ReadOnlySpan<Toggle>)[Linked(Speed0), Linked(speed1), Linked(speed2)])
+        // A choice made here replaces a threefold speed kept from a won stage.
+        ThreefoldKept = false;
+        foreach (var t in (ReadOnlySpan<Toggle>)[Linked(Speed0), Linked(speed1), Linked(speed2), Linked(Speed3)])
         {
             if (t != chosen)
             {
@@ -562,7 +573,8 @@ public sealed partial class BattleUI : Component, IBattleView, IBattleFeedListen
     /// <summary>
     /// Each toggle comes back on when its stored setting is set and its control is there to see.
     /// Both speed-ups stored on (an older build let them add up to 1.8) come back as 疾速 alone, the
-    /// same speed. Auto battle restored on counts down to the first round by itself.
+    /// same speed; the threefold speed's stored 2 is 三倍 where it is offered and 疾速 elsewhere.
+    /// Auto battle restored on counts down to the first round by itself.
     /// </summary>
     public void loadbattleset()
     {
@@ -572,11 +584,16 @@ public sealed partial class BattleUI : Component, IBattleView, IBattleFeedListen
         Restore(faster, info.getnumberbytype(GAMEDATA.INFO_SPEEDUP2));
         Restore(auto, info.getnumberbytype(GAMEDATA.INFO_AUTOBATTLE));
         Restore(Linked(showborder), info.getnumberbytype(GAMEDATA.INFO_BORDERSHOW));
-        if (faster.IsOn)
+        var threefold = RestoreThreefold(info.getnumberbytype(GAMEDATA.INFO_SPEEDUP2));
+        if (faster.IsOn || threefold.IsOn)
         {
             fast.SetWithoutNotify(false);
         }
-        Linked(Speed0).SetWithoutNotify(!fast.IsOn && !faster.IsOn);
+        if (threefold.IsOn)
+        {
+            faster.SetWithoutNotify(false);
+        }
+        Linked(Speed0).SetWithoutNotify(!fast.IsOn && !faster.IsOn && !threefold.IsOn);
         changeplayspeed();
         if (auto.IsOn)
         {
@@ -593,7 +610,7 @@ public sealed partial class BattleUI : Component, IBattleView, IBattleFeedListen
     {
         var info = InfoController.original;
         info.setnumberbytypeonly(GAMEDATA.INFO_SPEEDUP1, Linked(speed1).IsOn ? 1 : 0);
-        info.setnumberbytypeonly(GAMEDATA.INFO_SPEEDUP2, Linked(speed2).IsOn ? 1 : 0);
+        info.setnumberbytypeonly(GAMEDATA.INFO_SPEEDUP2, StoredFastest());
         info.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, Linked(isauto).IsOn ? 1 : 0);
         info.setnumberbytypeonly(GAMEDATA.INFO_BORDERSHOW, Linked(showborder).IsOn ? 1 : 0);
         info.writeinfolist();

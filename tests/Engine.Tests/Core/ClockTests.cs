@@ -71,4 +71,46 @@ public sealed class ClockTests
         world.Host.Step(3);
         Assert.Equal(before, steps);
     }
+    /// <summary>
+    /// Frames asked for ahead are whole frames run inside one step, routines resumed in each, until
+    /// the question is answered no; with no one asking, a step is one frame again.
+    /// </summary>
+    [Fact]
+    public void Frames_run_ahead_are_whole_frames_within_one_step_until_told_no()
+    {
+        using var world = new TestWorld();
+        var rt = world.Runtime;
+        var seen = new List<long>();
+        var owner = rt.CreateObject("owner").AddComponent<Probe>();
+        IEnumerator<object?> Body()
+        {
+            while (true)
+            {
+                seen.Add(rt.Clock.FrameCount);
+                yield return null;
+            }
+        }
+
+        owner.StartRoutine(Body());
+        world.Host.Step(2);
+        var (frames, fixedSteps) = (rt.Clock.FrameCount, rt.Clock.FixedStepCount);
+        seen.Clear();
+        var asked = new List<int>();
+        rt.RunAhead = ahead =>
+        {
+            asked.Add(ahead);
+            return ahead < 29;
+        };
+        world.Host.Step();
+
+        Assert.Equal(Enumerable.Range(0, 30), asked);
+        Assert.Equal(frames + 30, rt.Clock.FrameCount);
+        Assert.Equal(Enumerable.Range(0, 30).Select(i => frames + i), seen);
+        // Half a second at speed 1: the fixed steps of 25 frames of 0.02 s, as half a second played would give.
+        Assert.Equal(fixedSteps + 25, rt.Clock.FixedStepCount);
+
+        rt.RunAhead = null;
+        world.Host.Step();
+        Assert.Equal(frames + 31, rt.Clock.FrameCount);
+    }
 }

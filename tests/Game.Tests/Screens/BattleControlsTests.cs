@@ -257,22 +257,25 @@ public sealed class BattleControlsTests : IDisposable
         Assert.NotEqual(DefeatReason.Retreat, RoundController.original.DefeatReason);
     }
 
-    private static readonly string[] Speeds = ["常速", "加速", "疾速"];
+    private static readonly string[] Speeds = ["常速", "加速", "疾速", "三倍"];
 
-    private static readonly float[] Factors = [1f, 1.4f, 1.8f];
+    private static readonly float[] Factors = [1f, 1.4f, 1.8f, 3f];
 
     /// <summary>
     /// Whatever the player presses among the speeds, in any order, one of them is lit, the clock
-    /// runs at its factor, and the stored pair of speed-ups (saved at once) says the same.
+    /// runs at its factor, and the stored pair of speed-ups (saved at once) says the same; a stage
+    /// won before adds the fourth, 三倍, stored as 2 in the second.
     /// </summary>
-    [Fact]
-    public void Any_presses_of_the_speed_controls_leave_exactly_one_lit_and_it_is_the_speed_in_use_and_stored()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Any_presses_of_the_speed_controls_leave_exactly_one_lit_and_it_is_the_speed_in_use_and_stored(bool wonBefore)
     {
-        var ui = BattleDriver.Enter(_game, 1, auto: false);
-        var toggles = new[] { ui.Speed0, ui.speed1, ui.speed2 };
+        var ui = BattleDriver.Enter(_game, 1, auto: false, settings: _ => PlayerState.Current.player.progress = wonBefore ? 2 : 1);
+        var toggles = new[] { ui.Speed0, ui.speed1, ui.speed2, ui.Speed3 }.Take(wonBefore ? 4 : 3).ToArray();
         var lit = 0;
         // Sequences from a fixed seed, so a run is repeatable; they carry on from one another in one battle.
-        foreach (var presses in Gen.Int[0, 2].Array[1, 6].Array[25].Generate(new PCG(7, 20250101), null!, out _))
+        foreach (var presses in Gen.Int[0, toggles.Length - 1].Array[1, 6].Array[25].Generate(new PCG(7, 20250101), null!, out _))
         {
             foreach (var p in presses)
             {
@@ -281,32 +284,41 @@ public sealed class BattleControlsTests : IDisposable
                 lit = p;
                 _game.Host.Step();
                 var on = toggles.Select(t => t?.IsOn == true).ToArray();
-                Assert.Equal(Enumerable.Range(0, 3).Select(i => i == lit), on);
+                Assert.Equal(Enumerable.Range(0, toggles.Length).Select(i => i == lit), on);
                 Assert.Equal(on, toggles.Select(t => t?.Checkmark!.ActiveSelf == true));
                 Assert.Equal(Factors[lit], _game.Runtime.Clock.TimeScale, 3);
                 Assert.Equal(Factors[lit], BattleController.original.actionspeed, 3);
                 var saved = SavedInfo(_game);
-                Assert.Equal((lit == 1 ? 1 : 0, lit == 2 ? 1 : 0),
+                Assert.Equal((lit == 1 ? 1 : 0, lit == 2 ? 1 : lit == 3 ? 2 : 0),
                     (Json.ReadInt(saved[GAMEDATA.INFO_SPEEDUP1]!["infonumber"]), Json.ReadInt(saved[GAMEDATA.INFO_SPEEDUP2]!["infonumber"])));
             }
         }
     }
 
-    /// <summary>A stored pair of speed-ups comes back as the one speed it meant; both on (as an older build could store) is 疾速.</summary>
+    /// <summary>
+    /// A stored pair of speed-ups comes back as the one speed it meant; both on (as an older build
+    /// could store) is 疾速, and the threefold speed's 2 is 三倍 on a stage won before, 疾速 elsewhere.
+    /// </summary>
     [Theory]
-    [InlineData(0, 0, 0)]
-    [InlineData(1, 0, 1)]
-    [InlineData(0, 1, 2)]
-    [InlineData(1, 1, 2)]
-    public void Stored_speed_ups_come_back_as_one_lit_speed(int speedup1, int speedup2, int lit)
+    [InlineData(0, 0, false, 0)]
+    [InlineData(1, 0, false, 1)]
+    [InlineData(0, 1, false, 2)]
+    [InlineData(1, 1, false, 2)]
+    [InlineData(0, 2, false, 2)]
+    [InlineData(1, 2, false, 2)]
+    [InlineData(0, 1, true, 2)]
+    [InlineData(0, 2, true, 3)]
+    [InlineData(1, 2, true, 3)]
+    public void Stored_speed_ups_come_back_as_one_lit_speed(int speedup1, int speedup2, bool wonBefore, int lit)
     {
         var ui = BattleDriver.Enter(_game, 1, auto: false, settings: info =>
         {
+            PlayerState.Current.player.progress = wonBefore ? 2 : 1;
             info.setnumberbytypeonly(GAMEDATA.INFO_SPEEDUP1, speedup1);
             info.setnumberbytypeonly(GAMEDATA.INFO_SPEEDUP2, speedup2);
         });
 
-        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == lit), new[] { ui.Speed0, ui.speed1, ui.speed2 }.Select(t => t?.IsOn == true && t.Checkmark!.ActiveSelf));
+        Assert.Equal(Enumerable.Range(0, 4).Select(i => i == lit), new[] { ui.Speed0, ui.speed1, ui.speed2, ui.Speed3 }.Select(t => t?.IsOn == true && t.Checkmark!.ActiveSelf));
         Assert.Equal(Factors[lit], _game.Runtime.Clock.TimeScale, 3);
     }
 
