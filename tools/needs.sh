@@ -1,3 +1,4 @@
+# shellcheck shell=bash
 # What ./play and ./test ask of the machine, sourced by both: each need is looked for by what it
 # provides (a command, a library, a font fontconfig knows), not by a package name, so a machine that
 # has it some other way is left alone. What is missing is installed with the system's package
