@@ -97,6 +97,7 @@ public static class BattleScreen
         topAnchor.Anchor = new Vector2(0.5f, 0.5f);
         topAnchor.Offset = new Vector2(-80f, -40f);
         Ui.Button(top, "撤退", Vector2.Zero, new Vector2(130f, 50f), ui.exit, 24f);
+        BuildChartButton(canvas, ui);
 
         var purse = Ui.Node(canvas, "purse", Vector2.Zero);
         var purseAnchor = purse.AddComponent<ScreenAnchor>();
@@ -144,6 +145,8 @@ public static class BattleScreen
         Ui.Button(retreat, "确定", new Vector2(-105f, -68f), new Vector2(170f, 54f), ui.ConfirmRetreat, 24f);
         Ui.Button(retreat, "取消", new Vector2(105f, -68f), new Vector2(170f, 54f), ui.CancelRetreat, 24f);
 
+        ui.Chart = ElementChart.Build(canvas);
+
         ui.BattleVictory = Ui.Modal(canvas, "BattleVictory", new Vector2(520f, 390f), out var win);
         Ui.Text(win, "title", "胜利", 44f, new Vector2(0f, 140f), new Vector2(400f, 60f), Ui.Cinnabar);
         ui.VictoryCoinnum = CoinUI.Create(win, "coin", new Vector2(-90f, 80f), 24f, Ui.Ink, 28f);
@@ -178,6 +181,16 @@ public static class BattleScreen
             problemText.Text = "这一关的数据有误，无法开战：" + text;
             problem.SetActive(true);
         };
+    }
+
+    /// <summary>五行 in the top-right column above 撤退: it opens the element chart over the battle.</summary>
+    private static void BuildChartButton(GameObject canvas, BattleUI ui)
+    {
+        var column = Ui.Node(canvas, "chartbutton", Vector2.Zero);
+        var anchor = column.AddComponent<ScreenAnchor>();
+        anchor.Anchor = new Vector2(0.5f, 0.5f);
+        anchor.Offset = new Vector2(-80f, -156f);
+        Ui.Button(column, "五行", Vector2.Zero, new Vector2(130f, 46f), ui.OpenChart, 24f);
     }
 
     /// <summary>The appear animation of a modal panel: the shade darkens while the panel swells into place.</summary>
