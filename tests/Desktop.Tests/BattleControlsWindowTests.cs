@@ -90,6 +90,37 @@ public sealed class BattleControlsWindowTests
             ReferenceImages.AssertMatches(cancelled);
         });
 
+    /// <summary>
+    /// 五行 pressed with the real mouse opens the element chart over the battle, and 关闭 pressed the
+    /// same way puts it away over a battle still at its first round.
+    /// </summary>
+    [Fact]
+    public void The_element_chart_opens_from_its_button_with_the_real_mouse_and_closes_again()
+        => ReferenceImages.Run(() =>
+        {
+            using var data = new TestDataFolder();
+            var (open, closed) = (WindowRun.Shot("chart"), WindowRun.Shot("chart-closed"));
+            var script = string.Join(';', ToBattle, "wait:50", "where:五行", "mouse:240", "where:关闭", $"screenshot:{open}",
+                "mouse:240", $"screenshot:{closed}", "where:回合", "quit");
+            using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
+            var button = run.Where("五行");
+            run.WaitFor("script: mouse");
+            run.MoveTo(button.X, button.Y);
+            run.Xdotool("click 1");
+
+            // The script finds 关闭 only once the chart is drawn.
+            var close = run.Where("关闭");
+            run.WaitFor("script: mouse");
+            run.MoveTo(close.X, close.Y);
+            run.Xdotool("click 1");
+            run.MoveTo(480f, 520f);
+
+            Assert.Equal(1, Round(run.Where("回合").Detail));
+            Assert.True(run.Finish() == 0, run.Output);
+            ReferenceImages.AssertMatches(open);
+            ReferenceImages.AssertMatches(closed);
+        });
+
     /// <summary>Pixels of a rectangle that differ by more than a quarter of a channel's range between two screenshots.</summary>
     private static int Differing(string a, string b, int x, int y, int width, int height)
     {

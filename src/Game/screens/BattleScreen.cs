@@ -101,6 +101,7 @@ public static class BattleScreen
         topAnchor.Offset = new Vector2(-80f, -40f);
         Ui.Button(top, "撤退", Vector2.Zero, new Vector2(130f, 50f), ui.exit, 24f);
         BuildLog(canvas, ui);
+        BuildChartButton(canvas, ui);
         BuildSkip(canvas, ui);
 
         var purse = Ui.Node(canvas, "purse", Vector2.Zero);
@@ -148,6 +149,8 @@ public static class BattleScreen
         Ui.Text(retreat, "body", "撤退将视为战败，确定撤退吗？", 23f, new Vector2(0f, 12f), new Vector2(420f, 34f), Ui.Ink);
         Ui.Button(retreat, "确定", new Vector2(-105f, -68f), new Vector2(170f, 54f), ui.ConfirmRetreat, 24f);
         Ui.Button(retreat, "取消", new Vector2(105f, -68f), new Vector2(170f, 54f), ui.CancelRetreat, 24f);
+
+        ui.Chart = ElementChart.Build(canvas);
 
         BuildVictory(canvas, ui);
         BuildDefeat(canvas, ui);
@@ -286,6 +289,16 @@ public static class BattleScreen
         anchor.Offset = new Vector2(-220f, -40f);
         ui.SkipButton = Ui.Button(skip, "跳过", Vector2.Zero, new Vector2(130f, 50f), ui.Skip, 24f);
         ui.SkipButton.GameObject.SetActive(false);
+    }
+
+    /// <summary>五行 in the top-right column above 撤退: it opens the element chart over the battle.</summary>
+    private static void BuildChartButton(GameObject canvas, BattleUI ui)
+    {
+        var column = Ui.Node(canvas, "chartbutton", Vector2.Zero);
+        var anchor = column.AddComponent<ScreenAnchor>();
+        anchor.Anchor = new Vector2(0.5f, 0.5f);
+        anchor.Offset = new Vector2(-80f, -156f);
+        Ui.Button(column, "五行", Vector2.Zero, new Vector2(130f, 46f), ui.OpenChart, 24f);
     }
 
     /// <summary>The appear animation of a modal panel: the shade darkens while the panel swells into place.</summary>

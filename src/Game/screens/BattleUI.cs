@@ -314,18 +314,20 @@ public sealed partial class BattleUI : Component, IBattleView, IBattleFeedListen
         incount = true;
     }
 
-    /// <summary>Whether the player is in the middle of something between rounds: a role held in a drag, its panel or a question open.</summary>
     /// <summary>
     /// A round auto battle was playing behind a question may have ended the battle: there is nothing
-    /// left to retreat from or to dismiss a role from, so neither question stays over the panel.
+    /// left to retreat from or to dismiss a role from, so neither question stays over the panel, and
+    /// the element chart makes way for it too.
     /// </summary>
     private void CloseQuestions()
     {
         Linked(RetreatConfirm).SetActive(false);
         Linked(SellConfirm).SetActive(false);
+        Linked(Chart).Hide();
     }
 
-    public bool IsHeld() => RoleHeld || Linked(RoleInfo).ActiveSelf || Linked(SellConfirm).ActiveSelf || Linked(RetreatConfirm).ActiveSelf;
+    /// <summary>Whether the player is in the middle of something between rounds: a role held in a drag, its panel, a question or the element chart open.</summary>
+    public bool IsHeld() => RoleHeld || Linked(RoleInfo).ActiveSelf || Linked(SellConfirm).ActiveSelf || Linked(RetreatConfirm).ActiveSelf || Linked(Chart).IsOpen;
 
     public void backplayspeed() => BattleController.original.backplayspeed();
 

@@ -52,7 +52,8 @@ public static class HelpTexts
             text.Append('\n');
         }
         text.Append("即：这一招所生的一行最能挡，克它的次之，同行再次，被它克的几乎挡不住，生它的反而助长（至多按剩下的威力算）。")
-            .Append("最后再乘攻守之比：物理招式比臂力与根骨，法术比智力与意志。");
+            .Append("最后再乘攻守之比：物理招式比臂力与根骨，法术比智力与意志。")
+            .Append("\n营中和战斗中按「五行」，可看相生相克图。");
         return text.ToString();
     }
 

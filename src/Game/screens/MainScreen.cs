@@ -41,8 +41,8 @@ public static class MainScreen
     /// <summary>
     /// Builds the scene. <paramref name="extras"/> are the entrances of the screens that join the
     /// main scene (the formation screen's 阵容, then the recruit market, the daily task, the daily
-    /// award and the shop), placed in the given order after 出战 on the board, before 帮助 and
-    /// 保存进度; the board makes room for them. Only entrances that open something are ever shown.
+    /// award and the shop), placed in the given order after 出战 on the board, before 帮助,
+    /// 保存进度 and 五行; the board makes room for them. Only entrances that open something are ever shown.
     /// </summary>
     public static void Build(Runtime rt, IReadOnlyList<Entrance> extras)
     {
@@ -99,9 +99,12 @@ public static class MainScreen
         }
         var help = HelpPanel.Build(canvas);
         entrances.Add(("帮助", help.Open));
+        var chart = ElementChart.Build(canvas);
         // Last on the canvas, so the panel and its question lie over the map, the bars and the help.
         var save = SavePanel.Build(canvas);
         entrances.Add(("保存进度", save.Open));
+        // Beside 保存进度, so the last row of the board is full.
+        entrances.Add(("五行", chart.Open));
         var formation = entrances.Find(e => e.Caption == "阵容").Open;
         var ask = formation == null ? null : SortieQuestion(canvas, formation, () => Show(true));
 

@@ -85,6 +85,9 @@ public sealed class RoleAttr : Component
 
     private static void Set(TextLabel text, string value) => text.Text = value;
 
+    /// <summary>The element lines' names, in the order of <see cref="ElementLook.PanelOrder"/>.</summary>
+    private static readonly string[] ElementKeys = ["metal", "wood", "water", "fire", "earth"];
+
     /// <summary>The role panel's lines, the same on the battle, formation and market screens: name and level across the top, the ten attributes in two columns, then skills and story.</summary>
     public static void Build(GameObject panel, RoleAttr attr)
     {
@@ -97,11 +100,15 @@ public sealed class RoleAttr : Component
         attr.willpower = Line("willpower", -140f, 94f);
         attr.intelligence = Line("intelligence", -140f, 66f);
         attr.hpmax = Line("hpmax", -140f, 38f);
-        attr.metal = Line("metal", 150f, 150f);
-        attr.wood = Line("wood", 150f, 122f);
-        attr.water = Line("water", 150f, 94f);
-        attr.fire = Line("fire", 150f, 66f);
-        attr.earth = Line("earth", 150f, 38f);
+        // Each element's line carries its glyph on a chip of its colour, so the five read apart at a glance.
+        var rows = new TextLabel[5];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = 150f - (i * 28f);
+            ElementLook.Chip(panel, ElementLook.PanelOrder[i], new Vector2(20f, y), 26f);
+            rows[i] = Line(ElementKeys[i], 176f, y);
+        }
+        (attr.metal, attr.wood, attr.water, attr.fire, attr.earth) = (rows[0], rows[1], rows[2], rows[3], rows[4]);
         attr.skillactive = Ui.Text(panel, "skillactive", "", 18f, new Vector2(0f, -8f), new Vector2(570f, 50f), Ui.Ink, TextAlign.Left);
         attr.skillactive.Wrap = true;
         attr.skillauto = Ui.Text(panel, "skillauto", "", 18f, new Vector2(0f, -58f), new Vector2(570f, 50f), Ui.InkSoft, TextAlign.Left);

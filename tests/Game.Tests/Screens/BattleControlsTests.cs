@@ -41,18 +41,21 @@ public sealed class BattleControlsTests : IDisposable
         RolePanel,
         RoleInHand,
         RetreatQuestion,
+        ElementChart,
     }
 
     /// <summary>
     /// Auto switched on after a round played by hand counts down as after a round of its own and
     /// then sets off the next round; while the player holds a role, reads a role's panel or is asked
-    /// whether to retreat, the round waits, and it starts once the role is let go or the panel closed.
+    /// whether to retreat or reads the element chart, the round waits, and it starts once the role is
+    /// let go or the panel closed.
     /// </summary>
     [Theory]
     [InlineData(Hold.Nothing)]
     [InlineData(Hold.RolePanel)]
     [InlineData(Hold.RoleInHand)]
     [InlineData(Hold.RetreatQuestion)]
+    [InlineData(Hold.ElementChart)]
     public void Auto_switched_on_between_rounds_starts_the_next_round_after_the_auto_countdown(Hold hold)
     {
         var ui = BattleDriver.Enter(_game, 1, auto: false);
@@ -86,6 +89,10 @@ public sealed class BattleControlsTests : IDisposable
                 _game.Click("撤退");
                 Assert.True(ui.RetreatConfirm?.ActiveSelf);
                 break;
+            case Hold.ElementChart:
+                _game.Click("五行");
+                Assert.True(ui.Chart?.IsOpen);
+                break;
         }
 
         _game.Host.Step(CountdownFrames - 10);
@@ -94,7 +101,7 @@ public sealed class BattleControlsTests : IDisposable
         {
             _game.Host.Step(CountdownFrames * 3);
             Assert.False(Started(ui, before)(), $"the round started while the player still had {hold}");
-            if (hold == Hold.RolePanel)
+            if (hold is Hold.RolePanel or Hold.ElementChart)
             {
                 _game.Click("关闭");
             }
@@ -217,28 +224,36 @@ public sealed class BattleControlsTests : IDisposable
 
     /// <summary>
     /// A round auto battle plays while the question is open may end the battle: the question closes
-    /// and the panel of that end shows, with no retreat left to confirm.
+    /// and the panel of that end shows, with no retreat left to confirm; the element chart makes way
+    /// for the panel too.
     /// </summary>
     [Theory]
     [InlineData(true, "撤退")]
     [InlineData(false, "撤退")]
     [InlineData(true, "遣散")]
     [InlineData(false, "遣散")]
+    [InlineData(true, "五行")]
+    [InlineData(false, "五行")]
     public void A_question_closes_when_the_battle_ends_under_it(bool won, string question)
     {
         var ui = BattleDriver.Enter(_game, 1, auto: true);
         Assert.True(_game.Host.StepUntil(() => ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_SLEEP, CountdownFrames * 4), "auto battle started no round");
 
-        if (question == "撤退")
-        {
-            _game.Click("撤退");
-        }
-        else
+        if (question == "遣散")
         {
             BattleController.original.showroleinfo(BattleController.original.rolelistself[0]);
             ui.AskSellRole();
         }
-        var asked = question == "撤退" ? ui.RetreatConfirm : ui.SellConfirm;
+        else
+        {
+            _game.Click(question);
+        }
+        var asked = question switch
+        {
+            "撤退" => ui.RetreatConfirm,
+            "遣散" => ui.SellConfirm,
+            _ => ui.Chart?.GameObject,
+        };
         Assert.NotNull(asked);
         Assert.True(asked.ActiveSelf, question + " during an auto round asked nothing");
         if (won)

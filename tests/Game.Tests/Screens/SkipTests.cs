@@ -33,9 +33,9 @@ public sealed class SkipTests
             ? $"胜利 {ui.VictoryCoinnum!.goldnum}.{ui.VictoryCoinnum.silvernum}.{ui.VictoryCoinnum.coppernum} {ui.VictoryExpnum!.Text} {ui.VictoryFallen!.Text}"
             : $"战败 {ui.DefeatedReasonText!.Text} {ui.DefeatedFallen!.Text}";
         // The files the game reads; the backups beside them hold states from before the battle.
-        var saves = Directory.GetFiles(Path.Combine(game.DataDir, "DATA"), "*.ele").ToDictionary(Path.GetFileName, File.ReadAllBytes)!;
+        var saves = Directory.GetFiles(Path.Combine(game.DataDir, "DATA"), "*.ele").ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
         return new Outcome(game.Runtime.Clock.FrameCount, panel + " " + RoundController.original.BattleRound.ToString(CultureInfo.InvariantCulture),
-            saves!, ActiveChildren(ui.Battleinfos!), ActiveChildren(ui.HitEffects!));
+            saves, ActiveChildren(ui.Battleinfos!), ActiveChildren(ui.HitEffects!));
     }
 
     private static int ActiveChildren(GameObject layer) => layer.Children.Count(static c => c.ActiveSelf);
