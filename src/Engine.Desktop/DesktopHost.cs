@@ -256,6 +256,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        _runtime.Close();
         WindowModes.Quit();
         base.OnExiting(sender, args);
     }

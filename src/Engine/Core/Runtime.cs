@@ -103,6 +103,26 @@ public sealed partial class Runtime
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// Heard once as the window closes, by the player's close button, a quit or a script: the last
+    /// moment a screen holding work it saves only on leaving (the formation's drags) can keep it.
+    /// </summary>
+    public event Action? Closing;
+
+    private bool _closed;
+
+    /// <summary>Tells the game it is closing; the host calls it as its window goes. A second call does nothing.</summary>
+    public void Close()
+    {
+        if (_closed)
+        {
+            return;
+        }
+        _closed = true;
+        MakeCurrent();
+        Closing?.Invoke();
+    }
+
     public GameObject CreateObject(string name, GameObject? parent = null)
     {
         var go = new GameObject(this, name) { SceneGeneration = Scenes.Generation };

@@ -75,6 +75,7 @@ public sealed class RolesUI : Component
     {
         RolesController.original.rolesui = this;
         Runtime.Scenes.Unloading += LeaveScene;
+        Runtime.Closing += KeepOnClosing;
     }
 
     protected override void OnStarted() => Links.Require(this, (roles, nameof(roles)), (rolesbg, nameof(rolesbg)), (rolesattr, nameof(rolesattr)),
@@ -84,6 +85,7 @@ public sealed class RolesUI : Component
     protected override void OnDestroyed()
     {
         Runtime.Scenes.Unloading -= LeaveScene;
+        Runtime.Closing -= KeepOnClosing;
         if (RolesController.original.rolesui == this)
         {
             RolesController.original.rolesui = null;
@@ -388,6 +390,19 @@ public sealed class RolesUI : Component
     }
 
     /// <summary>A scene that goes while the screen is open must not take the roster's roles with it.</summary>
+    /// <summary>
+    /// The window closed with the formation open: its drags are saved as 关闭 saves them, so a player who
+    /// arranges the roster and closes the game finds it arranged next time.
+    /// </summary>
+    private void KeepOnClosing()
+    {
+        if (IsOpen)
+        {
+            Park();
+            Loader.saveplayerinfo();
+        }
+    }
+
     private void LeaveScene(string scene)
     {
         if (IsOpen)

@@ -251,6 +251,33 @@ public sealed class FormationTests : IDisposable
         Assert.NotNull(_game.Runtime.FindControl("阵容"));
     }
 
+    [Fact]
+    public void Closing_the_window_with_the_formation_open_keeps_its_drags_for_the_next_start()
+    {
+        NewGame();
+        Open();
+        var spear = Named("枪兵");
+        // To the bench's empty bottom-left cell.
+        Drag(spear, 1, 1);
+        Assert.Equal((1, 1, false), (spear.original_x, spear.original_y, spear.preparebattle));
+
+        // The player closes the window without 关闭: nothing but the closing saves the drag.
+        _game.Runtime.Close();
+
+        var roles = _game.ReadSave("PLAYERROLES");
+        var slots = _game.ReadSave("PLAYERINFO");
+        _game.Dispose();
+        _game = new GameWorld(seed: 7, prepare: g =>
+        {
+            g.WriteSave("PLAYERROLES", roles);
+            g.WriteSave("PLAYERINFO", slots);
+        });
+        _game.ToTitle();
+        _game.Click("继续游戏");
+        _game.StepUntilScene(Scenes.Main);
+        Assert.Equal((1, 1, false), (Named("枪兵").original_x, Named("枪兵").original_y, Named("枪兵").preparebattle));
+    }
+
     [Theory]
     [InlineData(0, false, false)]
     [InlineData(0, true, true)]
