@@ -4,7 +4,7 @@ namespace Wuxing.Lab;
 
 /// <summary>
 /// Shows a screenshot as a player without green cones sees it: each pixel taken to linear light,
-/// through the deuteranopia matrix of Machado, Oliveira and Fernandes (2009) at full severity, and
+/// through the published physiological deuteranopia matrix at full severity, and
 /// back to sRGB. What still differs in the output is told apart by shape or brightness, not hue.
 /// </summary>
 public static class ColorBlind
@@ -40,7 +40,7 @@ public static class ColorBlind
             }
         }
         Png.Write(args[1], canvas);
-        Console.WriteLine($"{args[1]}: {image.Width} x {image.Height}, deuteranopia (Machado 2009, severity 1.0)");
+        Console.WriteLine($"{args[1]}: {image.Width} x {image.Height}, deuteranopia, severity 1.0");
         return 0;
     }
 
