@@ -53,7 +53,7 @@ public sealed class BattleControlsWindowTests
         var (off, on) = (Plate(between, auto), Plate(after, auto));
         Assert.True(on - off > 50, $"自动 is {on:F0} bright after the press and {off:F0} before: it does not look switched on");
         // The counter's digits were redrawn: its plate shows other pixels than at round 1.
-        var changed = Differing(between, after, (int)counter.X - 80, (int)counter.Y - 14, 160, 28);
+        var changed = Screenshot.Differing(between, after, (int)counter.X - 80, (int)counter.Y - 14, 160, 28);
         Assert.True(changed > 20, $"only {changed} pixels of the counter differ between round 1 and round {later}");
     }
 
@@ -61,57 +61,33 @@ public sealed class BattleControlsWindowTests
     /// 撤退 pressed with the real mouse asks before it loses the battle, and 取消 pressed the same way
     /// closes the question over a battle still on: no defeat panel, the field as it was.
     /// </summary>
-    [Fact]
-    public void Retreat_pressed_with_the_real_mouse_asks_first_and_cancelling_leaves_the_battle_on()
+    /// <summary>
+    /// A control that opens a panel over the battle, pressed with the real mouse, and the panel's own
+    /// way out pressed after it: the panel shows (its reference), goes, and the battle is still in its
+    /// first round, untouched. 撤退 asks before it loses; 五行 shows the chart.
+    /// </summary>
+    [Theory]
+    [InlineData("撤退", "取消", "retreat-asked", "retreat-cancelled")]
+    [InlineData("五行", "关闭", "chart", "chart-closed")]
+    public void A_panel_opened_over_the_battle_with_the_real_mouse_closes_and_leaves_the_battle_on(string control, string way, string openShot, string closedShot)
         => ReferenceImages.Run(() =>
         {
             using var data = new TestDataFolder();
-            var (asked, cancelled) = (WindowRun.Shot("retreat-asked"), WindowRun.Shot("retreat-cancelled"));
+            var (open, closed) = (WindowRun.Shot(openShot), WindowRun.Shot(closedShot));
             // Each mouse step hands the window to the real pointer for a fixed count of frames, so the
             // screenshots after them are taken at the same frame every run, wherever the click fell.
-            var script = string.Join(';', ToBattle, "wait:50", "where:撤退", "mouse:240", "where:取消", $"screenshot:{asked}",
-                "mouse:240", $"screenshot:{cancelled}", "where:回合", "quit");
-            using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
-            var retreat = run.Where("撤退");
-            run.WaitFor("script: mouse");
-            run.MoveTo(retreat.X, retreat.Y);
-            run.Xdotool("click 1");
-
-            // The script finds 取消 only once the question is drawn.
-            var cancel = run.Where("取消");
-            run.WaitFor("script: mouse");
-            run.MoveTo(cancel.X, cancel.Y);
-            run.Xdotool("click 1");
-            run.MoveTo(480f, 520f);
-
-            Assert.Equal(1, Round(run.Where("回合").Detail));
-            Assert.True(run.Finish() == 0, run.Output);
-            ReferenceImages.AssertMatches(asked);
-            ReferenceImages.AssertMatches(cancelled);
-        });
-
-    /// <summary>
-    /// 五行 pressed with the real mouse opens the element chart over the battle, and 关闭 pressed the
-    /// same way puts it away over a battle still at its first round.
-    /// </summary>
-    [Fact]
-    public void The_element_chart_opens_from_its_button_with_the_real_mouse_and_closes_again()
-        => ReferenceImages.Run(() =>
-        {
-            using var data = new TestDataFolder();
-            var (open, closed) = (WindowRun.Shot("chart"), WindowRun.Shot("chart-closed"));
-            var script = string.Join(';', ToBattle, "wait:50", "where:五行", "mouse:240", "where:关闭", $"screenshot:{open}",
+            var script = string.Join(';', ToBattle, "wait:50", "where:" + control, "mouse:240", "where:" + way, $"screenshot:{open}",
                 "mouse:240", $"screenshot:{closed}", "where:回合", "quit");
             using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
-            var button = run.Where("五行");
+            var button = run.Where(control);
             run.WaitFor("script: mouse");
             run.MoveTo(button.X, button.Y);
             run.Xdotool("click 1");
 
-            // The script finds 关闭 only once the chart is drawn.
-            var close = run.Where("关闭");
+            // The script finds the way out only once the panel is drawn.
+            var exit = run.Where(way);
             run.WaitFor("script: mouse");
-            run.MoveTo(close.X, close.Y);
+            run.MoveTo(exit.X, exit.Y);
             run.Xdotool("click 1");
             run.MoveTo(480f, 520f);
 
@@ -120,28 +96,6 @@ public sealed class BattleControlsWindowTests
             ReferenceImages.AssertMatches(open);
             ReferenceImages.AssertMatches(closed);
         });
-
-    /// <summary>Pixels of a rectangle that differ by more than a quarter of a channel's range between two screenshots.</summary>
-    private static int Differing(string a, string b, int x, int y, int width, int height)
-    {
-        var (ia, ib) = (Load(a), Load(b));
-        var n = 0;
-        for (var row = y; row < y + height; row++)
-        {
-            for (var col = x; col < x + width; col++)
-            {
-                var i = ((row * ia.Width) + col) * 3;
-                if (Math.Abs(ia.Data[i] - ib.Data[i]) + Math.Abs(ia.Data[i + 1] - ib.Data[i + 1]) + Math.Abs(ia.Data[i + 2] - ib.Data[i + 2]) > 64)
-                {
-                    n++;
-                }
-            }
-        }
-        return n;
-    }
-
-    private static StbImageSharp.ImageResult Load(string png) =>
-        StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(png), StbImageSharp.ColorComponents.RedGreenBlue);
 
     /// <summary>
     /// 加速, 疾速, 疾速 again, 常速, 加速: after every press exactly one of the three speeds is lit, the

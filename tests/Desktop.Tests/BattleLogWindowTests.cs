@@ -45,34 +45,12 @@ public sealed class BattleLogWindowTests
             Assert.True(run.Finish() == 0, run.Output);
             // The lines' area of the plate: what the wheel moved, and what closing took away.
             var (x, y, w, h) = ((int)px - 180, (int)py - 150, 340, 300);
-            var moved = Differing(open, scrolled, x, y, w, h);
+            var moved = Screenshot.Differing(open, scrolled, x, y, w, h);
             Assert.True(moved > 400, $"only {moved} pixels of the lines changed with two notches of the wheel");
-            var gone = Differing(open, closed, x, y, w, h);
+            var gone = Screenshot.Differing(open, closed, x, y, w, h);
             Assert.True(gone > 2000, $"only {gone} pixels of the plate changed when 记录 was pressed again");
             ReferenceImages.AssertMatches(open);
             ReferenceImages.AssertMatches(scrolled);
             ReferenceImages.AssertMatches(closed);
         });
-
-    /// <summary>Pixels of a rectangle that differ by more than a quarter of a channel's range between two screenshots.</summary>
-    private static int Differing(string a, string b, int x, int y, int width, int height)
-    {
-        var (ia, ib) = (Load(a), Load(b));
-        var n = 0;
-        for (var row = y; row < y + height; row++)
-        {
-            for (var col = x; col < x + width; col++)
-            {
-                var i = ((row * ia.Width) + col) * 3;
-                if (Math.Abs(ia.Data[i] - ib.Data[i]) + Math.Abs(ia.Data[i + 1] - ib.Data[i + 1]) + Math.Abs(ia.Data[i + 2] - ib.Data[i + 2]) > 64)
-                {
-                    n++;
-                }
-            }
-        }
-        return n;
-    }
-
-    private static StbImageSharp.ImageResult Load(string png) =>
-        StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(png), StbImageSharp.ColorComponents.RedGreenBlue);
 }

@@ -110,5 +110,24 @@ public sealed class Screenshot
         return (count, x0, y0, x1, y1);
     }
 
+    /// <summary>Pixels of a rectangle that differ by more than a quarter of a channel's range between two screenshots.</summary>
+    public static int Differing(string a, string b, int x, int y, int width, int height)
+    {
+        var (ia, ib) = (new Screenshot(a), new Screenshot(b));
+        var n = 0;
+        for (var row = y; row < y + height; row++)
+        {
+            for (var col = x; col < x + width; col++)
+            {
+                var (pa, pb) = (ia.Pixel(col, row), ib.Pixel(col, row));
+                if (Math.Abs(pa.R - pb.R) + Math.Abs(pa.G - pb.G) + Math.Abs(pa.B - pb.B) > 64)
+                {
+                    n++;
+                }
+            }
+        }
+        return n;
+    }
+
     private static bool IsBarGreen((int R, int G, int B) p) => p.G > 150 && p.G - p.R > 60 && p.G - p.B > 60;
 }
