@@ -18,16 +18,7 @@ public static class HoverBench
         try
         {
             using var host = new HeadlessHost(new HeadlessOptions { DataDir = saves, Seed = 3 });
-            GameSetup.Install(host.Runtime);
-            host.Runtime.MakeCurrent();
-            var master = GameMaster.original;
-            master.gamestart();
-            host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.Main, 10);
-            InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 0);
-            PosController.original.posidnow = 1;
-            master.tobattle(Scenes.MainBattle);
-            host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MainBattle, 10);
-            host.Step(2);
+            BenchBattle.EnterStage1(host, auto: false);
             var role = BattleController.original.rolelistall.First(r => r.campid == GAMEDATA.CAMP_ENEMY && !r.die);
             host.Runtime.BuildFrame();
             var on = host.Runtime.Frame.ScreenCenterOf(role.GameObject) ?? Vector2.Zero;

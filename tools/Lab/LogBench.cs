@@ -59,16 +59,7 @@ public static class LogBench
         try
         {
             using var host = new HeadlessHost(new HeadlessOptions { DataDir = saves, Seed = 3 });
-            GameSetup.Install(host.Runtime);
-            host.Runtime.MakeCurrent();
-            var master = GameMaster.original;
-            master.gamestart();
-            host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.Main, 10);
-            InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 1);
-            PosController.original.posidnow = 1;
-            master.tobattle(Scenes.MainBattle);
-            host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MainBattle, 10);
-            host.Step(2);
+            BenchBattle.EnterStage1(host, auto: true);
             var ui = (BattleUI)BattleController.original.battleui!;
             var log = ui.LogPanel!;
             if (mode == Mode.Open)
