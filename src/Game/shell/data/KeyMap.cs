@@ -30,7 +30,7 @@ public static class KeyMap
         new(Key.D1, false, false, KeyCommand.Speed1, "战斗中：常速"),
         new(Key.D2, false, false, KeyCommand.Speed2, "战斗中：加速"),
         new(Key.D3, false, false, KeyCommand.Speed3, "战斗中：疾速"),
-        new(Key.D4, false, false, KeyCommand.Speed4, "战斗中：三倍（已胜过的关卡）"),
+        new(Key.D4, false, false, KeyCommand.Speed4, "战斗中：三倍（胜过的关）"),
         new(Key.R, false, false, KeyCommand.Range, "战斗中：范围"),
         new(Key.L, false, false, KeyCommand.Log, "战斗中：记录"),
     ];
