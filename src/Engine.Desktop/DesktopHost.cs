@@ -29,6 +29,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
     private SdlMouseEvents? _buttons;
     private bool _buttonDown;
     private readonly KeyPress[] _keys = new KeyPress[16];
+    private readonly GamePadKeys _pad = new(static () => GamePad.GetState(PlayerIndex.One));
     private int _wheelValue;
 
     /// <summary>
@@ -46,6 +47,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
         _title = title;
         _graphics = WindowSetup.Open(this, options, title);
         WindowModes = new WindowModes(this, _graphics, MachineSettings.Load(runtime.Saves, runtime.Log), runtime.Log);
+        runtime.Keys.ToggleFullScreen = WindowModes.ToggleFullScreen;
         runtime.Sprites.ResolveOnCreate = true;
         Window.ClientSizeChanged += (_, _) => SyncScreenSize();
         if (options.ScriptSteps.Count > 0)
@@ -262,23 +264,22 @@ public sealed partial class DesktopHost : Game, IScriptHost
     }
 
     /// <summary>
-    /// F11 and Alt+Enter toggle full screen. The only keys the game reads so far; an input map
-    /// for every key takes the presses from the same queue and this goes with it.
+    /// Hands the keys that went down since the last frame, and the game controller's buttons, to the
+    /// game's key map; full screen (F11, Alt+Enter) is one of its bindings.
     /// </summary>
     private void HearWindowKeys()
     {
-        if (_buttons == null)
+        if (_buttons != null)
         {
-            return;
-        }
-        var count = _buttons.DrainKeys(_keys);
-        for (var i = 0; i < count; i++)
-        {
-            var key = _keys[i];
-            if (key.Key == KeyPress.KeyF11 || (key.Alt && key.Key is KeyPress.KeyReturn or KeyPress.KeyPadEnter))
+            var count = _buttons.DrainKeys(_keys);
+            for (var i = 0; i < count; i++)
             {
-                WindowModes.ToggleFullScreen();
+                _runtime.Keys.Queue(KeyCodes.From(_keys[i]));
             }
+        }
+        if (IsActive)
+        {
+            _pad.Poll(_runtime.Keys);
         }
     }
 

@@ -34,6 +34,7 @@ public sealed partial class Runtime
         Singletons = new SingletonRegistry(this);
         Routines = new RoutineRunner(this);
         Pointer = new PointerInput(this);
+        Keys = new KeyInput();
         Sprites = new SpriteLibrary(Content, Log);
         Animations = new AnimationLibrary(Content);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
@@ -74,6 +75,8 @@ public sealed partial class Runtime
     public RoutineRunner Routines { get; }
 
     public PointerInput Pointer { get; }
+
+    public KeyInput Keys { get; }
 
     public SpriteLibrary Sprites { get; }
 
@@ -174,6 +177,7 @@ public sealed partial class Runtime
         StartPending();
         if (readPointer)
         {
+            Keys.Dispatch();
             Pointer.Dispatch();
         }
         var fixedSteps = Clock.BeginFrame();

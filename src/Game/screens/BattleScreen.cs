@@ -103,6 +103,7 @@ public static class BattleScreen
         BuildLog(canvas, ui);
         BuildChartButton(canvas, ui);
         BuildSkip(canvas, ui);
+        BattleKeys.Build(canvas, ui);
 
         var purse = Ui.Node(canvas, "purse", Vector2.Zero);
         var purseAnchor = purse.AddComponent<ScreenAnchor>();

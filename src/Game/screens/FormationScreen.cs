@@ -99,6 +99,8 @@ public static class FormationScreen
     {
         var canvas = Ui.Canvas(rt, "FormationCanvas", CanvasOrder);
         ui.Canvas = canvas;
+        // Escape presses its 关闭, which saves the drags.
+        canvas.AddComponent<KeyTarget>();
 
         var side = Ui.Node(canvas, "side", Vector2.Zero);
         var anchor = side.AddComponent<ScreenAnchor>();

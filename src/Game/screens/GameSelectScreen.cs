@@ -59,6 +59,15 @@ public static class GameSelectScreen
         }
 
         select.gamestartconfirmpanel = BuildConfirm(canvas, select);
+        var quit = BuildQuitQuestion(canvas, select);
+        canvas.AddComponent(new KeyTarget
+        {
+            Back = () =>
+            {
+                SoundController.original.playclicksound();
+                quit.SetActive(true);
+            },
+        });
         var slots = BuildSlots(canvas, select);
         load.Clicked += () =>
         {
@@ -76,6 +85,20 @@ public static class GameSelectScreen
         body.Wrap = true;
         Ui.Button(panel, "确定", new Vector2(-105f, -80f), new Vector2(170f, 56f), select.gamestartconfirmed, 26f);
         Ui.Button(panel, "取消", new Vector2(105f, -80f), new Vector2(170f, 56f), select.GameStartCancelled, 26f);
+        return modal;
+    }
+
+    /// <summary>Escape on the title asks first: a key pressed by mistake must not close the game.</summary>
+    private static GameObject BuildQuitQuestion(GameObject canvas, GameSelect select)
+    {
+        var modal = Ui.Modal(canvas, "quitquestion", new Vector2(480f, 230f), out var panel);
+        Ui.Text(panel, "body", "确定退出游戏吗？", 30f, new Vector2(0f, 42f), new Vector2(420f, 50f), Ui.Ink);
+        Ui.Button(panel, "确定", new Vector2(-105f, -54f), new Vector2(170f, 56f), select.gameexit, 26f);
+        Ui.Button(panel, "取消", new Vector2(105f, -54f), new Vector2(170f, 56f), () =>
+        {
+            SoundController.original.playclicksound();
+            modal.SetActive(false);
+        }, 26f);
         return modal;
     }
 

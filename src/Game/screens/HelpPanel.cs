@@ -116,6 +116,25 @@ public sealed class HelpPanel : Component
         button.Interactable = button.Interactable;
     }
 
+    /// <summary>
+    /// The 按键 page: every line of the key map, its keys in gold on the left, in two columns, then a
+    /// line on the game controller.
+    /// </summary>
+    private static void KeysPage(GameObject plate)
+    {
+        var lines = KeyMap.HelpLines();
+        var perColumn = (lines.Count + 1) / 2;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var (keys, what) = lines[i];
+            var x = i < perColumn ? -372f : 18f;
+            var y = 134f - ((i % perColumn) * 31f);
+            Ui.Text(plate, "keys" + i, keys, 17f, new Vector2(x + 65f, y), new Vector2(130f, 28f), Ui.Gold, TextAlign.Left);
+            Ui.Text(plate, "what" + i, what, 17f, new Vector2(x + 265f, y), new Vector2(250f, 28f), Ui.Paper, TextAlign.Left);
+        }
+        Ui.Text(plate, "pad", "手柄：十字键同方向键，A 同 Enter，B 与 Start 同 Esc。", 17f, new Vector2(0f, -146f), new Vector2(736f, 28f), Ui.Paper.WithAlpha(0.75f));
+    }
+
     public static HelpPanel Build(GameObject canvas)
     {
         var modal = Ui.Modal(canvas, "helppanel", new Vector2(840f, 570f), out var box);
@@ -124,20 +143,29 @@ public sealed class HelpPanel : Component
         var pages = new List<GameObject>();
         var tabs = new List<Button>();
 
-        // The basics, each on a dark plate across the panel.
+        // The basics, each on a dark plate across the panel, and last the keys.
         var basics = HelpTexts.Basics();
-        for (var i = 0; i < basics.Count; i++)
+        var count = basics.Count + 1;
+        for (var i = 0; i < count; i++)
         {
-            var page = basics[i];
-            tabs.Add(Ui.Button(box, page.Tab, new Vector2((i - ((basics.Count - 1) / 2f)) * 172f, 196f), new Vector2(160f, 44f), static () => { }, 22f));
+            var keys = i == basics.Count;
+            var tab = keys ? "按键" : basics[i].Tab;
+            tabs.Add(Ui.Button(box, tab, new Vector2((i - ((count - 1) / 2f)) * 158f, 196f), new Vector2(148f, 44f), static () => { }, 22f));
             var node = Ui.Node(box, "basics" + (i + 1), Vector2.Zero);
             var plate = Ui.Image(node, "plate", Ui.PanelDark, new Vector2(780f, 338f), new Vector2(0f, -48f));
             plate.TakesPointer = false;
             plate.BorderScale = 0.6f;
-            // The lit tab names the page, so the plate is all text.
-            var body = Ui.Text(plate.GameObject, "words", page.Body, 18f, Vector2.Zero, new Vector2(736f, 310f), Ui.Paper);
-            body.Wrap = true;
-            body.Align = TextAlign.Left;
+            if (keys)
+            {
+                KeysPage(plate.GameObject);
+            }
+            else
+            {
+                // The lit tab names the page, so the plate is all text.
+                var body = Ui.Text(plate.GameObject, "words", basics[i].Body, 18f, Vector2.Zero, new Vector2(736f, 310f), Ui.Paper);
+                body.Wrap = true;
+                body.Align = TextAlign.Left;
+            }
             pages.Add(node);
         }
 
@@ -156,9 +184,9 @@ public sealed class HelpPanel : Component
 
         var progress = PlayerState.Current.player.progress;
         var stages = Reader.posdata;
-        var count = (GAMEDATA.POS_MAXID + 4) / 5;
-        var items = new List<(Button, Helpinfo, string)>[count];
-        for (var c = 1; c <= count; c++)
+        var chapters = (GAMEDATA.POS_MAXID + 4) / 5;
+        var items = new List<(Button, Helpinfo, string)>[chapters];
+        for (var c = 1; c <= chapters; c++)
         {
             var first = ((c - 1) * 5) + 1;
             var tab = Ui.Button(box, "第" + MainScreen.ChineseNumber(c) + "章", new Vector2((c - 3) * 140f, 146f), new Vector2(128f, 42f), static () => { }, 21f);
@@ -194,7 +222,7 @@ public sealed class HelpPanel : Component
             Panel = modal,
             Pages = [.. pages],
             Tabs = [.. tabs],
-            Basics = basics.Count,
+            Basics = count,
             Items = items,
             Heading = title,
             Manager = manager,

@@ -127,7 +127,10 @@ public static class MainScreen
         }, entrances, music, sound);
         // A board grown tall with the later entrances leans down, to keep clear of the top bar.
         place.Offset -= new Vector2(0f, MathF.Max(0f, (height - 500f) / 2f));
-        Corner(hub, "返回标题", LeaveQuestion(canvas, menu.gobacktoselect));
+        var toTitle = Corner(hub, "返回标题", LeaveQuestion(canvas, menu.gobacktoselect));
+        // Escape on the camp does what 返回标题 does; on the map, what its 返回 does.
+        hub.AddComponent(new KeyTarget { Back = toTitle.Click });
+        map.AddComponent(new KeyTarget { Also = scroll });
         CampNote(hub);
         // Over everything, as it opens by itself when a save from an older build is due its award.
         Vesion_Award.Build(canvas, coin);
@@ -296,13 +299,13 @@ public static class MainScreen
     }
 
     /// <summary>A control in the bottom left corner of the screen.</summary>
-    private static void Corner(GameObject layer, string caption, Action onClick)
+    private static Button Corner(GameObject layer, string caption, Action onClick)
     {
         var corner = Ui.Node(layer, caption + "corner", Vector2.Zero);
         var anchor = corner.AddComponent<ScreenAnchor>();
         anchor.Anchor = new Vector2(-0.5f, -0.5f);
         anchor.Offset = new Vector2(110f, 52f);
-        Ui.Button(corner, caption, Vector2.Zero, new Vector2(180f, 56f), onClick, 24f);
+        return Ui.Button(corner, caption, Vector2.Zero, new Vector2(180f, 56f), onClick, 24f);
     }
 
     internal static string ChineseNumber(int n) => n switch

@@ -104,6 +104,7 @@ public static class MarketScreen
     {
         var canvas = Ui.Canvas(rt, "MarketCanvas", 20);
         ui.Panel = canvas;
+        canvas.AddComponent<KeyTarget>();
 
         var top = Ui.Node(canvas, "topbar", Vector2.Zero);
         var topAnchor = top.AddComponent<ScreenAnchor>();

@@ -111,7 +111,7 @@ public static class Ui
 
     /// <summary>
     /// A modal panel: a dimming layer over the whole screen that takes every click (so nothing behind
-    /// it reacts), and a framed paper panel on top. Starts hidden.
+    /// it reacts), and a framed paper panel on top, which the keys talk to while it shows. Starts hidden.
     /// </summary>
     public static GameObject Modal(GameObject canvas, string name, Vector2 size, out GameObject panel)
     {
@@ -119,6 +119,8 @@ public static class Ui
         var shade = Image(root, "shade", null, Vector2.One, Vector2.Zero, Shade);
         shade.Fill = ImageFill.Stretch;
         panel = Image(root, "panel", PanelSprite, size, Vector2.Zero).GameObject;
+        // Escape presses its 取消 / 关闭 / 返回 and Enter its 确定 while it is the panel on top.
+        root.AddComponent<KeyTarget>();
         root.SetActive(false);
         return root;
     }

@@ -41,6 +41,7 @@ public static class GameSetup
         }
         ComponentTypes.Register(typeof(GameSetup).Assembly);
         runtime.Scenes.Register(Scenes.Loader, static rt => rt.CreateObject("Starter").AddComponent<Starter>());
+        KeyTargets.Listen(runtime);
         runtime.Scenes.Register(Scenes.GameSelect, GameSelectScreen.Build);
         runtime.Scenes.Register(Scenes.Main, MainScreen.Build);
         runtime.Scenes.Register(Scenes.MainBattle, battlescreen ? BattleScreen.Build : HeadlessBattle.Build);
