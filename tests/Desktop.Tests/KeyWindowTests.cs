@@ -37,4 +37,34 @@ public sealed class KeyWindowTests
             ReferenceImages.AssertMatches(asked);
             ReferenceImages.AssertMatches(ringed);
         });
+
+    [Fact]
+    public void In_battle_space_starts_each_round_and_l_opens_the_log()
+    {
+        using var data = new TestDataFolder();
+        var (before, after) = (WindowRun.Shot("keys-log-before"), WindowRun.Shot("keys-log-after"));
+        // The counter names the round under way or next; the first round is over well within 1200 frames.
+        var script = string.Join(';', "wait:20;click:新游戏;wait:36;click:出战;click:1;wait:90", "mouse:1200", "mouse:60",
+            $"screenshot:{before}", "mouse:60", $"screenshot:{after}", "where:回合", "quit");
+        using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
+
+        run.WaitFor("script: mouse");
+        run.Xdotool($"windowfocus --sync {run.Window}");
+        // The pointer rests on open ground below the field, clear of every role and control.
+        run.MoveTo(480f, 520f);
+        run.Xdotool("key space");
+
+        run.WaitFor("script: mouse");
+        run.Xdotool("key space");
+
+        run.WaitFor("script: mouse");
+        run.Xdotool("key l");
+
+        // Both presses started a round.
+        Assert.Equal("第 2 / 100 回合", run.Where("回合").Detail);
+        Assert.True(run.Finish() == 0, run.Output);
+        // L drew the log's dark plate over the right of the field (the window is 960 x 640).
+        var covered = Screenshot.Differing(before, after, 590, 220, 330, 300);
+        Assert.True(covered > 330 * 300 / 2, $"only {covered} pixels of the log's place changed");
+    }
 }
