@@ -45,7 +45,8 @@ public sealed partial class DesktopHost : Game, IScriptHost
         _text = font.ContinueWith(static t => t.Result is { } f ? TextRenderer.Prepared(f.Face) : null, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         _title = title;
         _graphics = WindowSetup.Open(this, options, title);
-        WindowModes = new WindowModes(this, _graphics, MachineSettings.Load(runtime.Saves, runtime.Log), runtime.Log);
+        WindowModes = new WindowModes(this, _graphics, runtime.Settings, runtime.Log);
+        runtime.Window = WindowModes;
         runtime.Sprites.ResolveOnCreate = true;
         Window.ClientSizeChanged += (_, _) => SyncScreenSize();
         if (options.ScriptSteps.Count > 0)

@@ -105,6 +105,8 @@ public static class MainScreen
         entrances.Add(("保存进度", save.Open));
         // Beside 保存进度, so the last row of the board is full.
         entrances.Add(("五行", chart.Open));
+        var settings = SettingsPanel.Build(canvas);
+        entrances.Add(("设置", settings.Open));
         var formation = entrances.Find(e => e.Caption == "阵容").Open;
         var ask = formation == null ? null : SortieQuestion(canvas, formation, () => Show(true));
 
@@ -117,6 +119,8 @@ public static class MainScreen
             SoundToggle = sound,
             aniturn = canvas.GetComponentInChildren<Itemtabelturn>(includeInactive: true),
         });
+        // The panel flips the same switches as the board; the board shows them again when it closes.
+        settings.Closed += menu.RefreshSwitches;
         var height = Board(board, () =>
         {
             SoundController.original.playclicksound();
