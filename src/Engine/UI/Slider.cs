@@ -8,7 +8,7 @@ namespace Wuxing.Engine;
 /// shown in <see cref="ValueLabel"/>. The object's own image is the area that takes the pointer;
 /// the track runs <see cref="TrackWidth"/> canvas pixels across its middle.
 /// </summary>
-public sealed class Slider : Component, IPointerHandler
+public sealed class Slider : Component, IPointerHandler, INamedControl
 {
     private int _value;
 
@@ -74,6 +74,11 @@ public sealed class Slider : Component, IPointerHandler
         var t = Math.Clamp((localX + (TrackWidth / 2f)) / TrackWidth, 0f, 1f);
         return Minimum + (int)MathF.Round(t * (Maximum - Minimum));
     }
+
+    /// <summary>Scripts and tests find a slider by its object's name.</summary>
+    public string Caption => GameObject.Name;
+
+    public string Detail => $"value {_value}";
 
     /// <summary>One step left or right, as the arrow keys move it.</summary>
     public void Step(int by) => Value = _value + by;

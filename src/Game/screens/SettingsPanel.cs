@@ -166,12 +166,12 @@ public sealed class SettingsPanel : Component
     }
 
     private static void Label(GameObject panel, string caption, float y) =>
-        Ui.Text(panel, caption + "标签", caption, 24f, new Vector2(LabelX, y), new Vector2(150f, 40f), Ui.Ink, TextAlign.Left);
+        Ui.Text(panel, "label " + caption, caption, 24f, new Vector2(LabelX, y), new Vector2(150f, 40f), Ui.Ink, TextAlign.Left);
 
     /// <summary>A row with its caption on the left and a slider from 0 to 100 on the right.</summary>
     private static Slider Row(GameObject panel, string caption, float y)
     {
-        Label(panel, caption + "文字", y);
+        Label(panel, caption, y);
         return Ui.Slider(panel, caption, new Vector2(ControlX - 20f, y), 240f);
     }
 }
