@@ -87,6 +87,9 @@ public sealed class Slider : Component, IPointerHandler, INamedControl
 
     public void OnDrag(PointerEvent e) => Follow(e.Position);
 
+    /// <summary>A move too small to count as a drag still ends where it was let go.</summary>
+    public void OnPointerUp(PointerEvent e) => Follow(e.Position);
+
     protected internal override void OnCreated() => SetWithoutNotify(_value);
 
     private void Follow(Vector2 pixels)
