@@ -129,13 +129,13 @@ public sealed class SettingsPanel : Component
         p.SoundSlider.ValueChanged += v => PlayerSettings.Current.SetSoundVolume(v);
 
         Label(panel, "开关", 5f);
-        p.MusicSwitch = Ui.Toggle(panel, "背景音乐", new Vector2(ControlX - 70f, 5f), new Vector2(130f, 46f));
+        p.MusicSwitch = Ui.Toggle(panel, "背景音乐", new Vector2(ControlX - 80f, 5f), new Vector2(150f, 46f));
         p.MusicSwitch.ValueChanged += on =>
         {
             SoundController.original.SetMusic(on);
             SoundController.original.playclicksound();
         };
-        p.SoundSwitch = Ui.Toggle(panel, "音效", new Vector2(ControlX + 70f, 5f), new Vector2(130f, 46f));
+        p.SoundSwitch = Ui.Toggle(panel, "音效", new Vector2(ControlX + 80f, 5f), new Vector2(150f, 46f));
         p.SoundSwitch.ValueChanged += on =>
         {
             SoundController.original.SetSounds(on);
@@ -153,7 +153,7 @@ public sealed class SettingsPanel : Component
         }
 
         Label(panel, "显示", -125f);
-        p.FullScreen = Ui.Toggle(panel, FullScreenName, new Vector2(ControlX - 70f, -125f), new Vector2(130f, 46f));
+        p.FullScreen = Ui.Toggle(panel, FullScreenName, new Vector2(ControlX - 80f, -125f), new Vector2(150f, 46f));
         p.FullScreen.ValueChanged += _ =>
         {
             SoundController.original.playclicksound();
