@@ -28,15 +28,16 @@ public static class GameSelectScreen
         Ui.Text(canvas, "title", "五行战阵", 92f, new Vector2(0f, 178f), new Vector2(700f, 120f), Ui.Gold, outline: 4f);
         Ui.Text(canvas, "subtitle", "金 · 木 · 水 · 火 · 土　　相生相克，布阵决胜", 22f, new Vector2(0f, 96f), new Vector2(700f, 34f), Ui.Paper, outline: 2f);
 
-        // Five controls a little closer than four were, so the column still clears the notes at the bottom.
+        // Five controls, a little lower and closer than four were: 新游戏 stays where it always stood and the
+        // column still clears the notes at the bottom.
         var column = Ui.Node(canvas, "menu", new Vector2(0f, -50f));
-        var size = new Vector2(250f, 56f);
-        Ui.Button(column, "新游戏", new Vector2(0f, 80f), size, select.gamestart);
-        Ui.Button(column, "继续游戏", new Vector2(0f, 16f), size, select.GameContinue);
+        var size = new Vector2(250f, 52f);
+        Ui.Button(column, "新游戏", new Vector2(0f, 66f), size, select.gamestart);
+        Ui.Button(column, "继续游戏", new Vector2(0f, 4f), size, select.GameContinue);
         // The slot panel is built after the menu so that it draws over it; this control's press is wired then.
-        var load = Ui.Button(column, "读取存档", new Vector2(0f, -48f), size, static () => { });
-        Ui.Button(column, "退出游戏", new Vector2(0f, -112f), size, select.gameexit);
-        var settingsButton = Ui.Button(column, "设置", new Vector2(0f, -176f), size, static () => { });
+        var load = Ui.Button(column, "读取存档", new Vector2(0f, -58f), size, static () => { });
+        Ui.Button(column, "退出游戏", new Vector2(0f, -120f), size, select.gameexit);
+        var settingsButton = Ui.Button(column, "设置", new Vector2(0f, -182f), size, static () => { });
 
         var version = Ui.Text(canvas, "version", "版本 " + GameVersion.text, 16f, new Vector2(-14f, 14f), new Vector2(200f, 24f), Ui.Paper.WithAlpha(0.75f), TextAlign.Right);
         var anchor = version.GameObject.AddComponent<ScreenAnchor>();
