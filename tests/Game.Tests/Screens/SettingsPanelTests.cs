@@ -202,6 +202,42 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(0.3f, _game.Runtime.Audio.MusicVolume, 4);
     }
 
+    /// <summary>全屏 goes through the window's own toggle, and follows the window when F11 changes it under the open panel.</summary>
+    [Fact]
+    public void Full_screen_is_the_windows_toggle_and_the_switch_follows_the_window()
+    {
+        var window = new FakeWindow();
+        _game.Runtime.Window = window;
+        var panel = OpenInCamp();
+        var toggle = panel.FullScreen!;
+        Assert.False(toggle.IsOn);
+        Assert.True(_game.Host.Tap(toggle.GameObject));
+        Assert.Equal(1, window.Toggles);
+        Assert.True(toggle.IsOn);
+        // F11: the window leaves full screen by itself.
+        window.IsFullScreen = false;
+        _game.Host.Step();
+        Assert.False(toggle.IsOn);
+        _game.Click("关闭");
+        window.IsFullScreen = true;
+        _game.Click("设置");
+        Assert.True(toggle.IsOn);
+        Assert.Equal(1, window.Toggles);
+    }
+
+    private sealed class FakeWindow : IWindowSwitches
+    {
+        public bool IsFullScreen { get; set; }
+
+        public int Toggles { get; private set; }
+
+        public void ToggleFullScreen()
+        {
+            Toggles++;
+            IsFullScreen = !IsFullScreen;
+        }
+    }
+
     private static void Copy(string from, string to)
     {
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories).Where(f => Path.GetFileName(f) != SaveFolderLock.FileName))
