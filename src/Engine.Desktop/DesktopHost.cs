@@ -46,7 +46,8 @@ public sealed partial class DesktopHost : Game, IScriptHost
         _text = font.ContinueWith(static t => t.Result is { } f ? TextRenderer.Prepared(f.Face) : null, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         _title = title;
         _graphics = WindowSetup.Open(this, options, title);
-        WindowModes = new WindowModes(this, _graphics, MachineSettings.Load(runtime.Saves, runtime.Log), runtime.Log);
+        WindowModes = new WindowModes(this, _graphics, runtime.Settings, runtime.Log);
+        runtime.Window = WindowModes;
         runtime.Keys.ToggleFullScreen = WindowModes.ToggleFullScreen;
         runtime.Sprites.ResolveOnCreate = true;
         Window.ClientSizeChanged += (_, _) => SyncScreenSize();

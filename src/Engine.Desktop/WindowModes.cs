@@ -9,7 +9,7 @@ namespace Wuxing.Engine.Desktop;
 /// remembered in the machine's settings when a move or resize has settled, when full screen is
 /// toggled and at quit, so the next start opens where this one was.
 /// </summary>
-public sealed class WindowModes
+public sealed class WindowModes : IWindowSwitches
 {
     public const int MinimumWidth = 800;
     public const int MinimumHeight = 533;

@@ -9,6 +9,8 @@ public sealed class AudioService
     private readonly IAudioBackend _backend;
     private readonly Runtime _runtime;
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<object, float> _loops = new(ReferenceEqualityComparer.Instance);
+    private float _musicVolume = 1f;
 
     internal AudioService(IAudioBackend backend, Runtime runtime)
     {
@@ -45,18 +47,57 @@ public sealed class AudioService
         return clip;
     }
 
+    /// <summary>
+    /// The player's loudness of the music, 0 to 1: every looping voice plays at its own volume
+    /// times this, and a change reaches the voices already playing at once.
+    /// </summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            _musicVolume = Math.Clamp(value, 0f, 1f);
+            foreach (var (voice, volume) in _loops)
+            {
+                _backend.SetVolume(voice, Math.Clamp(volume * _musicVolume, 0f, 1f));
+            }
+        }
+    }
+
+    /// <summary>The player's loudness of the short sounds, 0 to 1: each one-shot plays at its own volume times this.</summary>
+    public float SoundVolume { get; set; } = 1f;
+
     public void PlayOnce(AudioClip? clip, float volume = 1f)
     {
         if (clip?.Handle != null)
         {
-            _backend.PlayOnce(clip.Handle, Math.Clamp(volume, 0f, 1f));
+            _backend.PlayOnce(clip.Handle, Math.Clamp(volume * SoundVolume, 0f, 1f));
         }
     }
 
-    internal object? StartLoop(AudioClip? clip, float volume) =>
-        clip?.Handle == null ? null : _backend.StartLoop(clip.Handle, Math.Clamp(volume, 0f, 1f));
+    internal object? StartLoop(AudioClip? clip, float volume)
+    {
+        if (clip?.Handle == null)
+        {
+            return null;
+        }
+        var voice = _backend.StartLoop(clip.Handle, Math.Clamp(volume * _musicVolume, 0f, 1f));
+        if (voice != null)
+        {
+            _loops[voice] = volume;
+        }
+        return voice;
+    }
 
-    internal void SetVolume(object voice, float volume) => _backend.SetVolume(voice, Math.Clamp(volume, 0f, 1f));
+    internal void SetVolume(object voice, float volume)
+    {
+        _loops[voice] = volume;
+        _backend.SetVolume(voice, Math.Clamp(volume * _musicVolume, 0f, 1f));
+    }
 
-    internal void Stop(object voice) => _backend.Stop(voice);
+    internal void Stop(object voice)
+    {
+        _loops.Remove(voice);
+        _backend.Stop(voice);
+    }
 }

@@ -91,6 +91,18 @@ public sealed partial class Runtime
     /// <summary>The objects the game keeps per runtime in place of class-wide state.</summary>
     public RuntimeServices Services { get; }
 
+    private MachineSettings? _settings;
+
+    /// <summary>
+    /// This machine's settings file, read on first ask and then shared: the window's place and the
+    /// player's settings are sections of one file, so both must write through the same copy or the
+    /// later save would put back what the earlier one changed.
+    /// </summary>
+    public MachineSettings Settings => _settings ??= MachineSettings.Load(Saves, Log);
+
+    /// <summary>What the window offers the game (full screen); null with no window, as headless.</summary>
+    public IWindowSwitches? Window { get; set; }
+
     /// <summary>Clip events and control operations that found nothing to call.</summary>
     public NameBindings Bindings { get; } = new();
 

@@ -48,6 +48,30 @@ public sealed class SoundController : Component
         audioSource.Loop = true;
         audioSource.Volume = ORIGINALVOLUME * 0.07f;
         audioSource.Clip = backgroundMusic;
+        // The player's loudness of each, from the machine's settings, before anything is heard.
+        PlayerSettings.Current.Apply();
+    }
+
+    /// <summary>Turns the music on or off and keeps the choice in the info list at once, whoever flips it (the camp or the settings panel).</summary>
+    public void SetMusic(bool on)
+    {
+        isplaymusic = on;
+        if (on)
+        {
+            playbackmusic();
+        }
+        else
+        {
+            playbackmusicstop();
+        }
+        InfoController.original.setnumberbytype(GAMEDATA.INFO_MUSICOPEN, on ? 1 : 0);
+    }
+
+    /// <summary>Turns the short sounds on or off and keeps the choice in the info list at once.</summary>
+    public void SetSounds(bool on)
+    {
+        isplaysound = on;
+        InfoController.original.setnumberbytype(GAMEDATA.INFO_SOUNDOPEN, on ? 1 : 0);
     }
 
     /// <summary>Applies the saved switches: music on when its entry is above 0, effects likewise.</summary>

@@ -8,7 +8,7 @@ namespace Wuxing.Game.Screens;
 /// The battle's keys: each presses its control as a click does (so its sound, its guards and its
 /// held state are the click's), and a small key cap on each control names its key. They are
 /// heard only while no panel or question lies over the field. Escape with nothing open closes the
-/// log if it is open, else asks about 撤退 as that control does.
+/// log if it is open, else opens 设置.
 /// </summary>
 public static class BattleKeys
 {
@@ -16,7 +16,6 @@ public static class BattleKeys
     {
         var ahead = Control<Button>(canvas, "前进");
         var fight = Control<Button>(canvas, "迎战");
-        var retreat = Control<Button>(canvas, "撤退");
         var log = ui.LogPanel?.Button;
         canvas.AddComponent(new KeyTarget
         {
@@ -28,7 +27,8 @@ public static class BattleKeys
                     KeyTarget.Press(log);
                     return;
                 }
-                KeyTarget.Press(retreat);
+                // 设置 is built after the keys, with the panels it opens; found when first asked for.
+                KeyTarget.Press(Control<Button>(canvas, "设置"));
             },
             Command = command => command switch
             {
@@ -46,7 +46,6 @@ public static class BattleKeys
         });
         KeyCap.On(fight, KeyCommand.Fight);
         KeyCap.On(ahead, KeyCommand.Advance);
-        KeyCap.On(retreat, KeyCommand.Back);
         KeyCap.On(ui.isauto, KeyCommand.Auto);
         KeyCap.On(ui.Speed0, KeyCommand.Speed1);
         KeyCap.On(ui.speed1, KeyCommand.Speed2);

@@ -152,6 +152,7 @@ public static class BattleScreen
         Ui.Button(retreat, "取消", new Vector2(105f, -68f), new Vector2(170f, 54f), ui.CancelRetreat, 24f);
 
         ui.Chart = ElementChart.Build(canvas);
+        BuildSettings(canvas, ui);
 
         BuildVictory(canvas, ui);
         BuildDefeat(canvas, ui);
@@ -300,6 +301,21 @@ public static class BattleScreen
         anchor.Anchor = new Vector2(0.5f, 0.5f);
         anchor.Offset = new Vector2(-80f, -156f);
         Ui.Button(column, "五行", Vector2.Zero, new Vector2(130f, 46f), ui.OpenChart, 24f);
+    }
+
+    /// <summary>
+    /// 设置, small, under the round counter at the top left, away from the column of 撤退, 记录 and
+    /// 五行; its panel over everything built before it.
+    /// </summary>
+    private static void BuildSettings(GameObject canvas, BattleUI ui)
+    {
+        var corner = Ui.Node(canvas, "settingsbutton", Vector2.Zero);
+        var anchor = corner.AddComponent<ScreenAnchor>();
+        anchor.Anchor = new Vector2(-0.5f, 0.5f);
+        anchor.Offset = new Vector2(70f, -136f);
+        KeyCap.On(Ui.Button(corner, "设置", Vector2.Zero, new Vector2(100f, 40f), ui.OpenSettings, 20f), Shell.Data.KeyCommand.Back);
+        ui.Settings = SettingsPanel.Build(canvas);
+        ui.Settings.SpeedChosen = ui.SpeedFromSettings;
     }
 
     /// <summary>The appear animation of a modal panel: the shade darkens while the panel swells into place.</summary>

@@ -324,10 +324,11 @@ public sealed partial class BattleUI : Component, IBattleView, IBattleFeedListen
         Linked(RetreatConfirm).SetActive(false);
         Linked(SellConfirm).SetActive(false);
         Linked(Chart).Hide();
+        Settings?.Hide();
     }
 
     /// <summary>Whether the player is in the middle of something between rounds: a role held in a drag, its panel, a question or the element chart open.</summary>
-    public bool IsHeld() => RoleHeld || Linked(RoleInfo).ActiveSelf || Linked(SellConfirm).ActiveSelf || Linked(RetreatConfirm).ActiveSelf || Linked(Chart).IsOpen;
+    public bool IsHeld() => RoleHeld || Linked(RoleInfo).ActiveSelf || Linked(SellConfirm).ActiveSelf || Linked(RetreatConfirm).ActiveSelf || Linked(Chart).IsOpen || Settings?.IsOpen == true;
 
     public void backplayspeed() => BattleController.original.backplayspeed();
 

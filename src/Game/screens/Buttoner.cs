@@ -70,21 +70,8 @@ public sealed class Buttoner : Component
     public void turnmusic()
     {
         var sound = SoundController.original;
-        var info = InfoController.original;
-        if (sound.isplaymusic)
-        {
-            sound.isplaymusic = false;
-            sound.playbackmusicstop();
-            GameMaster.original.showinfo(MusicOff, showob);
-            info.setnumberbytype(GAMEDATA.INFO_MUSICOPEN, 0);
-        }
-        else
-        {
-            sound.isplaymusic = true;
-            sound.playbackmusic();
-            GameMaster.original.showinfo(MusicOn, showob);
-            info.setnumberbytype(GAMEDATA.INFO_MUSICOPEN, 1);
-        }
+        sound.SetMusic(!sound.isplaymusic);
+        GameMaster.original.showinfo(sound.isplaymusic ? MusicOn : MusicOff, showob);
         clicksound();
         RefreshSwitches();
     }
@@ -92,9 +79,8 @@ public sealed class Buttoner : Component
     public void turnsound()
     {
         var sound = SoundController.original;
-        sound.isplaysound = !sound.isplaysound;
+        sound.SetSounds(!sound.isplaysound);
         GameMaster.original.showinfo(sound.isplaysound ? SoundOn : SoundOff, showob);
-        InfoController.original.setnumberbytype(GAMEDATA.INFO_SOUNDOPEN, sound.isplaysound ? 1 : 0);
         // Heard only when the effects have just come on: the click itself says so.
         clicksound();
         RefreshSwitches();
@@ -112,8 +98,8 @@ public sealed class Buttoner : Component
     {
     }
 
-    /// <summary>Sets each switch to what the sound controller plays, without flipping anything.</summary>
-    private void RefreshSwitches()
+    /// <summary>Sets each switch to what the sound controller plays, without flipping anything (also after the settings panel flipped one).</summary>
+    public void RefreshSwitches()
     {
         var sound = SoundController.original;
         MusicToggle?.SetWithoutNotify(sound.isplaymusic);

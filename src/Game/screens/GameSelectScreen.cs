@@ -28,13 +28,16 @@ public static class GameSelectScreen
         Ui.Text(canvas, "title", "五行战阵", 92f, new Vector2(0f, 178f), new Vector2(700f, 120f), Ui.Gold, outline: 4f);
         Ui.Text(canvas, "subtitle", "金 · 木 · 水 · 火 · 土　　相生相克，布阵决胜", 22f, new Vector2(0f, 96f), new Vector2(700f, 34f), Ui.Paper, outline: 2f);
 
-        var column = Ui.Node(canvas, "menu", new Vector2(0f, -60f));
-        var size = new Vector2(250f, 60f);
-        Ui.Button(column, "新游戏", new Vector2(0f, 76f), size, select.gamestart);
-        Ui.Button(column, "继续游戏", new Vector2(0f, 6f), size, select.GameContinue);
+        // Five controls, a little lower and closer than four were: 新游戏 stays where it always stood and the
+        // column still clears the notes at the bottom.
+        var column = Ui.Node(canvas, "menu", new Vector2(0f, -50f));
+        var size = new Vector2(250f, 52f);
+        Ui.Button(column, "新游戏", new Vector2(0f, 66f), size, select.gamestart);
+        Ui.Button(column, "继续游戏", new Vector2(0f, 4f), size, select.GameContinue);
         // The slot panel is built after the menu so that it draws over it; this control's press is wired then.
-        var load = Ui.Button(column, "读取存档", new Vector2(0f, -64f), size, static () => { });
-        Ui.Button(column, "退出游戏", new Vector2(0f, -134f), size, select.gameexit);
+        var load = Ui.Button(column, "读取存档", new Vector2(0f, -58f), size, static () => { });
+        Ui.Button(column, "退出游戏", new Vector2(0f, -120f), size, select.gameexit);
+        var settingsButton = Ui.Button(column, "设置", new Vector2(0f, -182f), size, static () => { });
 
         var version = Ui.Text(canvas, "version", "版本 " + GameVersion.text, 16f, new Vector2(-14f, 14f), new Vector2(200f, 24f), Ui.Paper.WithAlpha(0.75f), TextAlign.Right);
         var anchor = version.GameObject.AddComponent<ScreenAnchor>();
@@ -45,7 +48,7 @@ public static class GameSelectScreen
         var broken = Loader.TableFaultNote();
         if (broken.Length > 0)
         {
-            var fault = Ui.Text(canvas, "tablenotice", broken, 22f, new Vector2(0f, -262f), new Vector2(900f, 60f), Ui.Paper, outline: 2f);
+            var fault = Ui.Text(canvas, "tablenotice", broken, 22f, new Vector2(0f, -290f), new Vector2(900f, 56f), Ui.Paper, outline: 2f);
             fault.Wrap = true;
             select.TableNotice = fault;
         }
@@ -54,7 +57,7 @@ public static class GameSelectScreen
         var notes = broken.Length > 0 ? "" : Loader.TitleNotes();
         if (notes.Length > 0)
         {
-            var note = Ui.Text(canvas, "savenotice", notes, 20f, new Vector2(0f, -280f), new Vector2(900f, 70f), Ui.Paper, outline: 2f);
+            var note = Ui.Text(canvas, "savenotice", notes, 20f, new Vector2(0f, -290f), new Vector2(900f, 56f), Ui.Paper, outline: 2f);
             note.Wrap = true;
         }
 
@@ -69,6 +72,8 @@ public static class GameSelectScreen
             },
         });
         var slots = BuildSlots(canvas, select);
+        var settings = SettingsPanel.Build(canvas);
+        settingsButton.Clicked += settings.Open;
         load.Clicked += () =>
         {
             SoundController.original.playclicksound();

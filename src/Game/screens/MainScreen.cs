@@ -69,7 +69,7 @@ public static class MainScreen
         // carries the starting record's name, but the game is kept in the automatic slot.
         Ui.Text(top, "slotname", Reader.GetSlotName(player.saveposid), 26f, new Vector2(-300f, 0f), new Vector2(260f, 40f), Ui.Gold, TextAlign.Left, 1.5f);
         var coin = CoinUI.Create(top, "coin", new Vector2(30f, 0f));
-        Ui.Text(top, "progress", $"进度 第 {player.progress} / {GAMEDATA.POS_MAXID} 关", 24f, new Vector2(330f, 0f), new Vector2(220f, 40f), Ui.Paper, TextAlign.Right, 1.5f);
+        Ui.Text(top, "progress", $"进度 第 {player.progress} / {GAMEDATA.POS_MAXID} 关", 24f, new Vector2(236f, 0f), new Vector2(220f, 40f), Ui.Paper, TextAlign.Right, 1.5f);
 
         var capters = StageMap.Build(rt, map, coin);
         // StageMap.Build puts the pager on the map's own canvas, so it has a parent; that canvas shows and hides with the map.
@@ -105,6 +105,9 @@ public static class MainScreen
         entrances.Add(("保存进度", save.Open));
         // Beside 保存进度, so the last row of the board is full.
         entrances.Add(("五行", chart.Open));
+        // On the top bar's right end: the board is full at its fourth row and a fifth would push the switches off a small window.
+        var settings = SettingsPanel.Build(canvas);
+        Ui.Button(top, "设置", new Vector2(398f, 0f), new Vector2(84f, 42f), settings.Open, 20f);
         var formation = entrances.Find(e => e.Caption == "阵容").Open;
         var ask = formation == null ? null : SortieQuestion(canvas, formation, () => Show(true));
 
@@ -117,6 +120,8 @@ public static class MainScreen
             SoundToggle = sound,
             aniturn = canvas.GetComponentInChildren<Itemtabelturn>(includeInactive: true),
         });
+        // The panel flips the same switches as the board; the board shows them again when it closes.
+        settings.Closed += menu.RefreshSwitches;
         var height = Board(board, () =>
         {
             SoundController.original.playclicksound();

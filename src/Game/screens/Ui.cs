@@ -124,4 +124,31 @@ public static class Ui
         root.SetActive(false);
         return root;
     }
+
+    /// <summary>
+    /// A slider from 0 to 100 over a track <paramref name="width"/> wide: an ink groove filled in
+    /// cinnabar up to a gold knob, the number to its right. Its name (for scripts) is <paramref name="name"/>;
+    /// the pointer area is the whole track and a little round it, so the knob is easy to catch.
+    /// </summary>
+    public static Slider Slider(GameObject parent, string name, Vector2 position, float width)
+    {
+        var go = Node(parent, name, position);
+        var area = go.AddComponent<UIImage>();
+        area.Size = new Vector2(width + 36f, 40f);
+        area.Color = Color.White.WithAlpha(0f);
+        var groove = Image(go, "groove", "Sprites/UI/white", new Vector2(width, 8f), Vector2.Zero, InkSoft.WithAlpha(0.55f));
+        groove.TakesPointer = false;
+        var fill = Image(go, "fill", "Sprites/UI/white", new Vector2(width, 8f), Vector2.Zero, Cinnabar);
+        fill.TakesPointer = false;
+        var knob = Image(go, "knob", "Sprites/Map/dot", new Vector2(30f, 30f), Vector2.Zero, Ink);
+        knob.TakesPointer = false;
+        Image(knob.GameObject, "face", "Sprites/Map/dot", new Vector2(24f, 24f), Vector2.Zero, Gold).TakesPointer = false;
+        var value = Text(go, "value", "", 22f, new Vector2((width / 2f) + 50f, 1f), new Vector2(60f, 34f), Ink, TextAlign.Right);
+        var slider = go.AddComponent<Slider>();
+        slider.TrackWidth = width;
+        slider.Knob = knob.GameObject;
+        slider.Fill = fill;
+        slider.ValueLabel = value;
+        return slider;
+    }
 }

@@ -82,13 +82,19 @@ public sealed class KeyTests : IDisposable
         var ui = BattleDriver.Enter(_game, 1, auto: false);
         var round = RoundController.original.round;
 
-        // A question over the field: Space and Enter start nothing; Enter is the question's 确定.
+        // Escape with nothing open opens 设置; under it, and under a question, the battle's keys start nothing.
         Press(Key.Escape);
-        Assert.True(ui.RetreatConfirm?.ActiveSelf, "Escape in battle did not ask about 撤退");
+        Assert.True(ui.Settings?.IsOpen, "Escape in battle did not open 设置");
         Press(Key.Space);
         Press(Key.A);
+        Assert.True(ui.cangoahead, "Space under 设置 set off a round");
+        Assert.False(ui.isauto?.IsOn, "A reached 自动 under 设置");
+        Press(Key.Escape);
+        Assert.False(ui.Settings?.IsOpen, "Escape did not close 设置");
+        ui.exit();
+        Assert.True(ui.RetreatConfirm?.ActiveSelf, "撤退 did not ask");
+        Press(Key.Space);
         Assert.True(ui.cangoahead, "Space under the question set off a round");
-        Assert.False(ui.isauto?.IsOn, "A reached 自动 under the question");
         Press(Key.Escape);
         Assert.False(ui.RetreatConfirm?.ActiveSelf, "Escape did not close the question");
 
@@ -96,7 +102,7 @@ public sealed class KeyTests : IDisposable
         Assert.True(ui.LogPanel?.IsOpen, "L did not open the log");
         Press(Key.Escape);
         Assert.False(ui.LogPanel?.IsOpen, "Escape did not close the log");
-        Assert.False(ui.RetreatConfirm?.ActiveSelf, "Escape with the log open asked about 撤退 too");
+        Assert.False(ui.Settings?.IsOpen, "Escape with the log open opened 设置 too");
 
         Press(Key.D2);
         Assert.True(ui.speed1?.IsOn, "2 did not pick 加速");
@@ -110,7 +116,7 @@ public sealed class KeyTests : IDisposable
         Assert.True(_game.Host.StepUntil(() => ui.cangoahead, 60 * 60), "the round never ended");
         Assert.Equal(round + 1, RoundController.original.round);
 
-        Press(Key.Escape);
+        ui.exit();
         Press(Key.Enter);
         Assert.True(ui.BattleDefeated?.ActiveSelf, "Enter did not confirm the retreat");
         Assert.Equal(GAMEDATA.ACTIONSTATE_END, ActionController.original.actionstate);
