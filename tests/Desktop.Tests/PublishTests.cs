@@ -16,7 +16,9 @@ public sealed class PublishTests
     {
         using var data = new TestDataFolder();
         var output = Path.Combine(data, "publish");
-        var (code, log) = Run("dotnet", $"publish \"{Path.Combine(RepoRoot(), "src", "Game.Desktop")}\" -c Release -r linux-x64 -p:PublishProfile=linux-x64 -p:PublishDir=\"{output}/\"", RepoRoot(), 600);
+        // No build server or worker node may outlive the publish: one would keep the output pipe open
+        // and the read of what it printed would wait for ever (seen on a fresh machine).
+        var (code, log) = Run("dotnet", $"publish \"{Path.Combine(RepoRoot(), "src", "Game.Desktop")}\" -c Release -r linux-x64 -p:PublishProfile=linux-x64 -p:PublishDir=\"{output}/\" --disable-build-servers -nodeReuse:false -p:UseSharedCompilation=false", RepoRoot(), 600);
         Assert.True(code == 0, log);
         var exe = Path.Combine(output, "Wuxing");
         Assert.True(File.Exists(exe), $"no executable Wuxing in {output}:\n{log}");
@@ -42,6 +44,9 @@ public sealed class PublishTests
         Assert.NotEqual(title, corner);
     }
 
+    private static string Printed(Task<string> stdout, Task<string> stderr) =>
+        (stdout.IsCompletedSuccessfully ? stdout.Result : "") + "\n" + (stderr.IsCompletedSuccessfully ? stderr.Result : "");
+
     private static (int Code, string Output) Run(string program, string arguments, string folder, int timeoutSeconds, Dictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo(program, arguments) { WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -55,7 +60,12 @@ public sealed class PublishTests
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail($"{program} {arguments} did not finish within {timeoutSeconds} s:\n{stdout.Result}\n{stderr.Result}");
+            Assert.Fail($"{program} {arguments} did not finish within {timeoutSeconds} s:\n{Printed(stdout, stderr)}");
+        }
+        // A process it left behind may hold the pipes open after it exits: wait for them a while, not for ever.
+        if (!Task.WaitAll([stdout, stderr], TimeSpan.FromSeconds(30)))
+        {
+            Assert.Fail($"{program} {arguments} exited with {p.ExitCode} but something it started still holds its output open");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
