@@ -101,6 +101,10 @@ public sealed class KeyTarget : Component
         {
             into.Add(toggle);
         }
+        else if (go.GetComponent<Slider>() is { } slider)
+        {
+            into.Add(slider);
+        }
         foreach (var child in go.Children)
         {
             Collect(child, into, root: false);

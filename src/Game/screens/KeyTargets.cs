@@ -10,6 +10,9 @@ namespace Wuxing.Game.Screens;
 /// </summary>
 public sealed class KeyTargets
 {
+    /// <summary>How far one arrow press moves a slider: twenty presses cross a 0–100 one.</summary>
+    public const int SliderStep = 5;
+
     private readonly List<KeyTarget> _targets = [];
     private readonly List<Component> _controls = [];
     private long _showings;
@@ -80,6 +83,11 @@ public sealed class KeyTargets
                 return top.Confirm();
             case KeyCommand.Press:
                 return focused != null && KeyTarget.Press(focused);
+            case KeyCommand.FocusLeft or KeyCommand.FocusRight when focused is Slider slider:
+                // On a slider the arrows across move its knob, as they do in every settings page;
+                // Tab and the arrows up and down still walk on.
+                slider.Step(command == KeyCommand.FocusLeft ? -SliderStep : SliderStep);
+                return true;
             case KeyCommand.FocusNext or KeyCommand.FocusPrevious or KeyCommand.FocusUp or KeyCommand.FocusDown or KeyCommand.FocusLeft or KeyCommand.FocusRight:
                 if (!top.Walks)
                 {

@@ -151,6 +151,9 @@ public sealed class Vesion_Award : Component
         Ui.Text(box, "total", "合计", 24f, new Vector2(-110f, totalY), new Vector2(80f, 34f), Ui.Cinnabar);
         CoinUI.Create(box, "totalcoin", new Vector2(40f, totalY), 24f, Ui.Ink, 28f).updatecoin(award.AwardFor(progress));
         Ui.Button(box, "领取", new Vector2(0f, -188f), new Vector2(180f, 56f), award.confirmed, 26f);
+        // The panel's one way out is 领取, so Escape takes the award as Enter does, rather than
+        // leaving the player on a panel no key closes.
+        root.AddComponent(new KeyTarget { Back = award.confirmed });
         award.showaward();
         return award;
     }

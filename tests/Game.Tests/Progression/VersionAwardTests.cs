@@ -71,6 +71,32 @@ public sealed class VersionAwardTests
         Assert.False(Build(game).Panel!.ActiveSelf);
     }
 
+    /// <summary>
+    /// Without a mouse: Enter and Escape each take the award as 领取 does, once, and the key pressed
+    /// again reaches the camp behind it, not the award.
+    /// </summary>
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void A_key_takes_the_award_once_and_the_next_press_reaches_the_camp(Key key)
+    {
+        using var game = Older("version-100");
+        var award = ToMain(game);
+        var player = GameMaster.original.player;
+        var before = player.coin;
+        Assert.True(award.Panel!.ActiveSelf);
+
+        game.Runtime.Keys.Queue(new KeyStroke(key, false));
+        game.Host.Step(2);
+        Assert.False(award.Panel.ActiveSelf, $"{key} left the award panel open");
+        Assert.Equal(before + 300, player.coin);
+        Assert.Equal(GameVersion.id, Json.ReadInt(Stamp(game)["version"]));
+
+        game.Runtime.Keys.Queue(new KeyStroke(key, false));
+        game.Host.Step(2);
+        Assert.Equal(before + 300, player.coin);
+    }
+
     [Fact]
     public void An_award_not_taken_stays_offered_each_time_the_main_screen_shows()
     {

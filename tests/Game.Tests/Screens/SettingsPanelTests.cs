@@ -108,6 +108,43 @@ public sealed class SettingsPanelTests : IDisposable
         }, iter: 12, threads: 1);
     }
 
+    /// <summary>
+    /// Without a mouse: Tab brings the ring to a slider, the arrows across move its knob a step a
+    /// press (written to disk at once, held at the ends), and Tab walks on past it.
+    /// </summary>
+    [Fact]
+    public void The_arrow_keys_move_a_ringed_slider_and_the_file_follows()
+    {
+        var panel = OpenInCamp();
+        var music = panel.MusicSlider!;
+        var targets = _game.Runtime.Services.Get<KeyTargets>();
+        void Press(Key key)
+        {
+            _game.Runtime.Keys.Queue(new KeyStroke(key, false));
+            _game.Host.Step(2);
+        }
+        for (var i = 0; i < 20 && targets.Focused != music; i++)
+        {
+            Press(Key.Tab);
+        }
+        Assert.Same(music, targets.Focused);
+        var start = music.Value;
+        Press(Key.Left);
+        Press(Key.Left);
+        Assert.Equal(start - (2 * KeyTargets.SliderStep), music.Value);
+        Assert.Equal(music.Value, Json.ReadInt(AudioOnDisk()!["music"]!));
+        for (var i = 0; i < 30; i++)
+        {
+            Press(Key.Right);
+        }
+        Assert.Equal(100, music.Value);
+        Assert.Equal(100, Json.ReadInt(AudioOnDisk()!["music"]!));
+        Assert.Same(music, targets.Focused);
+        Press(Key.Tab);
+        Assert.NotSame(music, targets.Focused);
+        Assert.Equal(100, music.Value);
+    }
+
     /// <summary>The switches and the speed, each pressed once, are in the info list on disk at once, and the camp's switches show the same.</summary>
     [Fact]
     public void The_switches_and_the_starting_speed_are_written_when_pressed_and_the_camp_agrees()
