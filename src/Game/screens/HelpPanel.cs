@@ -132,7 +132,7 @@ public sealed class HelpPanel : Component
             Ui.Text(plate, "keys" + i, keys, 17f, new Vector2(x + 65f, y), new Vector2(130f, 28f), Ui.Gold, TextAlign.Left);
             Ui.Text(plate, "what" + i, what, 17f, new Vector2(x + 265f, y), new Vector2(250f, 28f), Ui.Paper, TextAlign.Left);
         }
-        Ui.Text(plate, "pad", "手柄：十字键同方向键，A 同 Enter，B 与 Start 同 Esc。", 17f, new Vector2(0f, -146f), new Vector2(736f, 28f), Ui.Paper.WithAlpha(0.75f));
+        Ui.Text(plate, "pad", "手柄：十字键同方向键，A 同 Enter，X 同空格，B 与 Start 同 Esc，肩键同 Tab。", 17f, new Vector2(0f, -146f), new Vector2(736f, 28f), Ui.Paper.WithAlpha(0.75f));
     }
 
     public static HelpPanel Build(GameObject canvas)
