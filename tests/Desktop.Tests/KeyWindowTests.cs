@@ -38,6 +38,46 @@ public sealed class KeyWindowTests
             ReferenceImages.AssertMatches(ringed);
         });
 
+    /// <summary>Enter on the quit question answers 确定: the window closes by itself before the script's next step.</summary>
+    [Fact]
+    public void On_the_title_escape_then_enter_quits_the_game()
+    {
+        using var data = new TestDataFolder();
+        using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"wait:20;mouse:240;mouse:600;where:新游戏;quit\"");
+
+        run.WaitFor("script: mouse");
+        run.Xdotool($"windowfocus --sync {run.Window}");
+        run.Xdotool("key Escape");
+        run.WaitFor("script: mouse");
+        run.Xdotool("key Return");
+
+        Assert.True(run.Finish() == 0, run.Output);
+        Assert.DoesNotContain("script: where", run.Output);
+    }
+
+    /// <summary>
+    /// 设置 without the mouse: Tab rings the music slider, four presses of Left take it from 100 to
+    /// 80, drawn on the panel and written to the settings file before the game quits.
+    /// </summary>
+    [Fact]
+    public void In_settings_tab_and_the_arrows_move_the_music_slider_and_the_file_keeps_it()
+        => ReferenceImages.Run(() =>
+        {
+            using var data = new TestDataFolder();
+            var moved = WindowRun.Shot("keys-settings-slider");
+            var script = string.Join(';', "wait:20", "click:设置", "wait:10", "mouse:240", $"screenshot:{moved}", "quit");
+            using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
+
+            run.WaitFor("script: mouse");
+            run.Xdotool($"windowfocus --sync {run.Window}");
+            run.Xdotool("key Tab Left Left Left Left");
+
+            Assert.True(run.Finish() == 0, run.Output);
+            var settings = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(data.Path, "settings.json")))!;
+            Assert.Equal(80, (int)settings["audio"]!["music"]!);
+            ReferenceImages.AssertMatches(moved);
+        });
+
     [Fact]
     public void In_battle_space_starts_each_round_and_l_opens_the_log()
     {
