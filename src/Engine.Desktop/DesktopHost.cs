@@ -115,6 +115,12 @@ public sealed partial class DesktopHost : Game, IScriptHost
 
     public void Resize(int width, int height)
     {
+        // A size asked for is a window's size: full screen is left first, or the window would stay
+        // frameless at the new size while the switch and the saved place still said full screen.
+        if (WindowModes.IsFullScreen)
+        {
+            WindowModes.ToggleFullScreen();
+        }
         _graphics.PreferredBackBufferWidth = width;
         _graphics.PreferredBackBufferHeight = height;
         _graphics.ApplyChanges();

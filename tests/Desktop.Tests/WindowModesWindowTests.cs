@@ -99,6 +99,24 @@ public sealed partial class WindowModesWindowTests
         Assert.True(second.Finish() == 0, second.Output);
     }
 
+    /// <summary>A script's resize while in full screen leaves full screen: the window has its frame and the new size, and the file says windowed.</summary>
+    [Fact]
+    public void A_resize_asked_in_full_screen_gives_a_window_of_that_size_and_the_file_agrees()
+    {
+        using var data = new TestDataFolder();
+        using var run = new RealPointer($"--data-dir {data} --script \"wait:20;mouse:300;resize:1024x768;wait:60;quit\"");
+        run.WaitFor("script: mouse");
+        run.Xdotool($"windowfocus --sync {run.Window}");
+        run.Xdotool("key F11");
+        Assert.Equal(ScreenWidth, WaitForGeometry(run, g => g.Width == ScreenWidth).Width);
+        var resized = WaitForGeometry(run, g => g.Width == 1024);
+        Assert.Equal((1024, 768), (resized.Width, resized.Height));
+        Assert.True(run.Finish() == 0, run.Output);
+        var settings = File.ReadAllText(Path.Combine(data.Path, MachineSettings.FileName));
+        Assert.Contains("\"fullScreen\":false", settings);
+        Assert.Contains("\"width\":1024", settings);
+    }
+
     /// <summary>The window's place and size as the X server has them.</summary>
     private static (int X, int Y, int Width, int Height) Geometry(RealPointer run)
     {
