@@ -91,6 +91,27 @@ public sealed class RosterWriteTests
         }, iter: 40);
     }
 
+    [Fact]
+    public void A_save_that_fails_while_writing_leaves_the_roster_in_memory_as_the_last_save_wrote_it()
+    {
+        using var game = new GameWorld();
+        game.ToTitle();
+        game.Click("新游戏");
+        game.StepUntilScene(Scenes.Main);
+        var roster = RolesController.original.rolelist;
+        roster[0].name = "存过的";
+        Loader.saveplayerinfo();
+        var saved = game.ReadSave("PLAYERROLES");
+
+        // No number in a save can be NaN; the writer refuses it at the last role, after the first
+        // has been written with a name the last save did not have.
+        roster[0].name = "改了名还没存下";
+        roster[^1].exp = float.NaN;
+        Assert.Throws<ArgumentException>(() => Loader.saveplayerinfo());
+        Assert.Equal(saved, game.ReadSave("PLAYERROLES"));
+        Assert.Equal(Json.Serialize(Json.Parse(saved)), Json.Serialize(Reader.playerroles));
+    }
+
     /// <summary>Runs a save of <paramref name="slot"/> and holds the roster file and the slot table's digest of it to what the plain writer makes.</summary>
     private static void SavesAsThePlainWriter(GameWorld game, int slot, Action save)
     {
