@@ -20,7 +20,7 @@ public static class Bench
         var skipWindow = args.Contains("--no-window");
         Console.WriteLine("bench (Release build recommended: dotnet run -c Release --project tools/Lab -- bench)");
         TableParse();
-        SlotSave();
+        SaveBench.Run();
         RulesBench.Run();
         BattleBench.Run();
         HoverBench.Run();
@@ -63,54 +63,6 @@ public static class Bench
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
         Report($"parse all {Tables.Length} packaged tables once", times, "ms", "aim < 30 ms");
-    }
-
-    private static void SlotSave()
-    {
-        using var host = new HeadlessHost();
-        GameSetup.Install(host.Runtime);
-        var master = GameMaster.original;
-        Reader.setplayerinfo((int)LOADTYPE.INIT, master.player);
-        // A full roster of 100 roles, the most a player can own, is written with every slot save.
-        var roster = RolesController.original;
-        roster.init();
-        master.player.saveposid = (int)LOADTYPE.AUTO;
-        var starting = roster.rolelist.ToList();
-        while (roster.rolelist.Count < RolesController.MAXROLES_COUNT)
-        {
-            roster.rolelist.Add(starting[roster.rolelist.Count % starting.Count]);
-        }
-        var times = new List<double>();
-        for (var i = 0; i < 60; i++)
-        {
-            master.player.coin = 1000 + i;
-            var sw = Stopwatch.StartNew();
-            Loader.saveplayerinfo();
-            sw.Stop();
-            times.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        Report("saveplayerinfo with a 100-role roster", times.Skip(5).ToList(), "ms", "aim < 5 ms");
-
-        // The same two files written durably (flushed to disk, then renamed over the old ones), to
-        // tell the cost of the disk from the cost of building the records.
-        var saves = host.Runtime.Saves;
-        var roles = saves.ReadText("DATA/PLAYERROLES.ele") ?? "";
-        var slots = saves.ReadText("DATA/PLAYERINFO.ele") ?? "";
-        var writes = new List<double>();
-        for (var i = 0; i < 55; i++)
-        {
-            var sw = Stopwatch.StartNew();
-            saves.WriteText("DATA/PLAYERROLES.ele", roles, withBom: true);
-            saves.WriteText("DATA/PLAYERINFO.ele", slots, withBom: true);
-            sw.Stop();
-            writes.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        Report("  of which the two durable file writes", writes.Skip(5).ToList(), "ms", "");
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Loader.saveplayerroles();
-        // Mostly the file's text and the parse that replaces the cache: the records are written straight out.
-        Console.WriteLine($"bytes allocated by one roster save of 100 roles: {GC.GetAllocatedBytesForCurrentThread() - before:N0}");
     }
 
     /// <summary>

@@ -26,6 +26,9 @@ public static class Json
         return JsonNode.Parse(Utf8Text.StripBom(text), documentOptions: DocumentOptions);
     }
 
+    /// <summary><see cref="Parse(string)"/> of UTF-8 text without its byte order mark, as a writer left it in memory.</summary>
+    public static JsonNode? Parse(ReadOnlySpan<byte> utf8) => JsonNode.Parse(utf8, documentOptions: DocumentOptions);
+
     private static readonly JsonDocumentOptions DocumentOptions = new() { AllowDuplicateProperties = false };
 
     /// <summary>

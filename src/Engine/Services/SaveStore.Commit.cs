@@ -213,7 +213,7 @@ public sealed partial class SaveStore
             writer.WriteEndArray();
             writer.WriteEndObject();
         }
-        WriteFlushed(journal + ".tmp", buffer.ToArray());
+        WriteFlushed(journal + ".tmp", [], buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
         Step(SaveStep.JournalWritten, JournalName);
         File.Move(journal + ".tmp", journal, overwrite: true);
         Step(SaveStep.JournalPlaced, JournalName);
@@ -264,15 +264,17 @@ public sealed partial class SaveStore
     {
         try
         {
-            return Digest(File.ReadAllBytes(path));
+            // Read through in pieces rather than whole: a roster file is tens of kilobytes, taken at every save.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
+            SHA256.HashData(stream, digest);
+            return Convert.ToHexStringLower(digest);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return null;
         }
     }
-
-    private static string Digest(byte[] bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
 
     /// <summary>One file of a commit: where it goes, its temporary, and the digests of its new and old contents (null: no file).</summary>
     private sealed class CommitEntry(string rel, string target)

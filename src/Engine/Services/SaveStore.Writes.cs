@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+
 namespace Wuxing.Engine;
 
 public sealed partial class SaveStore
@@ -22,10 +24,27 @@ public sealed partial class SaveStore
     public SaveWriteFailure? TryWriteAll(IReadOnlyList<(string Rel, string Text)> files, bool withBom)
     {
         ArgumentNullException.ThrowIfNull(files);
-        var entries = new CommitEntry[files.Count];
+        var encoded = new (string Rel, ReadOnlyMemory<byte> Utf8)[files.Count];
         for (var i = 0; i < files.Count; i++)
         {
             ArgumentNullException.ThrowIfNull(files[i].Text);
+            encoded[i] = (files[i].Rel, Utf8Text.NoBom.GetBytes(files[i].Text));
+        }
+        return TryWriteAll(encoded, withBom);
+    }
+
+    /// <summary>
+    /// <see cref="TryWriteAll(IReadOnlyList{ValueTuple{string, string}}, bool)"/> for text already
+    /// encoded as UTF-8 (without its byte order mark): a writer that builds a large file straight
+    /// into a reused buffer hands it over without making a string of it and encoding it again.
+    /// The bytes are only read, and only during the call.
+    /// </summary>
+    public SaveWriteFailure? TryWriteAll(IReadOnlyList<(string Rel, ReadOnlyMemory<byte> Utf8)> files, bool withBom)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        var entries = new CommitEntry[files.Count];
+        for (var i = 0; i < files.Count; i++)
+        {
             entries[i] = new CommitEntry(files[i].Rel, Full(files[i].Rel));
             for (var j = 0; j < i; j++)
             {
@@ -50,7 +69,7 @@ public sealed partial class SaveStore
                 failing = e.Target;
                 Directory.CreateDirectory(Path.GetDirectoryName(e.Target)!);
                 Step(SaveStep.WritingTemporary, e.Rel);
-                e.New = WriteTemp(e.Tmp, files[i].Text, withBom);
+                e.New = WriteTemp(e.Tmp, files[i].Utf8.Span, withBom);
                 Step(SaveStep.TemporaryWritten, e.Rel);
             }
             if (entries.Length > 1)
@@ -122,19 +141,26 @@ public sealed partial class SaveStore
     }
 
     /// <summary>Writes and flushes a temporary file and returns the digest of what it holds.</summary>
-    private string WriteTemp(string tmp, string text, bool withBom)
+    private string WriteTemp(string tmp, ReadOnlySpan<byte> body, bool withBom)
     {
-        var body = Utf8Text.NoBom.GetBytes(text);
-        var bytes = withBom ? [.. Utf8Text.Bom, .. body] : body;
-        WriteFlushed(tmp, bytes);
-        return Digest(bytes);
+        var bom = withBom ? Utf8Text.Bom : [];
+        WriteFlushed(tmp, bom, body);
+        // The digest of the file as it lies on disk, mark and all, taken from the bytes in hand.
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(bom);
+        hash.AppendData(body);
+        Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
+        hash.GetHashAndReset(digest);
+        return Convert.ToHexStringLower(digest);
     }
 
-    private void WriteFlushed(string path, byte[] bytes)
+    private void WriteFlushed(string path, ReadOnlySpan<byte> head, ReadOnlySpan<byte> body)
     {
         // One fixed temporary name per file: a leftover from an earlier crash is simply truncated.
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
+        // Unbuffered: the bytes are already whole in memory, a buffer would only copy them.
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        stream.Write(head);
+        stream.Write(body);
         // The data must be on disk before the rename makes it the save, or a power cut could expose an empty file.
         stream.Flush(flushToDisk: FlushToDisk);
     }

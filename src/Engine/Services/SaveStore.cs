@@ -150,7 +150,7 @@ public sealed partial class SaveStore
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         var tmp = target + ".tmp";
         Step(SaveStep.WritingTemporary, rel);
-        WriteTemp(tmp, text, withBom);
+        WriteTemp(tmp, Utf8Text.NoBom.GetBytes(text), withBom);
         Step(SaveStep.TemporaryWritten, rel);
         Step(SaveStep.BeforeReplace, rel);
         Promote(tmp, target);

@@ -165,14 +165,43 @@ public static class JsonReader
         return Commit(files);
     }
 
+    /// <summary>
+    /// <see cref="WriteAll(IReadOnlyList{ValueTuple{string, string}})"/> for texts already encoded as
+    /// UTF-8, which are only read during the call. A batch keeps its files until its end, so there
+    /// they are taken as text.
+    /// </summary>
+    internal static bool WriteAll(IReadOnlyList<(string name, ReadOnlyMemory<byte> utf8)> files)
+    {
+        var batch = SaveBatch.Current;
+        if (batch.Open)
+        {
+            foreach (var (name, utf8) in files)
+            {
+                batch.Gather(name, Encoding.UTF8.GetString(utf8.Span));
+            }
+            return true;
+        }
+        return Commit(files);
+    }
+
     /// <summary>Writes the files as one commit of the save store (<see cref="SaveStore.TryWriteAll"/>), now.</summary>
     internal static bool Commit(IReadOnlyList<(string name, string text)> files)
     {
-        var runtime = Runtime.Current;
-        var rels = new (string Rel, string Text)[files.Count];
+        var encoded = new (string name, ReadOnlyMemory<byte> utf8)[files.Count];
         for (var i = 0; i < files.Count; i++)
         {
-            rels[i] = (SavePath(files[i].name), files[i].text);
+            encoded[i] = (files[i].name, Encoding.UTF8.GetBytes(files[i].text));
+        }
+        return Commit(encoded);
+    }
+
+    private static bool Commit(IReadOnlyList<(string name, ReadOnlyMemory<byte> utf8)> files)
+    {
+        var runtime = Runtime.Current;
+        var rels = new (string Rel, ReadOnlyMemory<byte> Utf8)[files.Count];
+        for (var i = 0; i < files.Count; i++)
+        {
+            rels[i] = (SavePath(files[i].name), files[i].utf8);
         }
         var failure = runtime.Saves.TryWriteAll(rels, withBom: true);
         if (failure != null)

@@ -25,14 +25,14 @@ public sealed partial class Reader
     internal const string CommitKey = "rolesdigest";
 
     /// <summary>Writes the roster text and the slot table (with the roster's digest) as one commit, and takes both as the caches.</summary>
-    internal static bool CommitSlotSave(JsonArray slots, string roles)
+    internal static bool CommitSlotSave(JsonArray slots, WrittenRoster roles)
     {
-        Stamp(slots, roles);
+        Stamp(slots, roles.Utf8.Span);
         var table = JsonReader.JoinArray(slots);
-        var written = JsonReader.WriteAll([("PLAYERROLES", roles), ("PLAYERINFO", table)]);
+        var written = JsonReader.WriteAll([("PLAYERROLES", roles.Utf8), ("PLAYERINFO", Encoding.UTF8.GetBytes(table))]);
         // The caches hold the game as saved even when the disk refused it: a lost battle then goes
         // back to this save, as the player was told it would, and the next save writes it again.
-        resetplayerroles(roles);
+        TakeWritten(roles);
         resetplayerinfo(table);
         return written;
     }
@@ -41,15 +41,15 @@ public sealed partial class Reader
     /// Writes the roster alone. Once the slot table carries a digest, a roster written without it
     /// would read as a cut-off save, so the table is restamped and written with it.
     /// </summary>
-    internal static void CommitRoster(string roles)
+    internal static void CommitRoster(WrittenRoster roles)
     {
         if (playerinfo is JsonArray slots && CommittedStamp(slots) != null)
         {
             CommitSlotSave(slots, roles);
             return;
         }
-        JsonReader.write("PLAYERROLES", roles);
-        resetplayerroles(roles);
+        JsonReader.WriteAll([("PLAYERROLES", roles.Utf8)]);
+        TakeWritten(roles);
     }
 
     /// <summary>
@@ -87,7 +87,7 @@ public sealed partial class Reader
         return JsonReader.readroleinfo("PLAYERROLES");
     }
 
-    private static void Stamp(JsonArray slots, string roles)
+    private static void Stamp(JsonArray slots, ReadOnlySpan<byte> roles)
     {
         if (slots.Count > 0 && slots[0] is JsonObject start)
         {
@@ -99,6 +99,13 @@ public sealed partial class Reader
         slots != null && slots.Count > 0 && slots[0] is JsonObject start && start[CommitKey] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
 
     /// <summary>The first 64 bits of the SHA-256 of the roster text, in hex: plenty to tell two saves apart.</summary>
-    internal static string RosterDigest(string roles) =>
-        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(roles)).AsSpan(0, 8));
+    internal static string RosterDigest(string roles) => RosterDigest(Encoding.UTF8.GetBytes(roles));
+
+    /// <summary><see cref="RosterDigest(string)"/> of the roster's text as UTF-8.</summary>
+    internal static string RosterDigest(ReadOnlySpan<byte> roles)
+    {
+        Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(roles, digest);
+        return Convert.ToHexStringLower(digest[..8]);
+    }
 }

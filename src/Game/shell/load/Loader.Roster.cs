@@ -112,7 +112,7 @@ public sealed partial class Loader
             Runtime.Current.Log.Line($"slot {slot} is not in the slot table PLAYERINFO; nothing was saved");
             return false;
         }
-        var roles = RosterText(slot);
+        var roles = WriteRoster(slot);
         var player = PlayerState.Current.player;
         row["coin"] = player.coin.ToString(CultureInfo.InvariantCulture);
         row["progress"] = player.progress.ToString(CultureInfo.InvariantCulture);
@@ -124,21 +124,32 @@ public sealed partial class Loader
     public static void saveplayerroles() => saveplayerroles(PlayerState.Current.player.saveposid);
 
     /// <summary>The current roster written as the records of slot <paramref name="s"/>, the other slots' records kept.</summary>
-    internal static void saveplayerroles(int s) => Reader.CommitRoster(RosterText(s));
+    internal static void saveplayerroles(int s) => Reader.CommitRoster(WriteRoster(s));
 
     /// <summary>
     /// The roster file as it would be with the current roster written as slot <paramref name="s"/>:
     /// the other slots' records kept, and the records held unfielded put back in their places.
+    /// Written into the reader's roster buffer, not made a string: a full roster is tens of kilobytes at every save.
     /// </summary>
-    internal static string RosterText(int s)
+    private static WrittenRoster WriteRoster(int s)
     {
         var c = Current;
-        return WriteRecords(Reader.playerroles as JsonArray, RolesController.original.rolelist, s, market: false, c.Heldroles, c.Heldslot);
+        var kept = Reader.OtherSlotsRecords(s);
+        var writer = Reader.BeginRoster();
+        WriteRecords(writer, kept, RolesController.original.rolelist, s, market: false, c.Heldroles, c.Heldslot);
+        return Reader.EndRoster(kept, s);
     }
 
     /// <summary>Writes the market's offers, in order, over "FRESHINGROLES".</summary>
-    public static bool savefreshroles(List<Role> rolelist) =>
-        JsonReader.write("FRESHINGROLES", WriteRecords(null, rolelist, 0, market: true, [], 0));
+    public static bool savefreshroles(List<Role> rolelist)
+    {
+        var buffer = new ArrayBufferWriter<byte>(16 * 1024);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Json.SerializerOptions.Encoder }))
+        {
+            WriteRecords(writer, [], rolelist, 0, market: true, [], 0);
+        }
+        return JsonReader.write("FRESHINGROLES", Encoding.UTF8.GetString(buffer.WrittenSpan));
+    }
 
     /// <summary>
     /// Appends the saved offers to <paramref name="rolelist"/>. Unlike the roster, the market holds
@@ -270,48 +281,37 @@ public sealed partial class Loader
     }
 
     /// <summary>
-    /// The records of <paramref name="roles"/> as one compact JSON array, after the records of
-    /// <paramref name="keep"/> whose slot is not <paramref name="s"/>, with the held records put back
+    /// Writes the records of <paramref name="roles"/> as one compact JSON array, after the records
+    /// <paramref name="keep"/> of other slots than <paramref name="s"/>, with the held records put back
     /// at their places among them. A roster record's id is its place in the roster plus 1000 × the
     /// slot, a market record's its place. A held record is written as it was read; copied into
     /// another slot than its own it takes that slot's number and nothing else changes.
     /// </summary>
-    private static string WriteRecords(JsonArray? keep, List<Role> roles, int s, bool market, List<(int place, JsonObject record)> held, int heldslot)
+    private static void WriteRecords(Utf8JsonWriter writer, IReadOnlyList<JsonObject> keep, List<Role> roles, int s, bool market, List<(int place, JsonObject record)> held, int heldslot)
     {
-        var buffer = new ArrayBufferWriter<byte>(64 * 1024);
         // Records are written straight to the output: a full roster is a hundred records, and
         // building a node tree for them first would cost more than the disk does.
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Json.SerializerOptions.Encoder }))
+        writer.WriteStartArray();
+        foreach (var o in keep)
         {
-            writer.WriteStartArray();
-            if (keep != null)
-            {
-                foreach (var rec in keep)
-                {
-                    if (rec is JsonObject o && !Reader.IsOfSlot(o, s))
-                    {
-                        o.WriteTo(writer, Json.SerializerOptions);
-                    }
-                }
-            }
-            var record = new RoleRecord();
-            var h = 0;
-            for (var i = 0; i < roles.Count; i++)
-            {
-                while (h < held.Count && held[h].place <= i + h)
-                {
-                    WriteHeld(writer, held[h++].record, market || s == heldslot ? -1 : s);
-                }
-                TakeFrom(record, roles[i], market ? i : i + (1000 * s), s);
-                record.write(writer, market);
-            }
-            while (h < held.Count)
+            o.WriteTo(writer, Json.SerializerOptions);
+        }
+        var record = new RoleRecord();
+        var h = 0;
+        for (var i = 0; i < roles.Count; i++)
+        {
+            while (h < held.Count && held[h].place <= i + h)
             {
                 WriteHeld(writer, held[h++].record, market || s == heldslot ? -1 : s);
             }
-            writer.WriteEndArray();
+            TakeFrom(record, roles[i], market ? i : i + (1000 * s), s);
+            record.write(writer, market);
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        while (h < held.Count)
+        {
+            WriteHeld(writer, held[h++].record, market || s == heldslot ? -1 : s);
+        }
+        writer.WriteEndArray();
     }
 
     private static void WriteHeld(Utf8JsonWriter writer, JsonObject record, int intoslot)
