@@ -44,7 +44,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
     /// <summary>
     /// Set to 1, the window steps and draws its frames as fast as it can, one update to a draw and no
     /// wait for the display, except during a script's mouse step, when the real pointer moves in real
-    /// time and the window keeps 60 frames a second. The game's clock counts frames, so every frame
+    /// time and the window keeps 60 frames a second; a frame in the middle of a wait is not drawn. The game's clock counts frames, so every frame
     /// shows what it would at 60 a second; only the wall time between them changes.
     /// </summary>
     public const string UnthrottledVariable = "WUXING_UNTHROTTLED";
@@ -257,6 +257,13 @@ public sealed partial class DesktopHost : Game, IScriptHost
         _runtime.Step();
         _stats?.EndUpdate();
         _drawnSinceStep = false;
+        // Unthrottled, a frame in the middle of a scripted wait is stepped but not drawn: nothing
+        // looks at it, and drawing is most of a frame's cost on a software renderer.
+        if (_unthrottled && _script is { FrameUnseen: true })
+        {
+            _drawnSinceStep = true;
+            SuppressDraw();
+        }
         FramesStepped++;
         Stepped?.Invoke(FramesStepped);
         if (_options.Frames is { } frames && _options.Screenshot == null && FramesStepped >= frames)

@@ -14,9 +14,9 @@ public sealed class WindowPaceTests
     {
         var paces = new Dictionary<string, Dictionary<string, string>>
         {
-            ["steady"] = [],
+            ["steady"] = new(WindowRun.Paced),
             // 25 ms more a draw: one or two updates pile up before each one.
-            ["slow-draw"] = new() { [DesktopHost.SlowDrawVariable] = "25" },
+            ["slow-draw"] = new(WindowRun.Paced) { [DesktopHost.SlowDrawVariable] = "25" },
             ["unthrottled"] = new() { [DesktopHost.UnthrottledVariable] = "1" },
         };
         var runs = paces.Select(p => Task.Run(() => Play(p.Key, p.Value))).ToArray();
