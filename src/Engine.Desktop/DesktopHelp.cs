@@ -46,6 +46,8 @@ public static class DesktopHelp
                                  ~/.local/state/wuxing-zhanzhen/logs), one per start, the last {LogFolder.Kept} kept
           WUXING_DEBUG=1         print the working lines on the console as well
           WUXING_FRAME_STATS=N   print frame times at the end, after N frames of warm-up
+          WUXING_UNTHROTTLED=1   (tests) frames as fast as they go, 60 a second in mouse steps
+          WUXING_SLOW_DRAW_MS=N  (tests) make each draw take N ms more, as on a busy machine
 
         Exit codes:
           {DesktopExitCodes.Ok}  played and closed normally

@@ -32,6 +32,26 @@ public sealed partial class DesktopHost : Game, IScriptHost
     private readonly GamePadKeys _pad = new(static () => GamePad.GetState(PlayerIndex.One));
     private int _wheelValue;
 
+    /// <summary>Whether the frame last stepped has been drawn; a scripted frame waits for it (see <see cref="UpdateGame"/>).</summary>
+    private bool _drawnSinceStep = true;
+
+    /// <summary>Tests' pace: frames as fast as the machine draws them, but for the real pointer's steps.</summary>
+    private readonly bool _unthrottled = Environment.GetEnvironmentVariable(UnthrottledVariable) == "1";
+
+    /// <summary>Tests' stand-in for a busy machine: each draw takes at least this long, so updates pile up before it.</summary>
+    private readonly int _slowDrawMs = int.TryParse(Environment.GetEnvironmentVariable(SlowDrawVariable), out var ms) ? Math.Max(0, ms) : 0;
+
+    /// <summary>
+    /// Set to 1, the window steps and draws its frames as fast as it can, one update to a draw and no
+    /// wait for the display, except during a script's mouse step, when the real pointer moves in real
+    /// time and the window keeps 60 frames a second; a frame in the middle of a wait is not drawn. The game's clock counts frames, so every frame
+    /// shows what it would at 60 a second; only the wall time between them changes.
+    /// </summary>
+    public const string UnthrottledVariable = "WUXING_UNTHROTTLED";
+
+    /// <summary>Milliseconds each draw is made to take at least, to play a window that falls behind.</summary>
+    public const string SlowDrawVariable = "WUXING_SLOW_DRAW_MS";
+
     /// <summary>
     /// The font may still be loading: it is first needed once the window exists, which takes about
     /// as long to make as the font takes to find and read. Ask <see cref="HasFont"/> before
@@ -46,6 +66,11 @@ public sealed partial class DesktopHost : Game, IScriptHost
         _text = font.ContinueWith(static t => t.Result is { } f ? TextRenderer.Prepared(f.Face) : null, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         _title = title;
         _graphics = WindowSetup.Open(this, options, title);
+        if (_unthrottled)
+        {
+            _graphics.SynchronizeWithVerticalRetrace = false;
+            IsFixedTimeStep = false;
+        }
         WindowModes = new WindowModes(this, _graphics, runtime.Settings, runtime.Log);
         runtime.Window = WindowModes;
         runtime.Keys.ToggleFullScreen = WindowModes.ToggleFullScreen;
@@ -198,7 +223,21 @@ public sealed partial class DesktopHost : Game, IScriptHost
         }
         if (_script is { IsRunning: true })
         {
+            // A window that falls behind runs several updates before the next draw, and a script's
+            // click or where finds its control where it was last drawn: it would wait a number of
+            // frames that depends on how busy the machine is, and everything animating meanwhile
+            // (the roster's roles sway from the camp on) would come out in another pose. So a scripted
+            // frame is stepped only once the one before it has been drawn.
+            if (!_drawnSinceStep)
+            {
+                base.Update(gameTime);
+                return;
+            }
             _script.BeforeStep();
+            if (_unthrottled)
+            {
+                IsFixedTimeStep = _script.HandsPointerToMouse;
+            }
             if (_script.HandsPointerToMouse)
             {
                 FeedMouse();
@@ -213,11 +252,24 @@ public sealed partial class DesktopHost : Game, IScriptHost
         }
         else
         {
+            // A script that ended without quitting leaves the window to the player, at the player's pace.
+            if (_unthrottled && _script != null)
+            {
+                IsFixedTimeStep = true;
+            }
             FeedMouse();
         }
         _stats?.BeginUpdate();
         _runtime.Step();
         _stats?.EndUpdate();
+        _drawnSinceStep = false;
+        // Unthrottled, a frame in the middle of a scripted wait is stepped but not drawn: nothing
+        // looks at it, and drawing is most of a frame's cost on a software renderer.
+        if (_unthrottled && _script is { FrameUnseen: true })
+        {
+            _drawnSinceStep = true;
+            SuppressDraw();
+        }
         FramesStepped++;
         Stepped?.Invoke(FramesStepped);
         if (_options.Frames is { } frames && _options.Screenshot == null && FramesStepped >= frames)
@@ -244,6 +296,11 @@ public sealed partial class DesktopHost : Game, IScriptHost
         GraphicsDevice.Clear(XnaColors.Opaque(list.ClearColor));
         _renderer.Draw(list);
         _stats?.EndDraw();
+        _drawnSinceStep = true;
+        if (_slowDrawMs > 0)
+        {
+            Thread.Sleep(_slowDrawMs);
+        }
         if (_pendingScreenshot != null)
         {
             Save(_pendingScreenshot);

@@ -52,6 +52,12 @@ public sealed class ScriptRunner
     /// <summary>True during a mouse step: the host feeds the real mouse to the pointer this frame.</summary>
     public bool HandsPointerToMouse => IsRunning && _steps[_index].Kind == ScriptStepKind.Mouse;
 
+    /// <summary>
+    /// True while a wait has frames to go after the one about to be stepped: no step reads that frame's
+    /// picture (a click or a where finds its control as last drawn, which is the wait's last frame).
+    /// </summary>
+    public bool FrameUnseen => IsRunning && _steps[_index].Kind == ScriptStepKind.Wait && _started && _frame < _steps[_index].Frames;
+
     /// <summary>False once a step has failed; the host has been told to end with <see cref="DesktopExitCodes.ScriptFailed"/>.</summary>
     public bool Succeeded { get; private set; } = true;
 

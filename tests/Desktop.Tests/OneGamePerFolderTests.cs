@@ -16,10 +16,10 @@ public sealed class OneGamePerFolderTests
         {
             using var data = new TestDataFolder();
             var camp = WindowRun.Shot("lock-first-camp");
-            // The first copy starts a game, lets its start-up saves settle, waits long enough for the
-            // second copy to come and go, then moves the archer a cell up and closes the formation (a save).
+            // The first copy starts a game, lets its start-up saves settle, waits long enough (at 60
+            // frames a second, not unthrottled) for the second copy to come and go, then moves the archer a cell up and closes the formation (a save).
             using var first = new RealPointer($"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:120;wait:1200;"
-                + $"click:阵容;wait:40;drag:弓手:0,-72;wait:40;click:关闭;wait:30;screenshot:{camp};quit\"");
+                + $"click:阵容;wait:40;drag:弓手:0,-72;wait:40;click:关闭;wait:30;screenshot:{camp};quit\"", WindowRun.Paced);
             first.WaitFor("script: wait 1200");
             var before = Snapshot(data);
 
@@ -47,7 +47,7 @@ public sealed class OneGamePerFolderTests
         => ReferenceImages.Run(() =>
         {
             using var data = new TestDataFolder();
-            using (var killed = new RealPointer($"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:120;wait:3600;quit\""))
+            using (var killed = new RealPointer($"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:120;wait:3600;quit\"", WindowRun.Paced))
             {
                 killed.WaitFor("script: wait 3600");
                 killed.Kill();

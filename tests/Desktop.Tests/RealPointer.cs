@@ -31,12 +31,7 @@ public sealed class RealPointer : IDisposable
             RedirectStandardError = true,
         };
         game.Environment["DISPLAY"] = _display;
-        game.Environment["ALSOFT_DRIVERS"] = "null";
-        game.Environment["XDG_STATE_HOME"] = WindowRun.StateHome;
-        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
-        {
-            game.Environment[key] = value;
-        }
+        WindowRun.Prepare(game.Environment, environment);
         _game = Process.Start(game)!;
         _game.OutputDataReceived += (_, e) => Take(e.Data);
         _game.ErrorDataReceived += (_, e) => Take(e.Data);

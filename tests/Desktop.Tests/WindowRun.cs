@@ -16,6 +16,27 @@ public static class WindowRun
     /// <summary>Where the runs that name no state folder of their own write their logs, away from the player's.</summary>
     public static string StateHome => Path.Combine(AppContext.BaseDirectory, "state");
 
+    /// <summary>
+    /// The environment every test's window starts with: unthrottled, since the game's clock counts
+    /// frames and a frame shows the same at any pace (the window still keeps 60 a second in a script's
+    /// mouse steps, where the real pointer moves in real time). A test whose waits stand for real time
+    /// (another program acting meanwhile, sound being written) sets <see cref="DesktopHost.UnthrottledVariable"/> to 0.
+    /// </summary>
+    public static void Prepare(IDictionary<string, string?> target, IReadOnlyDictionary<string, string>? environment)
+    {
+        // No sound device in CI: OpenAL must fall back to silence rather than fail.
+        target["ALSOFT_DRIVERS"] = "null";
+        target["XDG_STATE_HOME"] = StateHome;
+        target[Wuxing.Engine.Desktop.DesktopHost.UnthrottledVariable] = "1";
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            target[key] = value;
+        }
+    }
+
+    /// <summary>The environment of a window kept at 60 frames a second throughout, for waits that stand for real time.</summary>
+    public static IReadOnlyDictionary<string, string> Paced { get; } = new Dictionary<string, string> { [Wuxing.Engine.Desktop.DesktopHost.UnthrottledVariable] = "0" };
+
     public static (int ExitCode, string Output) Run(string arguments, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         Directory.CreateDirectory(ScreenshotDir);
@@ -28,13 +49,7 @@ public static class WindowRun
         }
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
-        // No sound device in CI: OpenAL must fall back to silence rather than fail.
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        psi.Environment["XDG_STATE_HOME"] = StateHome;
-        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
-        {
-            psi.Environment[key] = value;
-        }
+        Prepare(psi.Environment, environment);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

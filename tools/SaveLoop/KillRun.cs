@@ -10,6 +10,30 @@ namespace Wuxing.SaveLoop;
 /// </summary>
 public static class KillRun
 {
+    /// <summary>
+    /// The same kills shared out over <paramref name="chains"/> save loops at once, each killed in a
+    /// folder of its own (DIR/chain-N, seeded seed + N): a kill is judged on its own folder alone, so
+    /// the chains tell as much as one loop killed as often, in a fraction of the time. The report adds
+    /// up the chains; each problem names its chain.
+    /// </summary>
+    public static KillReport Run(string dataDir, int kills, int seed, int maxDelayMs, int chains)
+    {
+        chains = Math.Clamp(chains, 1, Math.Max(1, kills));
+        var reports = new KillReport[chains];
+        Parallel.For(0, chains, new ParallelOptions { MaxDegreeOfParallelism = chains }, c =>
+        {
+            // The first chains take the odd kills, so the counts add up to exactly the kills asked for.
+            var share = (kills / chains) + (c < kills % chains ? 1 : 0);
+            reports[c] = Run(Path.Combine(dataDir, $"chain-{c}"), share, seed + c, maxDelayMs);
+        });
+        var total = new KillReport();
+        for (var c = 0; c < chains; c++)
+        {
+            total.Add(reports[c], $"chain {c}");
+        }
+        return total;
+    }
+
     public static KillReport Run(string dataDir, int kills, int seed, int maxDelayMs, TextWriter? progress = null)
     {
         var random = new Random(seed);
@@ -79,6 +103,17 @@ public sealed class KillReport
     public int Lost { get; private set; }
 
     public List<string> Problems { get; } = [];
+
+    /// <summary>Adds another loop's kills, saves and problems to this report.</summary>
+    internal void Add(KillReport other, string name)
+    {
+        Kills += other.Kills;
+        SavesTried += other.SavesTried;
+        SavesDone += other.SavesDone;
+        Torn += other.Torn;
+        Lost += other.Lost;
+        Problems.AddRange(other.Problems.Select(p => $"{name}, {p}"));
+    }
 
     internal void Check(string? line, int start)
     {

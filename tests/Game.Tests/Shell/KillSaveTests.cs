@@ -5,7 +5,7 @@ namespace Wuxing.Game.Tests;
 /// <summary>
 /// A real process saving in a loop, killed with SIGKILL at random moments: every kill must leave
 /// both save files readable, and the next start must load the slot table and the roster of one and
-/// the same save. The lab's killsave runs the same thousands of times.
+/// the same save. The lab's killsave runs the same thousands of times, in one loop.
 /// </summary>
 public sealed class KillSaveTests : IDisposable
 {
@@ -14,7 +14,8 @@ public sealed class KillSaveTests : IDisposable
     [Fact]
     public void A_save_killed_at_any_moment_leaves_the_roster_and_the_slot_table_of_one_save()
     {
-        var report = KillRun.Run(_dir, kills: 200, seed: 20250101, maxDelayMs: 30);
+        // Four loops killed side by side, 50 times each: every kill is checked on its own folder.
+        var report = KillRun.Run(_dir, kills: 200, seed: 20250101, maxDelayMs: 30, chains: 4);
 
         Assert.Empty(report.Problems);
         Assert.Equal(200, report.Kills);
