@@ -104,7 +104,7 @@ public sealed partial class WindowModesWindowTests
     public void A_resize_asked_in_full_screen_gives_a_window_of_that_size_and_the_file_agrees()
     {
         using var data = new TestDataFolder();
-        using var run = new RealPointer($"--data-dir {data} --script \"wait:20;mouse:300;resize:1024x768;wait:60;quit\"");
+        using var run = new RealPointer($"--data-dir {data} --script \"wait:20;mouse:300;resize:1024x768;mouse:300;quit\"");
         run.WaitFor("script: mouse");
         run.Xdotool($"windowfocus --sync {run.Window}");
         run.Xdotool("key F11");
