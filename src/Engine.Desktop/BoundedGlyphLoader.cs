@@ -1,22 +1,20 @@
 using FontStashSharp.Interfaces;
-using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 
 namespace Wuxing.Engine.Desktop;
 
 /// <summary>
-/// FontStashSharp's StbTrueType loader, with glyph boxes held to a sane size. A checked font can
+/// The face at <paramref name="faceOffset"/> of the font file the font system is given, read in
+/// place by <see cref="FaceSource"/>, with glyph boxes held to a sane size. A checked font can
 /// still have a damaged outline: its points lie inside the file, but they may claim a box of
 /// thousands of pixels, and FontStashSharp throws out of the draw when a glyph does not fit on a
 /// fresh atlas page. No glyph of a text is four times its size; one that claims to be is drawn as
 /// nothing, its advance kept.
 /// </summary>
-internal sealed class BoundedGlyphLoader : IFontLoader
+internal sealed class BoundedGlyphLoader(int faceOffset) : IFontLoader
 {
     private const float MaxGlyphPerSize = 4f;
 
-    private readonly StbTrueTypeSharpLoader _loader = new(new StbTrueTypeSharpSettings());
-
-    public IFontSource Load(byte[] data) => new BoundedSource(_loader.Load(data));
+    public IFontSource Load(byte[] data) => new BoundedSource(new FaceSource(data, faceOffset));
 
     private sealed class BoundedSource(IFontSource source) : IFontSource, IDisposable
     {

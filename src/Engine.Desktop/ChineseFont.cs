@@ -1,7 +1,11 @@
 namespace Wuxing.Engine.Desktop;
 
-/// <summary>The Chinese face the window draws its texts with: the font data and where it came from.</summary>
-public sealed record ChineseFont(byte[] Face, string Description)
+/// <summary>
+/// The Chinese face the window draws its texts with: the checked font file's bytes, where in them
+/// the face begins (0 for a plain font, a collection's chosen face otherwise) and where it came from.
+/// The file is read once and kept whole; the rasterizer draws from it in place.
+/// </summary>
+public sealed record ChineseFont(byte[] Data, int FaceOffset, string Description)
 {
     /// <summary>
     /// Finds, checks and reads the face off the main thread: the search may run fontconfig and the

@@ -63,7 +63,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
         _options = options;
         _runtime = runtime;
         _font = font;
-        _text = font.ContinueWith(static t => t.Result is { } f ? TextRenderer.Prepared(f.Face) : null, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        _text = font.ContinueWith(static t => t.Result is { } f ? TextRenderer.Prepared(f.Data, f.FaceOffset) : null, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         _title = title;
         _graphics = WindowSetup.Open(this, options, title);
         if (_unthrottled)

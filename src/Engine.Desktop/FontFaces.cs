@@ -5,9 +5,8 @@ using StbTrueTypeSharp;
 namespace Wuxing.Engine.Desktop;
 
 /// <summary>
-/// Reads the faces of a font file. FontStashSharp's rasterizer only opens a font that starts at
-/// byte 0, which a collection (.ttc) never does, so a collection's best face is copied out into a
-/// standalone font first. For Chinese texts the simplified-Chinese face of a pan-CJK collection is
+/// Reads the faces of a font file; the rasterizer reads the chosen one where it lies in the file
+/// (<see cref="FaceSource"/>), a collection's (.ttc) as much as a plain font's. For Chinese texts the simplified-Chinese face of a pan-CJK collection is
 /// preferred, because its Han glyph shapes are the ones our players read. Every method that hands
 /// the rasterizer a font takes a <see cref="FontFile"/>: one that <see cref="FontCheck"/> passed.
 /// </summary>
@@ -70,64 +69,19 @@ internal static class FontFaces
         return best;
     }
 
-    /// <summary>The bytes of face <paramref name="face"/> as FontStashSharp can read them: the file itself, or that face copied out of a collection.</summary>
-    public static byte[] LoadFace(FontFile font, int face, string path, out string description)
-    {
-        var offset = font.FaceOffsets[face];
-        description = $"{path} face {face} ({FamilyName(font.Data, offset) ?? "unnamed"})";
-        return font.IsCollection ? ExtractFace(font.Data, offset) : font.Data;
-    }
-
-    /// <summary>
-    /// Copies one face of a collection into a standalone font: its table directory followed by its
-    /// tables, each at a new 4-byte aligned offset. Tables shared between faces are simply copied.
-    /// </summary>
-    public static byte[] ExtractFace(byte[] data, int faceOffset)
-    {
-        var numTables = U16(data, faceOffset + 4);
-        var directorySize = 12 + (16 * numTables);
-        if (faceOffset + directorySize > data.Length)
-        {
-            throw new FormatException("the face's table directory runs past the end of the file");
-        }
-        long size = directorySize;
-        for (var i = 0; i < numTables; i++)
-        {
-            var record = faceOffset + 12 + (16 * i);
-            var offset = U32(data, record + 8);
-            var length = U32(data, record + 12);
-            if (offset + (long)length > data.Length)
-            {
-                throw new FormatException($"table {i} of the face runs past the end of the file");
-            }
-            size += Align4(length);
-        }
-        var output = new byte[size];
-        Buffer.BlockCopy(data, faceOffset, output, 0, 12);
-        var next = directorySize;
-        for (var i = 0; i < numTables; i++)
-        {
-            var record = faceOffset + 12 + (16 * i);
-            var offset = (int)U32(data, record + 8);
-            var length = (int)U32(data, record + 12);
-            var outRecord = 12 + (16 * i);
-            Buffer.BlockCopy(data, record, output, outRecord, 16);
-            BinaryPrimitives.WriteUInt32BigEndian(output.AsSpan(outRecord + 8), (uint)next);
-            Buffer.BlockCopy(data, offset, output, next, length);
-            next += (int)Align4((uint)length);
-        }
-        return output;
-    }
+    /// <summary>Where face <paramref name="face"/> of the file at <paramref name="path"/> comes from, for the log.</summary>
+    public static string Describe(FontFile font, int face, string path) =>
+        $"{path} face {face} ({FamilyName(font.Data, font.FaceOffsets[face]) ?? "unnamed"})";
 
     /// <summary>
     /// How much taller the ascent-to-descent height is than the em: FontStashSharp sizes a font by
     /// that height, while a font size means the em (for Noto Sans CJK the ratio is about 1.45).
     /// 1 when the tables are missing.
     /// </summary>
-    public static float HeightPerEm(byte[] font)
+    public static float HeightPerEm(byte[] font, int faceOffset)
     {
-        var head = FindTable(font, 0, HeadTag);
-        var hhea = FindTable(font, 0, HheaTag);
+        var head = FindTable(font, faceOffset, HeadTag);
+        var hhea = FindTable(font, faceOffset, HheaTag);
         if (head < 0 || hhea < 0 || head + 20 > font.Length || hhea + 8 > font.Length)
         {
             return 1f;

@@ -49,7 +49,7 @@ public sealed class FontLookups
             {
                 return FontInspection.NoChineseGlyphs;
             }
-            font = new ChineseFont(FontFaces.LoadFace(file, face, path, out var description), description);
+            font = new ChineseFont(file.Data, file.FaceOffsets[face], FontFaces.Describe(file, face, path));
             return FontInspection.Usable;
         }
         catch (FontDamageException e)

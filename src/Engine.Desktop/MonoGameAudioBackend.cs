@@ -3,8 +3,9 @@ using Microsoft.Xna.Framework.Audio;
 namespace Wuxing.Engine.Desktop;
 
 /// <summary>
-/// Sound through MonoGame (OpenAL). Clips are WAV bytes made into SoundEffects once and kept;
-/// music is a looped SoundEffectInstance. A machine without a sound device gets the silent
+/// Sound through MonoGame (OpenAL). Short clips are WAV bytes made into SoundEffects once and kept;
+/// a long one (the music) keeps its file's bytes and is streamed (<see cref="StreamedVoice"/>),
+/// looped for music. A machine without a sound device gets the silent
 /// backend instead, and a device that fails later turns this one silent: the game plays on.
 /// </summary>
 public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
@@ -12,6 +13,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     private readonly Log _log;
     private readonly List<SoundEffect> _loaded = [];
     private readonly List<SoundEffectInstance> _voices = [];
+    private readonly List<StreamedVoice> _playedOnce = [];
     private bool _failed;
 
     private MonoGameAudioBackend(Log log) => _log = log;
@@ -55,6 +57,10 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         {
             return null;
         }
+        if (PcmClip.TryRead(data) is { } streamed)
+        {
+            return streamed;
+        }
         try
         {
             using var stream = new MemoryStream(data, writable: false);
@@ -77,13 +83,20 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     public void PlayOnce(object clip, float volume)
     {
-        if (_failed || clip is not SoundEffect effect)
+        if (_failed)
         {
             return;
         }
         try
         {
-            effect.Play(volume, 0f, 0f);
+            if (clip is PcmClip pcm)
+            {
+                PlayStreamedOnce(pcm, volume);
+            }
+            else if (clip is SoundEffect effect)
+            {
+                effect.Play(volume, 0f, 0f);
+            }
         }
         catch (InstancePlayLimitException)
         {
@@ -97,15 +110,23 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     public object? StartLoop(object clip, float volume)
     {
-        if (_failed || clip is not SoundEffect effect)
+        if (_failed || clip is not (SoundEffect or PcmClip))
         {
             return null;
         }
         try
         {
-            var voice = effect.CreateInstance();
-            voice.IsLooped = true;
-            voice.Volume = volume;
+            SoundEffectInstance voice;
+            if (clip is PcmClip pcm)
+            {
+                voice = new StreamedVoice(pcm, looped: true, volume).Instance;
+            }
+            else
+            {
+                voice = ((SoundEffect)clip).CreateInstance();
+                voice.IsLooped = true;
+                voice.Volume = volume;
+            }
             voice.Play();
             _voices.Add(voice);
             return voice;
@@ -163,6 +184,10 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             {
                 v.Dispose();
             }
+            foreach (var v in _playedOnce)
+            {
+                v.Instance.Dispose();
+            }
             foreach (var e in _loaded)
             {
                 e.Dispose();
@@ -173,7 +198,24 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             // A device that already failed may fail again on release; there is nothing left to save.
         }
         _voices.Clear();
+        _playedOnce.Clear();
         _loaded.Clear();
+    }
+
+    /// <summary>A long clip played once; those that have played out are let go first.</summary>
+    private void PlayStreamedOnce(PcmClip clip, float volume)
+    {
+        for (var i = _playedOnce.Count - 1; i >= 0; i--)
+        {
+            if (_playedOnce[i].IsDone)
+            {
+                _playedOnce[i].Instance.Dispose();
+                _playedOnce.RemoveAt(i);
+            }
+        }
+        var voice = new StreamedVoice(clip, looped: false, volume);
+        voice.Instance.Play();
+        _playedOnce.Add(voice);
     }
 
     /// <summary>The device broke while playing: say so once, then stay silent.</summary>

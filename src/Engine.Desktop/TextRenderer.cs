@@ -38,8 +38,7 @@ internal sealed class TextRenderer : IDisposable
         new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
     ];
 
-    private static readonly BoundedGlyphLoader Loader = new();
-
+    private readonly BoundedGlyphLoader _loader;
     private readonly FontSystem _fonts;
     private readonly Dictionary<int, DynamicSpriteFont> _bySize = [];
     // Sized for the most they hold, so filling them allocates nothing once they are made.
@@ -50,18 +49,20 @@ internal sealed class TextRenderer : IDisposable
     private readonly float _heightPerEm;
     private DynamicSpriteFont? _measuring;
 
-    public TextRenderer(byte[] fontData)
+    /// <summary>A renderer of the face at <paramref name="faceOffset"/> of the checked font file <paramref name="fontData"/>, which it reads in place.</summary>
+    public TextRenderer(byte[] fontData, int faceOffset)
     {
+        _loader = new BoundedGlyphLoader(faceOffset);
         _fonts = new FontSystem(new FontSystemSettings
         {
             // CJK texts use many distinct glyphs; a larger atlas page means fewer texture switches.
             TextureWidth = 2048,
             TextureHeight = 2048,
             PremultiplyAlpha = true,
-            FontLoader = Loader,
+            FontLoader = _loader,
         });
         _fonts.AddFont(fontData);
-        _heightPerEm = FontFaces.HeightPerEm(fontData);
+        _heightPerEm = FontFaces.HeightPerEm(fontData, faceOffset);
         _measure = MeasureWithCurrentFont;
     }
 
@@ -71,10 +72,10 @@ internal sealed class TextRenderer : IDisposable
     /// glyph of every text goes through. On a thread beside the window's set-up, all of that is
     /// done before the first frame needs it instead of during it.
     /// </summary>
-    public static TextRenderer Prepared(byte[] fontData)
+    public static TextRenderer Prepared(byte[] fontData, int faceOffset)
     {
-        var text = new TextRenderer(fontData);
-        var source = Loader.Load(fontData);
+        var text = new TextRenderer(fontData, faceOffset);
+        var source = text._loader.Load(fontData);
         Rasterize(source, FontFaces.ProbeCodepoint, 32);
         (source as IDisposable)?.Dispose();
         return text;

@@ -66,9 +66,8 @@ public static class FontCheckChild
             {
                 FontFaces.HasGlyph(file, offset, c);
             }
-            var bytes = FontFaces.LoadFace(file, face, "case", out _);
             var drawn = 0;
-            using (var text = TextRenderer.Prepared(bytes))
+            using (var text = TextRenderer.Prepared(file.Data, offset))
             {
                 foreach (var size in Sizes)
                 {
@@ -78,7 +77,7 @@ public static class FontCheckChild
                     }
                 }
             }
-            var source = new BoundedGlyphLoader().Load(bytes);
+            var source = new BoundedGlyphLoader(offset).Load(file.Data);
             foreach (var size in Sizes)
             {
                 foreach (var c in DrawnText.Distinct())

@@ -43,7 +43,7 @@ public sealed class FontRegions
         }
         tables.Add((0, directoriesEnd));
         var chosen = Math.Max(FontFaces.ChooseChineseFace(file), 0);
-        var source = new BoundedGlyphLoader().Load(FontFaces.LoadFace(file, chosen, "", out _));
+        var source = new BoundedGlyphLoader(file.FaceOffsets[chosen]).Load(file.Data);
         var outlines = new List<(long, long)>();
         foreach (var c in drawn.Distinct())
         {
@@ -52,6 +52,7 @@ public sealed class FontRegions
                 outlines.Add(outline);
             }
         }
+        (source as IDisposable)?.Dispose();
         return new FontRegions(tables, outlines);
     }
 

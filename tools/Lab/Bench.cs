@@ -31,6 +31,10 @@ public static class Bench
         {
             Startup();
             WindowFrames();
+            if (FindGameExecutable() is { } game)
+            {
+                MemoryBench.Run(game);
+            }
         }
         return 0;
     }
@@ -189,7 +193,7 @@ public static class Bench
         return at;
     }
 
-    private static string? FindGameExecutable()
+    internal static string? FindGameExecutable()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Wuxing.slnx")))
