@@ -236,8 +236,9 @@ public sealed partial class DesktopHost : Game, IScriptHost
         var list = _runtime.BuildFrame();
         _renderer.Prepare(_runtime.Sprites);
         GraphicsDevice.Clear(XnaColors.Opaque(list.ClearColor));
+        var calls = GraphicsDevice.Metrics.DrawCount;
         _renderer.Draw(list);
-        _stats?.EndDraw();
+        _stats?.EndDraw(GraphicsDevice.Metrics.DrawCount - calls);
         if (_pendingScreenshot != null)
         {
             Save(_pendingScreenshot);

@@ -41,6 +41,16 @@ public static class Program
             Console.WriteLine($"{Title} {GameVersion.text} ({GameVersion.id})");
             return 0;
         }
+        if (options.SyntheticFrame is { } order)
+        {
+            using var synthetic = new SyntheticFrameGame(options, order);
+            if (NoDisplay())
+            {
+                return DesktopExitCodes.NoDisplay;
+            }
+            synthetic.Run();
+            return DesktopExitCodes.Ok;
+        }
         if (options.EmptyWindow)
         {
             using var empty = new EmptyWindowGame(options);

@@ -31,6 +31,10 @@ public static class Bench
         {
             Startup();
             WindowFrames();
+            if (FindGameExecutable() is { } exe)
+            {
+                DrawBench.Run(exe);
+            }
         }
         return 0;
     }
@@ -196,7 +200,7 @@ public static class Bench
         return psi;
     }
 
-    private static string? RunForLine(string exe, string arguments, string prefix)
+    internal static string? RunForLine(string exe, string arguments, string prefix)
     {
         var psi = GameProcess(exe, arguments);
         psi.Environment["WUXING_FRAME_STATS"] = "300";
