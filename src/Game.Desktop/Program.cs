@@ -99,9 +99,14 @@ public static class Program
         var fontLoad = ChineseFont.LoadAsync(options.Font, log);
         // The title screen's pictures decode beside the rest of start-up.
         PictureDecoder.Start([Path.Combine(ContentStore.DefaultRoot, "Sprites", "Title"), Path.Combine(ContentStore.DefaultRoot, "Sprites", "UI")]);
+        var content = new ContentStore(ContentStore.DefaultRoot);
+        if (SpriteAtlas.Load(content, log) is { } atlas)
+        {
+            PictureDecoder.StartAtlas(atlas);
+        }
         var runtime = new Runtime(new RuntimeOptions
         {
-            Content = new ContentStore(ContentStore.DefaultRoot),
+            Content = content,
             Saves = new SaveStore(dataDir),
             Log = log,
             Random = new SeededRandom(options.Seed ?? Environment.TickCount),
