@@ -10,7 +10,7 @@ namespace Wuxing.Lab;
 /// ours against stage 10's nine) beside the synthetic battle-sized frame of plain sprites and texts,
 /// sorted by texture and interleaved, all in one run; and the texture changes per frame of each.
 /// A texture change flushes the sprite batch, so it is most of what a frame's submission costs
-/// beyond its quads. A crowded battle, 25 against 28, is counted headless from its draw list.
+/// beyond its quads. Battles of stage 1, 9 against 9 and 25 against 28 are also counted headless from their draw lists.
 /// </summary>
 public static class DrawBench
 {
@@ -19,6 +19,7 @@ public static class DrawBench
 
     public static void Run(string exe)
     {
+        Counted();
         var data = Path.Combine(Path.GetTempPath(), "wuxing-bench-" + Guid.NewGuid().ToString("N"));
         var full = Path.Combine(Path.GetTempPath(), "wuxing-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -56,6 +57,138 @@ public static class DrawBench
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Texture changes counted from the draw lists of battles headless, with the window's rule for which
+    /// texture each command draws from: with the atlas, its pictures, solid quads and texts from the
+    /// shared page (while the glyphs fit on it); before it, each picture from its own file, solid
+    /// quads from a white texture and texts from the font's.
+    /// </summary>
+    private static void Counted()
+    {
+        foreach (var (self, enemy) in new[] { (0, 0), (9, 9), (25, 28) })
+        {
+            var saves = Path.Combine(Path.GetTempPath(), "wuxing-bench-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                using var host = new HeadlessHost(new HeadlessOptions { DataDir = saves, Seed = 11 });
+                var sides = self == 0 ? StageOne(host) : Crowded(host, self, enemy);
+                host.Step(240);
+                var atlas = SpriteAtlas.Load(host.Runtime.Content, host.Runtime.Log);
+                var before = new List<int>();
+                var after = new List<int>();
+                for (var f = 0; f < 120; f++)
+                {
+                    host.Step();
+                    var list = host.Runtime.BuildFrame();
+                    before.Add(Changes(list, null));
+                    after.Add(Changes(list, atlas));
+                }
+                before.Sort();
+                after.Sort();
+                Console.WriteLine($"texture changes a frame, battle of {sides.Self} v {sides.Enemy} (headless count): {before[before.Count / 2]} with each picture from its own file, {after[after.Count / 2]} with the atlas (max {after[^1]})");
+            }
+            finally
+            {
+                if (Directory.Exists(saves))
+                {
+                    Directory.Delete(saves, recursive: true);
+                }
+            }
+        }
+    }
+
+    private static int Changes(DrawList list, SpriteAtlas? atlas)
+    {
+        var changes = -1;
+        string? last = null;
+        foreach (ref readonly var c in list.Items)
+        {
+            // What the renderer skips changes no texture.
+            if (c.Kind != DrawKind.Text && (c.Color.A <= 0f || c.Size.X == 0f || c.Size.Y == 0f))
+            {
+                continue;
+            }
+            var texture = c.Kind == DrawKind.Text ? (atlas != null ? "page" : "font")
+                : c.Sprite == null ? (atlas != null ? "page" : "white")
+                : atlas != null && atlas.TryPlace(c.Sprite.FilePath, out _) ? "page" : c.Sprite.FilePath;
+            if (texture != last)
+            {
+                changes++;
+                last = texture;
+            }
+        }
+        return Math.Max(0, changes);
+    }
+
+    private static (int Self, int Enemy) StageOne(HeadlessHost host)
+    {
+        BenchBattle.EnterStage1(host, auto: true);
+        var all = BattleController.original.rolelistall;
+        return (all.Count(r => r.campid == GAMEDATA.CAMP_SELF && !r.die), all.Count(r => r.campid == GAMEDATA.CAMP_ENEMY && !r.die));
+    }
+
+    /// <summary>
+    /// Stage 1 with the screens, our side filled to <paramref name="self"/> (the shop's battle places
+    /// granted for it) and up to <paramref name="enemy"/> enemies from later stages' rosters on the enemy's cells.
+    /// </summary>
+    private static (int Self, int Enemy) Crowded(HeadlessHost host, int self, int enemy)
+    {
+        GameSetup.Install(host.Runtime);
+        host.Runtime.MakeCurrent();
+        var master = GameMaster.original;
+        master.gamestart();
+        host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.Main, 10);
+        master.player.coin = 1_000_000;
+        var places = Reader.shopinfo.First(i => i.typeid == GAMEDATA.BUY_BATTLEROLESNUMBER);
+        places.isactive = (int)MathF.Ceiling((self - RolesController.MAXBATTLEROLES_COUNT) / MathF.Max(1f, places.effectnumber));
+        var roster = RolesController.original;
+        for (var stage = 4; stage <= 25 && roster.getbattleunitcount() < self; stage++)
+        {
+            foreach (var recruit in Loader.getposroles(stage))
+            {
+                if (roster.getbattleunitcount() >= self)
+                {
+                    recruit.GameObject.Destroy();
+                    continue;
+                }
+                roster.buyonerole(recruit);
+            }
+        }
+        InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 1);
+        PosController.original.posidnow = 1;
+        master.tobattle(Scenes.MainBattle);
+        host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.MainBattle, 10);
+        host.Step(2);
+        var all = BattleController.original.rolelistall;
+        for (var stage = 2; stage <= 25; stage++)
+        {
+            foreach (var e in Loader.getposroles(stage))
+            {
+                var placed = false;
+                for (var cx = 8; cx <= 11 && !placed && all.Count(r => r.campid == GAMEDATA.CAMP_ENEMY && !r.die) < enemy; cx++)
+                {
+                    for (var cy = 1; cy <= 7 && !placed; cy++)
+                    {
+                        if (!all.Exists(o => !o.die && o.x == cx && o.y == cy))
+                        {
+                            (e.original_x, e.original_y) = (cx, cy);
+                            var l = new ListRoles { triggerid = 99 };
+                            l.rolelist.Add(e);
+                            l.createsroles();
+                            placed = true;
+                        }
+                    }
+                }
+                if (!placed)
+                {
+                    e.GameObject.Destroy();
+                }
+            }
+        }
+        FlyerPool.original.Warmup(all);
+        return (all.Count(r => r.campid == GAMEDATA.CAMP_SELF && !r.die), all.Count(r => r.campid == GAMEDATA.CAMP_ENEMY && !r.die));
     }
 
     private static FrameLine? FrameLineOf(string exe, string arguments) => FrameLine.Parse(Bench.RunForLine(exe, arguments, "frame-stats"));
