@@ -14,8 +14,8 @@ public static class PictureDecoder
     private static readonly ConcurrentDictionary<string, bool> AheadFolders = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Task<byte[]?>> PendingAtlases = new(StringComparer.Ordinal);
 
-    /// <summary>Starts decoding every PNG directly in the given folders.</summary>
-    public static void Start(IEnumerable<string> folders)
+    /// <summary>Starts decoding every PNG directly in the given folders but those <paramref name="atlas"/> holds, which are drawn from it.</summary>
+    public static void Start(IEnumerable<string> folders, SpriteAtlas? atlas = null)
     {
         foreach (var folder in folders)
         {
@@ -27,7 +27,10 @@ public static class PictureDecoder
             foreach (var file in Directory.EnumerateFiles(folder, "*.png"))
             {
                 var full = Path.GetFullPath(file);
-                Pending.TryAdd(full, Task.Run(() => Decode(full)));
+                if (atlas == null || !atlas.TryPlace(full, out _))
+                {
+                    Pending.TryAdd(full, Task.Run(() => Decode(full)));
+                }
             }
         }
     }

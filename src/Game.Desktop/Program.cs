@@ -98,9 +98,10 @@ public static class Program
         TestFailure.AtStart();
         var fontLoad = ChineseFont.LoadAsync(options.Font, log);
         // The title screen's pictures decode beside the rest of start-up.
-        PictureDecoder.Start([Path.Combine(ContentStore.DefaultRoot, "Sprites", "Title"), Path.Combine(ContentStore.DefaultRoot, "Sprites", "UI")]);
         var content = new ContentStore(ContentStore.DefaultRoot);
-        if (SpriteAtlas.Load(content, log) is { } atlas)
+        var atlas = SpriteAtlas.Load(content, log);
+        PictureDecoder.Start([Path.Combine(ContentStore.DefaultRoot, "Sprites", "Title"), Path.Combine(ContentStore.DefaultRoot, "Sprites", "UI")], atlas);
+        if (atlas != null)
         {
             PictureDecoder.StartAtlas(atlas);
         }
