@@ -24,6 +24,8 @@ public static class DesktopHelp
           --log-level LEVEL      what the log file keeps: {string.Join(", ", LogLevels.Names)} (default info:
                                  warnings, errors and the game's working lines)
           --empty-window         open a plain window that only clears (for benchmarks)
+          --synthetic-frame ORDER  draw a battle-sized frame of plain sprites and texts, sorted by
+                                 texture or interleaved (for benchmarks)
           --version              print the game's version and stop
           --help, -h, -?         show this text
 

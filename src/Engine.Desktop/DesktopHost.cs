@@ -191,7 +191,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
         // Still before the window is shown: with no font the game says so instead of opening a window of boxes.
         var font = _font.GetAwaiter().GetResult() ?? throw new FontNotFoundException();
         _runtime.Log.Debug($"font: {font.Description}");
-        _renderer = new DrawListRenderer(GraphicsDevice, _text.GetAwaiter().GetResult()!, _runtime.Log);
+        _renderer = new DrawListRenderer(GraphicsDevice, _text.GetAwaiter().GetResult()!, _runtime.Log, SpriteAtlas.Load(_runtime.Content, _runtime.Log));
     }
 
     protected override void UnloadContent()
@@ -294,8 +294,9 @@ public sealed partial class DesktopHost : Game, IScriptHost
         var list = _runtime.BuildFrame();
         _renderer.Prepare(_runtime.Sprites);
         GraphicsDevice.Clear(XnaColors.Opaque(list.ClearColor));
+        var calls = GraphicsDevice.Metrics.DrawCount;
         _renderer.Draw(list);
-        _stats?.EndDraw();
+        _stats?.EndDraw(GraphicsDevice.Metrics.DrawCount - calls);
         _drawnSinceStep = true;
         if (_slowDrawMs > 0)
         {

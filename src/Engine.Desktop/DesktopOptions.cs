@@ -36,6 +36,9 @@ public sealed record DesktopOptions
     /// <summary>Open a bare window that only clears, to measure what the window itself costs.</summary>
     public bool EmptyWindow { get; init; }
 
+    /// <summary>Open the synthetic battle-sized frame the draw benchmark compares the battle's with, in this order.</summary>
+    public SyntheticOrder? SyntheticFrame { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Print the build's version and stop.</summary>
@@ -75,6 +78,15 @@ public sealed record DesktopOptions
                     break;
                 case "--version":
                     o = o with { Version = true };
+                    break;
+                case "--synthetic-frame":
+                    var order = Value(args, ref i, arg, inline);
+                    o = order switch
+                    {
+                        "sorted" => o with { SyntheticFrame = SyntheticOrder.Sorted },
+                        "interleaved" => o with { SyntheticFrame = SyntheticOrder.Interleaved },
+                        _ => throw new DesktopOptionsException($"--synthetic-frame '{order}' is not sorted or interleaved"),
+                    };
                     break;
                 case "--log-level":
                     var level = Value(args, ref i, arg, inline);

@@ -8,7 +8,10 @@ namespace Wuxing.Engine.Desktop;
 /// <summary>
 /// Draws a frame's <see cref="DrawList"/> in one SpriteBatch pass, in list order: sprite quads,
 /// nine-slice panels, solid rectangles and texts. Nothing is allocated per frame once every
-/// texture, font size and text layout has been seen.
+/// texture, font size and text layout has been seen. With the sprite atlas, its pictures, the solid
+/// rectangles and the first glyphs share one texture, the page: the batch flushes at every change of
+/// texture, and a scene drawn object by object (a figure, its bar, its label, the next figure) would
+/// otherwise change texture at almost every step.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
@@ -19,13 +22,32 @@ internal sealed class DrawListRenderer : IDisposable
     private int _prepared;
 
     /// <summary>Takes over <paramref name="text"/>, which may have been made on another thread.</summary>
-    public DrawListRenderer(GraphicsDevice device, TextRenderer text, Log log)
+    public DrawListRenderer(GraphicsDevice device, TextRenderer text, Log log, SpriteAtlas? atlas = null)
     {
         _batch = new SpriteBatch(device);
         _white = new Texture2D(device, 1, 1);
         _white.SetData([XnaColor.White]);
-        _textures = new TextureCache(device, log);
+        _textures = new TextureCache(device, log, atlas, atlas == null ? null : SharedPage(device, text, atlas, log));
         _text = text;
+    }
+
+    /// <summary>
+    /// A texture of the font's page size with the atlas's pixels across its top; the font's glyphs
+    /// are packed below them. Null (logged) when the atlas's picture cannot be read or does not fit.
+    /// </summary>
+    private static Texture2D? SharedPage(GraphicsDevice device, TextRenderer text, SpriteAtlas atlas, Log log)
+    {
+        var pixels = PictureDecoder.TakeAtlas(atlas);
+        if (pixels == null || pixels.Length != atlas.Width * atlas.Height * 4 || atlas.Width > TextRenderer.PageSize || atlas.Height > TextRenderer.PageSize / 2)
+        {
+            log.Line($"sprite atlas {atlas.PictureFile} cannot be used; the pictures are drawn from their own files");
+            return null;
+        }
+        var page = new Texture2D(device, TextRenderer.PageSize, TextRenderer.PageSize, false, SurfaceFormat.Color);
+        page.SetData(0, new XnaRectangle(0, 0, atlas.Width, atlas.Height), pixels, 0, pixels.Length);
+        // Transparent rows between the pictures and the first glyphs, beyond any filtered sample of either.
+        text.ShareFirstPage(page, atlas.Height + atlas.Padding);
+        return page;
     }
 
     /// <summary>Loads the pictures of the sprites asked for since the last call, whether they show yet or not.</summary>
@@ -34,7 +56,7 @@ internal sealed class DrawListRenderer : IDisposable
         var found = sprites.Found;
         for (; _prepared < found.Count; _prepared++)
         {
-            _textures.Get(found[_prepared]);
+            _ = _textures.Get(found[_prepared]);
         }
     }
 
@@ -77,22 +99,32 @@ internal sealed class DrawListRenderer : IDisposable
         }
         if (c.Sprite == null)
         {
-            _batch.Draw(_white, position, null, color, c.Rotation, new XnaVector2(ox, oy), new XnaVector2(c.Size.X, c.Size.Y), SpriteEffects.None, 0f);
+            // Either way one texel of white stretched over the quad.
+            if (_textures.Solid is { } solid)
+            {
+                _batch.Draw(solid.Texture, position, new XnaRectangle(solid.X, solid.Y, 1, 1), color, c.Rotation, new XnaVector2(ox, oy), new XnaVector2(c.Size.X, c.Size.Y), SpriteEffects.None, 0f);
+            }
+            else
+            {
+                _batch.Draw(_white, position, null, color, c.Rotation, new XnaVector2(ox, oy), new XnaVector2(c.Size.X, c.Size.Y), SpriteEffects.None, 0f);
+            }
             return;
         }
-        var texture = _textures.Get(c.Sprite);
-        if (texture == null)
+        if (_textures.Get(c.Sprite) is not { } placed)
         {
             return;
         }
+        var texture = placed.Texture;
         var (sx, sy, sw, sh) = c.Sprite.Source;
+        sx += placed.X;
+        sy += placed.Y;
         if (sw <= 0 || sh <= 0)
         {
             return;
         }
         if (c.SliceScale > 0f && c.Sprite.IsSliced && upright)
         {
-            DrawSliced(texture, c, color, position.X - (ox * c.Size.X), position.Y - (oy * c.Size.Y));
+            DrawSliced(placed, c, color, position.X - (ox * c.Size.X), position.Y - (oy * c.Size.Y));
             return;
         }
         var effects = (c.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (c.FlipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
@@ -121,10 +153,13 @@ internal sealed class DrawListRenderer : IDisposable
     /// the edges stretch along one axis and the centre along both. Piece edges fall on whole pixels
     /// and are shared, so no seam opens between pieces. Borders wider than the quad shrink together.
     /// </summary>
-    private void DrawSliced(Texture2D texture, in DrawCommand c, XnaColor color, float left, float top)
+    private void DrawSliced(PlacedTexture placed, in DrawCommand c, XnaColor color, float left, float top)
     {
         var sprite = c.Sprite!;
+        var texture = placed.Texture;
         var (sx, sy, sw, sh) = sprite.Source;
+        sx += placed.X;
+        sy += placed.Y;
         var (sl, st, sr, sb) = sprite.Slice;
         var k = c.SliceScale;
         // A mirrored panel shows its right border on the left.

@@ -39,7 +39,7 @@ public sealed class EmptyWindowGame : Game
     {
         _stats?.BeginDraw();
         GraphicsDevice.Clear(Background);
-        _stats?.EndDraw();
+        _stats?.EndDraw(0);
         base.Draw(gameTime);
         FirstFrameReport.AfterDraw();
     }

@@ -5,7 +5,7 @@ namespace Wuxing.Engine.Desktop;
 
 /// <summary>
 /// Frame timings for the window benchmark: with WUXING_FRAME_STATS=N the window skips N frames of
-/// warm-up, then records update and draw time and bytes allocated per frame, and prints one line
+/// warm-up, then records update and draw time, texture changes and bytes allocated per frame, and prints one line
 /// "frame-stats ..." when it closes. With <see cref="While"/> set, only frames after which it holds
 /// are recorded (the game measures its battles and leaves out the frame of the victory, which saves).
 /// </summary>
@@ -14,6 +14,7 @@ internal sealed class FrameStats
     private readonly int _warmup;
     private readonly List<double> _update = new(20_000);
     private readonly List<double> _draw = new(20_000);
+    private readonly List<int> _changes = new(20_000);
     private long _bytes;
     private int _allocating;
     private int _frames;
@@ -46,13 +47,19 @@ internal sealed class FrameStats
 
     public void BeginDraw() => _mark = Stopwatch.GetTimestamp();
 
-    public void EndDraw()
+    /// <summary>
+    /// Ends a frame's draw submission. <paramref name="drawCalls"/> is the number of draw calls the
+    /// frame's one sprite batch made: the batch flushes at each change of texture, so one less is
+    /// the frame's texture changes.
+    /// </summary>
+    public void EndDraw(long drawCalls)
     {
         var draw = Stopwatch.GetElapsedTime(_mark).TotalMilliseconds;
         if (Measuring)
         {
             _update.Add(_pendingUpdate);
             _draw.Add(draw);
+            _changes.Add((int)Math.Max(0, drawCalls - 1));
             var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocMark;
             _bytes += allocated;
             _allocating += allocated > 0 ? 1 : 0;
@@ -69,8 +76,9 @@ internal sealed class FrameStats
         }
         var u = _update.Order().ToList();
         var d = _draw.Order().ToList();
+        var t = _changes.Order().ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame-stats frames {d.Count} update-median {u[u.Count / 2]:F3} update-p99 {u[(int)(u.Count * 0.99)]:F3} draw-median {d[d.Count / 2]:F3} draw-p99 {d[(int)(d.Count * 0.99)]:F3} bytes-per-frame {(double)_bytes / d.Count:F1} allocating-frames {_allocating}"));
+            $"frame-stats frames {d.Count} update-median {u[u.Count / 2]:F3} update-p99 {u[(int)(u.Count * 0.99)]:F3} draw-median {d[d.Count / 2]:F3} draw-p99 {d[(int)(d.Count * 0.99)]:F3} bytes-per-frame {(double)_bytes / d.Count:F1} allocating-frames {_allocating} texture-changes-median {t[t.Count / 2]} texture-changes-max {t[^1]}"));
         Console.Out.Flush();
     }
 }

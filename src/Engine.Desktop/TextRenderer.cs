@@ -39,6 +39,10 @@ internal sealed class TextRenderer : IDisposable
     ];
 
     private readonly BoundedGlyphLoader _loader;
+
+    /// <summary>The side of the font's glyph pages.</summary>
+    public const int PageSize = 2048;
+
     private readonly FontSystem _fonts;
     private readonly Dictionary<int, DynamicSpriteFont> _bySize = [];
     // Sized for the most they hold, so filling them allocates nothing once they are made.
@@ -56,14 +60,30 @@ internal sealed class TextRenderer : IDisposable
         _fonts = new FontSystem(new FontSystemSettings
         {
             // CJK texts use many distinct glyphs; a larger atlas page means fewer texture switches.
-            TextureWidth = 2048,
-            TextureHeight = 2048,
+            TextureWidth = PageSize,
+            TextureHeight = PageSize,
             PremultiplyAlpha = true,
             FontLoader = _loader,
         });
         _fonts.AddFont(fontData);
         _heightPerEm = FontFaces.HeightPerEm(fontData, faceOffset);
         _measure = MeasureWithCurrentFont;
+    }
+
+    /// <summary>
+    /// Packs glyphs into <paramref name="page"/> below its top <paramref name="reserved"/> rows, which
+    /// another user of the texture keeps; more glyphs than it holds go to pages of the font's own as
+    /// before. Called before any glyph is drawn.
+    /// </summary>
+    public void ShareFirstPage(Texture2D page, int reserved)
+    {
+        var atlas = new FontAtlas(PageSize, PageSize, 256, page);
+        int x = 0, y = 0;
+        if (!atlas.AddRect(PageSize, reserved, ref x, ref y))
+        {
+            return;
+        }
+        _fonts.SetFontAtlas(atlas);
     }
 
     /// <summary>

@@ -4,7 +4,8 @@ namespace Wuxing.Engine.Desktop;
 
 /// <summary>
 /// Textures of sprites, loaded from their PNG once per file (frames of a sheet share one) and kept
-/// in the sprite's <see cref="SpriteAsset.BackendTexture"/> slot. Pixels are premultiplied on load
+/// in the sprite's <see cref="SpriteAsset.BackendTexture"/> slot. A picture the sprite atlas holds is
+/// drawn from the shared page instead, at its place there. Pixels are premultiplied on load
 /// to suit <see cref="BlendState.AlphaBlend"/>. A file that cannot be read is logged once and draws nothing.
 /// </summary>
 internal sealed class TextureCache : IDisposable
@@ -13,19 +14,34 @@ internal sealed class TextureCache : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly Log _log;
-    private readonly Dictionary<string, Texture2D?> _byFile = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PlacedTexture?> _byFile = new(StringComparer.Ordinal);
+    private readonly SpriteAtlas? _atlas;
+    private readonly Texture2D? _page;
 
-    public TextureCache(GraphicsDevice device, Log log)
+    /// <summary>With <paramref name="page"/>, the texture whose top holds <paramref name="atlas"/>'s pixels.</summary>
+    public TextureCache(GraphicsDevice device, Log log, SpriteAtlas? atlas = null, Texture2D? page = null)
     {
         _device = device;
         _log = log;
+        (_atlas, _page) = page == null ? (null, null) : (atlas, page);
+        if (_atlas != null && _page != null && _atlas.TryPlace(SpriteAtlasSolid(_atlas), out var white))
+        {
+            // One texel inside the white picture, whose neighbours are white too.
+            Solid = new PlacedTexture(_page, white.X + (white.Width / 2), white.Y + (white.Height / 2));
+        }
     }
 
-    public Texture2D? Get(SpriteAsset sprite)
+    /// <summary>Where untextured quads are drawn from on the shared page: a white texel; null without the atlas.</summary>
+    public PlacedTexture? Solid { get; }
+
+    private static string SpriteAtlasSolid(SpriteAtlas atlas) =>
+        atlas.Places.FirstOrDefault(p => p.Picture == SpriteAtlas.SolidPicture).File ?? "";
+
+    public PlacedTexture? Get(SpriteAsset sprite)
     {
-        if (sprite.BackendTexture is Texture2D { IsDisposed: false } texture)
+        if (sprite.BackendTexture is PlacedTexture { Texture.IsDisposed: false } placed)
         {
-            return texture;
+            return placed;
         }
         if (ReferenceEquals(sprite.BackendTexture, Unusable))
         {
@@ -33,7 +49,9 @@ internal sealed class TextureCache : IDisposable
         }
         if (!_byFile.TryGetValue(sprite.FilePath, out var loaded))
         {
-            loaded = Load(sprite.FilePath);
+            loaded = _page != null && _atlas!.TryPlace(sprite.FilePath, out var place)
+                ? new PlacedTexture(_page, place.X, place.Y)
+                : Load(sprite.FilePath) is { } texture ? new PlacedTexture(texture, 0, 0) : null;
             _byFile[sprite.FilePath] = loaded;
         }
         sprite.BackendTexture = (object?)loaded ?? Unusable;
@@ -63,8 +81,9 @@ internal sealed class TextureCache : IDisposable
     {
         foreach (var t in _byFile.Values)
         {
-            t?.Dispose();
+            t?.Texture.Dispose();
         }
+        _page?.Dispose();
         _byFile.Clear();
     }
 }

@@ -41,6 +41,16 @@ public static class Program
             Console.WriteLine($"{Title} {GameVersion.text} ({GameVersion.id})");
             return 0;
         }
+        if (options.SyntheticFrame is { } order)
+        {
+            using var synthetic = new SyntheticFrameGame(options, order);
+            if (NoDisplay())
+            {
+                return DesktopExitCodes.NoDisplay;
+            }
+            synthetic.Run();
+            return DesktopExitCodes.Ok;
+        }
         if (options.EmptyWindow)
         {
             using var empty = new EmptyWindowGame(options);
@@ -88,10 +98,16 @@ public static class Program
         TestFailure.AtStart();
         var fontLoad = ChineseFont.LoadAsync(options.Font, log);
         // The title screen's pictures decode beside the rest of start-up.
-        PictureDecoder.Start([Path.Combine(ContentStore.DefaultRoot, "Sprites", "Title"), Path.Combine(ContentStore.DefaultRoot, "Sprites", "UI")]);
+        var content = new ContentStore(ContentStore.DefaultRoot);
+        var atlas = SpriteAtlas.Load(content, log);
+        PictureDecoder.Start([Path.Combine(ContentStore.DefaultRoot, "Sprites", "Title"), Path.Combine(ContentStore.DefaultRoot, "Sprites", "UI")], atlas);
+        if (atlas != null)
+        {
+            PictureDecoder.StartAtlas(atlas);
+        }
         var runtime = new Runtime(new RuntimeOptions
         {
-            Content = new ContentStore(ContentStore.DefaultRoot),
+            Content = content,
             Saves = new SaveStore(dataDir),
             Log = log,
             Random = new SeededRandom(options.Seed ?? Environment.TickCount),

@@ -39,6 +39,9 @@ public sealed class DesktopOptionsTests
     public void Flags_switch_on_their_mode()
     {
         Assert.True(DesktopOptions.Parse(["--empty-window", "--frames", "100"]).EmptyWindow);
+        Assert.Equal(SyntheticOrder.Sorted, DesktopOptions.Parse(["--synthetic-frame", "sorted"]).SyntheticFrame);
+        Assert.Equal(SyntheticOrder.Interleaved, DesktopOptions.Parse(["--synthetic-frame=interleaved"]).SyntheticFrame);
+        Assert.Null(DesktopOptions.Parse([]).SyntheticFrame);
         Assert.True(DesktopOptions.Parse(["--help"]).Help);
         Assert.True(DesktopOptions.Parse(["-h"]).Help);
     }
@@ -56,6 +59,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--screenshot /tmp/a.png", "--frames")]
     [InlineData("--script jump:3", "jump:3")]
     [InlineData("--font --seed 3", "--font")]
+    [InlineData("--synthetic-frame shuffled", "--synthetic-frame")]
     [InlineData("--help=yes", "--help")]
     public void Bad_command_lines_say_which_option_is_wrong(string line, string named)
     {
@@ -67,7 +71,7 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Usage_names_every_option()
     {
-        foreach (var option in new[] { "--data-dir", "--seed", "--screenshot", "--frames", "--script", "--font", "--size", "--empty-window", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--screenshot", "--frames", "--script", "--font", "--size", "--empty-window", "--synthetic-frame", "--help" })
         {
             Assert.Contains(option, DesktopOptions.Usage);
         }

@@ -33,6 +33,7 @@ public static class Bench
             WindowFrames();
             if (FindGameExecutable() is { } game)
             {
+                DrawBench.Run(game);
                 MemoryBench.Run(game);
             }
         }
@@ -152,7 +153,7 @@ public static class Bench
         return psi;
     }
 
-    private static string? RunForLine(string exe, string arguments, string prefix)
+    internal static string? RunForLine(string exe, string arguments, string prefix)
     {
         var psi = GameProcess(exe, arguments);
         psi.Environment["WUXING_FRAME_STATS"] = "300";

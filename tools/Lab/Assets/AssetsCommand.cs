@@ -57,6 +57,8 @@ public static class AssetsCommand
         writer.Sound("Sound/music_main.wav", Music.Theme);
         var battle = new BattleFiles(writer);
         BattleArt.Write(battle);
+        // Always packed again, whatever --only kept: it is made from the pictures as they now are.
+        AtlasPacker.Write(writer, outDir);
         Console.WriteLine($"{writer.Count} files, {writer.TotalBytes / 1024.0:0.0} KiB, under {Path.GetFullPath(outDir)}");
         return 0;
     }

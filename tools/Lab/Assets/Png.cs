@@ -13,19 +13,22 @@ internal static class Png
 
     public static void Write(string path, Canvas canvas) => File.WriteAllBytes(path, Encode(canvas));
 
-    public static byte[] Encode(Canvas canvas)
+    public static byte[] Encode(Canvas canvas) => Encode(canvas.ToRgba8(), canvas.Width, canvas.Height);
+
+    /// <summary>Encodes 8-bit RGBA pixels, row by row from the top, exactly as given.</summary>
+    public static byte[] Encode(byte[] rgba, int width, int height)
     {
         using var file = new MemoryStream();
         file.Write(PngChunks.Signature);
 
         var header = new byte[13];
-        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(0), (uint)canvas.Width);
-        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), (uint)canvas.Height);
+        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(0), (uint)width);
+        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), (uint)height);
         header[8] = 8; // bits per channel
         header[9] = 6; // colour type: RGBA
         // Bytes 10..12 stay zero: deflate, adaptive filtering, no interlace.
         PngChunks.Write(file, "IHDR", header);
-        PngChunks.Write(file, "IDAT", Deflate(Filter(canvas.ToRgba8(), canvas.Width, canvas.Height)));
+        PngChunks.Write(file, "IDAT", Deflate(Filter(rgba, width, height)));
         PngChunks.Write(file, "IEND", []);
         return file.ToArray();
     }
