@@ -1,0 +1,129 @@
+namespace Wuxing.Engine;
+
+/// <summary>
+/// Charges the bytes a frame allocates to where they were allocated: each component's step by its
+/// type, each routine by its owner's type, and the frame's own phases (starts, input, routines' waits,
+/// the draw list, the window's draw). A host that measures sets <see cref="Runtime.Allocations"/>;
+/// with none set the frame reads no counter at all. The probe reads the thread's allocation counter
+/// between the pieces and again after charging, so the dictionary's own first inserts are charged to
+/// nobody (<see cref="Unattributed"/> shows what a caller's total holds beyond the sources).
+/// </summary>
+public sealed class AllocationProbe
+{
+    private readonly Dictionary<string, long> _frame = new(64);
+    private long _mark;
+    private long _charged;
+    private readonly Dictionary<string, (long Bytes, int Frames, int First)> _tally = new(64);
+    private readonly List<(int Frame, long Bytes)> _allocating = new(1024);
+
+    /// <summary>The bytes each source allocated since <see cref="BeginFrame"/>; only sources that allocated appear.</summary>
+    public IReadOnlyDictionary<string, long> Frame => _frame;
+
+    /// <summary>The bytes charged to any source since <see cref="BeginFrame"/>.</summary>
+    public long Charged => _charged;
+
+    /// <summary>Forgets the last frame's charges and starts counting from now.</summary>
+    public void BeginFrame()
+    {
+        _frame.Clear();
+        _charged = 0;
+        Mark();
+    }
+
+    /// <summary>Starts a piece: what is allocated from now until <see cref="Charge(string)"/> goes to that source.</summary>
+    public void Mark() => _mark = GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>Charges what was allocated since the last mark or charge to <paramref name="source"/>.</summary>
+    public void Charge(string source)
+    {
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - _mark;
+        if (bytes > 0)
+        {
+            Add(source, bytes);
+        }
+        Mark();
+    }
+
+    /// <summary>Charges the piece to a component's step, named by its type only when it allocated.</summary>
+    public void Charge(Component component) => ChargeNamed(component, routine: false);
+
+    /// <summary>Charges the piece to a routine the component owns.</summary>
+    public void ChargeRoutine(Component owner) => ChargeNamed(owner, routine: true);
+
+    /// <summary>Charges the piece to a named thing of a kind ("clip event", "actionkey"), the two joined only when it allocated.</summary>
+    public void Charge(string kind, string name)
+    {
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - _mark;
+        if (bytes > 0)
+        {
+            Add(kind + " " + name, bytes);
+        }
+        Mark();
+    }
+
+    private void ChargeNamed(Component component, bool routine)
+    {
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - _mark;
+        if (bytes > 0)
+        {
+            Add(routine ? "routine of " + component.GetType().Name : component.GetType().Name, bytes);
+        }
+        Mark();
+    }
+
+    // The name is made after the counter was read, and the counter is read again after the insert, so neither is charged.
+    private void Add(string source, long bytes)
+    {
+        _frame[source] = _frame.GetValueOrDefault(source) + bytes;
+        _charged += bytes;
+    }
+
+    /// <summary>
+    /// Adds the frame just measured to the running tally: each source's bytes and the frames it
+    /// allocated in, and the frame itself when it allocated at all. Call it once per measured frame,
+    /// after the last charge; its bookkeeping happens outside any charge.
+    /// </summary>
+    public void EndFrame(int frameNumber)
+    {
+        if (_charged == 0)
+        {
+            return;
+        }
+        foreach (var (source, bytes) in _frame)
+        {
+            var (sum, frames, first) = _tally.GetValueOrDefault(source, (0L, 0, frameNumber));
+            _tally[source] = (sum + bytes, frames + 1, first);
+        }
+        _allocating.Add((frameNumber, _charged));
+    }
+
+    /// <summary>Forgets the tally, as at the start of a measurement.</summary>
+    public void ResetTally()
+    {
+        _tally.Clear();
+        _allocating.Clear();
+    }
+
+    /// <summary>The frames that allocated since the tally was reset, with the bytes charged in each.</summary>
+    public IReadOnlyList<(int Frame, long Bytes)> AllocatingFrames => _allocating;
+
+    /// <summary>
+    /// The tally as one line per source, most bytes first: "SOURCE: B bytes in F frames (first at frame N)",
+    /// or "none" when nothing was charged.
+    /// </summary>
+    public IEnumerable<string> TallyLines()
+    {
+        if (_tally.Count == 0)
+        {
+            yield return "none";
+            yield break;
+        }
+        foreach (var (source, (bytes, frames, first)) in _tally.OrderByDescending(t => t.Value.Bytes).ThenBy(t => t.Key, StringComparer.Ordinal))
+        {
+            yield return $"{source}: {bytes} bytes in {frames} frames (first at frame {first})";
+        }
+    }
+
+    /// <summary>What a total measured over the same frame holds beyond the charged sources: the probe's own bookkeeping, or pieces no one marked.</summary>
+    public long Unattributed(long frameTotal) => Math.Max(0, frameTotal - _charged);
+}
