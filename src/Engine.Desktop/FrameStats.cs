@@ -32,9 +32,13 @@ internal sealed class FrameStats
 
     private bool Measuring => _frames >= _warmup && _counts;
 
+    /// <summary>Where each measured frame's bytes went; the host hands it to the runtime and the text renderer.</summary>
+    public AllocationProbe Probe { get; } = new();
+
     public void BeginUpdate()
     {
         _mark = Stopwatch.GetTimestamp();
+        Probe.BeginFrame();
         _allocMark = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -44,7 +48,12 @@ internal sealed class FrameStats
         _counts = While?.Invoke() ?? true;
     }
 
-    public void BeginDraw() => _mark = Stopwatch.GetTimestamp();
+    public void BeginDraw()
+    {
+        // Between the update and the draw: the toolkit's own frame and the host's handlers.
+        Probe.Charge("window");
+        _mark = Stopwatch.GetTimestamp();
+    }
 
     public void EndDraw()
     {
@@ -56,6 +65,7 @@ internal sealed class FrameStats
             var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocMark;
             _bytes += allocated;
             _allocating += allocated > 0 ? 1 : 0;
+            Probe.EndFrame(_update.Count);
         }
         _frames++;
     }
@@ -71,6 +81,13 @@ internal sealed class FrameStats
         var d = _draw.Order().ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame-stats frames {d.Count} update-median {u[u.Count / 2]:F3} update-p99 {u[(int)(u.Count * 0.99)]:F3} draw-median {d[d.Count / 2]:F3} draw-p99 {d[(int)(d.Count * 0.99)]:F3} bytes-per-frame {(double)_bytes / d.Count:F1} allocating-frames {_allocating}"));
+        foreach (var line in Probe.TallyLines())
+        {
+            Console.WriteLine("frame-alloc " + line);
+        }
+        var (savingFrames, savingBytes) = Probe.SavingFrames;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-alloc-saving {savingFrames} frames {savingBytes} bytes"));
+        Console.WriteLine("frame-alloc-frames " + string.Join(' ', Probe.AllocatingFrames.Select(static f => string.Create(CultureInfo.InvariantCulture, $"{f.Frame}:{f.Bytes}"))));
         Console.Out.Flush();
     }
 }

@@ -31,6 +31,7 @@ public static class BattleBench
             var pooled = FlyerPool.original.Created;
             var probe = new AllocationProbe();
             host.Runtime.Allocations = probe;
+            probe.WatchSaves(host.Runtime.Saves);
             var wall = Stopwatch.StartNew();
             while (frames < 3000 && sequencer.actionstate != GAMEDATA.ACTIONSTATE_END)
             {
@@ -57,11 +58,9 @@ public static class BattleBench
             times.Sort();
             Console.WriteLine($"battle of {self} against {enemy} roles, {frames} frames measured after 600 of warm-up:");
             Console.WriteLine($"  update per frame: median {times[times.Count / 2]:F3} ms, 99th percentile {times[(int)(times.Count * 0.99)]:F3} ms, max {times[^1]:F3} ms (aim < 1 ms)");
-            Console.WriteLine($"  bytes allocated per frame: {(double)bytes / Math.Max(1, frames):F1} on average (aim 0); {allocatingFrames} of {frames} frames allocated at all");
-            foreach (var line in probe.TallyLines())
-            {
-                Console.WriteLine($"    {line}");
-            }
+            var (savingFrames, savingBytes) = probe.SavingFrames;
+            Console.WriteLine($"  bytes allocated per frame: {(double)bytes / Math.Max(1, frames):F1} on average, {(double)(bytes - savingBytes) / Math.Max(1, frames - savingFrames):F1} in the frames that wrote no save (aim 0); {allocatingFrames} of {frames} frames allocated at all");
+            AllocBench.PrintSources(probe);
             Console.WriteLine($"  flyers made while measuring: {FlyerPool.original.Created - pooled} (aim 0; the battle's start made them)");
             Console.WriteLine($"  simulation speed: {frames / 60.0 / wall.Elapsed.TotalSeconds:F0} times real time (aim >= 300)");
         }

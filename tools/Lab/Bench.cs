@@ -186,7 +186,7 @@ public static class Bench
     }
 
     /// <summary>The game's window as a child process: on the current display, or on a fresh Xvfb without one.</summary>
-    private static ProcessStartInfo GameProcess(string exe, string arguments)
+    internal static ProcessStartInfo GameProcess(string exe, string arguments)
     {
         var psi = Environment.GetEnvironmentVariable("DISPLAY") != null
             ? new ProcessStartInfo("dotnet", $"\"{exe}\" {arguments}")
@@ -237,7 +237,7 @@ public static class Bench
         return at;
     }
 
-    private static string? FindGameExecutable()
+    internal static string? FindGameExecutable()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Wuxing.slnx")))

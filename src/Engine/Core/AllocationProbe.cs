@@ -15,6 +15,9 @@ public sealed class AllocationProbe
     private long _charged;
     private readonly Dictionary<string, (long Bytes, int Frames, int First)> _tally = new(64);
     private readonly List<(int Frame, long Bytes)> _allocating = new(1024);
+    private bool _saved;
+    private int _savingFrames;
+    private long _savingBytes;
 
     /// <summary>The bytes each source allocated since <see cref="BeginFrame"/>; only sources that allocated appear.</summary>
     public IReadOnlyDictionary<string, long> Frame => _frame;
@@ -85,6 +88,15 @@ public sealed class AllocationProbe
     /// </summary>
     public void EndFrame(int frameNumber)
     {
+        var saved = _saved;
+        _saved = false;
+        if (saved)
+        {
+            // A frame that wrote a save is the save's (its records, its files), not the battle's steady state.
+            _savingFrames++;
+            _savingBytes += _charged;
+            return;
+        }
         if (_charged == 0)
         {
             return;
@@ -102,9 +114,28 @@ public sealed class AllocationProbe
     {
         _tally.Clear();
         _allocating.Clear();
+        (_savingFrames, _savingBytes) = (0, 0);
     }
 
-    /// <summary>The frames that allocated since the tally was reset, with the bytes charged in each.</summary>
+    /// <summary>
+    /// Hears the store's writes from now on, so a frame that saved (a daily task's progress on a kill,
+    /// a victory) is told apart: its bytes are the save's, counted in <see cref="SavingFrames"/> and
+    /// left out of the sources. The store's step hook keeps whatever listened before.
+    /// </summary>
+    public void WatchSaves(SaveStore saves)
+    {
+        var before = saves.AtStep;
+        saves.AtStep = (step, rel) =>
+        {
+            before?.Invoke(step, rel);
+            _saved = true;
+        };
+    }
+
+    /// <summary>The frames that wrote a save since the tally was reset, and the bytes charged in them.</summary>
+    public (int Frames, long Bytes) SavingFrames => (_savingFrames, _savingBytes);
+
+    /// <summary>The frames that allocated since the tally was reset, with the bytes charged in each; frames that saved are left out.</summary>
     public IReadOnlyList<(int Frame, long Bytes)> AllocatingFrames => _allocating;
 
     /// <summary>
