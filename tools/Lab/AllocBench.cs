@@ -29,6 +29,16 @@ public static class AllocBench
         return 0;
     }
 
+    /// <summary>The bench's part: the headless battle screens and, unless skipped, the window (the nine-a-side battle is the bench's own).</summary>
+    public static void ForBench(bool skipWindow)
+    {
+        Headless();
+        if (!skipWindow)
+        {
+            Window();
+        }
+    }
+
     /// <summary>Stage 1's battle screen headless with the log closed and open.</summary>
     public static void Headless()
     {

@@ -26,6 +26,7 @@ public static class Bench
         HoverBench.Run();
         LogBench.Run();
         MarketBench.Run();
+        AllocBench.ForBench(skipWindow);
         FontLoad();
         if (!skipWindow)
         {
