@@ -30,6 +30,8 @@ public sealed class AllocationProbe
     {
         _frame.Clear();
         _charged = 0;
+        // A save heard outside a measured frame (the victory's, left out by the window) belongs to no later frame.
+        _saved = false;
         Mark();
     }
 
@@ -45,6 +47,24 @@ public sealed class AllocationProbe
             Add(source, bytes);
         }
         Mark();
+    }
+
+    /// <summary>Starts a piece nested in another (a call into a device); hand the result to <see cref="ChargeSince"/>.</summary>
+    public long Start() => GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>
+    /// Charges what was allocated since <paramref name="start"/> to <paramref name="source"/> and
+    /// takes it out of the enclosing piece, whose charge then holds only its own bytes.
+    /// </summary>
+    public void ChargeSince(long start, string source)
+    {
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+        if (bytes <= 0)
+        {
+            return;
+        }
+        Add(source, bytes);
+        _mark += GC.GetAllocatedBytesForCurrentThread() - start;
     }
 
     /// <summary>Charges the piece to a component's step, named by its type only when it allocated.</summary>

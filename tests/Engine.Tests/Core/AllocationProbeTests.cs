@@ -69,12 +69,33 @@ public sealed class AllocationProbeTests : IDisposable
         Assert.Contains(probe.TallyLines(), l => l.StartsWith("Allocator: ", StringComparison.Ordinal) && l.Contains("in 2 frames", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_nested_piece_is_taken_out_of_the_piece_around_it()
+    {
+        var allocator = _world.Runtime.CreateObject("a").AddComponent<Allocator>();
+        var probe = new AllocationProbe();
+        _world.Runtime.Allocations = probe;
+        _world.Host.Step(2);
+        allocator.Bytes = 200;
+        allocator.Nested = 4000;
+        probe.BeginFrame();
+        _world.Host.Step();
+
+        Assert.InRange(probe.Frame["Allocator"], 200, 1000);
+        Assert.True(probe.Frame["device"] >= 4000, $"device: {probe.Frame["device"]} bytes");
+    }
+
     /// <summary>Allocates an array of the bytes asked for in each step, and writes a save when asked.</summary>
     public sealed class Allocator : Component
     {
         public int Bytes;
 
         public bool Save;
+
+        /// <summary>Bytes allocated inside a nested piece charged as "device", as the sound service charges its device.</summary>
+        public int Nested;
+
+        public object? Inner;
 
         public object? Kept;
 
@@ -83,6 +104,12 @@ public sealed class AllocationProbeTests : IDisposable
             if (Bytes > 0)
             {
                 Kept = new byte[Bytes];
+            }
+            if (Nested > 0 && Runtime.Allocations is { } probe)
+            {
+                var at = probe.Start();
+                Inner = new byte[Nested];
+                probe.ChargeSince(at, "device");
             }
             if (Save)
             {
