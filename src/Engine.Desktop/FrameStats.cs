@@ -62,7 +62,8 @@ internal sealed class FrameStats
         {
             _update.Add(_pendingUpdate);
             _draw.Add(draw);
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocMark;
+            // The probe's naming of its sources is the measuring's, not the frame's.
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocMark - Probe.OwnBytes;
             _bytes += allocated;
             _allocating += allocated > 0 ? 1 : 0;
             Probe.EndFrame(_update.Count);

@@ -47,7 +47,8 @@ public static class BattleBench
                     // The frame of the victory saves the game; it is the end of the battle, not its steady state.
                     break;
                 }
-                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                // The probe's naming of its sources is the measuring's, not the battle's.
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before - probe.OwnBytes;
                 probe.EndFrame(frames);
                 bytes += allocated;
                 allocatingFrames += allocated > 0 ? 1 : 0;

@@ -13,6 +13,7 @@ public sealed class AllocationProbe
     private readonly Dictionary<string, long> _frame = new(64);
     private long _mark;
     private long _charged;
+    private long _own;
     private readonly Dictionary<string, (long Bytes, int Frames, int First)> _tally = new(64);
     private readonly List<(int Frame, long Bytes)> _allocating = new(1024);
     private bool _saved;
@@ -30,6 +31,7 @@ public sealed class AllocationProbe
     {
         _frame.Clear();
         _charged = 0;
+        _own = 0;
         // A save heard outside a measured frame (the victory's, left out by the window) belongs to no later frame.
         _saved = false;
         Mark();
@@ -41,12 +43,12 @@ public sealed class AllocationProbe
     /// <summary>Charges what was allocated since the last mark or charge to <paramref name="source"/>.</summary>
     public void Charge(string source)
     {
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - _mark;
-        if (bytes > 0)
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        if (now > _mark)
         {
-            Add(source, bytes);
+            Add(source, now - _mark);
         }
-        Mark();
+        Settle(now);
     }
 
     /// <summary>Starts a piece nested in another (a call into a device); hand the result to <see cref="ChargeSince"/>.</summary>
@@ -58,43 +60,66 @@ public sealed class AllocationProbe
     /// </summary>
     public void ChargeSince(long start, string source)
     {
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-        if (bytes <= 0)
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        if (now <= start)
         {
             return;
         }
-        Add(source, bytes);
-        _mark += GC.GetAllocatedBytesForCurrentThread() - start;
+        Add(source, now - start);
+        var after = GC.GetAllocatedBytesForCurrentThread();
+        _own += after - now;
+        _mark += after - start;
     }
 
     /// <summary>Charges the piece to a component's step, named by its type only when it allocated.</summary>
-    public void Charge(Component component) => ChargeNamed(component, routine: false);
+    public void Charge(Component component)
+    {
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        if (now > _mark)
+        {
+            Add(component.GetType().Name, now - _mark);
+        }
+        Settle(now);
+    }
 
     /// <summary>Charges the piece to a routine the component owns.</summary>
-    public void ChargeRoutine(Component owner) => ChargeNamed(owner, routine: true);
+    public void ChargeRoutine(Component owner)
+    {
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        if (now > _mark)
+        {
+            Add("routine of " + owner.GetType().Name, now - _mark);
+        }
+        Settle(now);
+    }
 
     /// <summary>Charges the piece to a named thing of a kind ("clip event", "actionkey"), the two joined only when it allocated.</summary>
     public void Charge(string kind, string name)
     {
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - _mark;
-        if (bytes > 0)
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        if (now > _mark)
         {
-            Add(kind + " " + name, bytes);
+            Add(kind + " " + name, now - _mark);
         }
-        Mark();
+        Settle(now);
     }
 
-    private void ChargeNamed(Component component, bool routine)
+    /// <summary>
+    /// The probe's own bytes since <see cref="BeginFrame"/>: a source's name made and its first insert,
+    /// done after the counter was read and so charged to nobody. A host that counts a frame's bytes in
+    /// all takes these out, so measuring does not show up in what it measures.
+    /// </summary>
+    public long OwnBytes => _own;
+
+    // A source's name is made, and its entry added, after the counter was read at now; the next piece
+    // starts after them, and what they took is the probe's own.
+    private void Settle(long now)
     {
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - _mark;
-        if (bytes > 0)
-        {
-            Add(routine ? "routine of " + component.GetType().Name : component.GetType().Name, bytes);
-        }
-        Mark();
+        var after = GC.GetAllocatedBytesForCurrentThread();
+        _own += after - now;
+        _mark = after;
     }
 
-    // The name is made after the counter was read, and the counter is read again after the insert, so neither is charged.
     private void Add(string source, long bytes)
     {
         _frame[source] = _frame.GetValueOrDefault(source) + bytes;
@@ -152,6 +177,9 @@ public sealed class AllocationProbe
         };
     }
 
+    /// <summary>Whether the store wrote a save since <see cref="BeginFrame"/>, for a bench that counts the frame's bytes itself.</summary>
+    public bool SavedThisFrame => _saved;
+
     /// <summary>The frames that wrote a save since the tally was reset, and the bytes charged in them.</summary>
     public (int Frames, long Bytes) SavingFrames => (_savingFrames, _savingBytes);
 
@@ -175,6 +203,6 @@ public sealed class AllocationProbe
         }
     }
 
-    /// <summary>What a total measured over the same frame holds beyond the charged sources: the probe's own bookkeeping, or pieces no one marked.</summary>
-    public long Unattributed(long frameTotal) => Math.Max(0, frameTotal - _charged);
+    /// <summary>What a total measured over the same frame holds beyond the charged sources and the probe's own bytes: pieces no one marked.</summary>
+    public long Unattributed(long frameTotal) => Math.Max(0, frameTotal - _charged - _own);
 }

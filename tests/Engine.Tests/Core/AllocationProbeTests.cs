@@ -43,7 +43,8 @@ public sealed class AllocationProbeTests : IDisposable
 
         Assert.True(sources.Order().SequenceEqual(probe.Frame.Keys.Order()), $"{name}: charged {string.Join(", ", probe.Frame.Keys)}");
         Assert.All(probe.Frame, s => Assert.True(s.Value >= (s.Key == "Allocator" ? stepBytes : routineBytes), $"{s.Key}: {s.Value} bytes"));
-        Assert.InRange(probe.Charged, 0, total);
+        // Every byte of the frame is a source's or the probe's own naming of one: none goes unaccounted.
+        Assert.Equal(0, probe.Unattributed(total));
     }
 
     [Fact]
