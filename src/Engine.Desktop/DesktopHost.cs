@@ -191,7 +191,15 @@ public sealed partial class DesktopHost : Game, IScriptHost
         // Still before the window is shown: with no font the game says so instead of opening a window of boxes.
         var font = _font.GetAwaiter().GetResult() ?? throw new FontNotFoundException();
         _runtime.Log.Debug($"font: {font.Description}");
-        _renderer = new DrawListRenderer(GraphicsDevice, _text.GetAwaiter().GetResult()!, _runtime.Log, SpriteAtlas.Load(_runtime.Content, _runtime.Log));
+        var text = _text.GetAwaiter().GetResult()!;
+        if (_stats != null)
+        {
+            // Measured frames charge their bytes by source: the runtime's pieces, the draw list, the renderer and the font library.
+            _runtime.Allocations = _stats.Probe;
+            _stats.Probe.WatchSaves(_runtime.Saves);
+            text.Probe = _stats.Probe;
+        }
+        _renderer = new DrawListRenderer(GraphicsDevice, text, _runtime.Log, SpriteAtlas.Load(_runtime.Content, _runtime.Log));
     }
 
     protected override void UnloadContent()
@@ -292,10 +300,12 @@ public sealed partial class DesktopHost : Game, IScriptHost
         }
         _stats?.BeginDraw();
         var list = _runtime.BuildFrame();
+        _runtime.Allocations?.Charge("draw list");
         _renderer.Prepare(_runtime.Sprites);
         GraphicsDevice.Clear(XnaColors.Opaque(list.ClearColor));
         var calls = GraphicsDevice.Metrics.DrawCount;
         _renderer.Draw(list);
+        _runtime.Allocations?.Charge("renderer");
         _stats?.EndDraw(GraphicsDevice.Metrics.DrawCount - calls);
         _drawnSinceStep = true;
         if (_slowDrawMs > 0)

@@ -33,9 +33,13 @@ internal sealed class FrameStats
 
     private bool Measuring => _frames >= _warmup && _counts;
 
+    /// <summary>Where each measured frame's bytes went; the host hands it to the runtime and the text renderer.</summary>
+    public AllocationProbe Probe { get; } = new();
+
     public void BeginUpdate()
     {
         _mark = Stopwatch.GetTimestamp();
+        Probe.BeginFrame();
         _allocMark = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -45,7 +49,12 @@ internal sealed class FrameStats
         _counts = While?.Invoke() ?? true;
     }
 
-    public void BeginDraw() => _mark = Stopwatch.GetTimestamp();
+    public void BeginDraw()
+    {
+        // Between the update and the draw: the toolkit's own frame and the host's handlers.
+        Probe.Charge("window");
+        _mark = Stopwatch.GetTimestamp();
+    }
 
     /// <summary>
     /// Ends a frame's draw submission. <paramref name="drawCalls"/> is the number of draw calls the
@@ -60,9 +69,11 @@ internal sealed class FrameStats
             _update.Add(_pendingUpdate);
             _draw.Add(draw);
             _changes.Add((int)Math.Max(0, drawCalls - 1));
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocMark;
+            // The probe's naming of its sources is the measuring's, not the frame's.
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocMark - Probe.OwnBytes;
             _bytes += allocated;
             _allocating += allocated > 0 ? 1 : 0;
+            Probe.EndFrame(_update.Count);
         }
         _frames++;
     }
@@ -79,6 +90,13 @@ internal sealed class FrameStats
         var t = _changes.Order().ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame-stats frames {d.Count} update-median {u[u.Count / 2]:F3} update-p99 {u[(int)(u.Count * 0.99)]:F3} draw-median {d[d.Count / 2]:F3} draw-p99 {d[(int)(d.Count * 0.99)]:F3} bytes-per-frame {(double)_bytes / d.Count:F1} allocating-frames {_allocating} texture-changes-median {t[t.Count / 2]} texture-changes-max {t[^1]}"));
+        foreach (var line in Probe.TallyLines())
+        {
+            Console.WriteLine("frame-alloc " + line);
+        }
+        var (savingFrames, savingBytes) = Probe.SavingFrames;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-alloc-saving {savingFrames} frames {savingBytes} bytes"));
+        Console.WriteLine("frame-alloc-frames " + string.Join(' ', Probe.AllocatingFrames.Select(static f => string.Create(CultureInfo.InvariantCulture, $"{f.Frame}:{f.Bytes}"))));
         Console.Out.Flush();
     }
 }

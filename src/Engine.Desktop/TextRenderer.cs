@@ -53,6 +53,12 @@ internal sealed class TextRenderer : IDisposable
     private readonly float _heightPerEm;
     private DynamicSpriteFont? _measuring;
 
+    /// <summary>
+    /// Set while the window measures its frames: what the font library allocates (a first-seen
+    /// size, glyph or text) is charged apart from the renderer's and this class's own bytes.
+    /// </summary>
+    internal AllocationProbe? Probe { get; set; }
+
     /// <summary>A renderer of the face at <paramref name="faceOffset"/> of the checked font file <paramref name="fontData"/>, which it reads in place.</summary>
     public TextRenderer(byte[] fontData, int faceOffset)
     {
@@ -142,17 +148,23 @@ internal sealed class TextRenderer : IDisposable
             size = measured = Math.Clamp((int)MathF.Round(pixels), 1, MaxFontSize);
             scale = 1f;
         }
+        var probe = Probe;
+        probe?.Charge("renderer");
         var font = Font(size);
         var measuring = Font(measured);
+        probe?.Charge(TextLibrary);
         var layoutScale = c.Zoomed ? pixels / measured : 1f;
         var key = new LayoutKey(c.Text, measured, c.Wrap ? Math.Max(1, (int)MathF.Floor(c.Size.X / layoutScale)) : 0);
         var line = new LineStyle(c, measuring, layoutScale, scale);
         if (_singles.TryGetValue(key, out var width) || SingleLine(key, measuring, out width))
         {
+            probe?.Charge(TextLayout);
             DrawLine(batch, font, c, line, c.Text, width * layoutScale, line.Top(1));
+            probe?.Charge(TextLibrary);
             return;
         }
         var layout = Layout(key, measuring);
+        probe?.Charge(TextLayout);
         var lines = layout.Lines;
         var top = line.Top(lines.Length);
         for (var i = 0; i < lines.Length; i++)
@@ -162,7 +174,13 @@ internal sealed class TextRenderer : IDisposable
                 DrawLine(batch, font, c, line, lines[i], layout.Widths[i] * layoutScale, top + (i * line.LineHeight));
             }
         }
+        probe?.Charge(TextLibrary);
     }
+
+    /// <summary>The probe's names for the font library's bytes and for this class's own (its caches of widths and lines).</summary>
+    internal const string TextLibrary = "text library";
+
+    internal const string TextLayout = "text layout";
 
     /// <summary>The fixed size a zooming text of <paramref name="pixels"/> is made at, and the scale that draws it at its own.</summary>
     internal static (int Size, float Scale) ZoomSize(float pixels)
@@ -246,7 +264,9 @@ internal sealed class TextRenderer : IDisposable
         {
             return false;
         }
+        Probe?.Charge(TextLayout);
         width = font.MeasureString(text).X;
+        Probe?.Charge(TextLibrary);
         // The wrapper's own half pixel of slack: a text measured exactly as wide as its box stays whole.
         if (key.WrapWidth > 0 && width > key.WrapWidth + 0.5f)
         {

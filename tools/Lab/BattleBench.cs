@@ -29,11 +29,15 @@ public static class BattleBench
             var allocatingFrames = 0;
             var frames = 0;
             var pooled = FlyerPool.original.Created;
+            var probe = new AllocationProbe();
+            host.Runtime.Allocations = probe;
+            probe.WatchSaves(host.Runtime.Saves);
             var wall = Stopwatch.StartNew();
             while (frames < 3000 && sequencer.actionstate != GAMEDATA.ACTIONSTATE_END)
             {
                 // The headless host's recording of the sounds played is the bench's own ear, not the game's: emptied each frame, its growth is not counted.
                 host.Audio.Clear();
+                probe.BeginFrame();
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 host.Step();
@@ -43,7 +47,9 @@ public static class BattleBench
                     // The frame of the victory saves the game; it is the end of the battle, not its steady state.
                     break;
                 }
-                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                // The probe's naming of its sources is the measuring's, not the battle's.
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before - probe.OwnBytes;
+                probe.EndFrame(frames);
                 bytes += allocated;
                 allocatingFrames += allocated > 0 ? 1 : 0;
                 times.Add((end - start) * 1000.0 / Stopwatch.Frequency);
@@ -53,7 +59,9 @@ public static class BattleBench
             times.Sort();
             Console.WriteLine($"battle of {self} against {enemy} roles, {frames} frames measured after 600 of warm-up:");
             Console.WriteLine($"  update per frame: median {times[times.Count / 2]:F3} ms, 99th percentile {times[(int)(times.Count * 0.99)]:F3} ms, max {times[^1]:F3} ms (aim < 1 ms)");
-            Console.WriteLine($"  bytes allocated per frame: {(double)bytes / Math.Max(1, frames):F1} on average (aim 0); {allocatingFrames} of {frames} frames allocated at all");
+            var (savingFrames, savingBytes) = probe.SavingFrames;
+            Console.WriteLine($"  bytes allocated per frame: {(double)bytes / Math.Max(1, frames):F1} on average, {(double)(bytes - savingBytes) / Math.Max(1, frames - savingFrames):F1} in the frames that wrote no save (aim 0); {allocatingFrames} of {frames} frames allocated at all");
+            AllocBench.PrintSources(probe);
             Console.WriteLine($"  flyers made while measuring: {FlyerPool.original.Created - pooled} (aim 0; the battle's start made them)");
             Console.WriteLine($"  simulation speed: {frames / 60.0 / wall.Elapsed.TotalSeconds:F0} times real time (aim >= 300)");
         }
@@ -122,7 +130,7 @@ public static class BattleBench
         }
         // The battle's start warmed the pool for the stage's own enemies; these joined afterwards.
         FlyerPool.original.Warmup(all);
-        ActionSkillController.original.ReserveLists(2 * all.Count);
+        BattleController.original.ReserveForFighters();
         return (all.Count(r => r.campid == GAMEDATA.CAMP_SELF && !r.die), all.Count(r => r.campid == GAMEDATA.CAMP_ENEMY && !r.die));
     }
 }

@@ -26,6 +26,7 @@ public static class Bench
         HoverBench.Run();
         LogBench.Run();
         MarketBench.Run();
+        AllocBench.ForBench(skipWindow);
         FontLoad();
         if (!skipWindow)
         {
@@ -143,7 +144,7 @@ public static class Bench
     }
 
     /// <summary>The game's window as a child process: on the current display, or on a fresh Xvfb without one.</summary>
-    private static ProcessStartInfo GameProcess(string exe, string arguments)
+    internal static ProcessStartInfo GameProcess(string exe, string arguments)
     {
         var psi = Environment.GetEnvironmentVariable("DISPLAY") != null
             ? new ProcessStartInfo("dotnet", $"\"{exe}\" {arguments}")

@@ -8,6 +8,7 @@ public static class LabCommands
     private static readonly Dictionary<string, (string Help, Func<string[], int> Run)> Commands = new(StringComparer.Ordinal)
     {
         ["bench"] = ("measures table parsing, saving and the desktop start-up", Bench.Run),
+        ["allocations"] = ("charges each battle frame's allocated bytes to the component, routine or phase that made them", AllocBench.Run),
         ["sim"] = ("plays a stage headless many times: sim --stage N --runs K --seed S [--data-dir DIR], or a row of stages with the roster carried over: sim --stages A-B [--upkeep] [--buy]", Sim.Run),
         ["campaign"] = ("plays whole games as a sensible player and prints the difficulty curve: campaign --runs K --seed S [--jobs N] [--limit B] [--overlay DIR] [--csv FILE] [--chart FILE]", Campaign.Run),
         ["fuzz"] = ("damages save files and runs the load path over them: fuzz --cases N --seed S, or fuzz --offers N to time a market file", Fuzz.FuzzCommand.Run),

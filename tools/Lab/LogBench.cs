@@ -22,7 +22,7 @@ public static class LogBench
         var open = Measure(Mode.Open);
         Console.WriteLine($"battle screen of stage 1, log unheard / closed / open, {unheard.Frames} / {closed.Frames} / {open.Frames} frames after 300 of warm-up:");
         Console.WriteLine($"  update per frame: median {unheard.Median:F4} / {closed.Median:F4} / {open.Median:F4} ms");
-        Console.WriteLine($"  bytes allocated per frame: {PerFrame(unheard):F1} / {PerFrame(closed):F1} / {PerFrame(open):F1} on average; {unheard.Bytes.Count(b => b > 0)} / {closed.Bytes.Count(b => b > 0)} / {open.Bytes.Count(b => b > 0)} frames allocated at all");
+        Console.WriteLine($"  bytes allocated per frame: {PerFrame(unheard):F1} / {PerFrame(closed):F1} / {PerFrame(open):F1} on average; {unheard.Bytes.Count(b => b > 0)} / {closed.Bytes.Count(b => b > 0)} / {open.Bytes.Count(b => b > 0)} frames allocated at all; {unheard.Saving} / {closed.Saving} / {open.Saving} frames wrote a save, left out");
         // Both runs play the same battle frame by frame (one seed), so a frame's bytes beyond the closed run's are the open log's.
         var frames = Math.Min(closed.Frames, open.Frames);
         var (still, stillExtra, changed, changedExtra) = (0, 0L, 0, 0L);
@@ -51,7 +51,7 @@ public static class LogBench
         Open,
     }
 
-    private sealed record Figures(int Frames, double Median, List<long> Bytes, List<bool> PageChanged);
+    private sealed record Figures(int Frames, double Median, List<long> Bytes, List<bool> PageChanged, int Saving);
 
     private static Figures Measure(Mode mode)
     {
@@ -73,12 +73,18 @@ public static class LogBench
             ui.goahead();
             host.Step(300);
             var sequencer = ActionController.original;
+            // Only to hear the store: a frame that saved (a daily task counted on a kill, which hangs on
+            // when the day's check settles) is the save's, and is counted as 0 in both runs it is compared by.
+            var store = new AllocationProbe();
+            store.WatchSaves(host.Runtime.Saves);
+            var saving = 0;
             var times = new List<double>(4000);
             var (bytes, changed) = (new List<long>(4000), new List<bool>(4000));
             while (times.Count < 3000 && sequencer.actionstate != GAMEDATA.ACTIONSTATE_END)
             {
                 host.Audio.Clear();
                 var shown = log.Shown;
+                store.BeginFrame();
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 host.Step();
@@ -87,13 +93,15 @@ public static class LogBench
                 {
                     break;
                 }
-                bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                saving += store.SavedThisFrame ? 1 : 0;
+                bytes.Add(store.SavedThisFrame ? 0 : allocated);
                 changed.Add(log.Shown != shown);
                 times.Add((end - start) * 1000.0 / Stopwatch.Frequency);
             }
             times.Sort();
             var median = times.Count == 0 ? double.NaN : times[times.Count / 2];
-            return new Figures(times.Count, median, bytes, changed);
+            return new Figures(times.Count, median, bytes, changed, saving);
         }
         finally
         {

@@ -372,6 +372,8 @@ public sealed class Animator : Component
         {
             return;
         }
+        var probe = Runtime.Allocations;
+        probe?.Charge(this);
         switch (_receivers[state][index])
         {
             case Action a:
@@ -387,6 +389,7 @@ public sealed class Animator : Component
                 n((int)(e.Number ?? 0f));
                 break;
         }
+        probe?.Charge("clip event", e.Function);
     }
 
     private Delegate? FindReceiver(AnimationEventData e)

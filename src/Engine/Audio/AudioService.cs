@@ -71,7 +71,11 @@ public sealed class AudioService
     {
         if (clip?.Handle != null)
         {
+            // The device's own bytes (a toolkit grows its pool of voices when more sounds overlap than before) are told apart from the game's.
+            var probe = _runtime.Allocations;
+            var at = probe?.Start() ?? 0;
             _backend.PlayOnce(clip.Handle, Math.Clamp(volume * SoundVolume, 0f, 1f));
+            probe?.ChargeSince(at, "sound device");
         }
     }
 

@@ -33,6 +33,9 @@ public sealed class GameObject
 
     public IReadOnlyList<GameObject> Children => _children;
 
+    /// <summary>Makes room for this many more children, so objects moved under it later (a battle's fallen) do not grow its list mid-play.</summary>
+    public void ReserveChildren(int more) => _children.EnsureCapacity(_children.Count + more);
+
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Survives scene loads (only meaningful on root objects).</summary>
@@ -283,12 +286,16 @@ public sealed class GameObject
             return this;
         }
         var node = this;
-        foreach (var part in path.Split('/'))
+        // Walked by ranges of the path, not split into strings: an animator first resolving its tracks
+        // mid-battle would allocate for every name.
+        var rest = path.AsSpan();
+        foreach (var range in rest.Split('/'))
         {
+            var part = rest[range];
             GameObject? next = null;
             foreach (var child in node._children)
             {
-                if (child.Name == part)
+                if (part.SequenceEqual(child.Name))
                 {
                     next = child;
                     break;

@@ -182,26 +182,36 @@ public sealed partial class Runtime
     /// </summary>
     public Func<int, bool>? RunAhead { get; set; }
 
+    /// <summary>Set by a host that measures what a frame allocates and where; null in play, when nothing is counted.</summary>
+    public AllocationProbe? Allocations { get; set; }
+
     private void StepFrame(bool readPointer)
     {
         MakeCurrent();
+        var probe = Allocations;
+        probe?.Mark();
         Scenes.ApplyPendingLoad();
+        probe?.Charge("scene load");
         StartPending();
+        probe?.Charge("starts");
         if (readPointer)
         {
             Keys.Dispatch();
+            probe?.Charge("keys");
             Pointer.Dispatch();
+            probe?.Charge("pointer");
         }
         var fixedSteps = Clock.BeginFrame();
         for (var i = 0; i < fixedSteps; i++)
         {
-            Walk(fixedStep: true);
+            Walk(fixedStep: true, probe);
         }
-        Walk(fixedStep: false);
-        Routines.Resume();
+        Walk(fixedStep: false, probe);
+        Routines.Resume(probe);
         Clock.EndFrame();
         ApplyDeferred();
         Frame.TreeStepped();
+        probe?.Charge("deferred changes");
     }
 
     /// <summary>Builds what to draw this frame; also records the hit areas that the next frame's input tests.</summary>
@@ -415,8 +425,9 @@ public sealed partial class Runtime
         ApplyDeferred();
     }
 
-    private void Walk(bool fixedStep)
+    private void Walk(bool fixedStep, AllocationProbe? probe)
     {
+        probe?.Charge("clock");
         _walking = true;
         var flag = fixedStep ? StepFlags.Fixed : StepFlags.Update;
         // Components added during the walk wait in _pendingStepped; the count is read once so the list never changes under us.
@@ -436,6 +447,7 @@ public sealed partial class Runtime
             {
                 c.OnUpdate();
             }
+            probe?.Charge(c);
         }
         _walking = false;
     }

@@ -46,7 +46,7 @@ public sealed class RoutineRunner
         }
     }
 
-    internal void Resume()
+    internal void Resume(AllocationProbe? probe = null)
     {
         _resuming = true;
         foreach (var routine in _running)
@@ -68,7 +68,16 @@ public sealed class RoutineRunner
                 }
                 routine.Waiting = null;
             }
+            probe?.Charge("routine waits");
             Advance(routine);
+            if (routine.Owner != null)
+            {
+                probe?.ChargeRoutine(routine.Owner);
+            }
+            else
+            {
+                probe?.Charge("routines");
+            }
         }
         _resuming = false;
         _running.RemoveAll(static r => r.IsDone);

@@ -14,7 +14,8 @@ public sealed class ActionAIController : Component
     /// <summary>The role whose action runs; none between battles.</summary>
     public Role? AIrole;
     public List<Role> rolelistall = [];
-    public List<Vector2> AIpositions = [];
+    // The present cell and at most seven steps (see addpostions): made to hold them all, so no turn grows it.
+    public List<Vector2> AIpositions = new(8);
     public int aidactiontimes;
     public int targetx;
     public int targety;

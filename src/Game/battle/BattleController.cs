@@ -94,8 +94,8 @@ public sealed class BattleController : Component
             {
                 touch.Enabled = true;
                 // A role that left an earlier battle without its handler removed must not be subscribed twice.
-                touch.roleclickevent -= showroleinfo;
-                touch.roleclickevent += showroleinfo;
+                touch.roleclickevent -= RoleInfoHandler;
+                touch.roleclickevent += RoleInfoHandler;
             }
             move.putplace(r);
             r.GameObject.SetActive(true);
@@ -125,6 +125,14 @@ public sealed class BattleController : Component
         }
     }
 
+    private Action<Role>? _roleInfoHandler;
+
+    /// <summary>
+    /// <see cref="showroleinfo"/> as the one delegate every role's press is given: a method group
+    /// written at each subscription makes a new delegate each time, and a wave of enemies joins mid-fight.
+    /// </summary>
+    public Action<Role> RoleInfoHandler => _roleInfoHandler ??= showroleinfo;
+
     public void showroleinfo(Role r)
     {
         focusrole = r;
@@ -148,9 +156,34 @@ public sealed class BattleController : Component
         PosController.original.init();
         battlebegin();
         addrolestobattlecavas();
-        // A cast and each of its flyers hold an area list; two a role covers a battle in full swing.
-        ActionSkillController.original.ReserveLists(2 * Fighters().Count);
+        ReserveForFighters();
         BattleFeed.Current.Publish(BattleEvent.Of(BattleEventKind.BattleStart, null, PosController.original.posidnow));
+    }
+
+    /// <summary>
+    /// Sizes every list the battle fills as it goes to hold all the roles it may field, so a wave that
+    /// joins, a round of deaths or a role seeing every enemy at once grows none of them mid-fight.
+    /// Capacity only: what the lists hold, and so the battle, is the same.
+    /// </summary>
+    public void ReserveForFighters()
+    {
+        var fighters = Fighters();
+        var n = fighters.Count;
+        // A cast and each of its flyers hold an area list; two a role covers a battle in full swing.
+        ActionSkillController.original.ReserveLists(2 * n);
+        rolelistall.EnsureCapacity(n);
+        var sequencer = ActionController.original;
+        sequencer.rolelistdieing.EnsureCapacity(n);
+        sequencer.rolelistreliving.EnsureCapacity(n);
+        foreach (var r in fighters)
+        {
+            r.activeroles.EnsureCapacity(n);
+            r.maybetargetroles.EnsureCapacity(n);
+            r.aidroles.EnsureCapacity(n);
+        }
+        // The fallen are moved under these: the enemy's to the screen's layer, the player's to the sequencer.
+        battleui?.FallenLayer?.ReserveChildren(n);
+        sequencer.GameObject.ReserveChildren(n);
     }
 
     /// <summary>Every role the battle may field: the player's and every enemy the stage will spawn, all known at its start.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Wuxing.Game.Rules;
 using Wuxing.Game.Shell.Data;
 
@@ -26,18 +27,9 @@ public static class BattleLogText
     /// </summary>
     public static string Relation(int skillElement, int targetElement)
     {
-        if (!IsElement(skillElement) || !IsElement(targetElement) || skillElement == targetElement)
-        {
-            return "";
-        }
-        var (s, t) = (ElementNames[skillElement], ElementNames[targetElement]);
-        return ElementsController.relationship(skillElement, targetElement) switch
-        {
-            1 => s + "生" + t,
-            2 => t + "生" + s,
-            // Neither generates the other: one of the two controls the other.
-            _ => Controls(skillElement, targetElement) ? s + "克" + t : t + "克" + s,
-        };
+        var into = new StringBuilder(3);
+        AppendRelation(into, skillElement, targetElement);
+        return into.ToString();
     }
 
     /// <summary>Whether element a controls element b: b lies two steps on from a in the generating cycle (wood controls earth, fire's child).</summary>
@@ -57,82 +49,120 @@ public static class BattleLogText
     public static int Side(in BattleLogEntry e) => e.Actor != null ? e.ActorCamp : e.TargetCamp;
 
     /// <summary>The line of an entry.</summary>
-    public static string Line(in BattleLogEntry e)
+    public static string Line(in BattleLogEntry e) => Line(e, new StringBuilder(48)).ToString();
+
+    /// <summary>
+    /// Appends the line of an entry to <paramref name="into"/>: the log's plate builds each new line in
+    /// one kept builder, so a line costs its own text and none of the pieces it is made of.
+    /// </summary>
+    public static StringBuilder Line(in BattleLogEntry e, StringBuilder into)
     {
-        var target = Name(e.Target, e.TargetCamp);
         switch (e.Kind)
         {
             case BattleEventKind.RoundStart:
-                return RoundHeading(e.Round);
+                return into.Append("—— 第").Append(CultureInfo.InvariantCulture, $"{e.Round}").Append("回合 ——");
             case BattleEventKind.Hit:
-                return Hit(e, target, "", e.Number);
+                return Hit(e, into, "", e.Number);
             case BattleEventKind.Critical:
-                return Hit(e, target, " 暴击", e.Number);
+                return Hit(e, into, " 暴击", e.Number);
             case BattleEventKind.Block:
-                return Hit(e, target, " 格挡", e.Number);
+                return Hit(e, into, " 格挡", e.Number);
             case BattleEventKind.Absorb:
-                return Hit(e, target, " 吸收", e.Number);
+                return Hit(e, into, " 吸收", e.Number);
             case BattleEventKind.Cure:
-                return Deed(e, target) + " 治疗 +" + Number(e.Number);
+                return Deed(e, into).Append(" 治疗 +").Append(CultureInfo.InvariantCulture, $"{e.Number}");
             case BattleEventKind.Death:
-                return e.Actor == null ? target + " 阵亡" : target + " 被" + Name(e.Actor, e.ActorCamp) + "击倒，阵亡";
+                Target(e, into).Append(e.Actor == null ? " 阵亡" : " 被");
+                return e.Actor == null ? into : AppendName(into, e.Actor, e.ActorCamp).Append("击倒，阵亡");
             case BattleEventKind.Revival:
-                return target + " 复活，精血" + Number(e.Number) + "%";
+                return Target(e, into).Append(" 复活，精血").Append(CultureInfo.InvariantCulture, $"{e.Number}").Append('%');
             case BattleEventKind.LevelUp:
-                return target + " 升级 → " + Number(e.Number) + "级";
+                return Target(e, into).Append(" 升级 → ").Append(CultureInfo.InvariantCulture, $"{e.Number}").Append('级');
             case BattleEventKind.WorkLevelUp:
-                return target + " " + Work(e.Element) + "历练提升 +" + Number(e.Number);
+                return Target(e, into).Append(' ').Append(Work(e.Element)).Append("历练提升 +").Append(CultureInfo.InvariantCulture, $"{e.Number}");
             case BattleEventKind.CoinDrop:
-                return target + " 掉落钱币 " + Number(e.Number);
+                return Target(e, into).Append(" 掉落钱币 ").Append(CultureInfo.InvariantCulture, $"{e.Number}");
             case BattleEventKind.Spawn:
-                return e.TargetCamp == GAMEDATA.CAMP_ENEMY ? target + " 出现" : "援军 " + target + " 赶到";
+                return e.TargetCamp == GAMEDATA.CAMP_ENEMY ? Target(e, into).Append(" 出现") : Target(e, into.Append("援军 ")).Append(" 赶到");
             case BattleEventKind.Reward:
-                return "过关奖励 钱币 " + Number(e.Number);
+                return into.Append("过关奖励 钱币 ").Append(CultureInfo.InvariantCulture, $"{e.Number}");
             case BattleEventKind.Bought:
-                return Bought(e, target);
+                return Bought(e, into);
             case BattleEventKind.Dismissed:
-                return "遣散 " + target;
+                return Target(e, into.Append("遣散 "));
             case BattleEventKind.Victory:
-                return "—— 胜利 ——";
+                return into.Append("—— 胜利 ——");
             case BattleEventKind.Defeat:
-                return "—— 战败：" + DefeatWords((DefeatReason)e.Result) + " ——";
+                return into.Append("—— 战败：").Append(DefeatWords((DefeatReason)e.Result)).Append(" ——");
             default:
-                return "";
+                return into;
         }
     }
 
     /// <summary>"火术士 火球→敌·山贼 火克金×0.62 暴击 -45": the caster, skill and target, the elements and the result.</summary>
-    private static string Hit(in BattleLogEntry e, string target, string result, int number)
+    private static StringBuilder Hit(in BattleLogEntry e, StringBuilder into, string result, int number)
     {
-        var relation = Relation(e.Element, e.TargetElement);
-        var elements = relation.Length == 0 ? Factor(e.Factor) : relation + Factor(e.Factor);
+        Deed(e, into).Append(' ');
+        AppendRelation(into, e.Element, e.TargetElement);
+        AppendFactor(into, e.Factor).Append(result).Append(' ');
         // An absorbed attack heals by a positive number; a landed one changes the hp by a negative one.
-        var change = e.Kind == BattleEventKind.Absorb ? "+" + Number(number) : Number(number);
-        return Deed(e, target) + " " + elements + result + " " + change;
+        if (e.Kind == BattleEventKind.Absorb)
+        {
+            into.Append('+');
+        }
+        return into.Append(CultureInfo.InvariantCulture, $"{number}");
     }
 
-    private static string Deed(in BattleLogEntry e, string target)
+    private static StringBuilder Deed(in BattleLogEntry e, StringBuilder into)
     {
-        var skill = e.Skill?.name ?? "";
-        var actor = Name(e.Actor, e.ActorCamp);
-        return actor.Length == 0 ? skill + "→" + target : actor + " " + skill + "→" + target;
+        // An actor with no name to show reads as none, with no space before the skill.
+        if (e.Actor != null && (e.ActorCamp == GAMEDATA.CAMP_ENEMY || e.Actor.name.Length > 0))
+        {
+            AppendName(into, e.Actor, e.ActorCamp).Append(' ');
+        }
+        return Target(e, into.Append(e.Skill?.name ?? "").Append('→'));
     }
+
+    private static StringBuilder Target(in BattleLogEntry e, StringBuilder into) => AppendName(into, e.Target, e.TargetCamp);
+
+    private static StringBuilder AppendName(StringBuilder into, Role? role, int camp) =>
+        role == null ? into : camp == GAMEDATA.CAMP_ENEMY ? into.Append(EnemyMark).Append(role.name) : into.Append(role.name);
+
+    private static void AppendRelation(StringBuilder into, int skillElement, int targetElement)
+    {
+        if (!IsElement(skillElement) || !IsElement(targetElement) || skillElement == targetElement)
+        {
+            return;
+        }
+        var (s, t) = (ElementNames[skillElement], ElementNames[targetElement]);
+        _ = ElementsController.relationship(skillElement, targetElement) switch
+        {
+            1 => into.Append(s).Append('生').Append(t),
+            2 => into.Append(t).Append('生').Append(s),
+            _ => Controls(skillElement, targetElement) ? into.Append(s).Append('克').Append(t) : into.Append(t).Append('克').Append(s),
+        };
+    }
+
+    private static StringBuilder AppendFactor(StringBuilder into, float factor) =>
+        into.Append('×').Append(CultureInfo.InvariantCulture, $"{factor:0.00}");
 
     /// <summary>The element factor to two places, "×0.62".</summary>
-    public static string Factor(float factor) => "×" + factor.ToString("0.00", CultureInfo.InvariantCulture);
-
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+    public static string Factor(float factor) => AppendFactor(new StringBuilder(6), factor).ToString();
 
     private static string Work(int code) => code >= 0 && code < WorkNames.Length ? WorkNames[code] : "";
 
-    private static string Bought(in BattleLogEntry e, string target) => e.Result switch
+    private static StringBuilder Bought(in BattleLogEntry e, StringBuilder into)
     {
-        BattleEvent.BoughtOnField => "收编 " + target + " 上阵，花费 " + Number(e.Number),
-        BattleEvent.BoughtToBench => "收编 " + target + " 入候补区，花费 " + Number(e.Number),
-        BattleEvent.BuyShortOfCoins => "收编 " + target + " 未成：钱币不足",
-        BattleEvent.BuyRosterFull => "收编 " + target + " 未成：队伍已满",
-        _ => "收编 " + target + " 未成：没有空格",
-    };
+        Target(e, into.Append("收编 "));
+        return e.Result switch
+        {
+            BattleEvent.BoughtOnField => into.Append(" 上阵，花费 ").Append(CultureInfo.InvariantCulture, $"{e.Number}"),
+            BattleEvent.BoughtToBench => into.Append(" 入候补区，花费 ").Append(CultureInfo.InvariantCulture, $"{e.Number}"),
+            BattleEvent.BuyShortOfCoins => into.Append(" 未成：钱币不足"),
+            BattleEvent.BuyRosterFull => into.Append(" 未成：队伍已满"),
+            _ => into.Append(" 未成：没有空格"),
+        };
+    }
 
     private static string DefeatWords(DefeatReason reason) => reason switch
     {

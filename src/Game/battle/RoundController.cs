@@ -179,7 +179,7 @@ public sealed partial class RoundController : Component
         {
             if (r.GetComponent<RoleClickevent>() is { } touch)
             {
-                touch.roleclickevent -= battle.showroleinfo;
+                touch.roleclickevent -= battle.RoleInfoHandler;
             }
         }
     }

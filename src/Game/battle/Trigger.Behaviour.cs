@@ -160,7 +160,7 @@ public sealed class ListRoles
             }
             if (r.GetComponent<RoleClickevent>() is { } touch)
             {
-                touch.roleclickevent += battle.showroleinfo;
+                touch.roleclickevent += battle.RoleInfoHandler;
             }
             move.putplace(r);
             r.GameObject.SetActive(true);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
 using Wuxing.Game.Rules;
@@ -39,6 +40,7 @@ public sealed class BattleLogPanel : Component, IPointerHandler, IBattleFeedList
 
     private readonly string?[] _texts = new string?[BattleLog.Capacity];
     private readonly long[] _textOf = new long[BattleLog.Capacity];
+    private readonly StringBuilder _line = new(64);
     private long _seenAdded;
     private long _shownFirst = -1;
     private int _shownCount = -1;
@@ -174,7 +176,7 @@ public sealed class BattleLogPanel : Component, IPointerHandler, IBattleFeedList
         var slot = (int)(number % BattleLog.Capacity);
         if (_textOf[slot] != number || _texts[slot] is not { } text)
         {
-            text = BattleLogText.Line(entry);
+            text = BattleLogText.Line(entry, _line.Clear()).ToString();
             _texts[slot] = text;
             _textOf[slot] = number;
             TextsBuilt++;
