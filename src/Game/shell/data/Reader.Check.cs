@@ -14,6 +14,24 @@ public sealed partial class Reader
     /// </summary>
     internal static List<TableFault> CheckTables(Predicate<int> isautoskill)
     {
+        // The tables are read in this runtime first, so each logs its own faults here as it always
+        // did; the check over them is the same for the same files, so it is made once per process.
+        _ = racedata;
+        _ = skills;
+        _ = leveldata;
+        _ = posdata;
+        _ = qualitydata;
+        _ = posroles;
+        _ = freshclick;
+        return [.. SharedTables.Get("check", SharedTables.Stamp(CheckedTables), () => CheckAll(isautoskill).ToArray())];
+    }
+
+    /// <summary>Every packaged table the check at start reads, the auto-skill table (which <c>isautoskill</c> answers from) among them.</summary>
+    private static readonly string[] CheckedTables =
+        ["RACE", "SKILL", "LEVEL", "POS", "QUALITY", "AUTOSKILL", "TRIGGER", "POSROLES", "FRESHCLICK", "FRESHROLES", "SHOPINFO", "INFO", "TASKDAYLY", "PLAYERINFO", "PLAYERROLES"];
+
+    private static List<TableFault> CheckAll(Predicate<int> isautoskill)
+    {
         var faults = new List<TableFault>();
         void Add(TableFault? f)
         {
