@@ -185,11 +185,11 @@ public sealed partial class Reader
     /// <summary>
     /// Builds a record array, sized from the row count; a row that cannot be read is reported with
     /// its file, row and key and keeps its place (rows are addressed by position). A packaged table
-    /// is made once per process and its records are shared (<see cref="SharedTables"/>), unless
-    /// <paramref name="shared"/> is false for records the game changes as it plays; each runtime
-    /// still logs its faults as it first reads the table.
+    /// is parsed once per process (<see cref="SharedTables"/>) and each runtime gets copies of its
+    /// records, so what one game sets on a record stays its own. Each runtime still logs the
+    /// table's faults as it first reads it.
     /// </summary>
-    internal static T[] LoadRecords<T>(string name, Func<RowReader, T> read, bool saved = false, bool shared = true)
+    internal static T[] LoadRecords<T>(string name, Func<RowReader, T> read, bool saved = false)
     {
         if (saved)
         {
@@ -197,13 +197,11 @@ public sealed partial class Reader
             made.Tell();
             return made.Records;
         }
-        var table = shared
-            ? SharedTables.Get("records " + name + " " + typeof(T).FullName, SharedTables.Stamp(name), () => MakePackagedRecords(name, read))
-            : MakePackagedRecords(name, read);
+        var table = SharedTables.Get("records " + name + " " + typeof(T).FullName, SharedTables.Stamp(name), () => MakePackagedRecords(name, read));
         KeepFault(table.FileFault);
         table.Tell();
         KeepFault(table.RowFault);
-        return table.Records;
+        return RecordCopies.Of(table.Records);
     }
 
     private static MadeRecords<T> MakePackagedRecords<T>(string name, Func<RowReader, T> read)

@@ -11,8 +11,8 @@ public sealed partial class Loader
 {
     public static AutoSkill[] autoskills => Current.Autoskills ??= Reader.LoadRecords("AUTOSKILL", AutoSkill.read);
 
-    /// <summary>The triggers of this runtime: a trigger keeps its state in the battle it fires in, so each runtime reads its own.</summary>
-    public static Trigger[] triggers => Current.Triggers ??= Reader.LoadRecords("TRIGGER", Trigger.read, shared: false);
+    /// <summary>The triggers of this runtime: copies of the table's, since a trigger keeps its handler on the battle it fires in.</summary>
+    public static Trigger[] triggers => Current.Triggers ??= Reader.LoadRecords("TRIGGER", Trigger.read);
 
     /// <summary>Whether the auto-skill table has a row with the id: a saved role naming another makes no role.</summary>
     public static bool IsAutoSkill(int id)
