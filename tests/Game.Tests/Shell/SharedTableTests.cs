@@ -9,7 +9,7 @@ namespace Wuxing.Game.Tests;
 /// <summary>
 /// The packaged tables are parsed and checked once per process and shared by every game in it,
 /// several at once on several threads; the title skips the full check when the files are the ones
-/// this build hashed. Neither may change what a game plays or what a broken table is told.
+/// this build kept a copy of. Neither may change what a game plays or what a broken table is told.
 /// </summary>
 public sealed class SharedTableTests
 {
@@ -18,12 +18,12 @@ public sealed class SharedTableTests
 
     /// <summary>What lets a start skip the full check: the tables this build packaged are sound.</summary>
     [Fact]
-    public void The_packaged_tables_pass_the_full_check_and_are_the_files_this_build_hashed()
+    public void The_packaged_tables_pass_the_full_check_and_are_the_files_this_build_kept()
     {
         using var game = new GameWorld();
         game.Runtime.MakeCurrent();
 
-        Assert.True(Reader.TablesAsBuilt(), "the packaged tables do not hash as the build recorded them");
+        Assert.True(Reader.TablesAsBuilt(), "the packaged tables are not the files the build kept");
         Assert.Empty(Reader.CheckTables(Loader.IsAutoSkill));
     }
 

@@ -31,7 +31,7 @@ public sealed partial class Reader
         ["RACE", "SKILL", "LEVEL", "POS", "QUALITY", "AUTOSKILL", "TRIGGER", "POSROLES", "FRESHCLICK", "FRESHROLES", "SHOPINFO", "INFO", "TASKDAYLY", "PLAYERINFO", "PLAYERROLES"];
 
     /// <summary>
-    /// Whether every table the check reads is the packaged file this build hashed, byte for byte:
+    /// Whether every table the check reads is the packaged file this build kept, byte for byte:
     /// then the check at start has nothing to find (a test checks the packaged tables), and the
     /// title need not parse them all before its first frame. A file changed or damaged since, one
     /// in an overlay folder, or a content folder of another build answers false and gets the check.
