@@ -7,35 +7,39 @@ using Wuxing.Game.Shell.Load;
 namespace Wuxing.Lab;
 
 /// <summary>
-/// The tables and the headless simulation: the first parse and check of every packaged table in a
-/// fresh process (with the runtime's ordinary tiered compilation, as the window starts) beside a
-/// fresh process that only parses the same files into documents; what a new game pays for the
-/// tables once another game has read them; and the whole headless simulation of stages 1 and 25.
+/// The tables and the headless simulation: the first parse of every packaged table in a fresh
+/// process (with the runtime's ordinary tiered compilation, as the window starts) beside a fresh
+/// process that only parses the same files into documents; the title's check of the packaged
+/// tables beside the full parse and check of a copy of them; what a new game pays for the tables
+/// once another game has read them; and the whole headless simulation of stages 1 and 25.
 /// </summary>
 public static class TableBench
 {
-    /// <summary>The child process's command: one cold parse, its milliseconds on the standard output.</summary>
+    /// <summary>The child process's command: one cold measurement, its milliseconds on the standard output.</summary>
     public const string ChildCommand = "tableparse";
+
+    private static readonly string[] Kinds = ["parse", "plain", "title", "full-check"];
 
     public static void Run()
     {
-        var ours = new List<double>();
-        var plain = new List<double>();
-        for (var i = 0; i < 7; i++)
+        var times = Kinds.ToDictionary(k => k, _ => new List<double>());
+        for (var i = 0; i < 9; i++)
         {
-            ours.Add(Child("game"));
-            plain.Add(Child("plain"));
+            foreach (var kind in Kinds)
+            {
+                times[kind].Add(Child(kind));
+            }
         }
-        Ratio("cold table parse and check, fresh process", Median(ours), "plain JSON documents of the same files, fresh process", Median(plain), "ms", "aim <= 15 ms");
+        Ratio("cold table parse, every table, fresh process", times["parse"], "plain JSON documents of the same files, fresh process", times["plain"], "aim <= 15 ms");
+        Ratio("the title's check of the packaged tables, fresh process", times["title"], "the full parse and check of a copy of them, fresh process", times["full-check"], "");
 
         var first = new List<double>();
         var later = new List<double>();
         for (var i = 0; i < 20; i++)
         {
-            var time = NewGameTables();
-            (i == 0 ? first : later).Add(time);
+            (i == 0 ? first : later).Add(NewGameTables());
         }
-        Ratio("tables read and checked by a new game, another game having read them", Median(later), "the first game of this process", first[0], "ms", "");
+        Ratio("every table read by a new game, another game having read them", later, "the first game of this process", first, "");
 
         foreach (var stage in (int[])[1, 25])
         {
@@ -43,66 +47,102 @@ public static class TableBench
         }
     }
 
-    /// <summary>What a new runtime spends on the tables up to the title's check, every table included.</summary>
+    /// <summary>What a new runtime spends reading every table, as a game comes to read them all.</summary>
     private static double NewGameTables()
     {
         using var host = new HeadlessHost();
         GameSetup.InstallBare(host.Runtime);
         var sw = Stopwatch.StartNew();
-        _ = Loader.TableFault;
+        ReadEveryTable();
         return sw.Elapsed.TotalMilliseconds;
     }
 
-    /// <summary>The child's side: "game" parses and checks every table as the title does, "plain" parses their files only.</summary>
+    private static void ReadEveryTable()
+    {
+        _ = Reader.racedata;
+        _ = Reader.skills;
+        _ = Reader.leveldata;
+        _ = Reader.posdata;
+        _ = Reader.qualitydata;
+        _ = Loader.autoskills;
+        _ = Loader.triggers;
+        _ = Reader.posroles;
+        _ = Reader.freshrole;
+        _ = Reader.freshclick;
+        _ = Reader.shopinfo;
+        _ = Reader.playerinfo_original;
+        _ = InfoController.original.getinfolist();
+        _ = JsonReader.read("DATA/PLAYERROLES");
+        _ = JsonReader.read("DATA/TASKDAYLY");
+    }
+
+    /// <summary>
+    /// The child's side, one measurement: "parse" reads every table, "plain" only parses their files
+    /// into documents, "title" runs the title's check over the packaged tables (compared with the
+    /// build's copy), "full-check" the same check over a copy of them in an overlay folder, which is
+    /// parsed and checked whole.
+    /// </summary>
     public static int RunChild(string[] args)
     {
-        var sw = Stopwatch.StartNew();
-        if (args is ["plain"])
+        var kind = args.Length == 1 && Kinds.Contains(args[0]) ? args[0] : null;
+        if (kind == null)
         {
-            foreach (var file in Directory.GetFiles(Path.Combine(ContentStore.DefaultRoot, "DATA"), "*.json"))
+            Console.Error.WriteLine($"{ChildCommand}: say one of {string.Join(", ", Kinds)}");
+            return 2;
+        }
+        var data = Path.Combine(ContentStore.DefaultRoot, "DATA");
+        if (kind == "plain")
+        {
+            var sw = Stopwatch.StartNew();
+            foreach (var file in Directory.GetFiles(data, "*.json"))
             {
                 using var document = JsonDocument.Parse(File.ReadAllBytes(file));
                 _ = document.RootElement.GetArrayLength();
             }
+            return Print(sw);
         }
-        else
+        string? copy = null;
+        if (kind == "full-check")
         {
-            using var host = new HeadlessHost();
+            copy = Path.Combine(Path.GetTempPath(), "wuxing-tablebench-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path.Combine(copy, "DATA"));
+            foreach (var file in Directory.GetFiles(data, "*.json"))
+            {
+                File.Copy(file, Path.Combine(copy, "DATA", Path.GetFileName(file)));
+            }
+        }
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessOptions { ContentOverlay = copy });
             GameSetup.InstallBare(host.Runtime);
-            sw.Restart();
-            if (Loader.TableFault is { } fault)
+            var sw = Stopwatch.StartNew();
+            if (kind == "parse")
+            {
+                ReadEveryTable();
+            }
+            else if (Loader.TableFault is { } fault)
             {
                 Console.Error.WriteLine($"a packaged table is broken: {fault}");
                 return 1;
             }
+            return Print(sw);
         }
+        finally
+        {
+            if (copy != null)
+            {
+                Directory.Delete(copy, recursive: true);
+            }
+        }
+    }
+
+    private static int Print(Stopwatch sw)
+    {
         Console.WriteLine(sw.Elapsed.TotalMilliseconds.ToString("F3", CultureInfo.InvariantCulture));
         return 0;
     }
 
-    private static double Child(string kind)
-    {
-        var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        if (Environment.ProcessPath?.EndsWith("dotnet", StringComparison.Ordinal) != false)
-        {
-            info.ArgumentList.Add(typeof(TableBench).Assembly.Location);
-        }
-        info.ArgumentList.Add(ChildCommand);
-        info.ArgumentList.Add(kind);
-        // The lab compiles fully optimised from the first call; the game starts in tiers, so the child does.
-        info.Environment["DOTNET_TieredCompilation"] = "1";
-        using var child = Process.Start(info) ?? throw new InvalidOperationException("the table parse could not be started");
-        var text = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        return double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : double.NaN;
-    }
-
-    /// <summary>The lab's own sim in a fresh process, as it is run by hand; its speed line parsed.</summary>
-    private static void Sim(int stage)
+    private static ProcessStartInfo LabProcess(params string[] args)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
         {
@@ -114,31 +154,57 @@ public static class TableBench
         {
             info.ArgumentList.Add(typeof(TableBench).Assembly.Location);
         }
-        foreach (var arg in (string[])["sim", "--stage", stage.ToString(CultureInfo.InvariantCulture), "--runs", "20", "--seed", "1", "--jobs", "1"])
+        foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);
         }
-        using var child = Process.Start(info) ?? throw new InvalidOperationException("the sim could not be started");
+        return info;
+    }
+
+    private static double Child(string kind)
+    {
+        var info = LabProcess(ChildCommand, kind);
+        // The lab compiles fully optimised from the first call; the game starts in tiers, so the child does.
+        info.Environment["DOTNET_TieredCompilation"] = "1";
+        using var child = Process.Start(info) ?? throw new InvalidOperationException("the table measurement could not be started");
+        _ = child.StandardError.ReadToEndAsync();
+        var text = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        return double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : double.NaN;
+    }
+
+    /// <summary>The lab's own sim in a fresh process, as it is run by hand; its speed line parsed.</summary>
+    private static void Sim(int stage)
+    {
+        using var child = Process.Start(LabProcess("sim", "--stage", stage.ToString(CultureInfo.InvariantCulture), "--runs", "20", "--seed", "1", "--jobs", "1"))
+            ?? throw new InvalidOperationException("the sim could not be started");
         _ = child.StandardOutput.ReadToEndAsync();
         var speed = child.StandardError.ReadToEnd();
         child.WaitForExit();
         // "speed: N times real time (W s for G game seconds with 1 job; the battles alone took B s of worker time)"
         var words = speed.Split([' ', '(', ')', ';'], StringSplitOptions.RemoveEmptyEntries);
-        double At(string before, int skip = 1)
+        double Before(string word, int back)
         {
-            var i = Array.IndexOf(words, before);
-            return i >= skip && double.TryParse(words[i - skip], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : double.NaN;
+            var i = Array.IndexOf(words, word);
+            return i >= back && double.TryParse(words[i - back], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : double.NaN;
         }
-        var wall = At("s");
-        var game = At("game", 1);
-        var battles = At("worker", 3);
-        Ratio($"sim --stage {stage} --runs 20 --jobs 1, whole run", game / wall, "real time", 1, "x real time", "aim >= 2000 x");
-        Ratio($"sim --stage {stage} --runs 20 --jobs 1, battle frames alone", game / battles, "real time", 1, "x real time", "aim >= 10000 x");
+        var wall = Before("for", 2);
+        var game = Before("game", 1);
+        var battles = Before("worker", 3);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"sim --stage {stage} --runs 20 --jobs 1, whole run: {game / wall:F0} x real time ({wall:F2} s for {game:F0} game seconds; reference real time) = {game / wall:F0} x, aim >= 2000 x"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"sim --stage {stage} --runs 20 --jobs 1, battle frames alone: {game / battles:F0} x real time ({battles:F2} s; reference real time) = {game / battles:F0} x, aim >= 10000 x"));
     }
 
-    private static void Ratio(string what, double value, string reference, double referenceValue, string unit, string aim) =>
+    /// <summary>A figure beside its reference, each the median of its runs (with the least, since a shared machine only ever adds).</summary>
+    private static void Ratio(string what, List<double> values, string reference, List<double> references, string aim)
+    {
+        var value = Median(values);
+        var against = Median(references);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{what}: {value:F2} {unit} (reference {reference}: {referenceValue:F2}) = {value / referenceValue:F2} x{(aim.Length > 0 ? ", " + aim : "")}"));
+            $"{what}: {value:F2} ms, least {values.Min():F2} (reference {reference}: {against:F2} ms, least {references.Min():F2}) = {value / against:F2} x{(aim.Length > 0 ? ", " + aim : "")}"));
+    }
 
     private static double Median(List<double> values)
     {
