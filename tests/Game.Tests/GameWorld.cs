@@ -84,6 +84,16 @@ public sealed class GameWorld : IDisposable
         File.Delete(Path.Combine(_contentRoot, path));
     }
 
+    /// <summary>
+    /// Changes a packaged file in place, as an edit of the installed game would (call it before the
+    /// host is made): the game then reads a linked copy of the content folder with this file written in it.
+    /// </summary>
+    public void Replace(string path, string text)
+    {
+        Hide(path);
+        File.WriteAllText(Path.Combine(_contentRoot!, path), text);
+    }
+
     private static string LinkContent(string to)
     {
         var from = ContentStore.DefaultRoot;

@@ -6,20 +6,17 @@ using Wuxing.Game.Shell.Load;
 namespace Wuxing.Lab;
 
 /// <summary>
-/// Speed figures: parsing every packaged table, one save of the slot table, finding and checking
+/// Speed figures: the tables and the headless simulation (<see cref="TableBench"/>), one save of the slot table, finding and checking
 /// the Chinese font, and the desktop start-up to the game's first drawn frame beside an empty
 /// window of the same toolkit.
 /// </summary>
 public static class Bench
 {
-    private static readonly string[] Tables =
-        ["PLAYERINFO", "PLAYERROLES", "INFO", "RACE", "SKILL", "LEVEL", "POS", "QUALITY", "AUTOSKILL", "TRIGGER", "POSROLES", "FRESHROLES", "FRESHCLICK", "SHOPINFO", "TASKDAYLY"];
-
     public static int Run(string[] args)
     {
         var skipWindow = args.Contains("--no-window");
         Console.WriteLine("bench (Release build recommended: dotnet run -c Release --project tools/Lab -- bench)");
-        TableParse();
+        TableBench.Run();
         SaveBench.Run();
         RulesBench.Run();
         BattleBench.Run();
@@ -39,36 +36,6 @@ public static class Bench
             }
         }
         return 0;
-    }
-
-    private static void TableParse()
-    {
-        // Each run is a fresh process state for the tables: a new runtime whose caches are empty.
-        var times = new List<double>();
-        for (var i = 0; i < 30; i++)
-        {
-            using var host = new HeadlessHost();
-            GameSetup.Install(host.Runtime);
-            var sw = Stopwatch.StartNew();
-            _ = Reader.racedata;
-            _ = Reader.skills;
-            _ = Reader.leveldata;
-            _ = Reader.posdata;
-            _ = Reader.qualitydata;
-            _ = Loader.autoskills;
-            _ = Loader.triggers;
-            _ = Reader.posroles;
-            _ = Reader.freshrole;
-            _ = Reader.freshclick;
-            _ = Reader.shopinfo;
-            _ = Reader.playerinfo_original;
-            _ = InfoController.original.getinfolist();
-            _ = JsonReader.read("DATA/PLAYERROLES");
-            _ = JsonReader.read("DATA/TASKDAYLY");
-            sw.Stop();
-            times.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        Report($"parse all {Tables.Length} packaged tables once", times, "ms", "aim < 30 ms");
     }
 
     /// <summary>

@@ -15,6 +15,7 @@ public static class LabCommands
         ["killsave"] = ("kills a save loop at random moments and checks every save: killsave --kills N --seed S", KillSave.Run),
         ["timeserver"] = ("serves calendar days for the daily task and award: timeserver --port N [--offset-days D]", TimeServer.Run),
         ["colorblind"] = ("shows a screenshot as seen with deuteranopia: colorblind IN.png OUT.png", ColorBlind.Run),
+        [TableBench.ChildCommand] = ("one cold measurement of the tables in this fresh process, in milliseconds (the bench runs it): tableparse parse|plain|title|full-check", TableBench.RunChild),
         ["assets"] = ("regenerates the packaged art and sounds under content/", AssetsCommand.Run),
     };
 

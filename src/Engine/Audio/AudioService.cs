@@ -28,7 +28,16 @@ public sealed class AudioService
             return clip;
         }
         Loads++;
-        var bytes = _runtime.Content.ReadBytes(path, ".wav");
+        byte[]? bytes;
+        if (_backend.ReadsClips)
+        {
+            bytes = _runtime.Content.ReadBytes(path, ".wav");
+        }
+        else
+        {
+            // A backend that plays nothing is handed no bytes: the file is only looked for.
+            bytes = _runtime.Content.Exists(path, ".wav") ? [] : null;
+        }
         if (bytes == null)
         {
             _runtime.Log.Line($"sound '{path}' not found under the content folder; it plays nothing");

@@ -5,6 +5,8 @@ public sealed class NullAudioBackend : IAudioBackend
 {
     public bool IsAvailable => false;
 
+    public bool ReadsClips => false;
+
     public object? Load(string name, byte[] data) => null;
 
     public void PlayOnce(object clip, float volume)

@@ -8,6 +8,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public bool IsAvailable => true;
 
+    public bool ReadsClips => false;
+
     public IReadOnlyList<(string Clip, float Volume)> Played => _played;
 
     /// <summary>Looping voices now playing: clip name and volume.</summary>

@@ -32,6 +32,30 @@ public static class Json
     private static readonly JsonDocumentOptions DocumentOptions = new() { AllowDuplicateProperties = false };
 
     /// <summary>
+    /// Makes every node of a parsed tree at once. A parsed tree makes the nodes of an object or array
+    /// the first time it is read, which is a write: a tree that several threads read must have them
+    /// all made before it is shared.
+    /// </summary>
+    public static void MakeAllNodes(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var (_, value) in o)
+                {
+                    MakeAllNodes(value);
+                }
+                break;
+            case JsonArray a:
+                foreach (var item in a)
+                {
+                    MakeAllNodes(item);
+                }
+                break;
+        }
+    }
+
+    /// <summary>
     /// The text form of a node: a string's content, a number's literal as written ("1e3" stays "1e3"),
     /// "True"/"False", "" for null; objects and arrays give their compact JSON.
     /// </summary>

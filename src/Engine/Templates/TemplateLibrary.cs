@@ -37,7 +37,28 @@ public sealed class TemplateLibrary
         {
             return node;
         }
-        var text = _runtime.Content.ReadText(path) ?? throw new TemplateException(path, "template not found under the content folder");
+        // A parsed template is immutable, so one parse serves every runtime of the process (the
+        // lab's games, several at once), keyed by the file with its length and time of last write:
+        // a file changed on disk or another in an overlay folder is parsed afresh.
+        var file = _runtime.Content.FindFile(path, ".json", ".txt") ?? throw new TemplateException(path, "template not found under the content folder");
+        var info = new FileInfo(file);
+        var key = (path, file, info.Length, info.LastWriteTimeUtc.Ticks);
+        lock (Parsed)
+        {
+            if (!Parsed.TryGetValue(key, out node))
+            {
+                node = Parse(path, Utf8Text.Decode(File.ReadAllBytes(file)));
+                Parsed[key] = node;
+            }
+        }
+        _cache[path] = node;
+        return node;
+    }
+
+    private static readonly Dictionary<(string Path, string File, long Length, long Written), TemplateNode> Parsed = [];
+
+    private static TemplateNode Parse(string path, string text)
+    {
         JsonNode? json;
         try
         {
@@ -52,9 +73,7 @@ public sealed class TemplateLibrary
             throw new TemplateException(path + ".json", "a template must be a JSON object");
         }
         var defaultName = path[(path.LastIndexOf('/') + 1)..];
-        node = ParseNode(root, path + ".json", "", defaultName);
-        _cache[path] = node;
-        return node;
+        return ParseNode(root, path + ".json", "", defaultName);
     }
 
     public GameObject Instantiate(string path, GameObject? parent = null) => Instantiate(path, parent, deferCreated: false);
@@ -195,7 +214,7 @@ public sealed class TemplateLibrary
         return target.GetComponent(type) ?? throw new TemplateException(path, $"'{member}' links to '{linkPath}', which has no {type.Name}");
     }
 
-    private TemplateNode ParseNode(JsonObject obj, string file, string where, string defaultName)
+    private static TemplateNode ParseNode(JsonObject obj, string file, string where, string defaultName)
     {
         foreach (var (key, _) in obj)
         {

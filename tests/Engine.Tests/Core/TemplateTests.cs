@@ -39,6 +39,30 @@ public sealed class TemplateTests : IDisposable
         Assert.NotSame(pa.Link, pb.Link);
     }
 
+    /// <summary>
+    /// A parsed template serves every runtime of the process; a file changed on disk since, even to
+    /// the same length, is parsed afresh by the next runtime, and settings stay each instance's own
+    /// across runtimes too.
+    /// </summary>
+    [Fact]
+    public void A_template_changed_on_disk_is_read_afresh_by_the_next_runtime_and_instances_stay_their_own()
+    {
+        var first = _world.Runtime.Instantiate("Prefabs/Things/thing").GetComponent<Probe>()!;
+        var file = Path.Combine(_world.Host.Runtime.Content.Root, "Prefabs/Things/thing.json");
+        var written = File.GetLastWriteTimeUtc(file);
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"root\"", "\"ROOT\"", StringComparison.Ordinal));
+        File.SetLastWriteTimeUtc(file, written.AddSeconds(1));
+
+        using var next = new HeadlessHost(new HeadlessOptions { ContentRoot = _world.Host.Runtime.Content.Root });
+        next.Runtime.MakeCurrent();
+        var second = next.Runtime.Instantiate("Prefabs/Things/thing").GetComponent<Probe>()!;
+
+        Assert.Equal("root", first.Tag);
+        Assert.Equal("ROOT", second.Tag);
+        second.Values.Add(3);
+        Assert.Equal([1, 2], first.Values);
+    }
+
     [Fact]
     public void Creation_runs_after_the_whole_tree_and_its_links_exist()
     {

@@ -14,6 +14,35 @@ public sealed partial class Reader
     /// </summary>
     internal static List<TableFault> CheckTables(Predicate<int> isautoskill)
     {
+        // The tables are read in this runtime first, so each logs its own faults here as it always
+        // did; the check over them is the same for the same files, so it is made once per process.
+        _ = racedata;
+        _ = skills;
+        _ = leveldata;
+        _ = posdata;
+        _ = qualitydata;
+        _ = posroles;
+        _ = freshclick;
+        return [.. SharedTables.Get("check", SharedTables.Stamp(CheckedTables), () => CheckAll(isautoskill).ToArray())];
+    }
+
+    /// <summary>Every packaged table the check at start reads, the auto-skill table (which <c>isautoskill</c> answers from) among them.</summary>
+    private static readonly string[] CheckedTables =
+        ["RACE", "SKILL", "LEVEL", "POS", "QUALITY", "AUTOSKILL", "TRIGGER", "POSROLES", "FRESHCLICK", "FRESHROLES", "SHOPINFO", "INFO", "TASKDAYLY", "PLAYERINFO", "PLAYERROLES"];
+
+    /// <summary>
+    /// Whether every table the check reads is the packaged file this build kept, byte for byte:
+    /// then the check at start has nothing to find (a test checks the packaged tables), and the
+    /// title need not parse them all before its first frame. A file changed or damaged since, one
+    /// in an overlay folder, or a content folder of another build answers false and gets the check.
+    /// </summary>
+    internal static bool TablesAsBuilt() =>
+        SharedTables.Get("as built", SharedTables.Stamp(CheckedTables), () => new Verdict(BuiltTables.Hold(Runtime.Current.Content, CheckedTables))).Holds;
+
+    private sealed record Verdict(bool Holds);
+
+    private static List<TableFault> CheckAll(Predicate<int> isautoskill)
+    {
         var faults = new List<TableFault>();
         void Add(TableFault? f)
         {

@@ -184,51 +184,90 @@ public sealed partial class Reader
 
     /// <summary>
     /// Builds a record array, sized from the row count; a row that cannot be read is reported with
-    /// its file, row and key and keeps its place (rows are addressed by position).
+    /// its file, row and key and keeps its place (rows are addressed by position). A packaged table
+    /// is parsed once per process (<see cref="SharedTables"/>) and each runtime gets copies of its
+    /// records, so what one game sets on a record stays its own. Each runtime still logs the
+    /// table's faults as it first reads it.
     /// </summary>
     internal static T[] LoadRecords<T>(string name, Func<RowReader, T> read, bool saved = false)
     {
-        JsonArray? rows;
         if (saved)
         {
-            rows = JsonReader.readroleinfo(name) as JsonArray;
+            var made = MakeRecords(name, JsonReader.readroleinfo(name) as JsonArray, read);
+            made.Tell();
+            return made.Records;
         }
-        else
-        {
-            rows = PackagedRows(name, out var fault);
-            KeepFault(fault);
-        }
+        var table = SharedTables.Get("records " + name + " " + typeof(T).FullName, SharedTables.Stamp(name), () => MakePackagedRecords(name, read));
+        KeepFault(table.FileFault);
+        table.Tell();
+        KeepFault(table.RowFault);
+        return RecordCopies.Of(table.Records);
+    }
+
+    private static MadeRecords<T> MakePackagedRecords<T>(string name, Func<RowReader, T> read)
+    {
+        var rows = PackagedRows(name, out var fault);
+        return MakeRecords(name, rows, read) with { FileFault = fault };
+    }
+
+    private static MadeRecords<T> MakeRecords<T>(string name, JsonArray? rows, Func<RowReader, T> read)
+    {
         if (rows == null)
         {
-            return [];
+            return new MadeRecords<T>([], null, null, []);
         }
         var records = new T[rows.Count];
         var problems = new List<string>();
         var faults = new List<TableFault>();
+        var lines = new List<string>();
         for (var i = 0; i < rows.Count; i++)
         {
             var before = problems.Count;
             records[i] = read(new RowReader(rows[i], name, i, problems, faults));
             if (problems.Count > before && before < 5)
             {
-                Runtime.Current.Log.Line($"DATA/{name}.json: {problems[before]}");
+                lines.Add($"DATA/{name}.json: {problems[before]}");
             }
         }
-        if (!saved && faults.Count > 0)
-        {
-            KeepFault(faults[0]);
-        }
-        return records;
+        return new MadeRecords<T>(records, null, faults.Count > 0 ? faults[0] : null, [.. lines]);
     }
 
-    /// <summary>A table kept as parsed JSON: an empty array when it cannot be used, its first fault kept for the check at start.</summary>
+    /// <summary>A table's records with what was wrong: the whole file's fault, the first row's fault and the lines the log gets.</summary>
+    private sealed record MadeRecords<T>(T[] Records, TableFault? FileFault, TableFault? RowFault, string[] Lines)
+    {
+        public void Tell()
+        {
+            foreach (var line in Lines)
+            {
+                Runtime.Current.Log.Line(line);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A table kept as parsed JSON: an empty array when it cannot be used, its first fault kept for
+    /// the check at start. Parsed once per process and shared: every node is made before it is
+    /// published (parsed JSON makes its nodes on first reading), so runtimes on other threads only
+    /// ever read it.
+    /// </summary>
     private static JsonArray LoadTable(string name, Action<RowReader> read)
     {
+        var table = SharedTables.Get("json " + name, SharedTables.Stamp(name), () => MakeTable(name, read));
+        KeepFault(table.FileFault);
+        if (table.RowFault != null)
+        {
+            Runtime.Current.Log.Line($"DATA/{name}.json: {table.Problem}");
+            KeepFault(table.RowFault);
+        }
+        return table.Rows;
+    }
+
+    private static MadeTable MakeTable(string name, Action<RowReader> read)
+    {
         var rows = PackagedRows(name, out var fault);
-        KeepFault(fault);
         if (rows == null)
         {
-            return [];
+            return new MadeTable([], fault, null, null);
         }
         var problems = new List<string>();
         var faults = new List<TableFault>();
@@ -236,13 +275,11 @@ public sealed partial class Reader
         {
             read(new RowReader(rows[i], name, i, problems, faults));
         }
-        if (faults.Count > 0)
-        {
-            Runtime.Current.Log.Line($"DATA/{name}.json: {problems[0]}");
-            KeepFault(faults[0]);
-        }
-        return rows;
+        Json.MakeAllNodes(rows);
+        return faults.Count > 0 ? new MadeTable(rows, null, faults[0], problems[0]) : new MadeTable(rows, null, null, null);
     }
+
+    private sealed record MadeTable(JsonArray Rows, TableFault? FileFault, TableFault? RowFault, string? Problem);
 
     private static void KeepFault(TableFault? fault)
     {

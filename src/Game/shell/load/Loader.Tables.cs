@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
 using Wuxing.Engine;
 using Wuxing.Game.Battle;
@@ -10,6 +11,7 @@ public sealed partial class Loader
 {
     public static AutoSkill[] autoskills => Current.Autoskills ??= Reader.LoadRecords("AUTOSKILL", AutoSkill.read);
 
+    /// <summary>The triggers of this runtime: copies of the table's, since a trigger keeps its handler on the battle it fires in.</summary>
     public static Trigger[] triggers => Current.Triggers ??= Reader.LoadRecords("TRIGGER", Trigger.read);
 
     /// <summary>Whether the auto-skill table has a row with the id: a saved role naming another makes no role.</summary>
@@ -33,7 +35,7 @@ public sealed partial class Loader
             Runtime.Current.Log.Line($"skill {id} is not in the skill table SKILL; the skill is left as it was");
             return;
         }
-        ReadSkill(new RowReader(rows[id - 1], "SKILL", id - 1, []), s);
+        CopySkill(SkillRows.GetValue(rows, MakeSkillRows)[id - 1], s);
         var auto = r.autoskill;
         var t = (int)auto.geteffectnum(GAMEDATA.AUTOSKILLEFFECT_SKILLCASTTIMES);
         if (t >= 1)
@@ -76,6 +78,53 @@ public sealed partial class Loader
         setskill((int)FormulaController.getrandbyweight(FormulaController.getVector2fromstring(race.activeskill)), role.activeskill, role);
         setskill((int)FormulaController.getrandbyweight(FormulaController.getVector2fromstring(race.aidskill)), role.aidskill, role);
         setskill((int)FormulaController.getrandbyweight(FormulaController.getVector2fromstring(race.highaidskill)), role.highaidskill, role);
+    }
+
+    /// <summary>
+    /// The skill table's rows read once into skills, for every runtime that shares the parsed table:
+    /// a role's skills are copies of them, so making a role reads no JSON and makes no lists. The
+    /// target and hit shapes are shared between the copies; the battle only reads them.
+    /// </summary>
+    private static readonly ConditionalWeakTable<JsonArray, Skill[]> SkillRows = new();
+
+    private static Skill[] MakeSkillRows(JsonArray rows)
+    {
+        var made = new Skill[rows.Count];
+        for (var i = 0; i < rows.Count; i++)
+        {
+            made[i] = ReadSkill(new RowReader(rows[i], "SKILL", i, []), new Skill());
+        }
+        return made;
+    }
+
+    /// <summary>Every key <see cref="ReadSkill"/> sets, from a skill read before into <paramref name="s"/>.</summary>
+    internal static void CopySkill(Skill from, Skill s)
+    {
+        s.skillid = from.skillid;
+        s.name = from.name;
+        s.behavior = from.behavior;
+        s.animationname = from.animationname;
+        s.description = from.description;
+        s.flyername = from.flyername;
+        s.flyertype = from.flyertype;
+        s.hiteffectname = from.hiteffectname;
+        s.casttime = from.casttime;
+        s.isreselect = from.isreselect;
+        s.targetselectrect = from.targetselectrect;
+        s.attackrecttype = from.attackrecttype;
+        s.attackrect = from.attackrect;
+        s.hitrecttype = from.hitrecttype;
+        s.hitrect = from.hitrect;
+        s.rate = from.rate;
+        s.elementtype1 = from.elementtype1;
+        s.elementtype2 = from.elementtype2;
+        s.attacktype = from.attacktype;
+        s.hitanimationname = from.hitanimationname;
+        s.launchrate = from.launchrate;
+        s.launchtype = from.launchtype;
+        s.aidlength = from.aidlength;
+        s.actionsound = from.actionsound;
+        s.hitsound = from.hitsound;
     }
 
     /// <summary>A skill row's keys into <paramref name="s"/>; the reader reads the same keys when the table loads.</summary>

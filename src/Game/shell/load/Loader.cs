@@ -57,6 +57,12 @@ public sealed partial class Loader : ILoader
             if (!c.Tableschecked)
             {
                 c.Tableschecked = true;
+                // The packaged files of this build, unchanged, have been checked by its tests: the
+                // title then draws without parsing them, and each is parsed when a game first reads it.
+                if (Reader.TablesAsBuilt())
+                {
+                    return null;
+                }
                 // The tables are parsed in the order the game depends on them, the loader's two
                 // among the reader's, so their faults are logged in that order too.
                 _ = Reader.racedata;
