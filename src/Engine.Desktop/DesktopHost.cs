@@ -15,7 +15,8 @@ namespace Wuxing.Engine.Desktop;
 public sealed partial class DesktopHost : Game, IScriptHost
 {
     private readonly DesktopOptions _options;
-    private readonly Runtime _runtime;
+    private readonly Task<RuntimeStart> _start;
+    private Runtime? _runtime;
     private readonly Task<ChineseFont?> _font;
     private readonly Task<TextRenderer?> _text;
     private readonly string _title;
@@ -31,25 +32,30 @@ public sealed partial class DesktopHost : Game, IScriptHost
     private readonly KeyPress[] _keys = new KeyPress[16];
     private readonly GamePadKeys _pad = new(static () => GamePad.GetState(PlayerIndex.One));
     private int _wheelValue;
+    private bool _firstDrawn;
+    private WindowModes? _windowModes;
 
     /// <summary>
     /// The font may still be loading: it is first needed once the window exists, which takes about
     /// as long to make as the font takes to find and read. Ask <see cref="HasFont"/> before
     /// <see cref="Game.Run"/>; a run without one throws <see cref="FontNotFoundException"/> before
-    /// the window is shown.
+    /// the window is shown. The game is still being made and started as well (<see cref="RuntimeStart"/>):
+    /// the window takes it over once its graphics device is up.
     /// </summary>
-    public DesktopHost(DesktopOptions options, Runtime runtime, Task<ChineseFont?> font, string title)
+    public DesktopHost(DesktopOptions options, Task<RuntimeStart> start, Task<ChineseFont?> font, string title)
     {
         _options = options;
-        _runtime = runtime;
+        _start = start;
         _font = font;
-        _text = font.ContinueWith(static t => t.Result is { } f ? TextRenderer.Prepared(f.Face) : null, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        _text = font.ContinueWith(static t =>
+        {
+            StartupTrace.Mark("font read");
+            var text = t.Result is { } f ? TextRenderer.Prepared(f.Face) : null;
+            StartupTrace.Mark("text prepared");
+            return text;
+        }, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         _title = title;
         _graphics = WindowSetup.Open(this, options, title);
-        WindowModes = new WindowModes(this, _graphics, runtime.Settings, runtime.Log);
-        runtime.Window = WindowModes;
-        runtime.Keys.ToggleFullScreen = WindowModes.ToggleFullScreen;
-        runtime.Sprites.ResolveOnCreate = true;
         Window.ClientSizeChanged += (_, _) => SyncScreenSize();
         if (options.ScriptSteps.Count > 0)
         {
@@ -57,10 +63,11 @@ public sealed partial class DesktopHost : Game, IScriptHost
         }
     }
 
-    public Runtime Runtime => _runtime;
+    /// <summary>The game; asked before the window has taken it over, it waits until it is started.</summary>
+    public Runtime Runtime => _runtime ?? TakeOver();
 
     /// <summary>The window's minimum size, its full screen and its place remembered between runs.</summary>
-    public WindowModes WindowModes { get; }
+    public WindowModes WindowModes => _windowModes ?? throw new InvalidOperationException("the window has not taken the game over yet");
 
     /// <summary>Frames stepped so far; --frames and script waits count these.</summary>
     public int FramesStepped { get; private set; }
@@ -125,17 +132,18 @@ public sealed partial class DesktopHost : Game, IScriptHost
     {
         ExitCode = exitCode;
         Environment.ExitCode = exitCode;
-        _runtime.Quit();
+        Runtime.Quit();
     }
 
     protected override void Initialize()
     {
+        TakeOver();
         base.Initialize();
         // Some platforms take the title only once the window exists.
         Window.Title = _title;
         if (X11WindowName.Set(Window.Handle, _title) is { } why)
         {
-            _runtime.Log.Line($"window title: WM_NAME is left as the window library wrote it ({why}); window lists may show the title garbled");
+            Runtime.Log.Line($"window title: WM_NAME is left as the window library wrote it ({why}); window lists may show the title garbled");
         }
         // A run that asks for a size gets it, rather than the place the player left.
         WindowModes.Start(restore: !_options.SizeGiven);
@@ -143,7 +151,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
         _buttons = SdlMouseEvents.TryStart(out var unheard);
         if (_buttons == null)
         {
-            _runtime.Log.Line($"mouse buttons are read once a frame ({unheard}); very short clicks may be missed");
+            Runtime.Log.Line($"mouse buttons are read once a frame ({unheard}); very short clicks may be missed");
         }
     }
 
@@ -155,12 +163,56 @@ public sealed partial class DesktopHost : Game, IScriptHost
     /// </summary>
     public bool HasFont() => _font.GetAwaiter().GetResult() != null;
 
+    /// <summary>
+    /// Waits for the game started beside the window and wires it to the window: the window's switches
+    /// for its settings and keys, and the frames it stepped as the window's own.
+    /// </summary>
+    private Runtime TakeOver()
+    {
+        if (_runtime != null)
+        {
+            return _runtime;
+        }
+        var start = _start.GetAwaiter().GetResult();
+        StartupTrace.Mark("game taken over");
+        var runtime = start.Runtime;
+        runtime.MakeCurrent();
+        _windowModes = new WindowModes(this, _graphics, runtime.Settings, runtime.Log);
+        runtime.Window = _windowModes;
+        runtime.Keys.ToggleFullScreen = _windowModes.ToggleFullScreen;
+        FramesStepped = start.Frames;
+        _script?.SteppedBefore(start.Frames);
+        _runtime = runtime;
+        return runtime;
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        // A run that ends before its window runs (no display, no font) lets the game's start finish
+        // rather than cut it off in the middle of a save.
+        if (disposing && _runtime == null)
+        {
+            try
+            {
+                _start.Wait();
+            }
+            catch (AggregateException)
+            {
+                // The run is ending for the reason it was already given; the start's own error changes nothing.
+            }
+        }
+        base.Dispose(disposing);
+    }
+
     protected override void LoadContent()
     {
         // Still before the window is shown: with no font the game says so instead of opening a window of boxes.
+        StartupTrace.Mark("initialized");
         var font = _font.GetAwaiter().GetResult() ?? throw new FontNotFoundException();
-        _runtime.Log.Debug($"font: {font.Description}");
-        _renderer = new DrawListRenderer(GraphicsDevice, _text.GetAwaiter().GetResult()!, _runtime.Log);
+        StartupTrace.Mark("font waited for");
+        Runtime.Log.Debug($"font: {font.Description}");
+        _renderer = new DrawListRenderer(GraphicsDevice, _text.GetAwaiter().GetResult()!, Runtime.Log);
+        StartupTrace.Mark("renderer made");
     }
 
     protected override void UnloadContent()
@@ -210,16 +262,20 @@ public sealed partial class DesktopHost : Game, IScriptHost
             FeedMouse();
         }
         _stats?.BeginUpdate();
-        _runtime.Step();
+        Runtime.Step();
         _stats?.EndUpdate();
+        if (!_firstDrawn)
+        {
+            StartupTrace.Mark("window's first step");
+        }
         FramesStepped++;
         Stepped?.Invoke(FramesStepped);
         if (_options.Frames is { } frames && _options.Screenshot == null && FramesStepped >= frames)
         {
-            _runtime.Quit();
+            Runtime.Quit();
         }
         // A screenshot asked for this frame is drawn and saved before the window closes.
-        if (_runtime.QuitRequested && _pendingScreenshot == null && !WaitingForFinalScreenshot)
+        if (Runtime.QuitRequested && _pendingScreenshot == null && !WaitingForFinalScreenshot)
         {
             Leave();
         }
@@ -233,8 +289,17 @@ public sealed partial class DesktopHost : Game, IScriptHost
             return;
         }
         _stats?.BeginDraw();
-        var list = _runtime.BuildFrame();
-        _renderer.Prepare(_runtime.Sprites);
+        var list = Runtime.BuildFrame();
+        var first = !_firstDrawn;
+        if (first)
+        {
+            StartupTrace.Mark("first frame built");
+        }
+        _renderer.Prepare(Runtime.Sprites);
+        if (first)
+        {
+            StartupTrace.Mark("textures prepared");
+        }
         GraphicsDevice.Clear(XnaColors.Opaque(list.ClearColor));
         _renderer.Draw(list);
         _stats?.EndDraw();
@@ -247,11 +312,17 @@ public sealed partial class DesktopHost : Game, IScriptHost
         {
             Save(_options.Screenshot!);
             _finalScreenshotSaved = true;
-            _runtime.Quit();
+            Runtime.Quit();
         }
         base.Draw(gameTime);
         FirstFrameReport.AfterDraw();
-        if (_runtime.QuitRequested && !WaitingForFinalScreenshot)
+        if (first)
+        {
+            _firstDrawn = true;
+            StartupTrace.Mark("first frame drawn");
+            StartupTrace.Write(Runtime.Log);
+        }
+        if (Runtime.QuitRequested && !WaitingForFinalScreenshot)
         {
             Leave();
         }
@@ -259,7 +330,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        _runtime.Close();
+        Runtime.Close();
         WindowModes.Quit();
         base.OnExiting(sender, args);
     }
@@ -275,12 +346,12 @@ public sealed partial class DesktopHost : Game, IScriptHost
             var count = _buttons.DrainKeys(_keys);
             for (var i = 0; i < count; i++)
             {
-                _runtime.Keys.Queue(KeyCodes.From(_keys[i]));
+                Runtime.Keys.Queue(KeyCodes.From(_keys[i]));
             }
         }
         if (IsActive)
         {
-            _pad.Poll(_runtime.Keys);
+            _pad.Poll(Runtime.Keys);
         }
     }
 
@@ -312,7 +383,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
 
     private void FeedMouse()
     {
-        var pointer = _runtime.Pointer;
+        var pointer = Runtime.Pointer;
         if (!IsActive)
         {
             // Focus lost with the button held: let go, or the press would hang until the player returns.
@@ -356,7 +427,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
     private void SyncScreenSize()
     {
         var device = _graphics.GraphicsDevice;
-        if (device == null)
+        if (device == null || _runtime == null)
         {
             return;
         }
