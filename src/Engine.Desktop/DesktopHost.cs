@@ -16,6 +16,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
 {
     private readonly DesktopOptions _options;
     private readonly Task<RuntimeStart> _start;
+    private readonly Task _ready;
     private Runtime? _runtime;
     private readonly Task<ChineseFont?> _font;
     private readonly Task<TextRenderer?> _text;
@@ -54,6 +55,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
             StartupTrace.Mark("text prepared");
             return text;
         }, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        _ready = PrepareFirstFrame(start, _text);
         _title = title;
         _graphics = WindowSetup.Open(this, options, title);
         Window.ClientSizeChanged += (_, _) => SyncScreenSize();
@@ -164,6 +166,28 @@ public sealed partial class DesktopHost : Game, IScriptHost
     public bool HasFont() => _font.GetAwaiter().GetResult() != null;
 
     /// <summary>
+    /// Once the game has stepped its first frames and the font is read, still beside the window's
+    /// set-up: builds the frame the window will draw first and does its texts' device-free work
+    /// (layout, glyphs rasterized), so the first draw has only the uploads left.
+    /// </summary>
+    private static async Task PrepareFirstFrame(Task<RuntimeStart> start, Task<TextRenderer?> text)
+    {
+        var runtime = (await start.ConfigureAwait(false)).Runtime;
+        TextRenderer? renderer;
+        try
+        {
+            renderer = await text.ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // No font: the window says so before it draws anything.
+            return;
+        }
+        renderer?.Prepare(runtime.BuildFrame());
+        StartupTrace.Mark("first frame's texts prepared");
+    }
+
+    /// <summary>
     /// Waits for the game started beside the window and wires it to the window: the window's switches
     /// for its settings and keys, and the frames it stepped as the window's own.
     /// </summary>
@@ -174,6 +198,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
             return _runtime;
         }
         var start = _start.GetAwaiter().GetResult();
+        _ready.GetAwaiter().GetResult();
         StartupTrace.Mark("game taken over");
         var runtime = start.Runtime;
         runtime.MakeCurrent();
@@ -194,7 +219,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
         {
             try
             {
-                _start.Wait();
+                _ready.Wait();
             }
             catch (AggregateException)
             {
