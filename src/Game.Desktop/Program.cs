@@ -53,6 +53,8 @@ public static class Program
             return DesktopExitCodes.Ok;
         }
 
+        // Beside the logs, in the state folder, which the log's own start makes if missing.
+        StartupProfile.Start(Path.GetDirectoryName(LogFolder.Resolve())!);
         var dataDir = SaveStore.ResolveRoot(options.DataDir);
         // A save folder that is a file is a slip in the option, not a passing trouble like a full
         // disk: playing on would throw away every save, so the game says so and does not start.
