@@ -320,10 +320,11 @@ public sealed partial class DesktopHost : Game, IScriptHost
         {
             StartupTrace.Mark("first frame built");
         }
-        _renderer.Prepare(Runtime.Sprites);
-        if (first)
+        else
         {
-            StartupTrace.Mark("textures prepared");
+            // The first frame uploads only the pictures it draws (as it draws them); those of what
+            // it holds hidden (the title's panels) follow with the next frame, before any can open.
+            _renderer.Prepare(Runtime.Sprites);
         }
         GraphicsDevice.Clear(XnaColors.Opaque(list.ClearColor));
         _renderer.Draw(list);
