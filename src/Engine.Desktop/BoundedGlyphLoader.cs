@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using FontStashSharp.Interfaces;
 
 namespace Wuxing.Engine.Desktop;
@@ -8,16 +9,50 @@ namespace Wuxing.Engine.Desktop;
 /// still have a damaged outline: its points lie inside the file, but they may claim a box of
 /// thousands of pixels, and FontStashSharp throws out of the draw when a glyph does not fit on a
 /// fresh atlas page. No glyph of a text is four times its size; one that claims to be is drawn as
-/// nothing, its advance kept.
+/// nothing, its advance kept. Glyphs can also be rasterized ahead, on another thread, and are then
+/// handed over when the font system asks for them (<see cref="Rasterize"/>).
 /// </summary>
 internal sealed class BoundedGlyphLoader(int faceOffset) : IFontLoader
 {
     private const float MaxGlyphPerSize = 4f;
 
-    public IFontSource Load(byte[] data) => new BoundedSource(new FaceSource(data, faceOffset));
+    private BoundedSource? _last;
+
+    public IFontSource Load(byte[] data) => _last = new BoundedSource(new FaceSource(data, faceOffset));
+
+    /// <summary>
+    /// Rasterizes <paramref name="codepoint"/>'s glyph at <paramref name="fontSize"/> now, in the font
+    /// last loaded, so the font system's own request for it later costs only a copy. False when the
+    /// font has no such glyph or it is already waiting.
+    /// </summary>
+    public bool Rasterize(int codepoint, float fontSize) => _last?.Ahead(codepoint, fontSize) == true;
+
+    /// <summary>Glyphs rasterized ahead and not asked for yet.</summary>
+    public int Waiting => _last?.Waiting ?? 0;
 
     private sealed class BoundedSource(IFontSource source) : IFontSource, IDisposable
     {
+        private readonly ConcurrentDictionary<(int Glyph, float Size, int Width, int Height), byte[]> _ahead = new();
+
+        public int Waiting => _ahead.Count;
+
+        public bool Ahead(int codepoint, float fontSize)
+        {
+            if (GetGlyphId(codepoint) is not { } glyph)
+            {
+                return false;
+            }
+            GetGlyphMetrics(glyph, fontSize, out _, out var x0, out var y0, out var x1, out var y1);
+            int width = x1 - x0, height = y1 - y0;
+            if (width <= 0 || height <= 0 || _ahead.ContainsKey((glyph, fontSize, width, height)))
+            {
+                return false;
+            }
+            var pixels = new byte[width * height];
+            source.RasterizeGlyphBitmap(glyph, fontSize, pixels, 0, width, height, width);
+            return _ahead.TryAdd((glyph, fontSize, width, height), pixels);
+        }
+
         public void GetMetricsForSize(float fontSize, out int ascent, out int descent, out int lineHeight) =>
             source.GetMetricsForSize(fontSize, out ascent, out descent, out lineHeight);
 
@@ -36,8 +71,19 @@ internal sealed class BoundedGlyphLoader(int faceOffset) : IFontLoader
         public int GetGlyphKernAdvance(int previousGlyphId, int glyphId, float fontSize) =>
             source.GetGlyphKernAdvance(previousGlyphId, glyphId, fontSize);
 
-        public void RasterizeGlyphBitmap(int glyphId, float fontSize, byte[] buffer, int startIndex, int outWidth, int outHeight, int outStride) =>
-            source.RasterizeGlyphBitmap(glyphId, fontSize, buffer, startIndex, outWidth, outHeight, outStride);
+        public void RasterizeGlyphBitmap(int glyphId, float fontSize, byte[] buffer, int startIndex, int outWidth, int outHeight, int outStride)
+        {
+            // One rasterized ahead is the same pixels the rasterizer would write here; it is used once.
+            if (!_ahead.TryRemove((glyphId, fontSize, outWidth, outHeight), out var pixels))
+            {
+                source.RasterizeGlyphBitmap(glyphId, fontSize, buffer, startIndex, outWidth, outHeight, outStride);
+                return;
+            }
+            for (var row = 0; row < outHeight; row++)
+            {
+                Array.Copy(pixels, row * outWidth, buffer, startIndex + (row * outStride), outWidth);
+            }
+        }
 
         public void Dispose() => (source as IDisposable)?.Dispose();
     }

@@ -15,7 +15,9 @@ namespace Wuxing.Engine.Desktop;
 public sealed partial class DesktopHost : Game, IScriptHost
 {
     private readonly DesktopOptions _options;
-    private readonly Runtime _runtime;
+    private readonly Task<RuntimeStart> _start;
+    private readonly Task _ready;
+    private Runtime? _runtime;
     private readonly Task<ChineseFont?> _font;
     private readonly Task<TextRenderer?> _text;
     private readonly string _title;
@@ -31,6 +33,8 @@ public sealed partial class DesktopHost : Game, IScriptHost
     private readonly KeyPress[] _keys = new KeyPress[16];
     private readonly GamePadKeys _pad = new(static () => GamePad.GetState(PlayerIndex.One));
     private int _wheelValue;
+    private bool _firstDrawn;
+    private WindowModes? _windowModes;
 
     /// <summary>Whether the frame last stepped has been drawn; a scripted frame waits for it (see <see cref="UpdateGame"/>).</summary>
     private bool _drawnSinceStep = true;
@@ -56,14 +60,22 @@ public sealed partial class DesktopHost : Game, IScriptHost
     /// The font may still be loading: it is first needed once the window exists, which takes about
     /// as long to make as the font takes to find and read. Ask <see cref="HasFont"/> before
     /// <see cref="Game.Run"/>; a run without one throws <see cref="FontNotFoundException"/> before
-    /// the window is shown.
+    /// the window is shown. The game is still being made and started as well (<see cref="RuntimeStart"/>):
+    /// the window takes it over once its graphics device is up.
     /// </summary>
-    public DesktopHost(DesktopOptions options, Runtime runtime, Task<ChineseFont?> font, string title)
+    public DesktopHost(DesktopOptions options, Task<RuntimeStart> start, Task<ChineseFont?> font, string title)
     {
         _options = options;
-        _runtime = runtime;
+        _start = start;
         _font = font;
-        _text = font.ContinueWith(static t => t.Result is { } f ? TextRenderer.Prepared(f.Data, f.FaceOffset) : null, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        _text = font.ContinueWith(static t =>
+        {
+            StartupTrace.Mark("font read");
+            var text = t.Result is { } f ? TextRenderer.Prepared(f.Data, f.FaceOffset) : null;
+            StartupTrace.Mark("text prepared");
+            return text;
+        }, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        _ready = PrepareFirstFrame(start, _text);
         _title = title;
         _graphics = WindowSetup.Open(this, options, title);
         if (_unthrottled)
@@ -71,10 +83,6 @@ public sealed partial class DesktopHost : Game, IScriptHost
             _graphics.SynchronizeWithVerticalRetrace = false;
             IsFixedTimeStep = false;
         }
-        WindowModes = new WindowModes(this, _graphics, runtime.Settings, runtime.Log);
-        runtime.Window = WindowModes;
-        runtime.Keys.ToggleFullScreen = WindowModes.ToggleFullScreen;
-        runtime.Sprites.ResolveOnCreate = true;
         Window.ClientSizeChanged += (_, _) => SyncScreenSize();
         if (options.ScriptSteps.Count > 0)
         {
@@ -82,10 +90,11 @@ public sealed partial class DesktopHost : Game, IScriptHost
         }
     }
 
-    public Runtime Runtime => _runtime;
+    /// <summary>The game; asked before the window has taken it over, it waits until it is started.</summary>
+    public Runtime Runtime => _runtime ?? TakeOver();
 
     /// <summary>The window's minimum size, its full screen and its place remembered between runs.</summary>
-    public WindowModes WindowModes { get; }
+    public WindowModes WindowModes => _windowModes ?? throw new InvalidOperationException("the window has not taken the game over yet");
 
     /// <summary>Frames stepped so far; --frames and script waits count these.</summary>
     public int FramesStepped { get; private set; }
@@ -156,17 +165,18 @@ public sealed partial class DesktopHost : Game, IScriptHost
     {
         ExitCode = exitCode;
         Environment.ExitCode = exitCode;
-        _runtime.Quit();
+        Runtime.Quit();
     }
 
     protected override void Initialize()
     {
+        TakeOver();
         base.Initialize();
         // Some platforms take the title only once the window exists.
         Window.Title = _title;
         if (X11WindowName.Set(Window.Handle, _title) is { } why)
         {
-            _runtime.Log.Line($"window title: WM_NAME is left as the window library wrote it ({why}); window lists may show the title garbled");
+            Runtime.Log.Line($"window title: WM_NAME is left as the window library wrote it ({why}); window lists may show the title garbled");
         }
         // A run that asks for a size gets it, rather than the place the player left.
         WindowModes.Start(restore: !_options.SizeGiven);
@@ -174,7 +184,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
         _buttons = SdlMouseEvents.TryStart(out var unheard);
         if (_buttons == null)
         {
-            _runtime.Log.Line($"mouse buttons are read once a frame ({unheard}); very short clicks may be missed");
+            Runtime.Log.Line($"mouse buttons are read once a frame ({unheard}); very short clicks may be missed");
         }
     }
 
@@ -186,20 +196,87 @@ public sealed partial class DesktopHost : Game, IScriptHost
     /// </summary>
     public bool HasFont() => _font.GetAwaiter().GetResult() != null;
 
+    /// <summary>
+    /// Once the game has stepped its first frames and the font is read, still beside the window's
+    /// set-up: builds the frame the window will draw first and does its texts' device-free work
+    /// (layout, glyphs rasterized), so the first draw has only the uploads left.
+    /// </summary>
+    private static async Task PrepareFirstFrame(Task<RuntimeStart> start, Task<TextRenderer?> text)
+    {
+        var runtime = (await start.ConfigureAwait(false)).Runtime;
+        TextRenderer? renderer;
+        try
+        {
+            renderer = await text.ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // No font: the window says so before it draws anything.
+            return;
+        }
+        renderer?.Prepare(runtime.BuildFrame());
+        StartupTrace.Mark("first frame's texts prepared");
+    }
+
+    /// <summary>
+    /// Waits for the game started beside the window and wires it to the window: the window's switches
+    /// for its settings and keys, and the frames it stepped as the window's own.
+    /// </summary>
+    private Runtime TakeOver()
+    {
+        if (_runtime != null)
+        {
+            return _runtime;
+        }
+        var start = _start.GetAwaiter().GetResult();
+        _ready.GetAwaiter().GetResult();
+        StartupTrace.Mark("game taken over");
+        var runtime = start.Runtime;
+        runtime.MakeCurrent();
+        _windowModes = new WindowModes(this, _graphics, runtime.Settings, runtime.Log);
+        runtime.Window = _windowModes;
+        runtime.Keys.ToggleFullScreen = _windowModes.ToggleFullScreen;
+        FramesStepped = start.Frames;
+        _script?.SteppedBefore(start.Frames);
+        _runtime = runtime;
+        return runtime;
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        // A run that ends before its window runs (no display, no font) lets the game's start finish
+        // rather than cut it off in the middle of a save.
+        if (disposing && _runtime == null)
+        {
+            try
+            {
+                _ready.Wait();
+            }
+            catch (AggregateException)
+            {
+                // The run is ending for the reason it was already given; the start's own error changes nothing.
+            }
+        }
+        base.Dispose(disposing);
+    }
+
     protected override void LoadContent()
     {
         // Still before the window is shown: with no font the game says so instead of opening a window of boxes.
+        StartupTrace.Mark("initialized");
         var font = _font.GetAwaiter().GetResult() ?? throw new FontNotFoundException();
-        _runtime.Log.Debug($"font: {font.Description}");
+        StartupTrace.Mark("font waited for");
+        Runtime.Log.Debug($"font: {font.Description}");
         var text = _text.GetAwaiter().GetResult()!;
         if (_stats != null)
         {
             // Measured frames charge their bytes by source: the runtime's pieces, the draw list, the renderer and the font library.
-            _runtime.Allocations = _stats.Probe;
-            _stats.Probe.WatchSaves(_runtime.Saves);
+            Runtime.Allocations = _stats.Probe;
+            _stats.Probe.WatchSaves(Runtime.Saves);
             text.Probe = _stats.Probe;
         }
-        _renderer = new DrawListRenderer(GraphicsDevice, text, _runtime.Log, SpriteAtlas.Load(_runtime.Content, _runtime.Log));
+        _renderer = new DrawListRenderer(GraphicsDevice, text, Runtime.Log, SpriteAtlas.Load(Runtime.Content, Runtime.Log));
+        StartupTrace.Mark("renderer made");
     }
 
     protected override void UnloadContent()
@@ -268,9 +345,13 @@ public sealed partial class DesktopHost : Game, IScriptHost
             FeedMouse();
         }
         _stats?.BeginUpdate();
-        _runtime.Step();
+        Runtime.Step();
         _stats?.EndUpdate();
         _drawnSinceStep = false;
+        if (!_firstDrawn)
+        {
+            StartupTrace.Mark("window's first step");
+        }
         // Unthrottled, a frame in the middle of a scripted wait is stepped but not drawn: nothing
         // looks at it, and drawing is most of a frame's cost on a software renderer.
         if (_unthrottled && _script is { FrameUnseen: true })
@@ -282,10 +363,10 @@ public sealed partial class DesktopHost : Game, IScriptHost
         Stepped?.Invoke(FramesStepped);
         if (_options.Frames is { } frames && _options.Screenshot == null && FramesStepped >= frames)
         {
-            _runtime.Quit();
+            Runtime.Quit();
         }
         // A screenshot asked for this frame is drawn and saved before the window closes.
-        if (_runtime.QuitRequested && _pendingScreenshot == null && !WaitingForFinalScreenshot)
+        if (Runtime.QuitRequested && _pendingScreenshot == null && !WaitingForFinalScreenshot)
         {
             Leave();
         }
@@ -299,13 +380,23 @@ public sealed partial class DesktopHost : Game, IScriptHost
             return;
         }
         _stats?.BeginDraw();
-        var list = _runtime.BuildFrame();
-        _runtime.Allocations?.Charge("draw list");
-        _renderer.Prepare(_runtime.Sprites);
+        var list = Runtime.BuildFrame();
+        Runtime.Allocations?.Charge("draw list");
+        var first = !_firstDrawn;
+        if (first)
+        {
+            StartupTrace.Mark("first frame built");
+        }
+        else
+        {
+            // The first frame uploads only the pictures it draws (as it draws them); those of what
+            // it holds hidden (the title's panels) follow with the next frame, before any can open.
+            _renderer.Prepare(Runtime.Sprites);
+        }
         GraphicsDevice.Clear(XnaColors.Opaque(list.ClearColor));
         var calls = GraphicsDevice.Metrics.DrawCount;
         _renderer.Draw(list);
-        _runtime.Allocations?.Charge("renderer");
+        Runtime.Allocations?.Charge("renderer");
         _stats?.EndDraw(GraphicsDevice.Metrics.DrawCount - calls);
         _drawnSinceStep = true;
         if (_slowDrawMs > 0)
@@ -321,11 +412,17 @@ public sealed partial class DesktopHost : Game, IScriptHost
         {
             Save(_options.Screenshot!);
             _finalScreenshotSaved = true;
-            _runtime.Quit();
+            Runtime.Quit();
         }
         base.Draw(gameTime);
         FirstFrameReport.AfterDraw();
-        if (_runtime.QuitRequested && !WaitingForFinalScreenshot)
+        if (first)
+        {
+            _firstDrawn = true;
+            StartupTrace.Mark("first frame drawn");
+            StartupTrace.Write(Runtime.Log);
+        }
+        if (Runtime.QuitRequested && !WaitingForFinalScreenshot)
         {
             Leave();
         }
@@ -333,7 +430,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        _runtime.Close();
+        Runtime.Close();
         WindowModes.Quit();
         base.OnExiting(sender, args);
     }
@@ -349,12 +446,12 @@ public sealed partial class DesktopHost : Game, IScriptHost
             var count = _buttons.DrainKeys(_keys);
             for (var i = 0; i < count; i++)
             {
-                _runtime.Keys.Queue(KeyCodes.From(_keys[i]));
+                Runtime.Keys.Queue(KeyCodes.From(_keys[i]));
             }
         }
         if (IsActive)
         {
-            _pad.Poll(_runtime.Keys);
+            _pad.Poll(Runtime.Keys);
         }
     }
 
@@ -386,7 +483,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
 
     private void FeedMouse()
     {
-        var pointer = _runtime.Pointer;
+        var pointer = Runtime.Pointer;
         if (!IsActive)
         {
             // Focus lost with the button held: let go, or the press would hang until the player returns.
@@ -430,7 +527,7 @@ public sealed partial class DesktopHost : Game, IScriptHost
     private void SyncScreenSize()
     {
         var device = _graphics.GraphicsDevice;
-        if (device == null)
+        if (device == null || _runtime == null)
         {
             return;
         }

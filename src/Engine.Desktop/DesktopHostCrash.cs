@@ -139,7 +139,7 @@ public sealed partial class DesktopHost
             {
                 // A renderer of its own: the game's may have stopped halfway through a frame.
                 var text = _text.IsCompletedSuccessfully ? _text.Result : null;
-                _crashRenderer = new DrawListRenderer(GraphicsDevice, text ?? throw new InvalidOperationException("no font to draw the error with"), _runtime.Log);
+                _crashRenderer = new DrawListRenderer(GraphicsDevice, text ?? throw new InvalidOperationException("no font to draw the error with"), Runtime.Log);
             }
             var pp = GraphicsDevice.PresentationParameters;
             BuildCrashScreen(_crashList, pp.BackBufferWidth, pp.BackBufferHeight, _crashMessage!);

@@ -25,6 +25,7 @@ public sealed class ScriptRunner
     private int _index;
     private bool _started;
     private int _frame;
+    private int _steppedBefore;
     private ClickPhase _click;
     private Vector2 _clickAt;
     private Vector2 _dragFrom;
@@ -61,6 +62,9 @@ public sealed class ScriptRunner
     /// <summary>False once a step has failed; the host has been told to end with <see cref="DesktopExitCodes.ScriptFailed"/>.</summary>
     public bool Succeeded { get; private set; } = true;
 
+    /// <summary>Tells the script that the game stepped <paramref name="frames"/> frames before its first.</summary>
+    public void SteppedBefore(int frames) => _steppedBefore = frames;
+
     /// <summary>Advances the script by one frame. Call once per frame, before <see cref="Runtime.Step"/>.</summary>
     public void BeforeStep()
     {
@@ -72,7 +76,9 @@ public sealed class ScriptRunner
             if (!_started)
             {
                 _started = true;
-                _frame = 0;
+                // Frames the game stepped before the window ran count toward a first wait, so every
+                // step acts on the same frame of the game as if the window had stepped them all.
+                _frame = _index == 0 && step.Kind == ScriptStepKind.Wait ? Math.Min(_steppedBefore, step.Frames) : 0;
                 _click = ClickPhase.Finding;
                 _output.WriteLine($"script: {step}");
                 _output.Flush();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
@@ -101,7 +102,8 @@ internal sealed class TextRenderer : IDisposable
     public static TextRenderer Prepared(byte[] fontData, int faceOffset)
     {
         var text = new TextRenderer(fontData, faceOffset);
-        var source = text._loader.Load(fontData);
+        // A loader of its own: the renderer's keeps the source its glyphs are rasterized ahead in.
+        var source = new BoundedGlyphLoader(faceOffset).Load(fontData);
         Rasterize(source, FontFaces.ProbeCodepoint, 32);
         (source as IDisposable)?.Dispose();
         return text;
@@ -124,6 +126,52 @@ internal sealed class TextRenderer : IDisposable
     /// <summary>How wide one line of <paramref name="text"/> is at a font size of <paramref name="fontSize"/> pixels, measured as it is drawn.</summary>
     internal float Measure(string text, float fontSize) =>
         Font(Math.Clamp((int)MathF.Round(fontSize * _heightPerEm), 1, MaxFontSize)).MeasureString(text).X;
+
+    /// <summary>Glyphs rasterized ahead by <see cref="Prepare"/> that no draw has asked for yet.</summary>
+    internal int GlyphsWaiting => _loader.Waiting;
+
+    /// <summary>
+    /// Does ahead, on the calling thread, the part of drawing <paramref name="list"/>'s texts that
+    /// needs no graphics device: each text measured and broken into lines, and the glyphs it shows
+    /// rasterized. Then the first draw of that frame only copies them into the atlas. Not while
+    /// another thread draws with this renderer.
+    /// </summary>
+    public void Prepare(DrawList list)
+    {
+        foreach (ref readonly var c in list.Items)
+        {
+            if (c.Kind != DrawKind.Text || string.IsNullOrEmpty(c.Text) || c.Color.A <= 0f)
+            {
+                continue;
+            }
+            var pixels = c.FontSize * _heightPerEm;
+            int size, measured;
+            if (c.Zoomed)
+            {
+                (size, _) = ZoomSize(pixels);
+                measured = ZoomLayoutSize;
+            }
+            else
+            {
+                size = measured = Math.Clamp((int)MathF.Round(pixels), 1, MaxFontSize);
+            }
+            _ = Font(size);
+            var measuring = Font(measured);
+            var layoutScale = c.Zoomed ? pixels / measured : 1f;
+            var key = new LayoutKey(c.Text, measured, c.Wrap ? Math.Max(1, (int)MathF.Floor(c.Size.X / layoutScale)) : 0);
+            if (!_singles.ContainsKey(key) && !SingleLine(key, measuring, out _))
+            {
+                _ = Layout(key, measuring);
+            }
+            foreach (var rune in c.Text.EnumerateRunes())
+            {
+                if (!Rune.IsWhiteSpace(rune))
+                {
+                    _loader.Rasterize(rune.Value, size);
+                }
+            }
+        }
+    }
 
     public void Draw(SpriteBatch batch, in DrawCommand c)
     {

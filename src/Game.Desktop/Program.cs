@@ -14,6 +14,7 @@ public static class Program
     [STAThread]
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         // Answered before anything else is looked at, so it works without a display, a font or a save folder.
         if (Array.IndexOf(args, "--version") >= 0)
         {
@@ -62,6 +63,8 @@ public static class Program
             return DesktopExitCodes.Ok;
         }
 
+        // Beside the logs, in the state folder, which the log's own start makes if missing.
+        StartupProfile.Start(Path.GetDirectoryName(LogFolder.Resolve())!);
         var dataDir = SaveStore.ResolveRoot(options.DataDir);
         // A save folder that is a file is a slip in the option, not a passing trouble like a full
         // disk: playing on would throw away every save, so the game says so and does not start.
@@ -95,6 +98,7 @@ public static class Program
     private static int Play(DesktopOptions options, string dataDir, RunLog run)
     {
         var log = run.Log;
+        StartupTrace.Mark("log open");
         TestFailure.AtStart();
         var fontLoad = ChineseFont.LoadAsync(options.Font, log);
         // The title screen's pictures decode beside the rest of start-up.
@@ -105,21 +109,29 @@ public static class Program
         {
             PictureDecoder.StartAtlas(atlas);
         }
-        var runtime = new Runtime(new RuntimeOptions
+        // The game is made and its first frames stepped on another thread while this one opens the
+        // window and its graphics device, which must be done here and take as long.
+        var start = RuntimeStart.Begin(() =>
         {
-            Content = content,
-            Saves = new SaveStore(dataDir),
-            Log = log,
-            Random = new SeededRandom(options.Seed ?? Environment.TickCount),
-            Audio = MonoGameAudioBackend.CreateInBackground(log),
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
+            var runtime = new Runtime(new RuntimeOptions
+            {
+                Content = content,
+                Saves = new SaveStore(dataDir),
+                Log = log,
+                Random = new SeededRandom(options.Seed ?? Environment.TickCount),
+                Audio = MonoGameAudioBackend.CreateInBackground(log),
+                ScreenWidth = options.Width,
+                ScreenHeight = options.Height,
+            });
+            run.Follow(runtime);
+            StartupTrace.Mark("runtime made");
+            GameSetup.Start(runtime);
+            return runtime;
         });
-        run.Follow(runtime);
-        GameSetup.Start(runtime);
-        using var host = new DesktopHost(options, runtime, fontLoad, Title);
+        using var host = new DesktopHost(options, start, fontLoad, Title);
+        StartupTrace.Mark("window made");
         // The window's frame statistics cover a battle while it is fought, as the lab's headless bench does.
-        host.MeasureFramesWhile = () => runtime.Scenes.ActiveScene == Scenes.MainBattle && ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_END;
+        host.MeasureFramesWhile = () => host.Runtime.Scenes.ActiveScene == Scenes.MainBattle && ActionController.original.actionstate != GAMEDATA.ACTIONSTATE_END;
         Crashes.Watch(host, run);
         if (NoDisplay())
         {

@@ -3,6 +3,7 @@ using System.Reflection;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
+using Wuxing.Generators;
 
 namespace Wuxing.Game.Tests;
 
@@ -110,8 +111,10 @@ internal sealed class FolderScan
         var trees = new SyntaxTree[sources.Count];
         OnOwnThreads(sources.Count, i => trees[i] = CSharpSyntaxTree.ParseText(sources[i].Text, options, sources[i].Path));
         var usings = CSharpSyntaxTree.ParseText(ImplicitUsings, options, "");
-        var compilation = CSharpCompilation.Create("Wuxing.Game", [.. trees, usings], references,
+        var written = CSharpCompilation.Create("Wuxing.Game", [.. trees, usings], references,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Disable));
+        // The build adds the code its generator writes (the component list); the scan compiles the same.
+        CSharpGeneratorDriver.Create(new ComponentRegistryGenerator()).RunGeneratorsAndUpdateCompilation(written, out var compilation, out _);
 
         var upward = new ConcurrentBag<UpwardUse>();
         var misplaced = new ConcurrentBag<string>();

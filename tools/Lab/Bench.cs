@@ -27,7 +27,7 @@ public static class Bench
         FontLoad();
         if (!skipWindow)
         {
-            Startup();
+            StartupBench.Run();
             WindowFrames();
             if (FindGameExecutable() is { } game)
             {
@@ -59,26 +59,6 @@ public static class Bench
         }
         Console.WriteLine($"find, check and read the Chinese font, first run: {times[0]:F2} ms ({found})");
         Report("find, check and read the Chinese font, later runs", times.Skip(1).ToList(), "ms", "");
-    }
-
-    private static void Startup()
-    {
-        var exe = FindGameExecutable();
-        if (exe == null)
-        {
-            Console.WriteLine("startup: build the game first (dotnet build -c Release src/Game.Desktop); skipped");
-            return;
-        }
-        var game = new List<double>();
-        var empty = new List<double>();
-        for (var i = 0; i < 5; i++)
-        {
-            empty.Add(TimeToFirstFrame(exe, "--empty-window --frames 10"));
-            game.Add(TimeToFirstFrame(exe, $"--data-dir {Path.Combine(Path.GetTempPath(), "wuxing-bench-" + Guid.NewGuid().ToString("N"))} --frames 10"));
-        }
-        Report("start-up to the game's first drawn frame", game, "ms", "");
-        Report("start-up to the first frame of an empty window", empty, "ms", "");
-        Console.WriteLine($"  ratio (median): {Median(game) / Median(empty):F2} (aim <= 1.5)");
     }
 
     /// <summary>
@@ -141,27 +121,6 @@ public static class Bench
         return found;
     }
 
-    /// <summary>Wall time from starting the process to its report of the first drawn frame.</summary>
-    private static double TimeToFirstFrame(string exe, string arguments)
-    {
-        var psi = GameProcess(exe, arguments);
-        psi.Environment["WUXING_REPORT_FIRST_FRAME"] = "1";
-        var sw = Stopwatch.StartNew();
-        using var p = Process.Start(psi)!;
-        double at = double.NaN;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        while (p.StandardOutput.ReadLine() is { } line)
-        {
-            if (line.StartsWith("first-frame", StringComparison.Ordinal) && double.IsNaN(at))
-            {
-                at = sw.Elapsed.TotalMilliseconds;
-            }
-        }
-        p.WaitForExit();
-        return at;
-    }
-
     internal static string? FindGameExecutable()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
@@ -195,7 +154,7 @@ public static class Bench
         Console.WriteLine($"{what}: median {Median(valid):F2} {unit}, min {valid[0]:F2}, max {valid[^1]:F2} over {valid.Count} runs {aim}".TrimEnd());
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         var v = values.Where(x => !double.IsNaN(x)).OrderBy(x => x).ToList();
         return v.Count == 0 ? double.NaN : v[v.Count / 2];

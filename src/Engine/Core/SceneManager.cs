@@ -15,6 +15,9 @@ public sealed class SceneManager
 
     public string? ActiveScene { get; private set; }
 
+    /// <summary>Whether a scene asked for with <see cref="Load"/> waits for the next frame.</summary>
+    public bool LoadPending => _pending != null;
+
     /// <summary>Counts loads; objects remember the generation they were made in.</summary>
     public int Generation { get; private set; }
 

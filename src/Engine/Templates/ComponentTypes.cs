@@ -2,16 +2,24 @@ using System.Reflection;
 
 namespace Wuxing.Engine;
 
-/// <summary>Component types by simple name, as templates name them. Registered once per assembly.</summary>
+/// <summary>
+/// Component types by simple name, as templates name them. Registered once per assembly: the
+/// game's and the engine's from the list their build wrote (ComponentRegistry), which costs
+/// nothing at start-up; other assemblies, such as a test's, by reflection over their types.
+/// </summary>
 public static class ComponentTypes
 {
     private static readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
     private static readonly HashSet<Assembly> Registered = [];
     private static readonly Lock Gate = new();
 
-    static ComponentTypes() => Register(typeof(Component).Assembly);
+    static ComponentTypes() => Register(typeof(Component).Assembly, ComponentRegistry.Types);
 
-    public static void Register(Assembly assembly)
+    /// <summary>Registers every component type of <paramref name="assembly"/>, found by reflection.</summary>
+    public static void Register(Assembly assembly) => Register(assembly, Found(assembly));
+
+    /// <summary>Registers <paramref name="types"/>, the component types of <paramref name="assembly"/> its build listed.</summary>
+    public static void Register(Assembly assembly, IEnumerable<Type> types)
     {
         lock (Gate)
         {
@@ -19,12 +27,8 @@ public static class ComponentTypes
             {
                 return;
             }
-            foreach (var type in assembly.GetTypes())
+            foreach (var type in types)
             {
-                if (type.IsAbstract || !typeof(Component).IsAssignableFrom(type) || type.IsNested && !type.IsNestedPublic)
-                {
-                    continue;
-                }
                 if (ByName.TryGetValue(type.Name, out var other) && other != type)
                 {
                     throw new InvalidOperationException($"two component types are named {type.Name}: {other.FullName} and {type.FullName}");
@@ -33,6 +37,10 @@ public static class ComponentTypes
             }
         }
     }
+
+    /// <summary>The component types of <paramref name="assembly"/> by reflection: what its build's list must hold.</summary>
+    public static IEnumerable<Type> Found(Assembly assembly) =>
+        assembly.GetTypes().Where(static type => !type.IsAbstract && typeof(Component).IsAssignableFrom(type) && (!type.IsNested || type.IsNestedPublic));
 
     public static Type? Find(string name)
     {

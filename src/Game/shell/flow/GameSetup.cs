@@ -39,7 +39,7 @@ public static class GameSetup
             feed.Subscribe(FeedTexts.Instance);
             feed.Subscribe(FeedSounds.Instance);
         }
-        ComponentTypes.Register(typeof(GameSetup).Assembly);
+        ComponentTypes.Register(typeof(GameSetup).Assembly, ComponentRegistry.Types);
         runtime.Scenes.Register(Scenes.Loader, static rt => rt.CreateObject("Starter").AddComponent<Starter>());
         KeyTargets.Listen(runtime);
         runtime.Scenes.Register(Scenes.GameSelect, GameSelectScreen.Build);
