@@ -27,6 +27,8 @@ public static class SlotRows
             // The slot and its stage on the left, its coin on the right in gold, silver and copper.
             label.GameObject.LocalPosition = new Vector3(-size.X * 0.2f, 2f, 0f);
             CoinUI.Create(button.GameObject, "coin", new Vector2(size.X * 0.27f, 0f), 22f, iconSize: 24f).updatecoin(coin);
+            // The slot's difficulty in a smaller gold hand between its stage and its coin.
+            Ui.Text(button.GameObject, "difficulty", GameDifficulty.Name(Difficulty(id)), 18f, new Vector2(size.X * 0.02f, 2f), new Vector2(60f, 30f), Ui.Gold, outline: 1.5f);
         }
         if (dimEmpty && !saved)
         {
@@ -44,6 +46,10 @@ public static class SlotRows
 
     /// <summary>The coin a slot holds, or null for a slot that never held a game.</summary>
     public static int? Coin(int id) => Row(id) is { } row ? (Json.TryReadInt(row["coin"], out var c) ? c : 0) : null;
+
+    /// <summary>The difficulty a saved slot is played at; a slot saved before difficulties were chosen was played as 普通.</summary>
+    public static int Difficulty(int id) =>
+        Row(id) is { } row && Json.TryReadInt(row[Reader.DifficultyKey], out var d) && GameDifficulty.IsValid(d) ? d : GameDifficulty.Normal;
 
     public static string Progress(int progress) => string.Create(CultureInfo.InvariantCulture, $"第 {progress} 关");
 
