@@ -128,7 +128,7 @@ public static class DifficultyPanel
             {
                 notice.Text = "";
                 lowerTo = d;
-                question.Text = $"将难度调低为{GameDifficulty.Name(d)}？本次战役之后不能再调高。";
+                question.Text = $"将难度调低为{GameDifficulty.Name(d)}？本次战役中不能再调回。";
                 ask.SetActive(true);
             }
         }
@@ -138,7 +138,7 @@ public static class DifficultyPanel
             var which = d;
             var y = 90f - (d * 70f);
             choices[d] = Choice(panel, d, y, () => Press(which));
-            marks[d] = Ui.Text(panel, "mark" + d.ToString(CultureInfo.InvariantCulture), "", 20f, new Vector2(-270f, y), new Vector2(60f, 30f), Ui.Cinnabar);
+            marks[d] = Ui.Text(panel, "mark" + d.ToString(CultureInfo.InvariantCulture), "", 20f, new Vector2(250f, y), new Vector2(60f, 30f), Ui.Cinnabar);
         }
         Ui.Button(panel, "关闭", new Vector2(0f, -176f), new Vector2(170f, 52f), () =>
         {

@@ -27,8 +27,8 @@ public static class SlotRows
             // The slot and its stage on the left, its coin on the right in gold, silver and copper.
             label.GameObject.LocalPosition = new Vector3(-size.X * 0.2f, 2f, 0f);
             CoinUI.Create(button.GameObject, "coin", new Vector2(size.X * 0.27f, 0f), 22f, iconSize: 24f).updatecoin(coin);
-            // The slot's difficulty in a smaller gold hand between its stage and its coin.
-            Ui.Text(button.GameObject, "difficulty", GameDifficulty.Name(Difficulty(id)), 18f, new Vector2(size.X * 0.02f, 2f), new Vector2(60f, 30f), Ui.Gold, outline: 1.5f);
+            // The slot's difficulty in a smaller gold hand at the row's left end, before its name.
+            Ui.Text(button.GameObject, "difficulty", GameDifficulty.Name(Difficulty(id)), 18f, new Vector2((-size.X / 2f) + 28f, 2f), new Vector2(44f, 30f), Ui.Gold, outline: 1.5f);
         }
         if (dimEmpty && !saved)
         {
