@@ -27,8 +27,6 @@ public static class SlotRows
             // The slot and its stage on the left, its coin on the right in gold, silver and copper.
             label.GameObject.LocalPosition = new Vector3(-size.X * 0.2f, 2f, 0f);
             CoinUI.Create(button.GameObject, "coin", new Vector2(size.X * 0.27f, 0f), 22f, iconSize: 24f).updatecoin(coin);
-            // The slot's difficulty in a smaller gold hand at the row's left end, before its name.
-            Ui.Text(button.GameObject, "difficulty", GameDifficulty.Name(Difficulty(id)), 18f, new Vector2((-size.X / 2f) + 28f, 2f), new Vector2(44f, 30f), Ui.Gold, outline: 1.5f);
         }
         if (dimEmpty && !saved)
         {
@@ -39,10 +37,16 @@ public static class SlotRows
         return button;
     }
 
-    /// <summary>"存档二　空" for a slot that never held a game, else "存档二　第 3 关" (its coin is drawn beside it).</summary>
+    /// <summary>"存档二　空" for a slot that never held a game, else "存档二　第 3 关" or "存档二　第 3 关　困难" (its coin is drawn beside it).</summary>
     public static string Caption(int id) => $"{Reader.GetSlotName(id)}　{State(id)}";
 
-    public static string State(int id) => Row(id) is { } row ? Progress(Json.TryReadInt(row["progress"], out var p) ? p : 1) : "空";
+    /// <summary>
+    /// 空, or the stage, followed by the difficulty when it is not 普通: the row has no room for a
+    /// column of its own, and a slot that names none is played as the stages are written.
+    /// </summary>
+    public static string State(int id) => Row(id) is { } row ? Progress(Json.TryReadInt(row["progress"], out var p) ? p : 1) + DifficultyMark(id) : "空";
+
+    private static string DifficultyMark(int id) => Difficulty(id) is var d && d != GameDifficulty.Normal ? "　" + GameDifficulty.Name(d) : "";
 
     /// <summary>The coin a slot holds, or null for a slot that never held a game.</summary>
     public static int? Coin(int id) => Row(id) is { } row ? (Json.TryReadInt(row["coin"], out var c) ? c : 0) : null;

@@ -39,7 +39,7 @@ public sealed class DifficultyTests : IDisposable
         later.Click("读取存档");
         later.Host.Step(2);
         var row = later.Runtime.Roots.Single(r => r.Name == "Canvas").FindDeep("slotspanel")!.FindDeep("自动存档")!;
-        Assert.Equal(caption, row.Find("difficulty")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("自动存档　第 1 关　" + caption, row.GetComponent<Button>()!.Caption);
         later.Click("自动存档");
         later.StepUntilScene(Scenes.Main);
         Assert.Equal(difficulty, GameMaster.original.player.Difficulty);
