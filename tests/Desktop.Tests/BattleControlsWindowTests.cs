@@ -10,7 +10,7 @@ namespace Wuxing.Desktop.Tests;
 /// </summary>
 public sealed class BattleControlsWindowTests
 {
-    private const string ToBattle = "wait:20;click:新游戏;wait:36;click:出战;click:1;wait:40";
+    private const string ToBattle = $"wait:20;{NewGameSteps.Normal};wait:36;click:出战;click:1;wait:40";
 
     /// <summary>
     /// Mean brightness of a strip of a switch's plate right of its caption, where neither the

@@ -6,7 +6,7 @@ namespace Wuxing.Desktop.Tests;
 /// </summary>
 public sealed class BattleLogWindowTests
 {
-    private const string ToBattle = "wait:20;click:新游戏;wait:36;click:出战;click:1;wait:40";
+    private const string ToBattle = $"wait:20;{NewGameSteps.Normal};wait:36;click:出战;click:1;wait:40";
 
     /// <summary>The plate's centre from 记录's in a 960 × 640 window, where a reference pixel is a window pixel.</summary>
     private const float PlateDx = -125f;

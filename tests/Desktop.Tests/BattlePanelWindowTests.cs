@@ -6,7 +6,7 @@ namespace Wuxing.Desktop.Tests;
 /// </summary>
 public sealed class BattlePanelWindowTests
 {
-    private const string ToBattle = "wait:20;click:新游戏;wait:36;click:出战;click:1;wait:40";
+    private const string ToBattle = $"wait:20;{NewGameSteps.Normal};wait:36;click:出战;click:1;wait:40";
 
     /// <summary>The role panel's 遣散 and its question: the role leaves the roster, so it is never among the fallen.</summary>
     private static string Dismiss(string role) => $"click:{role};wait:10;click:遣散;click:确定遣散;wait:10";

@@ -29,7 +29,7 @@ public sealed class BattleSwitchTests
         var off = Path.Combine(WindowRun.ScreenshotDir, "switches-off.png");
         // The pointer ends each click over 范围, the far switch, so the two measured ones are not hovered.
         var script = string.Join(';',
-            "wait:20", "click:新游戏", "wait:36", "click:出战", "click:1", "wait:40",
+            "wait:20", NewGameSteps.Normal, "wait:36", "click:出战", "click:1", "wait:40",
             "click:自动", "click:疾速", "click:范围", "click:范围", "wait:5", $"screenshot:{on}",
             "click:自动", "click:常速", "click:范围", "click:范围", "wait:5", $"screenshot:{off}", "quit");
         var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"{script}\"");

@@ -18,7 +18,7 @@ public sealed class BattleWindowTests
             var script = string.Join(';',
                 // 出战 is a click of four frames, taken off the wait before it: the battle opens on the
                 // frame it always did, so the roles stand in the same pose in every later picture.
-                "wait:20", "click:新游戏", "wait:36", "click:出战", $"screenshot:{Shot("map")}",
+                "wait:20", NewGameSteps.Normal, "wait:36", "click:出战", $"screenshot:{Shot("map")}",
                 "click:1", "wait:40", $"screenshot:{Shot("guide")}", "click:枪兵", "wait:10", $"screenshot:{Shot("rolepanel")}", "click:关闭",
                 "click:前进", "wait:140", $"screenshot:{Shot("battle")}",
                 "click:自动", "click:加速", "click:疾速", "wait:2400", $"screenshot:{Shot("victory")}", "quit");

@@ -6,7 +6,7 @@ namespace Wuxing.Desktop.Tests;
 /// </summary>
 public sealed class ConsoleTests
 {
-    private const string Flow = "wait:20;click:新游戏;wait:40;click:保存进度;wait:10;click:存档一;wait:10;click:返回;click:每日任务;wait:40;quit";
+    private const string Flow = $"wait:20;{NewGameSteps.Normal};wait:40;click:保存进度;wait:10;click:存档一;wait:10;click:返回;click:每日任务;wait:40;quit";
 
     [Fact]
     public void A_new_game_a_save_and_the_daily_task_print_no_working_line_to_the_console_and_write_them_all_to_the_log_file()

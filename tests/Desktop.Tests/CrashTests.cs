@@ -75,7 +75,7 @@ public sealed class CrashTests
         var state = Path.Combine(data, "state-is-a-file");
         File.WriteAllText(state, "in the way");
 
-        var (code, output) = WindowRun.Run($"--data-dir {data} --script \"wait:20;click:新游戏;wait:30;quit\"", environment: new Dictionary<string, string> { ["XDG_STATE_HOME"] = state });
+        var (code, output) = WindowRun.Run($"--data-dir {data} --script \"wait:20;{NewGameSteps.Normal};wait:30;quit\"", environment: new Dictionary<string, string> { ["XDG_STATE_HOME"] = state });
 
         Assert.True(code == DesktopExitCodes.Ok, output);
         Assert.Single(output.Split('\n'), l => l.Contains("cannot be written", StringComparison.Ordinal));

@@ -19,7 +19,7 @@ public sealed class FormationWindowTests
             var before = WindowRun.Shot($"formation-{width}x{height}-before");
             var after = WindowRun.Shot($"formation-{width}x{height}-after");
             var script = string.Join(';',
-                "wait:20", "click:新游戏", "wait:40", "click:阵容", "wait:60",
+                "wait:20", NewGameSteps.Normal, "wait:40", "click:阵容", "wait:60",
                 "where:弓手", "where:火术士", "where:枪兵", $"screenshot:{before}", "mouse:420", "wait:60", $"screenshot:{after}", "where:枪兵",
                 "click:关闭", "wait:10", "quit");
             using (var run = new RealPointer($"--data-dir {data} --seed 3 --size {width}x{height} --script \"{script}\""))
@@ -69,7 +69,7 @@ public sealed class FormationWindowTests
             var filled = WindowRun.Shot("quickfield");
             // Each mouse step hands the real pointer over for long enough to act; the next where tells when it is done.
             var script = string.Join(';',
-                "wait:20", "click:新游戏", "wait:40", "click:阵容", "wait:60", "where:弓手", "where:火术士", "where:枪兵", "where:关闭",
+                "wait:20", NewGameSteps.Normal, "wait:40", "click:阵容", "wait:60", "where:弓手", "where:火术士", "where:枪兵", "where:关闭",
                 $"screenshot:{before}", "mouse:301", "wait:20", "where:出战", "mouse:302", "wait:20", $"screenshot:{question}", "where:去阵容",
                 "mouse:303", "wait:60", "where:一键上阵", "mouse:304", "wait:120", $"screenshot:{filled}", "where:枪兵", "quit");
             using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
@@ -110,7 +110,7 @@ public sealed class FormationWindowTests
             using var data = new TestDataFolder();
             var after = WindowRun.Shot("formation-off-after");
             var script = string.Join(';',
-                "wait:20", "click:新游戏", "wait:40", "click:阵容", "wait:60",
+                "wait:20", NewGameSteps.Normal, "wait:40", "click:阵容", "wait:60",
                 "where:枪兵", "where:关闭", "mouse:420", "wait:60", $"screenshot:{after}", "where:枪兵", "quit");
             using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
             var spear = run.Where("枪兵");

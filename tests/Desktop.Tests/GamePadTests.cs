@@ -92,6 +92,8 @@ public sealed class GamePadTests : IDisposable
         Press(Buttons.DPadUp);
         Assert.Equal(Scenes.GameSelect, _host.Runtime.Scenes.ActiveScene);
         Press(Buttons.A);
+        // A on 新游戏 asks the difficulty; A again answers it as Enter does, with 普通.
+        Press(Buttons.A);
         Assert.True(_host.StepUntil(() => _host.Runtime.Scenes.ActiveScene == Scenes.Main, 20), $"A on the ringed 新游戏 opened {_host.Runtime.Scenes.ActiveScene}");
     }
 }

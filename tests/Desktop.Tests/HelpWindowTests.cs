@@ -16,7 +16,7 @@ public sealed class HelpWindowTests
             var opened = WindowRun.Shot("help-elements");
             var shots = Tabs.Select(t => WindowRun.Shot(t.Shot)).ToList();
             // Each mouse step is a second and a half of real frames; its click comes early in it and the screenshot after it.
-            var steps = new List<string> { "wait:20", "click:新游戏", "wait:40", "where:帮助", "mouse:90", $"screenshot:{opened}" };
+            var steps = new List<string> { "wait:20", NewGameSteps.Normal, "wait:40", "where:帮助", "mouse:90", $"screenshot:{opened}" };
             steps.AddRange(Tabs.Select(t => "where:" + t.Tab));
             foreach (var shot in shots)
             {

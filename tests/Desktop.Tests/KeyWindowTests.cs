@@ -30,6 +30,8 @@ public sealed class KeyWindowTests
 
             run.WaitFor("script: mouse");
             run.Xdotool("key Return");
+            // Enter on 新游戏 asks the difficulty; Enter again answers 普通.
+            run.Xdotool("key Return");
 
             // The ringed control was 新游戏: Enter started a game and the camp's 出战 is drawn.
             run.Where("出战");
@@ -84,7 +86,7 @@ public sealed class KeyWindowTests
         using var data = new TestDataFolder();
         var (before, after) = (WindowRun.Shot("keys-log-before"), WindowRun.Shot("keys-log-after"));
         // The counter names the round under way or next; the first round is over well within 1200 frames.
-        var script = string.Join(';', "wait:20;click:新游戏;wait:36;click:出战;click:1;wait:90", "mouse:1200", "mouse:60",
+        var script = string.Join(';', $"wait:20;{NewGameSteps.Normal};wait:36;click:出战;click:1;wait:90", "mouse:1200", "mouse:60",
             $"screenshot:{before}", "mouse:60", $"screenshot:{after}", "where:回合", "quit");
         using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
 

@@ -23,7 +23,7 @@ public sealed class LeaveQuestionWindowTests
                 // A folder where the slot table goes: the title asks before a new game over it, whose save is then refused, and the game plays on.
                 Directory.CreateDirectory(Path.Combine(Folder, "DATA", "PLAYERINFO.ele"));
                 var asked = WindowRun.Shot("leave-question");
-                var script = string.Join(';', "wait:20", "click:新游戏", "wait:10", "click:确定", "wait:36", "click:返回标题", "wait:40",
+                var script = string.Join(';', "wait:20", NewGameSteps.OverwriteNormal, "wait:36", "click:返回标题", "wait:40",
                     $"screenshot:{asked}", "click:取消", "wait:10", "where:出战", "quit");
                 var (code, output) = WindowRun.Run($"--data-dir {Folder} --script \"{script}\"");
                 Assert.True(code == 0, output);

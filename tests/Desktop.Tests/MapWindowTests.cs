@@ -11,7 +11,7 @@ public sealed class MapWindowTests
             var shot = WindowRun.Shot("map-locked");
             // The note stays up for 180 frames; the mouse step ends 80 frames after it begins, the click early in it.
             var script = string.Join(';',
-                "wait:20", "click:新游戏", "wait:36", "click:出战", "wait:10", "where:2", "mouse:80", $"screenshot:{shot}", "where:返回", "quit");
+                "wait:20", NewGameSteps.Normal, "wait:36", "click:出战", "wait:10", "where:2", "mouse:80", $"screenshot:{shot}", "where:返回", "quit");
             using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
             var locked = run.Where("2");
             run.WaitFor("script: mouse");

@@ -16,7 +16,7 @@ public sealed class MarketWindowTests
             using var data = new TestDataFolder();
             var (market, panel, bought) = (WindowRun.Shot("market"), WindowRun.Shot("market-panel"), WindowRun.Shot("market-bought"));
             var script = string.Join(';',
-                "wait:20", "click:新游戏", "wait:40", "click:招募", "wait:10", "click:招募三人", "wait:30",
+                "wait:20", NewGameSteps.Normal, "wait:40", "click:招募", "wait:10", "click:招募三人", "wait:30",
                 $"screenshot:{market}", "mouse:240", $"screenshot:{panel}", "where:买下", "mouse:241", "wait:20", $"screenshot:{bought}", "quit");
             using (var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\""))
             {

@@ -18,13 +18,13 @@ public sealed class OneGamePerFolderTests
             var camp = WindowRun.Shot("lock-first-camp");
             // The first copy starts a game, lets its start-up saves settle, waits long enough (at 60
             // frames a second, not unthrottled) for the second copy to come and go, then moves the archer a cell up and closes the formation (a save).
-            using var first = new RealPointer($"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:120;wait:1200;"
+            using var first = new RealPointer($"--data-dir {data} --seed 3 --script \"wait:20;{NewGameSteps.Normal};wait:120;wait:1200;"
                 + $"click:阵容;wait:40;drag:弓手:0,-72;wait:40;click:关闭;wait:30;screenshot:{camp};quit\"", WindowRun.Paced);
             first.WaitFor("script: wait 1200");
             var before = Snapshot(data);
 
             // Left to run, the second copy would start a new game of its own over the first's.
-            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 4 --script \"wait:20;click:新游戏;wait:40;quit\"", timeoutSeconds: 90);
+            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 4 --script \"wait:20;{NewGameSteps.Normal};wait:40;quit\"", timeoutSeconds: 90);
 
             Assert.True(code == DesktopExitCodes.AlreadyRunning, $"exit code {code}:\n{output}");
             Assert.Contains("游戏已在运行", output);
@@ -47,7 +47,7 @@ public sealed class OneGamePerFolderTests
         => ReferenceImages.Run(() =>
         {
             using var data = new TestDataFolder();
-            using (var killed = new RealPointer($"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:120;wait:3600;quit\"", WindowRun.Paced))
+            using (var killed = new RealPointer($"--data-dir {data} --seed 3 --script \"wait:20;{NewGameSteps.Normal};wait:120;wait:3600;quit\"", WindowRun.Paced))
             {
                 killed.WaitFor("script: wait 3600");
                 killed.Kill();

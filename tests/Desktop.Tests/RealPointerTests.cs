@@ -10,7 +10,7 @@ public sealed class RealPointerTests
     public void A_click_whose_press_and_release_fall_within_one_frame_still_clicks()
     {
         using var data = new TestDataFolder();
-        using (var run = new RealPointer($"--data-dir {data} --script \"wait:20;click:新游戏;wait:40;where:返回标题;mouse:300;where:新游戏;quit\""))
+        using (var run = new RealPointer($"--data-dir {data} --script \"wait:20;{NewGameSteps.Normal};wait:40;where:返回标题;mouse:300;where:新游戏;quit\""))
         {
             var back = run.Where("返回标题");
             run.WaitFor("script: mouse");
@@ -35,7 +35,7 @@ public sealed class RealPointerTests
             var before = WindowRun.Shot($"drag-{width}x{height}-before");
             var after = WindowRun.Shot($"drag-{width}x{height}-after");
             var script = string.Join(';',
-                "wait:20", "click:新游戏", "wait:36", "click:出战", "click:1", "wait:90",
+                "wait:20", NewGameSteps.Normal, "wait:36", "click:出战", "click:1", "wait:90",
                 "where:弓手", "where:火术士", $"screenshot:{before}", "mouse:420", "wait:40", $"screenshot:{after}", "where:弓手", "quit");
             using (var run = new RealPointer($"--data-dir {data} --seed 3 --size {width}x{height} --script \"{script}\""))
             {
@@ -74,7 +74,7 @@ public sealed class RealPointerTests
             var before = WindowRun.Shot("drag-off-before");
             var after = WindowRun.Shot("drag-off-after");
             var script = string.Join(';',
-                "wait:20", "click:新游戏", "wait:36", "click:出战", "click:1", "wait:90",
+                "wait:20", NewGameSteps.Normal, "wait:36", "click:出战", "click:1", "wait:90",
                 "where:弓手", "where:火术士", $"screenshot:{before}", "mouse:420", "wait:40", $"screenshot:{after}", "where:弓手", "quit");
             using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
             var archer = run.Where("弓手");
@@ -102,7 +102,7 @@ public sealed class RealPointerTests
             using var data = new TestDataFolder();
             var (before, held, after) = (WindowRun.Shot("marks-before"), WindowRun.Shot("marks-held"), WindowRun.Shot("marks-after"));
             var script = string.Join(';',
-                "wait:20", "click:新游戏", "wait:36", "click:出战", "click:1", "wait:90", "where:弓手", "where:火术士",
+                "wait:20", NewGameSteps.Normal, "wait:36", "click:出战", "click:1", "wait:90", "where:弓手", "where:火术士",
                 $"screenshot:{before}", "mouse:300", $"screenshot:{held}", "mouse:200", $"screenshot:{after}", "where:弓手", "quit");
             using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
             var archer = run.Where("弓手");

@@ -13,7 +13,7 @@ public sealed class RoleTipWindowTests
             using var data = new TestDataFolder();
             var (shown, gone) = (WindowRun.Shot("roletip-shown"), WindowRun.Shot("roletip-gone"));
             var script = string.Join(';',
-                "wait:20", "click:新游戏", "wait:36", "click:出战", "click:1", "wait:90", "where:弓手", "where:火术士",
+                "wait:20", NewGameSteps.Normal, "wait:36", "click:出战", "click:1", "wait:90", "where:弓手", "where:火术士",
                 "mouse:150", $"screenshot:{shown}", "mouse:150", $"screenshot:{gone}", "quit");
             using var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\"");
             var archer = run.Where("弓手");

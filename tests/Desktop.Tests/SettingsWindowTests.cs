@@ -19,7 +19,7 @@ public sealed class SettingsWindowTests
             using var data = new TestDataFolder();
             var (before, after) = (WindowRun.Shot("settings-before"), WindowRun.Shot("settings-panel"));
             var script = string.Join(';',
-                "wait:20", "click:新游戏", "wait:36", "click:设置", "wait:30", "where:音乐音量", $"screenshot:{before}",
+                "wait:20", NewGameSteps.Normal, "wait:36", "click:设置", "wait:30", "where:音乐音量", $"screenshot:{before}",
                 "mouse:300", $"screenshot:{after}", "where:音乐音量", "click:关闭", "wait:10", "quit");
             using var run = new RealPointer($"--data-dir {data} --seed 3 --size 960x640 --script \"{script}\"");
             var slider = run.Where("音乐音量");

@@ -20,7 +20,7 @@ public sealed class ShopWindowTests
             using var data = new TestDataFolder();
             var (before, after, turned) = (WindowRun.Shot("shop"), WindowRun.Shot("shop-granted"), WindowRun.Shot("shop-turned"));
             var script = string.Join(';',
-                "wait:20", "click:新游戏", "wait:40", "click:宝物阁", "wait:10", "click:翻页", "wait:30", "click:翻页", "wait:30",
+                "wait:20", NewGameSteps.Normal, "wait:40", "click:宝物阁", "wait:10", "click:翻页", "wait:30", "click:翻页", "wait:30",
                 $"screenshot:{before}", "where:经验获取+10%", "where:翻页", "mouse:200", $"screenshot:{after}", "mouse:201", $"screenshot:{turned}", "quit");
             using (var run = new RealPointer($"--data-dir {data} --seed 3 --script \"{script}\""))
             {
@@ -58,7 +58,7 @@ public sealed class ShopWindowTests
         {
             using var data = new TestDataFolder();
             var shot = WindowRun.Shot("shop-rich");
-            var start = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:40;quit\"");
+            var start = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:20;{NewGameSteps.Normal};wait:40;quit\"");
             Assert.True(start.ExitCode == 0, start.Output);
             var file = Path.Combine(data, "DATA", "PLAYERINFO.ele");
             var slots = (JsonArray)JsonNode.Parse(File.ReadAllText(file).TrimStart('\uFEFF'))!;

@@ -14,7 +14,7 @@ public sealed class SkipWindowTests
         {
             using var data = new TestDataFolder();
             var (offered, won) = (WindowRun.Shot("skip-offered"), WindowRun.Shot("skip-victory"));
-            var start = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:40;quit\"");
+            var start = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:20;{NewGameSteps.Normal};wait:40;quit\"");
             Assert.True(start.ExitCode == 0, start.Output);
             // The game's slot as it stands after stage 1 is won: progress at stage 2.
             var file = Path.Combine(data, "DATA", "PLAYERINFO.ele");

@@ -22,7 +22,7 @@ public sealed class SoundOutputTests
         File.WriteAllText(Path.Combine(data, "DATA", "INFO.ele"), info.ToJsonString());
 
         var (code, output) = WindowRun.Run(
-            $"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:10;click:确定;wait:36;click:出战;click:1;wait:40;click:前进;wait:200;quit\"",
+            $"--data-dir {data} --seed 3 --script \"wait:20;{NewGameSteps.OverwriteNormal};wait:36;click:出战;click:1;wait:40;click:前进;wait:200;quit\"",
             environment: new Dictionary<string, string>(WindowRun.Paced) { ["ALSOFT_CONF"] = conf, ["ALSOFT_DRIVERS"] = "wave" });
         Assert.True(code == 0, output);
         Assert.True(File.Exists(wav), "OpenAL wrote no sound file:\n" + output);

@@ -38,7 +38,7 @@ public sealed class WindowPaceTests
         using var data = new TestDataFolder();
         var (placed, fought) = (WindowRun.Shot($"pace-{pace}-placed"), WindowRun.Shot($"pace-{pace}-fought"));
         // The roster's roles sway from the camp on, so the frames spent finding 出战 and the stage show in their pose.
-        var script = string.Join(';', "wait:20", "click:新游戏", "wait:36", "click:出战", "click:1", "wait:90",
+        var script = string.Join(';', "wait:20", NewGameSteps.Normal, "wait:36", "click:出战", "click:1", "wait:90",
             $"screenshot:{placed}", "click:前进", "wait:120", $"screenshot:{fought}", "quit");
         var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"{script}\"", environment: environment);
         Assert.True(code == 0, output);

@@ -11,7 +11,7 @@ public sealed class WindowSmokeTests
             using var data = new TestDataFolder();
             var select = WindowRun.Shot("title");
             var main = WindowRun.Shot("main");
-            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:30;screenshot:{select};click:新游戏;wait:60;screenshot:{main};quit\"");
+            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:30;screenshot:{select};{NewGameSteps.Normal};wait:60;screenshot:{main};quit\"");
 
             Assert.True(code == 0, output);
             Assert.Equal((960, 640), WindowRun.PngSize(select));
@@ -30,7 +30,7 @@ public sealed class WindowSmokeTests
             using var data = new TestDataFolder();
             var (savepanel, saveconfirm, loadlist) = (WindowRun.Shot("savepanel"), WindowRun.Shot("saveconfirm"), WindowRun.Shot("loadlist"));
             var script = string.Join(';',
-                "wait:20", "click:新游戏", "wait:40", "click:保存进度", "wait:10", $"screenshot:{savepanel}",
+                "wait:20", NewGameSteps.Normal, "wait:40", "click:保存进度", "wait:10", $"screenshot:{savepanel}",
                 "click:存档二", "wait:10", "click:存档二", "wait:10", $"screenshot:{saveconfirm}", "click:取消",
                 "click:返回", "click:返回标题", "wait:30", "click:读取存档", "wait:10", $"screenshot:{loadlist}", "quit");
             var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"{script}\"");
@@ -94,7 +94,7 @@ public sealed class WindowSmokeTests
             using var data = new TestDataFolder();
             var (camp, off, help) = (WindowRun.Shot($"camp-{width}x{height}"), WindowRun.Shot($"camp-{width}x{height}-musicoff"), WindowRun.Shot($"camp-{width}x{height}-help"));
             var script = string.Join(';',
-                "wait:20", "click:新游戏", "wait:40", "where:背景音乐", $"screenshot:{camp}", "click:背景音乐", "wait:30", $"screenshot:{off}",
+                "wait:20", NewGameSteps.Normal, "wait:40", "where:背景音乐", $"screenshot:{camp}", "click:背景音乐", "wait:30", $"screenshot:{off}",
                 "click:帮助", "wait:5", "click:第一章", "wait:5", "click:第 1 关　林间小径", "wait:5", $"screenshot:{help}", "quit");
             var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --size {width}x{height} --script \"{script}\"");
 
@@ -121,7 +121,7 @@ public sealed class WindowSmokeTests
         {
             using var data = new TestDataFolder();
             var shot = WindowRun.Shot("defeat");
-            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:36;click:出战;click:1;wait:40;click:撤退;wait:10;click:确定;wait:30;screenshot:{shot};click:返回;wait:30;quit\"");
+            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:20;{NewGameSteps.Normal};wait:36;click:出战;click:1;wait:40;click:撤退;wait:10;click:确定;wait:30;screenshot:{shot};click:返回;wait:30;quit\"");
 
             Assert.True(code == 0, output);
             ReferenceImages.AssertMatches(shot);
@@ -136,7 +136,7 @@ public sealed class WindowSmokeTests
             using var data = new TestDataFolder();
             var shot = WindowRun.Shot($"battle-{width}x{height}");
             var resized = WindowRun.Shot($"battle-{width}x{height}-resized");
-            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --size {width}x{height} --script \"wait:20;click:新游戏;wait:36;click:出战;click:1;wait:40;click:前进;wait:120;screenshot:{shot};resize:960x640;wait:10;screenshot:{resized};quit\"");
+            var (code, output) = WindowRun.Run($"--data-dir {data} --seed 3 --size {width}x{height} --script \"wait:20;{NewGameSteps.Normal};wait:36;click:出战;click:1;wait:40;click:前进;wait:120;screenshot:{shot};resize:960x640;wait:10;screenshot:{resized};quit\"");
 
             Assert.True(code == 0, output);
             Assert.Equal((width, height), WindowRun.PngSize(shot));

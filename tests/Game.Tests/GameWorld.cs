@@ -141,6 +141,16 @@ public sealed class GameWorld : IDisposable
         Assert.True(Host.Tap(control!.GameObject), $"control '{caption}' is not drawn where it can be clicked");
     }
 
+    /// <summary>A new game as a player starts one on the title: 新游戏, then 普通 on the difficulty question.</summary>
+    public void NewGame()
+    {
+        Click("新游戏");
+        ChooseDifficulty();
+    }
+
+    /// <summary>Answers the new game's difficulty question by pressing one of its choices.</summary>
+    public void ChooseDifficulty(string caption = "普通") => Click(caption);
+
     public void StepUntilScene(string scene) =>
         Assert.True(Host.StepUntil(() => Runtime.Scenes.ActiveScene == scene, 10), $"scene {scene} did not open (now {Runtime.Scenes.ActiveScene})");
 

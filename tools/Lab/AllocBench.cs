@@ -15,7 +15,7 @@ namespace Wuxing.Lab;
 /// </summary>
 public static class AllocBench
 {
-    private const string BattleScript = "wait:20;click:新游戏;wait:26;click:出战;click:1;wait:30;{0}click:自动;click:前进;wait:2400;quit";
+    private const string BattleScript = "wait:20;click:新游戏;click:普通;wait:26;click:出战;click:1;wait:30;{0}click:自动;click:前进;wait:2400;quit";
 
     /// <summary>The lab's own command: the headless battle screens, the nine-a-side battle and, with a display or Xvfb, the window.</summary>
     public static int Run(string[] args)

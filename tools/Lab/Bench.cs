@@ -73,13 +73,13 @@ public static class Bench
             return;
         }
         var data = Path.Combine(Path.GetTempPath(), "wuxing-bench-" + Guid.NewGuid().ToString("N"));
-        var battle = RunForLine(exe, $"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:26;click:出战;click:1;wait:30;click:自动;click:前进;wait:2400;quit\"", "frame-stats");
+        var battle = RunForLine(exe, $"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;click:普通;wait:26;click:出战;click:1;wait:30;click:自动;click:前进;wait:2400;quit\"", "frame-stats");
         if (Directory.Exists(data))
         {
             Directory.Delete(data, recursive: true);
         }
         // The same battle with the log opened before the first round: the frames the open log draws.
-        var logged = RunForLine(exe, $"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:26;click:出战;click:1;wait:30;click:记录;click:自动;click:前进;wait:2400;quit\"", "frame-stats");
+        var logged = RunForLine(exe, $"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;click:普通;wait:26;click:出战;click:1;wait:30;click:记录;click:自动;click:前进;wait:2400;quit\"", "frame-stats");
         var empty = RunForLine(exe, "--empty-window --frames 2400", "frame-stats");
         Console.WriteLine($"window, battle of stage 1 on screen, log closed: {battle ?? "no measurement"}");
         Console.WriteLine($"window, battle of stage 1 on screen, log open:   {logged ?? "no measurement"}");

@@ -14,11 +14,12 @@ namespace Wuxing.Lab;
 /// </summary>
 public static class Campaign
 {
-    private const string Usage = "campaign --runs K --seed S [--jobs N] [--limit B] [--overlay DIR] [--csv FILE] [--chart FILE]";
+    private const string Usage = "campaign --runs K --seed S [--jobs N] [--limit B] [--difficulty 简单|普通|困难] [--overlay DIR] [--csv FILE] [--chart FILE]";
 
     public static int Run(string[] args)
     {
         int runs = 200, seed = 1, jobs = Environment.ProcessorCount, limit = CampaignPlayer.DefaultStageLimit;
+        var difficulty = GameDifficulty.Normal;
         string? overlay = null, csv = "campaign.csv", chart = "campaign.png";
         for (var i = 0; i < args.Length; i++)
         {
@@ -29,6 +30,9 @@ public static class Campaign
                 case "--seed" when int.TryParse(value, CultureInfo.InvariantCulture, out seed):
                 case "--jobs" when int.TryParse(value, CultureInfo.InvariantCulture, out jobs):
                 case "--limit" when int.TryParse(value, CultureInfo.InvariantCulture, out limit):
+                    i++;
+                    break;
+                case "--difficulty" when value != null && GameDifficulty.TryParse(value, out difficulty):
                     i++;
                     break;
                 case "--overlay" when value != null:
@@ -61,7 +65,7 @@ public static class Campaign
 
         var elapsed = Stopwatch.StartNew();
         var results = new CampaignPlayer.Result[runs];
-        using (var queue = new RunQueue<CampaignPlayer.Result>(runs, Math.Min(jobs, runs), run => CampaignPlayer.Play(seed + run, overlay, limit)))
+        using (var queue = new RunQueue<CampaignPlayer.Result>(runs, Math.Min(jobs, runs), run => CampaignPlayer.Play(seed + run, overlay, limit, difficulty: difficulty)))
         {
             for (var run = 0; run < runs; run++)
             {
@@ -96,6 +100,13 @@ public static class Campaign
             Console.WriteLine($"stopped: stage {stuck} was won by no campaign within {limit} battles; the stage tables cannot be finished");
             return 1;
         }
-        return table.Finished * 100 >= runs * 95 ? 0 : 1;
+        // Each difficulty is held to its own share of finished campaigns: 困难 is meant to stop some.
+        var least = difficulty switch
+        {
+            GameDifficulty.Easy => 99,
+            GameDifficulty.Hard => 60,
+            _ => 95,
+        };
+        return table.Finished * 100 >= runs * least ? 0 : 1;
     }
 }

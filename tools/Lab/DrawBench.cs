@@ -14,7 +14,7 @@ namespace Wuxing.Lab;
 /// </summary>
 public static class DrawBench
 {
-    private const string Stage1 = "wait:20;click:新游戏;wait:26;click:出战;click:1;wait:30;click:自动;click:前进;wait:900;quit";
+    private const string Stage1 = "wait:20;click:新游戏;click:普通;wait:26;click:出战;click:1;wait:30;click:自动;click:前进;wait:900;quit";
     private const string Stage10 = "wait:20;click:继续游戏;wait:26;click:出战;click:10;wait:30;click:自动;click:前进;wait:900;quit";
 
     public static void Run(string exe)

@@ -13,7 +13,7 @@ internal static class MemoryBench
     private const int Runs = 3;
     private const int TitleFrames = 120;
 
-    private const string BattleScript = "wait:20;click:新游戏;wait:26;click:出战;click:1;wait:30;click:自动;click:前进;wait:900;quit";
+    private const string BattleScript = "wait:20;click:新游戏;click:普通;wait:26;click:出战;click:1;wait:30;click:自动;click:前进;wait:900;quit";
 
     public static void Run(string exe)
     {

@@ -55,14 +55,18 @@ public sealed class CampaignPlayer
     // A day the game believes: after this version's release day and within a year of it.
     private DateTime _today = GameVersion.Date.ToDateTime(new TimeOnly(9, 0)).AddDays(60);
 
-    private CampaignPlayer(HeadlessHost host, int stageLimit)
+    private readonly int _difficulty;
+
+    private CampaignPlayer(HeadlessHost host, int stageLimit, int difficulty)
     {
         _host = host;
         _stageLimit = stageLimit;
+        _difficulty = difficulty;
     }
 
     /// <summary>Plays one campaign in a game of its own, in a fresh save folder deleted afterwards.</summary>
-    public static Result Play(int seed, string? overlay = null, int stageLimit = DefaultStageLimit, int lastStage = GAMEDATA.POS_MAXID)
+    /// <param name="difficulty">What the player answers at the new game (<see cref="GameDifficulty"/>).</param>
+    public static Result Play(int seed, string? overlay = null, int stageLimit = DefaultStageLimit, int lastStage = GAMEDATA.POS_MAXID, int difficulty = GameDifficulty.Normal)
     {
         var saves = Path.Combine(Path.GetTempPath(), "wuxing-campaign-" + Guid.NewGuid().ToString("N"));
         try
@@ -70,7 +74,7 @@ public sealed class CampaignPlayer
             using var host = new HeadlessHost(new HeadlessOptions { DataDir = saves, DiscardSaves = true, Seed = seed, ContentOverlay = overlay });
             GameSetup.Install(host.Runtime, visuals: false, battlescreen: false);
             host.Runtime.MakeCurrent();
-            return new CampaignPlayer(host, stageLimit).Run(seed, lastStage);
+            return new CampaignPlayer(host, stageLimit, difficulty).Run(seed, lastStage);
         }
         finally
         {
@@ -90,7 +94,7 @@ public sealed class CampaignPlayer
         // The daily task's draw has its own random source; seeded, the same campaign draws the same tasks.
         TaskController.original.Random = new SeededRandom(unchecked((seed * 7919) + 17));
         var master = GameMaster.original;
-        master.gamestart();
+        master.gamestart(_difficulty);
         _host.StepUntil(() => _host.Runtime.Scenes.ActiveScene == Scenes.Main, 10);
         _host.Step(2);
         InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 1);

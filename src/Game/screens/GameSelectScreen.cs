@@ -62,6 +62,8 @@ public static class GameSelectScreen
         }
 
         select.gamestartconfirmpanel = BuildConfirm(canvas, select);
+        // After the overwrite question in the tree, so that it draws over it.
+        select.DifficultyQuestion = DifficultyPanel.BuildQuestion(canvas, select.StartAt, select.DifficultyCancelled);
         var quit = BuildQuitQuestion(canvas, select);
         canvas.AddComponent(new KeyTarget
         {

@@ -16,6 +16,9 @@ public sealed class KeyTarget : Component
     /// <summary>What Escape does here in place of pressing the panel's own cancel.</summary>
     public Action? Back;
 
+    /// <summary>What Enter does here in place of pressing the panel's 确定 (a question whose answer is a choice, not a yes).</summary>
+    public Action? Accept;
+
     /// <summary>The screen's own keys (the battle's); true when taken.</summary>
     public Func<KeyCommand, bool>? Command;
 
@@ -56,6 +59,11 @@ public sealed class KeyTarget : Component
     /// <summary>Enter on a question: its confirm, as a click on it does.</summary>
     public bool Confirm()
     {
+        if (Accept != null)
+        {
+            Accept();
+            return true;
+        }
         var confirm = FindButton("确定", prefix: true) ?? FindButton("领取", prefix: false);
         confirm?.Click();
         return confirm != null;

@@ -108,6 +108,8 @@ public static class MainScreen
         // On the top bar's right end: the board is full at its fourth row and a fifth would push the switches off a small window.
         var settings = SettingsPanel.Build(canvas);
         Ui.Button(top, "设置", new Vector2(398f, 0f), new Vector2(84f, 42f), settings.Open, 20f);
+        // Between the slot's name and the coins: the difficulty is the slot's, like the two beside it.
+        DifficultyPanel.BuildCamp(canvas, top, new Vector2(-150f, 0f));
         var formation = entrances.Find(e => e.Caption == "阵容").Open;
         var ask = formation == null ? null : SortieQuestion(canvas, formation, () => Show(true));
 

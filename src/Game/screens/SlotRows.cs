@@ -37,13 +37,23 @@ public static class SlotRows
         return button;
     }
 
-    /// <summary>"存档二　空" for a slot that never held a game, else "存档二　第 3 关" (its coin is drawn beside it).</summary>
+    /// <summary>"存档二　空" for a slot that never held a game, else "存档二　第 3 关" or "存档二　第 3 关　困难" (its coin is drawn beside it).</summary>
     public static string Caption(int id) => $"{Reader.GetSlotName(id)}　{State(id)}";
 
-    public static string State(int id) => Row(id) is { } row ? Progress(Json.TryReadInt(row["progress"], out var p) ? p : 1) : "空";
+    /// <summary>
+    /// 空, or the stage, followed by the difficulty when it is not 普通: the row has no room for a
+    /// column of its own, and a slot that names none is played as the stages are written.
+    /// </summary>
+    public static string State(int id) => Row(id) is { } row ? Progress(Json.TryReadInt(row["progress"], out var p) ? p : 1) + DifficultyMark(id) : "空";
+
+    private static string DifficultyMark(int id) => Difficulty(id) is var d && d != GameDifficulty.Normal ? "　" + GameDifficulty.Name(d) : "";
 
     /// <summary>The coin a slot holds, or null for a slot that never held a game.</summary>
     public static int? Coin(int id) => Row(id) is { } row ? (Json.TryReadInt(row["coin"], out var c) ? c : 0) : null;
+
+    /// <summary>The difficulty a saved slot is played at; a slot saved before difficulties were chosen was played as 普通.</summary>
+    public static int Difficulty(int id) =>
+        Row(id) is { } row && Json.TryReadInt(row[Reader.DifficultyKey], out var d) && GameDifficulty.IsValid(d) ? d : GameDifficulty.Normal;
 
     public static string Progress(int progress) => string.Create(CultureInfo.InvariantCulture, $"第 {progress} 关");
 

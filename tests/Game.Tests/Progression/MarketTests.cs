@@ -46,7 +46,7 @@ public sealed class MarketTests : IDisposable
     private void OpenMarket(int coin = 1_000_000, Action? atMain = null)
     {
         _game.ToTitle();
-        _game.Click("新游戏");
+        _game.NewGame();
         _game.StepUntilScene(Scenes.Main);
         atMain?.Invoke();
         GameMaster.original.player.coin = coin;

@@ -17,7 +17,7 @@ public sealed class ShopBoostTests : IDisposable
     public ShopBoostTests()
     {
         _game.ToTitle();
-        _game.Click("新游戏");
+        _game.NewGame();
         _game.StepUntilScene(Scenes.Main);
         var canvas = _game.Runtime.Roots.Single(r => r.Name == "Canvas");
         ShopScreen.Build(canvas, null);

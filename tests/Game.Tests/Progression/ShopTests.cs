@@ -18,7 +18,7 @@ public sealed class ShopTests : IDisposable
     public ShopTests()
     {
         _game.ToTitle();
-        _game.Click("新游戏");
+        _game.NewGame();
         _game.StepUntilScene(Scenes.Main);
         _game.Host.Step(2);
         _maincoin = Canvas.FindDeep("coin")!.GetComponent<CoinUI>()!;

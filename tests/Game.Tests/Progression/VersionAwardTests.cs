@@ -26,7 +26,7 @@ public sealed class VersionAwardTests
         }
         else
         {
-            game.Click("新游戏");
+            game.NewGame();
         }
         game.StepUntilScene(Scenes.Main);
         return Build(game);

@@ -120,7 +120,7 @@ public sealed class ElementChartTests : IDisposable
     public void The_camps_button_opens_the_chart_and_its_close_control_closes_it()
     {
         _game.ToTitle();
-        _game.Click("新游戏");
+        _game.NewGame();
         _game.StepUntilScene(Scenes.Main);
         _game.Host.Step(2);
         var chart = ChartOn(_game);

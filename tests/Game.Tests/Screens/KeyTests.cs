@@ -48,7 +48,8 @@ public sealed class KeyTests : IDisposable
         Press(Key.Tab, shift: true);
         Press(Key.Down);
         Press(Key.Up);
-        // 新游戏 again after next, back, down and up: Enter starts a new game.
+        // 新游戏 again after next, back, down and up: Enter asks the difficulty, and Enter again starts at 普通.
+        Press(Key.Enter);
         Press(Key.Enter);
         _game.StepUntilScene(Shell.Data.Scenes.Main);
         Assert.True(Showing("focusring") == false, "the ring stayed on a screen that is gone");
@@ -64,7 +65,7 @@ public sealed class KeyTests : IDisposable
     public void Escape_closes_each_panel_of_the_camp_and_then_asks_about_the_title(string entrance, string panel)
     {
         _game.ToTitle();
-        _game.Click("新游戏");
+        _game.NewGame();
         _game.StepUntilScene(Shell.Data.Scenes.Main);
         _game.Host.Step(10);
         _game.Click(entrance);

@@ -22,7 +22,7 @@ public sealed class LeaveQuestionTests : IDisposable
         var data = Path.Combine(_game.DataDir, "DATA");
         File.WriteAllText(data, "not a folder");
         _game.ToTitle();
-        _game.Click("新游戏");
+        _game.NewGame();
         _game.StepUntilScene(Scenes.Main);
         _game.Host.Step(2);
         Assert.False(File.Exists(_game.SaveFile("PLAYERINFO")));
@@ -32,7 +32,7 @@ public sealed class LeaveQuestionTests : IDisposable
     public void With_everything_saved_it_leaves_at_once()
     {
         _game.ToTitle();
-        _game.Click("新游戏");
+        _game.NewGame();
         _game.StepUntilScene(Scenes.Main);
         _game.Host.Step(2);
 

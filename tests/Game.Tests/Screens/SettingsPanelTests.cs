@@ -21,7 +21,7 @@ public sealed class SettingsPanelTests : IDisposable
     private SettingsPanel OpenInCamp()
     {
         _game.ToTitle();
-        _game.Click("新游戏");
+        _game.NewGame();
         _game.StepUntilScene(Scenes.Main);
         _game.Click("设置");
         _game.Host.Step(2);

@@ -22,7 +22,7 @@ public sealed class FailedSaveTests
         try
         {
             game.ToTitle();
-            game.Click("新游戏");
+            game.NewGame();
             game.StepUntilScene(Scenes.Main);
             game.Host.Step(2);
 

@@ -27,7 +27,7 @@ public sealed class RosterFileTests : IDisposable
     public void A_new_game_saves_the_starting_roles_as_slot_one_and_loading_slot_one_brings_them_back()
     {
         _game.ToTitle();
-        _game.Click("新游戏");
+        _game.NewGame();
         _game.StepUntilScene(Scenes.Main);
         var packaged = Packaged();
         var saved = (JsonArray)Json.Parse(_game.ReadSave("PLAYERROLES"))!;

@@ -44,7 +44,7 @@ public sealed class RosterWriteTests
         {
             using var game = new GameWorld();
             game.ToTitle();
-            game.Click("新游戏");
+            game.NewGame();
             game.StepUntilScene(Scenes.Main);
             // Other slots' records, as an older build left them, for every save of slot 1 to keep.
             var file = (JsonArray)Json.Parse(game.ReadSave("PLAYERROLES"))!;
@@ -96,7 +96,7 @@ public sealed class RosterWriteTests
     {
         using var game = new GameWorld();
         game.ToTitle();
-        game.Click("新游戏");
+        game.NewGame();
         game.StepUntilScene(Scenes.Main);
         var roster = RolesController.original.rolelist;
         roster[0].name = "存过的";

@@ -63,7 +63,7 @@ public sealed class SaveSlotTests : IDisposable
     private void NewGameThenChange(int coin, int progress)
     {
         _game.ToTitle();
-        _game.Click("新游戏");
+        _game.NewGame();
         _game.StepUntilScene(Scenes.Main);
         var player = GameMaster.original.player;
         (player.coin, player.progress) = (coin, progress);
@@ -118,7 +118,7 @@ public sealed class SaveSlotTests : IDisposable
     public void After_a_new_game_the_four_kept_slots_are_still_empty_and_loading_one_does_not_leave_the_title(string name)
     {
         _game.ToTitle();
-        _game.Click("新游戏");
+        _game.NewGame();
         _game.StepUntilScene(Scenes.Main);
         var saved = _game.ReadSave("PLAYERINFO");
         BackToLoadList(_game);

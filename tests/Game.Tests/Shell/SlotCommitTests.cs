@@ -62,7 +62,7 @@ public sealed class SlotCommitTests : IDisposable
         var first = new GameWorld(seed: 7);
         _worlds.Add(first);
         first.ToTitle();
-        first.Click("新游戏");
+        first.NewGame();
         first.StepUntilScene(Scenes.Main);
         var committed = Json.Serialize(Json.Parse(first.ReadSave("PLAYERROLES")));
 

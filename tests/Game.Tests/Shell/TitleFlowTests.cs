@@ -13,7 +13,7 @@ public sealed class TitleFlowTests : IDisposable
     public void A_first_new_game_saves_the_packaged_slot_table_with_slot_one_as_strings()
     {
         _game.ToTitle();
-        _game.Click("新游戏");
+        _game.NewGame();
         _game.StepUntilScene(Scenes.Main);
 
         var saved = (JsonArray)Json.Parse(_game.ReadSave("PLAYERINFO"))!;
@@ -52,6 +52,7 @@ public sealed class TitleFlowTests : IDisposable
         Assert.False(_game.Runtime.Roots.Single(r => r.Name == "Canvas").Find("gamestartconfirmpanel")!.ActiveSelf);
         _game.Click("新游戏");
         _game.Click("确定");
+        _game.ChooseDifficulty();
         _game.StepUntilScene(Scenes.Main);
     }
 
@@ -145,7 +146,7 @@ public sealed class TitleFlowTests : IDisposable
         _game.ToTitle();
         var master = GameMaster.original;
         var sound = SoundController.original;
-        _game.Click("新游戏");
+        _game.NewGame();
         _game.StepUntilScene(Scenes.Main);
         _game.Click("返回标题");
         _game.StepUntilScene(Scenes.GameSelect);

@@ -12,6 +12,9 @@ public sealed class Playerinfo
     public int nowprogress = 1;
     public int maxgold = 1000000000;
 
+    /// <summary>The difficulty the game is played at (<see cref="GameDifficulty"/>); chosen at a new game, and only ever lowered after.</summary>
+    public int Difficulty = GameDifficulty.Normal;
+
     /// <summary>
     /// Adds coins while the coin is not above the cap. The cap is soft (the last addition may pass it),
     /// but the sum saturates at the 32-bit range instead of wrapping to a negative fortune.

@@ -8,7 +8,7 @@ public sealed partial class Reader
 {
     /// <summary>
     /// What makes one slot row unusable, or null: a key missing or of the wrong kind, a coin below
-    /// zero, a progress outside the stages, or a saved slot whose "saveposid" points elsewhere (its
+    /// zero, a progress outside the stages, a difficulty that is none of the three, or a saved slot whose "saveposid" points elsewhere (its
     /// saves would go to another slot, or nowhere). Such a row is not clamped into shape: the slot's
     /// last good version is at hand in the backup, and a guessed coin would be a lie either way.
     /// </summary>
@@ -27,6 +27,10 @@ public sealed partial class Reader
         if (p.progress < 1 || p.progress > GAMEDATA.POS_MAXID)
         {
             return $"PLAYERINFO row {index}: progress {p.progress} is not a stage from 1 to {GAMEDATA.POS_MAXID}";
+        }
+        if (!GameDifficulty.IsValid(p.Difficulty))
+        {
+            return $"PLAYERINFO row {index}: difficulty {p.Difficulty} is not one of 0 (简单), 1 (普通) and 2 (困难)";
         }
         if (index > (int)LOADTYPE.INIT && p.saveposid != index)
         {

@@ -105,6 +105,7 @@ public sealed partial class Reader : Component
         p.coin = read.coin;
         p.progress = read.progress;
         p.nowprogress = read.progress;
+        p.Difficulty = read.Difficulty;
         var master = PlayerState.Current;
         if (!master.isattacked)
         {
@@ -171,6 +172,9 @@ public sealed partial class Reader : Component
     /// <summary>The slot-table key a save sets; packaged rows and older saves lack it.</summary>
     internal const string SavedKey = "saved";
 
+    /// <summary>The slot-table key of the difficulty; packaged rows and older saves lack it.</summary>
+    internal const string DifficultyKey = "difficulty";
+
     public static void resetplayerinfo(string s) => original._playerinfo = Json.Parse(s);
 
     public static int getversionlast()
@@ -190,6 +194,8 @@ public sealed partial class Reader : Component
         p.coin = r.Int("coin");
         p.progress = r.Int("progress");
         p.nowprogress = p.progress;
+        // Slots saved before difficulties were chosen have no key: they were played as 普通.
+        p.Difficulty = r.Has(DifficultyKey) ? r.Int(DifficultyKey) : GameDifficulty.Normal;
         return p;
     }
 

@@ -77,13 +77,17 @@ public sealed class GameMaster : Component
     public void gameselect() => Runtime.Scenes.Load(Scenes.GameSelect);
 
     /// <summary>A new game: the starting record, the starting roster, slot 1, saved, then the main scene. It always overwrites slot 1.</summary>
-    public void gamestart()
+    public void gamestart() => gamestart(GameDifficulty.Normal);
+
+    /// <summary>A new game played at <paramref name="difficulty"/>, kept in the slot with it.</summary>
+    public void gamestart(int difficulty)
     {
         if (RefusedForTables())
         {
             return;
         }
         Reader.setplayerinfo((int)LOADTYPE.INIT, player);
+        player.Difficulty = GameDifficulty.IsValid(difficulty) ? difficulty : GameDifficulty.Normal;
         RolesController.original.init();
         player.saveposid = (int)LOADTYPE.AUTO;
         Loader.saveplayerinfo();

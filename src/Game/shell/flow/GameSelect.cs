@@ -12,8 +12,11 @@ public sealed class GameSelect : Component
     /// <summary>The hidden panel that asks before a new game overwrites the saved one.</summary>
     public GameObject? gamestartconfirmpanel;
 
+    /// <summary>The hidden question a new game asks before it starts: 简单, 普通 or 困难.</summary>
+    public GameObject? DifficultyQuestion;
+
     /// <summary>The title screen links both; one without them fails here rather than at the player's press.</summary>
-    protected override void OnStarted() => Links.Require(this, (gamestartconfirmpanel, nameof(gamestartconfirmpanel)), (Notice, nameof(Notice)));
+    protected override void OnStarted() => Links.Require(this, (gamestartconfirmpanel, nameof(gamestartconfirmpanel)), (DifficultyQuestion, nameof(DifficultyQuestion)), (Notice, nameof(Notice)));
 
     /// <summary>Set by the title screen when a packaged table is broken; every start is then refused on it.</summary>
     public TextLabel? TableNotice;
@@ -45,17 +48,31 @@ public sealed class GameSelect : Component
         }
         else
         {
-            GameMaster.original.gamestart();
+            Linked(DifficultyQuestion).SetActive(true);
         }
         SoundController.original.playclicksound();
     }
 
-    public void gamestartconfirmed() => GameMaster.original.gamestart();
+    /// <summary>The old game may go: the new one asks its difficulty next.</summary>
+    public void gamestartconfirmed()
+    {
+        Linked(gamestartconfirmpanel).SetActive(false);
+        Linked(DifficultyQuestion).SetActive(true);
+    }
 
     public void GameStartCancelled()
     {
         SoundController.original.playclicksound();
         Linked(gamestartconfirmpanel).SetActive(false);
+    }
+
+    /// <summary>The answer to the difficulty question: the new game starts at it.</summary>
+    public void StartAt(int difficulty) => GameMaster.original.gamestart(difficulty);
+
+    public void DifficultyCancelled()
+    {
+        SoundController.original.playclicksound();
+        Linked(DifficultyQuestion).SetActive(false);
     }
 
     /// <summary>Where the screen says why a press did nothing (an empty slot).</summary>

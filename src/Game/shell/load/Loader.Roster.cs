@@ -101,7 +101,7 @@ public sealed partial class Loader
     /// <summary>
     /// Writes the current game (player record and roster) into slot <paramref name="slot"/>, which
     /// may be another than the one being played: the slot keeps its own name and keys, takes the
-    /// coin and progress, and is marked as written so the load list can tell it from a slot that
+    /// coin, progress and difficulty, and is marked as written so the load list can tell it from a slot that
     /// never held a game. Which slot is played does not change.
     /// </summary>
     /// <returns>Whether the save reached the disk; when it did not, the player has been told why.</returns>
@@ -116,6 +116,7 @@ public sealed partial class Loader
         var player = PlayerState.Current.player;
         row["coin"] = player.coin.ToString(CultureInfo.InvariantCulture);
         row["progress"] = player.progress.ToString(CultureInfo.InvariantCulture);
+        row[Reader.DifficultyKey] = player.Difficulty.ToString(CultureInfo.InvariantCulture);
         row[Reader.SavedKey] = true;
         return Reader.CommitSlotSave(slots, roles);
     }

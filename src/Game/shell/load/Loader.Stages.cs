@@ -52,10 +52,28 @@ public sealed partial class Loader
             role.campid = GAMEDATA.CAMP_ENEMY;
             setroleskill(role, race);
             FormulaController.setroleattributes(role, race);
+            ScaleForDifficulty(role, Reader.DifficultyOf(PlayerState.Current.player.Difficulty));
             FormulaController.MakeCoins(role);
             list.Add(role);
         }
         return list;
+    }
+
+    /// <summary>
+    /// An enemy made stronger or weaker for the game's difficulty, in its final attributes only, as
+    /// its stage's hp rate is: a role bought off the field is made again from its layers and so
+    /// joins the player unscaled. Its coins are figured from the stage's rates, not from these, so
+    /// a stage pays the same at every difficulty.
+    /// </summary>
+    internal static void ScaleForDifficulty(Role role, DifficultyRow row)
+    {
+        var real = role.attribute_real;
+        real.hpmax *= row.HpRate;
+        real.hpcurrent = real.hpmax;
+        real.armstrength *= row.AttributeRate;
+        real.endurance *= row.AttributeRate;
+        real.willpower *= row.AttributeRate;
+        real.intelligence *= row.AttributeRate;
     }
 
     /// <summary>A role made from its template "Prefabs/Roles/" + <paramref name="model"/>; a template without a role is a broken package.</summary>

@@ -105,6 +105,8 @@ public sealed partial class Loader : ILoader
     public static string TitleNotes()
     {
         _ = Reader.playerinfo;
+        // A difficulty table that cannot be used says so here, before any game is chosen.
+        _ = Reader.DifficultyRows;
         var c = Current;
         if (!c.Toldheld)
         {
