@@ -5,11 +5,17 @@ namespace Wuxing.Engine;
 /// <summary>
 /// Keeps a canvas object at a point relative to the visible canvas: <see cref="Anchor"/> runs from
 /// (-0.5, -0.5) at the bottom left to (0.5, 0.5) at the top right, plus <see cref="Offset"/> reference pixels.
-/// Corner controls stay in their corners on any window shape.
+/// Corner controls stay in their corners on any window shape. With a larger <see cref="InterfaceScale"/>
+/// the object grows in place: it and its offset are scaled by its canvas's <see cref="EdgeGrowth"/>,
+/// so it still keeps to its corner, only larger.
 /// </summary>
 public sealed class ScreenAnchor : Component
 {
     private int _screenVersion = -1;
+    private int _scaleVersion = -1;
+    private int _growthVersion = -1;
+    private EdgeGrowth? _growth;
+    private bool _grown;
 
     public Vector2 Anchor { get; set; }
 
@@ -17,20 +23,44 @@ public sealed class ScreenAnchor : Component
 
     protected internal override void OnUpdate()
     {
-        if (_screenVersion == Runtime.Screen.Version)
+        if (_screenVersion == Runtime.Screen.Version
+            && _scaleVersion == InterfaceScale.Of(Runtime).Version
+            && (_growth == null || _growthVersion == _growth.Version))
         {
             return;
         }
         Place();
     }
 
-    protected internal override void OnStarted() => Place();
+    protected internal override void OnStarted()
+    {
+        _growth = GameObject.Parent == null ? null : EdgeGrowth.Of(GameObject);
+        _growth?.Invalidate();
+        Place();
+    }
+
+    // A group shown or hidden changes what the others on its canvas have room for.
+    protected internal override void OnEnabled() => _growth?.Invalidate();
+
+    protected internal override void OnDisabled() => _growth?.Invalidate();
 
     public void Place()
     {
         _screenVersion = Runtime.Screen.Version;
+        _scaleVersion = InterfaceScale.Of(Runtime).Version;
+        var k = 1f;
+        if (_growth != null)
+        {
+            k = _growth.Factor;
+            _growthVersion = _growth.Version;
+        }
         var visible = Runtime.Frame.CanvasVisibleSizeFor(Runtime.Screen);
         var z = GameObject.LocalPosition.Z;
-        GameObject.LocalPosition = new Vector3((Anchor * visible) + Offset, z);
+        GameObject.LocalPosition = new Vector3((Anchor * visible) + (Offset * k), z);
+        if (k != 1f || _grown)
+        {
+            _grown = true;
+            GameObject.LocalScale = new Vector3(k, k, 1f);
+        }
     }
 }
