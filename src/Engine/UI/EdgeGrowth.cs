@@ -3,23 +3,28 @@ using System.Numerics;
 namespace Wuxing.Engine;
 
 /// <summary>
-/// The one factor by which the corner and edge controls of a canvas (its <see cref="ScreenAnchor"/>
-/// groups) grow for the chosen <see cref="InterfaceScale"/>. Each group grows in place, away from
-/// the point of the screen it is held to, and all grow alike: the largest factor up to the chosen
-/// one at which every group still lies inside the visible canvas and none runs into another. The
-/// screens are laid out edge to edge for 960 x 640, so a window of that shape holds less growth
-/// than a wide one, and the factor says how much was given. Groups that already meet as laid out
-/// (a bar drawn over a note on purpose) are left to meet; panels that grow on their own
-/// (<see cref="PanelFit"/>) are not counted. Showing or hiding a group works the factor out again,
-/// so the controls take the room a closed hint leaves.
+/// The one factor by which the corner and edge controls of the screen (its <see cref="ScreenAnchor"/>
+/// groups, on every canvas) grow for the chosen <see cref="InterfaceScale"/>. Each group grows in
+/// place, away from the point of the screen it is held to, and all grow alike: the largest factor up
+/// to the chosen one at which every group shown still lies inside the visible canvas and runs into
+/// neither another group nor anything else drawn on a canvas: a picture shown, or a control shown or
+/// not (a hint that shows later must find the room it had). The screens are laid out edge to edge for 960 x 640, so
+/// a window of that shape holds less growth than a wide one, and the factor says how much was given.
+/// Things that already meet as laid out (a bar drawn over a note on purpose, a caption's box wider
+/// than its plate) may meet no more than they did;
+/// panels that grow on their own (<see cref="PanelFit"/>) are not counted, nor is a hidden picture
+/// (a note that follows the pointer is placed where it shows, clear of the controls by itself). Showing
+/// or hiding a group works the factor out again, so the controls take the room a closed plate leaves.
 /// </summary>
-public sealed class EdgeGrowth : Component
+public sealed class EdgeGrowth
 {
     private const float Step = 0.01f;
+    /// <summary>Half a screen pixel either way is not a fault: edges laid out to touch stay touching.</summary>
     private const float Slack = 0.5f;
 
     private readonly List<ScreenAnchor> _anchors = [];
     private readonly List<Group> _groups = [];
+    private readonly List<Rect> _fixed = [];
     private int _screenVersion = -1;
     private int _scaleVersion = -1;
     private bool _solved;
@@ -46,19 +51,14 @@ public sealed class EdgeGrowth : Component
         }
     }
 
-    /// <summary>The growth of the canvas that <paramref name="go"/> is drawn on, made on first ask; null off a canvas.</summary>
-    public static EdgeGrowth? Of(GameObject go)
+    private Runtime? _runtime;
+
+    /// <summary>This runtime's growth.</summary>
+    public static EdgeGrowth Of(Runtime runtime)
     {
-        var root = go;
-        while (root.Parent != null)
-        {
-            root = root.Parent;
-        }
-        if (root.GetComponent<Canvas>() == null)
-        {
-            return null;
-        }
-        return root.GetComponent<EdgeGrowth>() ?? root.AddComponent<EdgeGrowth>();
+        var growth = runtime.Services.Get<EdgeGrowth>();
+        growth._runtime ??= runtime;
+        return growth;
     }
 
     /// <summary>Asks for the factor to be worked out again, as when a group has been shown or hidden.</summary>
@@ -66,42 +66,63 @@ public sealed class EdgeGrowth : Component
 
     private void Refresh()
     {
-        var scale = InterfaceScale.Of(Runtime);
-        if (_screenVersion == Runtime.Screen.Version && _scaleVersion == scale.Version && _solved)
+        if (_runtime is not { } rt)
         {
             return;
         }
-        _screenVersion = Runtime.Screen.Version;
+        var scale = InterfaceScale.Of(rt);
+        if (_screenVersion == rt.Screen.Version && _scaleVersion == scale.Version && _solved)
+        {
+            return;
+        }
+        _screenVersion = rt.Screen.Version;
         _scaleVersion = scale.Version;
         _solved = true;
         var factor = 1f;
         if (scale.Chosen > 1f)
         {
-            _anchors.Clear();
-            GameObject.GetComponentsInChildren(_anchors);
-            factor = Solve(scale.Chosen, Runtime.Frame.CanvasVisibleSizeFor(Runtime.Screen));
+            factor = Solve(rt, scale.Chosen);
         }
         if (factor != _factor)
         {
             _factor = factor;
             _version++;
-            Runtime.Log.Detail($"interface: the edges of {GameObject.Name} grow to {factor:0.00} of {scale.Chosen:0.00}");
+            rt.Log.Detail($"interface: the screen's edge controls grow to {factor:0.00} of {scale.Chosen:0.00}");
         }
     }
 
-    private float Solve(float chosen, Vector2 visible)
+    /// <summary>
+    /// Works in screen pixels from the screen's middle (y up), since canvases may count in units of
+    /// their own (the stage map's); a group is placed as <see cref="ScreenAnchor"/> places it.
+    /// </summary>
+    private float Solve(Runtime rt, float chosen)
     {
         _groups.Clear();
-        foreach (var anchor in _anchors)
+        _fixed.Clear();
+        var screen = rt.Screen;
+        var visible = rt.Frame.CanvasVisibleSizeFor(screen);
+        foreach (var root in rt.Roots)
         {
-            if (!UnderPanel(anchor.GameObject) && Bounds(anchor.GameObject) is { } box)
+            if (root.GetComponent<Canvas>() is not { } canvas)
             {
-                _groups.Add(new Group(anchor.Anchor * visible, anchor.Offset, box.Centre, box.Half));
+                continue;
             }
+            var pixels = canvas.Scale(screen);
+            _anchors.Clear();
+            root.GetComponentsInChildren(_anchors);
+            foreach (var anchor in _anchors)
+            {
+                if (!UnderPanel(anchor.GameObject) && Bounds(anchor.GameObject) is { } box)
+                {
+                    _groups.Add(new Group(anchor.Anchor * visible * pixels, anchor.Offset * pixels, box.Centre * pixels, box.Half * pixels));
+                }
+            }
+            CollectFixed(root, pixels);
         }
+        var size = new Vector2(screen.Width, screen.Height);
         for (var k = chosen; k > 1f; k -= Step)
         {
-            if (Holds(k, visible))
+            if (Holds(k, size))
             {
                 return k;
             }
@@ -121,7 +142,14 @@ public sealed class EdgeGrowth : Component
             }
             for (var j = i + 1; j < _groups.Count; j++)
             {
-                if (Meet(a, _groups[j].At(k)) && !Meet(laid, _groups[j].At(1f)))
+                if (Shared(a, _groups[j].At(k)) > Shared(laid, _groups[j].At(1f)) + Slack)
+                {
+                    return false;
+                }
+            }
+            foreach (var f in _fixed)
+            {
+                if (Shared(a, f) > Shared(laid, f) + Slack)
                 {
                     return false;
                 }
@@ -145,9 +173,38 @@ public sealed class EdgeGrowth : Component
 
     private static float Past(float reach, float edge) => MathF.Max(0f, reach - edge);
 
-    private static bool Meet(Rect a, Rect b) =>
-        MathF.Abs(a.Centre.X - b.Centre.X) < a.Half.X + b.Half.X - Slack
-        && MathF.Abs(a.Centre.Y - b.Centre.Y) < a.Half.Y + b.Half.Y - Slack;
+    /// <summary>The area two rectangles share; what meets as laid out may meet that much and no more.</summary>
+    private static float Shared(Rect a, Rect b)
+    {
+        var w = MathF.Min(a.Centre.X + a.Half.X, b.Centre.X + b.Half.X) - MathF.Max(a.Centre.X - a.Half.X, b.Centre.X - b.Half.X);
+        var h = MathF.Min(a.Centre.Y + a.Half.Y, b.Centre.Y + b.Half.Y) - MathF.Max(a.Centre.Y - a.Half.Y, b.Centre.Y - b.Half.Y);
+        return w > 0f && h > 0f ? w * h : 0f;
+    }
+
+    /// <summary>What a canvas draws outside its groups and panels, where it stands as laid out.</summary>
+    private void CollectFixed(GameObject go, float pixels)
+    {
+        if (go.GetComponent<ScreenAnchor>() != null || go.GetComponent<PanelFit>() != null)
+        {
+            return;
+        }
+        foreach (var c in go.Components)
+        {
+            // What takes the pointer counts hidden too (a hint that shows later); a picture only while shown.
+            if (c is UIImage { Fill: ImageFill.None } image && (image.TakesPointer || go.ActiveInHierarchy))
+            {
+                var (offset, size) = image.PointerRect;
+                var m = go.WorldMatrix * Matrix3x2.CreateScale(pixels);
+                var a = Vector2.Transform(offset - (size * 0.5f), m);
+                var b = Vector2.Transform(offset + (size * 0.5f), m);
+                _fixed.Add(new Rect((a + b) * 0.5f, Vector2.Abs(b - a) * 0.5f));
+            }
+        }
+        foreach (var child in go.Children)
+        {
+            CollectFixed(child, pixels);
+        }
+    }
 
     private static bool UnderPanel(GameObject go)
     {
@@ -198,12 +255,15 @@ public sealed class EdgeGrowth : Component
         }
         foreach (var child in go.Children)
         {
-            var local = Matrix3x2.CreateScale(child.LocalScale.X, child.LocalScale.Y)
+            // A plate caught shrunk by its opening animation is counted at its full size at least.
+            var local = Matrix3x2.CreateScale(AtLeastOne(child.LocalScale.X), AtLeastOne(child.LocalScale.Y))
                 * Matrix3x2.CreateRotation(child.LocalRotation * (MathF.PI / 180f))
                 * Matrix3x2.CreateTranslation(child.LocalPosition.X, child.LocalPosition.Y);
             Collect(child, local * toGroup, false, ref min, ref max);
         }
     }
+
+    private static float AtLeastOne(float scale) => MathF.CopySign(MathF.Max(1f, MathF.Abs(scale)), scale);
 
     private readonly record struct Rect(Vector2 Centre, Vector2 Half);
 

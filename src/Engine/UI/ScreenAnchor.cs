@@ -6,7 +6,7 @@ namespace Wuxing.Engine;
 /// Keeps a canvas object at a point relative to the visible canvas: <see cref="Anchor"/> runs from
 /// (-0.5, -0.5) at the bottom left to (0.5, 0.5) at the top right, plus <see cref="Offset"/> reference pixels.
 /// Corner controls stay in their corners on any window shape. With a larger <see cref="InterfaceScale"/>
-/// the object grows in place: it and its offset are scaled by its canvas's <see cref="EdgeGrowth"/>,
+/// the object grows in place: it and its offset are scaled by the screen's <see cref="EdgeGrowth"/>,
 /// so it still keeps to its corner, only larger.
 /// </summary>
 public sealed class ScreenAnchor : Component
@@ -34,8 +34,8 @@ public sealed class ScreenAnchor : Component
 
     protected internal override void OnStarted()
     {
-        _growth = GameObject.Parent == null ? null : EdgeGrowth.Of(GameObject);
-        _growth?.Invalidate();
+        _growth = EdgeGrowth.Of(Runtime);
+        _growth.Invalidate();
         Place();
     }
 

@@ -92,7 +92,7 @@ public sealed class SettingsPanel : Component
     public int GivenScale()
     {
         var panel = Linked(ScaleNote).GameObject.Parent;
-        var edges = EdgeGrowth.Of(GameObject)?.Factor ?? 1f;
+        var edges = EdgeGrowth.Of(Runtime).Factor;
         var fit = panel?.GetComponent<PanelFit>()?.Factor ?? 1f;
         return (int)MathF.Round(MathF.Min(edges, fit) * 100f);
     }

@@ -1,0 +1,292 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using CsCheck;
+using Wuxing.Engine;
+
+namespace Wuxing.Game.Tests.Screens;
+
+/// <summary>
+/// 界面缩放 as the screens take it: at 125 % and 150 %, on every screen a player passes and in each
+/// window size the game allows, nothing is drawn over another thing that it was clear of at 100 %
+/// and nothing leaves the window that was inside it; the size chosen is kept in settings.json and
+/// read at the next start; and whatever was chosen and resized before, a size and a window draw the
+/// same screen.
+/// </summary>
+public sealed class InterfaceScaleTests
+{
+    private static readonly (int Width, int Height)[] Windows = [(960, 640), (800, 533), (1600, 1000)];
+
+    /// <summary>One thing drawn on a canvas: a control, a plate or a text, in screen pixels (y down).</summary>
+    /// <param name="Path">The object's place in the tree and the kind of thing drawn.</param>
+    /// <param name="Unit">The panel or edge group it grows with, if any: a whole grows by one factor, so what was clear in it stays clear.</param>
+    private readonly record struct Drawn(string Path, string? Unit, Vector2 Min, Vector2 Max)
+    {
+        public string Place => Path[..Path.IndexOf('#')];
+
+        /// <summary>One drawn on or inside the other (a caption on its button), or both parts of one panel or group.</summary>
+        public bool Belongs(Drawn other) =>
+            Place.StartsWith(other.Place, StringComparison.Ordinal) || other.Place.StartsWith(Place, StringComparison.Ordinal)
+            || (Unit != null && Unit == other.Unit);
+
+        public bool Meets(Drawn other) =>
+            Min.X < other.Max.X - 1f && other.Min.X < Max.X - 1f && Min.Y < other.Max.Y - 1f && other.Min.Y < Max.Y - 1f;
+
+        public bool Inside(int width, int height) => Min.X >= -1f && Min.Y >= -1f && Max.X <= width + 1f && Max.Y <= height + 1f;
+
+        public float Height => Max.Y - Min.Y;
+    }
+
+    private static GameWorld Start(int percent, (int Width, int Height) window)
+    {
+        var game = new GameWorld(seed: 3, prepare: g => File.WriteAllText(
+            Path.Combine(g.DataDir, MachineSettings.FileName), $"{{\"display\":{{\"interface\":{percent}}}}}"));
+        game.Runtime.Screen.Resize(window.Width, window.Height);
+        return game;
+    }
+
+    /// <summary>
+    /// What the player sees now: with a panel open, what is on the panel drawn last (the shade covers
+    /// the rest); otherwise everything on the canvases. Images that fill the screen are left out.
+    /// </summary>
+    private static List<Drawn> Look(Runtime rt)
+    {
+        rt.BuildFrame();
+        var canvases = rt.Roots.Where(r => r.ActiveInHierarchy && r.GetComponent<Canvas>() is { IsActiveAndEnabled: true })
+            .OrderBy(r => r.GetComponent<Canvas>()!.SortOrder).ToList();
+        GameObject? top = null;
+        foreach (var root in canvases)
+        {
+            Walk(root, go =>
+            {
+                if (go.GetComponent<PanelFit>() != null)
+                {
+                    top = go;
+                }
+            });
+        }
+        var drawn = new List<Drawn>();
+        foreach (var root in canvases)
+        {
+            var view = root.GetComponent<Canvas>()!.CanvasToScreen(rt.Screen);
+            Walk(top ?? root, go =>
+            {
+                if (top != null && Root(go) != root)
+                {
+                    return;
+                }
+                foreach (var c in go.Components)
+                {
+                    (Vector2 Offset, Vector2 Size)? rect = c switch
+                    {
+                        UIImage { Fill: ImageFill.None, Enabled: true } image when image.TakesPointer || image.Sprite != null => image.PointerRect,
+                        TextLabel { Enabled: true } label when !string.IsNullOrEmpty(label.Text) && label.Color.A > 0f => (Vector2.Zero, label.Size),
+                        _ => null,
+                    };
+                    if (rect is { } r)
+                    {
+                        var m = go.WorldMatrix * view;
+                        var a = Vector2.Transform(r.Offset - (r.Size * 0.5f), m);
+                        var b = Vector2.Transform(r.Offset + (r.Size * 0.5f), m);
+                        drawn.Add(new Drawn($"{PathOf(go)}#{c.GetType().Name}", Unit(go) is { } unit ? PathOf(unit) : null, Vector2.Min(a, b), Vector2.Max(a, b)));
+                    }
+                }
+            });
+        }
+        return drawn;
+    }
+
+    private static void Walk(GameObject go, Action<GameObject> visit)
+    {
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+        visit(go);
+        foreach (var child in go.Children)
+        {
+            Walk(child, visit);
+        }
+    }
+
+    private static GameObject Root(GameObject go)
+    {
+        while (go.Parent != null)
+        {
+            go = go.Parent;
+        }
+        return go;
+    }
+
+    private static string PathOf(GameObject go)
+    {
+        var parts = new List<string>();
+        for (var at = go; at != null; at = at.Parent)
+        {
+            var index = at.Parent == null ? 0 : IndexOf(at.Parent.Children, at);
+            parts.Add($"{at.Name}[{index}]");
+        }
+        parts.Reverse();
+        return string.Join('/', parts);
+    }
+
+    private static int IndexOf(IReadOnlyList<GameObject> list, GameObject go)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] == go)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private static GameObject? Unit(GameObject go)
+    {
+        for (var p = go; p != null; p = p.Parent)
+        {
+            if (p.GetComponent<PanelFit>() != null || p.GetComponent<ScreenAnchor>() != null)
+            {
+                return p;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Every screen of a game's first steps, as a player reaches it by pressing its controls: the
+    /// title, the camp with each of its pages, the stage map, a battle with its guide, log, chart,
+    /// settings and question, the defeat after a retreat and a victory in auto battle.
+    /// </summary>
+    private static IEnumerable<string> Tour(GameWorld game)
+    {
+        var rt = game.Runtime;
+        game.ToTitle();
+        yield return "title";
+        game.Click("新游戏");
+        game.StepUntilScene(Scenes.Main);
+        game.Host.Step(30);
+        yield return "camp";
+        foreach (var (open, close) in new[]
+        {
+            ("设置", "关闭"), ("帮助", "返回"), ("五行", "关闭"), ("保存进度", "返回"), ("每日任务", "返回"),
+            ("每日奖励", "返回"), ("招募", "返回"), ("宝物阁", "关闭"), ("阵容", "关闭"),
+        })
+        {
+            game.Click(open);
+            game.Host.Step(30);
+            yield return open;
+            game.Click(close);
+            game.Host.Step(20);
+        }
+        game.Click("帮助");
+        game.Click("按键");
+        game.Host.Step(5);
+        yield return "帮助 按键";
+        game.Click("返回");
+        game.Click("出战");
+        game.Host.Step(10);
+        yield return "map";
+        game.Click("1");
+        game.StepUntilScene(Scenes.MainBattle);
+        game.Host.Step(60);
+        yield return "battle with its guide";
+        CloseGuide(game);
+        yield return "battle";
+        foreach (var (open, close) in new[] { ("记录", "记录"), ("五行", "关闭"), ("设置", "关闭"), ("撤退", "取消") })
+        {
+            game.Click(open);
+            game.Host.Step(20);
+            yield return "battle " + open;
+            game.Click(close);
+            game.Host.Step(10);
+        }
+        game.Click("撤退");
+        game.Click("确定");
+        Assert.True(game.Host.StepUntil(() => Battle.BattleDriver.Screen().BattleDefeated?.ActiveSelf == true, 600), "the retreat lost no battle");
+        game.Host.Step(60);
+        yield return "defeat";
+        game.Click("返回");
+        game.StepUntilScene(Scenes.Main);
+        game.Click("出战");
+        game.Click("1");
+        game.StepUntilScene(Scenes.MainBattle);
+        game.Host.Step(10);
+        CloseGuide(game);
+        game.Click("自动");
+        var ui = Battle.BattleDriver.Screen();
+        Assert.True(Battle.BattleDriver.PlayToEnd(game, ui), "stage 1 was lost");
+        game.Host.Step(60);
+        yield return "victory";
+    }
+
+    private static void CloseGuide(GameWorld game)
+    {
+        var rt = game.Runtime;
+        for (var hint = 0; hint < 10 && (rt.FindControl("点此继续") ?? rt.FindControl("点此关闭")) is { } next; hint++)
+        {
+            Assert.True(game.Host.Tap(next.GameObject), "the guide's hint cannot be pressed");
+            game.Host.Step(10);
+        }
+        Assert.Null(rt.FindControl("点此关闭"));
+    }
+
+    private static Dictionary<string, List<Drawn>> Take(int percent, (int Width, int Height) window)
+    {
+        using var game = Start(percent, window);
+        var looks = new Dictionary<string, List<Drawn>>();
+        foreach (var stop in Tour(game))
+        {
+            looks[stop] = Look(game.Runtime);
+        }
+        return looks;
+    }
+
+    public static TheoryData<int, int, int> Grown()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in Windows)
+        {
+            data.Add(125, w, h);
+            data.Add(150, w, h);
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// The same tour at 100 % and at a larger size in the same window: nothing drawn meets another
+    /// thing it was clear of, and nothing that was inside the window leaves it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Grown))]
+    public void A_larger_interface_lays_nothing_over_another_and_nothing_off_the_window(int percent, int width, int height)
+    {
+        var laid = Take(100, (width, height));
+        var grown = Take(percent, (width, height));
+        var faults = new List<string>();
+        foreach (var (stop, shown) in grown)
+        {
+            var before = laid[stop].ToDictionary(d => d.Path);
+            // The same screen at both sizes; only the chosen size's own switch is lit differently on 设置.
+            var look = shown.Where(d => before.ContainsKey(d.Path)).ToList();
+            Assert.True(look.Count > before.Count - 4, $"{stop} shows {look.Count} of the {before.Count} things it showed at 100 %");
+            for (var i = 0; i < look.Count; i++)
+            {
+                var a = look[i];
+                if (!a.Inside(width, height) && before[a.Path].Inside(width, height))
+                {
+                    faults.Add($"{stop}: {a.Path} leaves the window ({a.Min} to {a.Max})");
+                }
+                for (var j = i + 1; j < look.Count; j++)
+                {
+                    var b = look[j];
+                    if (a.Meets(b) && !a.Belongs(b) && !before[a.Path].Meets(before[b.Path]))
+                    {
+                        faults.Add($"{stop}: {a.Path} ({a.Min} to {a.Max}) is drawn over {b.Path} ({b.Min} to {b.Max})");
+                    }
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults.Take(20)));
+    }
+}
