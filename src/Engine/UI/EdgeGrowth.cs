@@ -114,23 +114,33 @@ public sealed class EdgeGrowth
             {
                 if (!UnderPanel(anchor.GameObject) && Bounds(anchor.GameObject) is { } box)
                 {
-                    _groups.Add(new Group(anchor.Anchor * visible * pixels, anchor.Offset * pixels, box.Centre * pixels, box.Half * pixels));
+                    _groups.Add(new Group(anchor.GameObject.Name, anchor.Anchor * visible * pixels, anchor.Offset * pixels, box.Centre * pixels, box.Half * pixels));
                 }
             }
             CollectFixed(root, pixels);
         }
         var size = new Vector2(screen.Width, screen.Height);
-        for (var k = chosen; k > 1f; k -= Step)
+        string? held = null;
+        // Counted in whole steps, so that no sum of rounded steps comes out a hair above 1.
+        for (var n = (int)MathF.Round((chosen - 1f) / Step); n > 0; n--)
         {
-            if (Holds(k, size))
+            var k = 1f + (n * Step);
+            if (Held(k, size) is not { } why)
             {
+                if (held != null)
+                {
+                    rt.Log.Detail($"interface: {held}");
+                }
                 return k;
             }
+            held ??= why;
         }
+        rt.Log.Detail($"interface: the screen's edge controls cannot grow: {held}");
         return 1f;
     }
 
-    private bool Holds(float k, Vector2 visible)
+    /// <summary>What keeps the groups from growing to <paramref name="k"/>, or null when nothing does.</summary>
+    private string? Held(float k, Vector2 visible)
     {
         for (var i = 0; i < _groups.Count; i++)
         {
@@ -138,24 +148,24 @@ public sealed class EdgeGrowth
             var laid = _groups[i].At(1f);
             if (ReachesFurther(a, laid, visible))
             {
-                return false;
+                return $"{a.Name} would leave the window";
             }
             for (var j = i + 1; j < _groups.Count; j++)
             {
                 if (Shared(a, _groups[j].At(k)) > Shared(laid, _groups[j].At(1f)) + Slack)
                 {
-                    return false;
+                    return $"{a.Name} would run into {_groups[j].Name}";
                 }
             }
             foreach (var f in _fixed)
             {
                 if (Shared(a, f) > Shared(laid, f) + Slack)
                 {
-                    return false;
+                    return $"{a.Name} would run into {f.Name}";
                 }
             }
         }
-        return true;
+        return null;
     }
 
     /// <summary>
@@ -197,7 +207,7 @@ public sealed class EdgeGrowth
                 var m = go.WorldMatrix * Matrix3x2.CreateScale(pixels);
                 var a = Vector2.Transform(offset - (size * 0.5f), m);
                 var b = Vector2.Transform(offset + (size * 0.5f), m);
-                _fixed.Add(new Rect((a + b) * 0.5f, Vector2.Abs(b - a) * 0.5f));
+                _fixed.Add(new Rect((a + b) * 0.5f, Vector2.Abs(b - a) * 0.5f, go.Name));
             }
         }
         foreach (var child in go.Children)
@@ -219,9 +229,9 @@ public sealed class EdgeGrowth
     }
 
     /// <summary>
-    /// What a group draws, in its own unscaled frame: every image and text under it, shown or not
-    /// (a switch that shows later must still have room), but not another group's nor an image that
-    /// fills the screen.
+    /// What a group draws, in its own unscaled frame: every image and text under it that shows (a
+    /// group works the factor out again when that changes), but not another group's nor an image
+    /// that fills the screen.
     /// </summary>
     private static Rect? Bounds(GameObject group)
     {
@@ -255,6 +265,10 @@ public sealed class EdgeGrowth
         }
         foreach (var child in go.Children)
         {
+            if (!child.ActiveSelf)
+            {
+                continue;
+            }
             // A plate caught shrunk by its opening animation is counted at its full size at least.
             var local = Matrix3x2.CreateScale(AtLeastOne(child.LocalScale.X), AtLeastOne(child.LocalScale.Y))
                 * Matrix3x2.CreateRotation(child.LocalRotation * (MathF.PI / 180f))
@@ -265,11 +279,11 @@ public sealed class EdgeGrowth
 
     private static float AtLeastOne(float scale) => MathF.CopySign(MathF.Max(1f, MathF.Abs(scale)), scale);
 
-    private readonly record struct Rect(Vector2 Centre, Vector2 Half);
+    private readonly record struct Rect(Vector2 Centre, Vector2 Half, string Name = "");
 
     /// <summary>A group held to <see cref="Point"/> of the visible canvas, laid out at <see cref="Offset"/> from it.</summary>
-    private readonly record struct Group(Vector2 Point, Vector2 Offset, Vector2 Centre, Vector2 Half)
+    private readonly record struct Group(string Name, Vector2 Point, Vector2 Offset, Vector2 Centre, Vector2 Half)
     {
-        public Rect At(float k) => new(Point + ((Offset + Centre) * k), Half * k);
+        public Rect At(float k) => new(Point + ((Offset + Centre) * k), Half * k, Name);
     }
 }

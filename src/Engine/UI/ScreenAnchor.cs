@@ -16,6 +16,7 @@ public sealed class ScreenAnchor : Component
     private int _growthVersion = -1;
     private EdgeGrowth? _growth;
     private bool _grown;
+    private int _shown = -1;
 
     public Vector2 Anchor { get; set; }
 
@@ -23,6 +24,18 @@ public sealed class ScreenAnchor : Component
 
     protected internal override void OnUpdate()
     {
+        if (_growth != null && InterfaceScale.Of(Runtime).Chosen > 1f)
+        {
+            // What a group shows decides its room: a plate opened in it (the battle's log) takes room
+            // from the others, and a switch that shows later needs its own. Counted only while the
+            // interface is larger, so the screens as laid out pay nothing for it.
+            var shown = Shown(GameObject);
+            if (shown != _shown)
+            {
+                _shown = shown;
+                _growth.Invalidate();
+            }
+        }
         if (_screenVersion == Runtime.Screen.Version
             && _scaleVersion == InterfaceScale.Of(Runtime).Version
             && (_growth == null || _growthVersion == _growth.Version))
@@ -43,6 +56,22 @@ public sealed class ScreenAnchor : Component
     protected internal override void OnEnabled() => _growth?.Invalidate();
 
     protected internal override void OnDisabled() => _growth?.Invalidate();
+
+    /// <summary>How many objects of the group show, its own groups left out: a change means something opened or closed in it.</summary>
+    internal static int Shown(GameObject go)
+    {
+        var count = 1;
+        var children = go.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.ActiveSelf && child.GetComponent<ScreenAnchor>() == null)
+            {
+                count += Shown(child);
+            }
+        }
+        return count;
+    }
 
     public void Place()
     {

@@ -45,52 +45,42 @@ public sealed class InterfaceScaleTests
     }
 
     /// <summary>
-    /// What the player sees now: with a panel open, what is on the panel drawn last (the shade covers
-    /// the rest); otherwise everything on the canvases. Images that fill the screen are left out.
+    /// What the player sees now, in the order it is drawn: with a panel open, the panel drawn last and
+    /// whatever is drawn after it (the shade covers the rest); otherwise everything on the canvases.
+    /// Images that fill the screen are left out.
     /// </summary>
     private static List<Drawn> Look(Runtime rt)
     {
         rt.BuildFrame();
         var canvases = rt.Roots.Where(r => r.ActiveInHierarchy && r.GetComponent<Canvas>() is { IsActiveAndEnabled: true })
             .OrderBy(r => r.GetComponent<Canvas>()!.SortOrder).ToList();
-        GameObject? top = null;
+        var order = new List<GameObject>();
         foreach (var root in canvases)
         {
-            Walk(root, go =>
-            {
-                if (go.GetComponent<PanelFit>() != null)
-                {
-                    top = go;
-                }
-            });
+            Walk(root, order.Add);
         }
+        var top = order.FindLastIndex(go => go.GetComponent<PanelFit>() != null);
         var drawn = new List<Drawn>();
-        foreach (var root in canvases)
+        for (var i = Math.Max(0, top); i < order.Count; i++)
         {
-            var view = root.GetComponent<Canvas>()!.CanvasToScreen(rt.Screen);
-            Walk(top ?? root, go =>
+            var go = order[i];
+            var view = Root(go).GetComponent<Canvas>()!.CanvasToScreen(rt.Screen);
+            foreach (var c in go.Components)
             {
-                if (top != null && Root(go) != root)
+                (Vector2 Offset, Vector2 Size)? rect = c switch
                 {
-                    return;
-                }
-                foreach (var c in go.Components)
+                    UIImage { Fill: ImageFill.None, Enabled: true } image when image.TakesPointer || image.Sprite != null => image.PointerRect,
+                    TextLabel { Enabled: true } label when !string.IsNullOrEmpty(label.Text) && label.Color.A > 0f => (Vector2.Zero, label.Size),
+                    _ => null,
+                };
+                if (rect is { } r)
                 {
-                    (Vector2 Offset, Vector2 Size)? rect = c switch
-                    {
-                        UIImage { Fill: ImageFill.None, Enabled: true } image when image.TakesPointer || image.Sprite != null => image.PointerRect,
-                        TextLabel { Enabled: true } label when !string.IsNullOrEmpty(label.Text) && label.Color.A > 0f => (Vector2.Zero, label.Size),
-                        _ => null,
-                    };
-                    if (rect is { } r)
-                    {
-                        var m = go.WorldMatrix * view;
-                        var a = Vector2.Transform(r.Offset - (r.Size * 0.5f), m);
-                        var b = Vector2.Transform(r.Offset + (r.Size * 0.5f), m);
-                        drawn.Add(new Drawn($"{PathOf(go)}#{c.GetType().Name}", Unit(go) is { } unit ? PathOf(unit) : null, Vector2.Min(a, b), Vector2.Max(a, b)));
-                    }
+                    var m = go.WorldMatrix * view;
+                    var a = Vector2.Transform(r.Offset - (r.Size * 0.5f), m);
+                    var b = Vector2.Transform(r.Offset + (r.Size * 0.5f), m);
+                    drawn.Add(new Drawn($"{PathOf(go)}#{c.GetType().Name}", Unit(go) is { } unit ? PathOf(unit) : null, Vector2.Min(a, b), Vector2.Max(a, b)));
                 }
-            });
+            }
         }
         return drawn;
     }
