@@ -279,4 +279,139 @@ public sealed class InterfaceScaleTests
         }
         Assert.True(faults.Count == 0, string.Join('\n', faults.Take(20)));
     }
+
+    private static SettingsPanel Panel(Runtime rt) =>
+        rt.Roots.Select(r => r.GetComponentInChildren<SettingsPanel>(includeInactive: true)).Single(p => p != null)!;
+
+    private static GameWorld ToCampSettings(GameWorld game)
+    {
+        game.ToTitle();
+        game.Click("新游戏");
+        game.StepUntilScene(Scenes.Main);
+        game.Click("设置");
+        game.Host.Step(20);
+        return game;
+    }
+
+    private static int? OnDisk(GameWorld game)
+    {
+        var path = Path.Combine(game.DataDir, MachineSettings.FileName);
+        return File.Exists(path) && Json.Parse(File.ReadAllText(path))?["display"]?["interface"] is { } node ? Json.ReadInt(node) : null;
+    }
+
+    private static float PanelHeight(Runtime rt) => Look(rt).Single(d => d.Path.EndsWith("/SettingsPanel[10]/panel[1]#UIImage", StringComparison.Ordinal)).Height;
+
+    /// <summary>
+    /// A size pressed on 设置 is in settings.json at once (read back from the file) and the panel is
+    /// drawn at it at once; a new start over the same folder reads it, lights it and draws the panel
+    /// as the first run did after the press. Back to 100 % draws the panel as laid out again.
+    /// </summary>
+    [Theory]
+    [InlineData(125)]
+    [InlineData(150)]
+    public void A_size_pressed_on_the_panel_is_kept_in_the_settings_file_and_read_at_the_next_start(int percent)
+    {
+        using var game = ToCampSettings(new GameWorld(seed: 3));
+        var laid = PanelHeight(game.Runtime);
+        var toggle = Panel(game.Runtime).InterfaceScales[Array.IndexOf(PlayerSettings.InterfaceScales, percent)]!;
+        Assert.True(game.Host.Tap(toggle.GameObject), $"{percent}% is not on screen");
+        Assert.Equal(percent, OnDisk(game));
+        game.Host.Step(3);
+        var grown = PanelHeight(game.Runtime);
+        Assert.True(grown > laid + 1f, $"the panel is {grown} pixels high at {percent} % and {laid} at 100 %");
+        game.Runtime.Close();
+
+        using var again = new GameWorld(seed: 3, prepare: g => File.Copy(Path.Combine(game.DataDir, MachineSettings.FileName), Path.Combine(g.DataDir, MachineSettings.FileName)));
+        ToCampSettings(again);
+        Assert.Equal(percent, PlayerSettings.Current.InterfaceScale);
+        var panel = Panel(again.Runtime);
+        Assert.Equal(PlayerSettings.InterfaceScales.Select(p => p == percent), panel.InterfaceScales.Select(t => t!.IsOn));
+        Assert.Equal(grown, PanelHeight(again.Runtime), 2);
+        // Pressing the lit size again leaves it chosen; 100 % gives the panel as laid out.
+        Assert.True(again.Host.Tap(panel.InterfaceScales[Array.IndexOf(PlayerSettings.InterfaceScales, percent)]!.GameObject));
+        Assert.Equal(percent, PlayerSettings.Current.InterfaceScale);
+        Assert.True(again.Host.Tap(panel.InterfaceScales[0]!.GameObject));
+        again.Host.Step(3);
+        Assert.Equal(100, OnDisk(again));
+        Assert.Equal(laid, PanelHeight(again.Runtime), 2);
+    }
+
+    /// <summary>A size this build does not offer, or a section that is not one, reads as 100 % and the camp is drawn as laid out.</summary>
+    [Theory]
+    [InlineData("{\"display\":{\"interface\":130}}")]
+    [InlineData("{\"display\":{\"interface\":\"big\"}}")]
+    [InlineData("{\"display\":[150]}")]
+    public void A_size_the_game_does_not_offer_reads_as_the_screens_as_laid_out(string file)
+    {
+        using var odd = new GameWorld(seed: 3, prepare: g => File.WriteAllText(Path.Combine(g.DataDir, MachineSettings.FileName), file));
+        using var plain = new GameWorld(seed: 3);
+        var looks = new[] { odd, plain }.Select(g =>
+        {
+            ToCampSettings(g);
+            Assert.Equal(100, PlayerSettings.Current.InterfaceScale);
+            Assert.True(Panel(g.Runtime).InterfaceScales[0]!.IsOn);
+            g.Click("关闭");
+            g.Host.Step(5);
+            return Look(g.Runtime);
+        }).ToList();
+        Assert.Equal(looks[1], looks[0]);
+    }
+
+    /// <summary>
+    /// Random runs of resizes, sizes pressed on the panel and the panel shut and opened again: each
+    /// time a window size, an interface size and the panel's state come round again, the camp is
+    /// drawn exactly as the first time, and at 100 % exactly as a game started at that window size.
+    /// </summary>
+    [Fact]
+    public void The_same_window_and_size_draw_the_same_camp_whatever_came_before()
+    {
+        var seen = new Dictionary<(int W, int H, int Percent, bool Open), List<Drawn>>();
+        foreach (var window in Windows)
+        {
+            using var fresh = ToCampSettings(Start(100, window));
+            seen[(window.Width, window.Height, 100, true)] = Look(fresh.Runtime);
+            fresh.Click("关闭");
+            fresh.Host.Step(5);
+            seen[(window.Width, window.Height, 100, false)] = Look(fresh.Runtime);
+        }
+        using var game = ToCampSettings(new GameWorld(seed: 3));
+        var rt = game.Runtime;
+        var (w, h, percent, open) = (960, 640, 100, true);
+        var step = Gen.Int[0, 2].SelectMany(kind => Gen.Int[0, 2].Select(which => (kind, which)));
+        step.Array[4, 10].Sample(steps =>
+        {
+            rt.MakeCurrent();
+            foreach (var (kind, which) in steps)
+            {
+                switch (kind)
+                {
+                    case 0:
+                        (w, h) = Windows[which];
+                        rt.Screen.Resize(w, h);
+                        break;
+                    case 1 when open:
+                        percent = PlayerSettings.InterfaceScales[which];
+                        Assert.True(game.Host.Tap(Panel(rt).InterfaceScales[which]!.GameObject), $"{percent}% is not on screen");
+                        break;
+                    default:
+                        game.Click(open ? "关闭" : "设置");
+                        open = !open;
+                        break;
+                }
+                game.Host.Step(3);
+                var look = Look(rt);
+                if (!seen.TryGetValue((w, h, percent, open), out var before))
+                {
+                    seen[(w, h, percent, open)] = look;
+                    continue;
+                }
+                Assert.Equal(before.Select(d => d.Path), look.Select(d => d.Path));
+                for (var i = 0; i < look.Count; i++)
+                {
+                    Assert.True(Vector2.Distance(before[i].Min, look[i].Min) < 0.01f && Vector2.Distance(before[i].Max, look[i].Max) < 0.01f,
+                        $"{w}x{h} at {percent} %, panel {(open ? "open" : "shut")}: {look[i].Path} is drawn at {look[i].Min} to {look[i].Max}, first at {before[i].Min} to {before[i].Max}");
+                }
+            }
+        }, iter: 25, threads: 1);
+    }
 }
