@@ -221,7 +221,12 @@ public sealed class SettingsPanel : Component
         for (var i = 0; i < PlayerSettings.InterfaceScales.Length; i++)
         {
             var percent = PlayerSettings.InterfaceScales[i];
-            var toggle = Ui.Toggle(panel, $"{percent}%", new Vector2(ControlX - 95f + (i * 95f), -155f), new Vector2(86f, 46f), 22f);
+            var toggle = Ui.Toggle(panel, $"{percent}%", new Vector2(ControlX - 95f + (i * 95f), -155f), new Vector2(86f, 46f), 20f);
+            // Digits run wider than two characters: the lit lamp keeps to the plate's edge, clear of them.
+            if (toggle.Checkmark?.Find("lamp") is { } lamp)
+            {
+                lamp.LocalPosition = lamp.LocalPosition with { X = -32f };
+            }
             toggle.ValueChanged += on => p.InterfaceScaleSwitched(percent, on);
             p.InterfaceScales[i] = toggle;
         }
