@@ -3,10 +3,10 @@ using System.Text.Json.Nodes;
 namespace Wuxing.Desktop.Tests;
 
 /// <summary>
-/// 界面缩放 in the real window: 150 % chosen on the battle's 设置 grows the battle's controls at
-/// once, a press of the real pointer where only the grown 撤退 is drawn reaches it, the choice is in
-/// settings.json, and the camp's help panel is drawn larger too. The battle and the help at 150 %
-/// are compared with their references.
+/// 界面缩放 in the real window: 150 % chosen on the camp's 设置 draws the help panel larger, 100 %
+/// chosen again draws the battle as laid out, 150 % chosen on the battle's 设置 grows its controls at
+/// once, a press of the real pointer where only the grown 撤退 is drawn reaches it, and the choice is
+/// in settings.json. The help, the battle and its question at 150 % are compared with their references.
 /// </summary>
 public sealed class InterfaceScaleWindowTests
 {
@@ -17,8 +17,9 @@ public sealed class InterfaceScaleWindowTests
     private static bool Lacquer((int R, int G, int B) c) => c.R > 120 && c.R > c.G + 70 && c.R > c.B + 70;
 
     /// <summary>
-    /// The rows and columns of the topmost lacquered button in the right quarter of the screen: 撤退,
-    /// which stands alone at the top right, read off the picture.
+    /// The rows and columns of the lacquered button at the top right corner, 撤退, read off the
+    /// picture: the topmost rows with lacquer in the right quarter, and the columns of lacquer that
+    /// run on from the rightmost one (跳过 stands a little apart to its left; a caption leaves lacquer above and below it).
     /// </summary>
     private static (int X0, int Y0, int X1, int Y1) Retreat(Screenshot shot)
     {
@@ -30,9 +31,21 @@ public sealed class InterfaceScaleWindowTests
         {
             bottom++;
         }
-        var xs = Enumerable.Range(top, bottom - top + 1)
-            .SelectMany(y => Enumerable.Range(from, shot.Width - from).Where(x => Lacquer(shot.Pixel(x, y)))).ToList();
-        return (xs.Min(), top, xs.Max(), bottom);
+        bool ColumnHas(int x) => Enumerable.Range(top, bottom - top + 1).Any(y => Lacquer(shot.Pixel(x, y)));
+        var right = Enumerable.Range(from, shot.Width - from).Last(ColumnHas);
+        var left = right;
+        for (var x = right - 1; x >= from && right - x < shot.Width; x--)
+        {
+            if (ColumnHas(x))
+            {
+                left = x;
+            }
+            else if (left - x > 3)
+            {
+                break;
+            }
+        }
+        return (left, top, right, bottom);
     }
 
     /// <summary>The top edge of the help panel's frame on the middle column: the first row below the top bar of the frame's gold or lacquer.</summary>
@@ -50,13 +63,22 @@ public sealed class InterfaceScaleWindowTests
             using var data = new TestDataFolder();
             var (plain, grown, asked, help) = (WindowRun.Shot("scale-battle-100"), WindowRun.Shot("scale-battle-150"),
                 WindowRun.Shot("scale-retreat-150"), WindowRun.Shot("scale-camp-help-150"));
+            var start = WindowRun.Run($"--data-dir {data} --seed 3 --script \"wait:20;click:新游戏;wait:40;quit\"");
+            Assert.True(start.ExitCode == 0, start.Output);
+            // Past stage 1, so the battle opens without the guide, whose hints change in real time.
+            var file = Path.Combine(data, "DATA", "PLAYERINFO.ele");
+            var slots = (JsonArray)JsonNode.Parse(File.ReadAllText(file).TrimStart('\uFEFF'))!;
+            slots[1]!["progress"] = 2;
+            File.WriteAllText(file, slots.ToJsonString());
             var script = string.Join(';',
-                "wait:20", "click:新游戏", "wait:36", "click:出战", "click:1", "wait:40",
-                "click:点此继续", "wait:10", "click:点此继续", "wait:10", "click:点此关闭", "wait:20", $"screenshot:{plain}",
+                "wait:20", "click:继续游戏", "wait:40", "click:设置", "wait:10", "click:150%", "wait:5", "click:关闭", "wait:10",
+                // The roles live on from the camp into the battle and keep their poses' count of frames, so
+                // the help's tabs are given time to show before each press and no press waits for one.
+                "click:帮助", "wait:30", "click:第一章", "wait:30", "click:第 1 关　林间小径", "wait:30", $"screenshot:{help}", "click:返回",
+                "click:设置", "wait:10", "click:100%", "wait:5", "click:关闭", "wait:10",
+                "click:出战", "click:1", "wait:60", $"screenshot:{plain}",
                 "click:设置", "wait:10", "click:150%", "wait:5", "click:关闭", "wait:20", $"screenshot:{grown}",
-                "mouse:240", $"screenshot:{asked}",
-                "click:取消", "click:撤退", "click:确定", "wait:30", "click:返回", "wait:40",
-                "click:帮助", "wait:5", "click:第一章", "wait:5", "click:第 1 关　林间小径", "wait:5", $"screenshot:{help}", "quit");
+                "mouse:240", $"screenshot:{asked}", "quit");
             using var run = new RealPointer($"--data-dir {data} --seed 3 --size {Width}x{Height} --script \"{script}\"");
             run.WaitFor("script: mouse");
 

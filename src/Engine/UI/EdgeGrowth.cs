@@ -152,6 +152,12 @@ public sealed class EdgeGrowth
             }
             for (var j = i + 1; j < _groups.Count; j++)
             {
+                // Two groups held to one point grow about it as one: the guide's glow round the
+                // round controls stays round them, neither running further into the other.
+                if (_groups[j].Point == _groups[i].Point)
+                {
+                    continue;
+                }
                 if (Shared(a, _groups[j].At(k)) > Shared(laid, _groups[j].At(1f)) + Slack)
                 {
                     return $"{a.Name} would run into {_groups[j].Name}";
