@@ -98,9 +98,17 @@ public sealed class Slider : Component, IPointerHandler, INamedControl
         {
             return;
         }
-        // Screen pixels run right from the left edge; the canvas runs right from the screen's middle.
-        var canvasX = (pixels.X - (Runtime.Screen.Width * 0.5f)) / scale;
-        Value = ValueAt(canvasX - GameObject.Position.X);
+        // Screen pixels run right from the left edge and down; the canvas runs right and up from the screen's middle.
+        var canvas = new Vector2(pixels.X - (Runtime.Screen.Width * 0.5f), (Runtime.Screen.Height * 0.5f) - pixels.Y) / scale;
+        // Into the slider's own frame, so a panel grown for a larger interface moves the knob under the pointer.
+        var world = GameObject.WorldMatrix;
+        if (world.M11 == 1f && world.M12 == 0f)
+        {
+            Value = ValueAt(canvas.X - world.M31);
+            return;
+        }
+        Matrix3x2.Invert(world, out var toSlider);
+        Value = ValueAt(Vector2.Transform(canvas, toSlider).X);
     }
 
     private float? CanvasScale()

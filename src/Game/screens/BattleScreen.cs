@@ -125,6 +125,9 @@ public static class BattleScreen
         var count = Ui.Text(rounds, "count", BattleUIRound.RoundTexts[1], 19f, new Vector2(0f, 1f), new Vector2(170f, 32f), Ui.Paper, outline: 1.5f);
         rounds.AddComponent(new BattleUIRound { round = count });
 
+        // Before the panels, like every other control, so their shades cover it.
+        BuildSettingsButton(canvas, ui);
+
         ui.RoleInfo = Ui.Modal(canvas, "RoleInfo", new Vector2(640f, 470f), out var rolePanel);
         var attr = rolePanel.AddComponent<RoleAttr>();
         RoleAttr.Build(rolePanel, attr);
@@ -305,15 +308,21 @@ public static class BattleScreen
 
     /// <summary>
     /// 设置, small, under the round counter at the top left, away from the column of 撤退, 记录 and
-    /// 五行; its panel over everything built before it.
+    /// 五行. Made with the other controls, before the panels, so that a question or the chart shades
+    /// it like the rest and no press reaches it through them.
     /// </summary>
-    private static void BuildSettings(GameObject canvas, BattleUI ui)
+    private static void BuildSettingsButton(GameObject canvas, BattleUI ui)
     {
         var corner = Ui.Node(canvas, "settingsbutton", Vector2.Zero);
         var anchor = corner.AddComponent<ScreenAnchor>();
         anchor.Anchor = new Vector2(-0.5f, 0.5f);
         anchor.Offset = new Vector2(70f, -136f);
         KeyCap.On(Ui.Button(corner, "设置", Vector2.Zero, new Vector2(100f, 40f), ui.OpenSettings, 20f), Shell.Data.KeyCommand.Back);
+    }
+
+    /// <summary>The panel 设置 opens, over everything built before it.</summary>
+    private static void BuildSettings(GameObject canvas, BattleUI ui)
+    {
         ui.Settings = SettingsPanel.Build(canvas);
         ui.Settings.SpeedChosen = ui.SpeedFromSettings;
     }

@@ -176,8 +176,14 @@ public sealed class RoleTip : Component
         var lo = ToCanvas(camera.WorldToScreenPoint(screen, new Vector3(at.X + offset.X - half.X, at.Y + offset.Y - half.Y, 0f)), screen);
         var hi = ToCanvas(camera.WorldToScreenPoint(screen, new Vector3(at.X + offset.X + half.X, at.Y + offset.Y + half.Y, 0f)), screen);
         var visible = Runtime.Frame.CanvasVisibleSizeFor(screen) * 0.5f;
-        var centre = Placement(Vector2.Min(lo, hi), Vector2.Max(lo, hi), Size, visible, ToCanvas(pointerPixels, screen));
+        // A larger interface shows a larger note, placed by the size it is drawn at.
+        var k = PanelFit.FactorFor(InterfaceScale.Of(Runtime).Chosen, visible * 2f, Size, 8f);
+        var centre = Placement(Vector2.Min(lo, hi), Vector2.Max(lo, hi), Size * k, visible, ToCanvas(pointerPixels, screen));
         Panel.LocalPosition = new Vector3(centre, Panel.LocalPosition.Z);
+        if (k != 1f || Panel.LocalScale.X != 1f)
+        {
+            Panel.LocalScale = new Vector3(k, k, 1f);
+        }
     }
 
     /// <summary>Screen pixels (y down, origin top left) to the canvas's reference pixels (y up, origin in the middle).</summary>

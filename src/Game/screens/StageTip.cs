@@ -85,12 +85,20 @@ public sealed class StageTip : Component
     private void Place(Vector3 marker)
     {
         var at = new Vector2(marker.X, marker.Y) * StageMap.Unit;
-        var y = at.Y < 0f ? at.Y + 138f + (Height / 2f) : at.Y - 100f - (Height / 2f);
-        var halfHeight = Runtime.Frame.CanvasVisibleSizeFor(Runtime.Screen).Y / 2f;
-        y = Math.Clamp(y, -halfHeight + (Height / 2f) + 8f, halfHeight - (Height / 2f) - 8f);
-        var half = Runtime.Frame.CanvasVisibleSizeFor(Runtime.Screen).X / 2f;
-        var x = Math.Clamp(at.X, -half + (Width / 2f) + 8f, half - (Width / 2f) - 8f);
+        var visible = Runtime.Frame.CanvasVisibleSizeFor(Runtime.Screen);
+        // A larger interface shows a larger note; its near edge keeps its distance from the stage.
+        var k = PanelFit.FactorFor(InterfaceScale.Of(Runtime).Chosen, visible, new Vector2(Width, Height), 8f);
+        var (width, height) = (Width * k, Height * k);
+        var y = at.Y < 0f ? at.Y + 138f + (height / 2f) : at.Y - 100f - (height / 2f);
+        var halfHeight = visible.Y / 2f;
+        y = Math.Clamp(y, -halfHeight + (height / 2f) + 8f, halfHeight - (height / 2f) - 8f);
+        var half = visible.X / 2f;
+        var x = Math.Clamp(at.X, -half + (width / 2f) + 8f, half - (width / 2f) - 8f);
         Panel.LocalPosition = new Vector3(x, y, 0f);
+        if (k != 1f || Panel.LocalScale.X != 1f)
+        {
+            Panel.LocalScale = new Vector3(k, k, 1f);
+        }
     }
 
     /// <summary>The note's panel and texts under <paramref name="layer"/>, hidden until a stage is hovered.</summary>

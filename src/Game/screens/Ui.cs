@@ -119,6 +119,8 @@ public static class Ui
         var shade = Image(root, "shade", null, Vector2.One, Vector2.Zero, Shade);
         shade.Fill = ImageFill.Stretch;
         panel = Image(root, "panel", PanelSprite, size, Vector2.Zero).GameObject;
+        // A larger interface grows the panel as far as the window holds it; the shade covers the screen as it is.
+        panel.AddComponent(new PanelFit { Size = size });
         // Escape presses its 取消 / 关闭 / 返回 and Enter its 确定 while it is the panel on top.
         root.AddComponent<KeyTarget>();
         root.SetActive(false);

@@ -16,7 +16,11 @@ namespace Wuxing.Game.Shell.Data;
 public sealed class PlayerSettings
 {
     public const string AudioSection = "audio";
+    public const string DisplaySection = "display";
     public const int DefaultVolume = 100;
+
+    /// <summary>The interface sizes the panel offers, in percent: the screens as laid out, then larger.</summary>
+    public static readonly int[] InterfaceScales = [100, 125, 150];
 
     /// <summary>The battle's starting speeds the panel offers, slowest first: 常速, 加速, 疾速.</summary>
     public const int SpeedCount = 3;
@@ -24,6 +28,7 @@ public sealed class PlayerSettings
     private bool _loaded;
     private int _music = DefaultVolume;
     private int _sounds = DefaultVolume;
+    private int _interface = 100;
 
     public static PlayerSettings Current => Runtime.Current.Services.Get<PlayerSettings>();
 
@@ -47,13 +52,37 @@ public sealed class PlayerSettings
         }
     }
 
-    /// <summary>Reads the volumes (once) and gives them to the runtime's audio.</summary>
+    /// <summary>The interface's size in percent, one of <see cref="InterfaceScales"/>.</summary>
+    public int InterfaceScale
+    {
+        get
+        {
+            Load();
+            return _interface;
+        }
+    }
+
+    /// <summary>Reads the settings (once) and gives them to the runtime: the volumes to its audio, the interface's size to its screens.</summary>
     public void Apply()
     {
         Load();
         var audio = Runtime.Current.Audio;
         audio.MusicVolume = _music / 100f;
         audio.SoundVolume = _sounds / 100f;
+        Engine.InterfaceScale.Of(Runtime.Current).Chosen = _interface / 100f;
+    }
+
+    /// <summary>Sets the interface's size: the screens grow or shrink at once, and it is written to the settings file.</summary>
+    public void SetInterfaceScale(int percent)
+    {
+        Load();
+        _interface = InterfaceScales.Contains(percent) ? percent : InterfaceScales[0];
+        Engine.InterfaceScale.Of(Runtime.Current).Chosen = _interface / 100f;
+        var settings = Runtime.Current.Settings;
+        var section = settings.Section(DisplaySection) ?? [];
+        section["interface"] = _interface;
+        settings.SetSection(DisplaySection, section);
+        settings.Save();
     }
 
     /// <summary>Sets the music's loudness: heard at once in the playing music, and written to the settings file.</summary>
@@ -103,6 +132,10 @@ public sealed class PlayerSettings
         var section = Runtime.Current.Settings.Section(AudioSection);
         _music = Volume(section?["music"]);
         _sounds = Volume(section?["sounds"]);
+        // A size this build does not offer (a hand-edited file, a newer build's) reads as the screens as laid out.
+        _interface = Json.TryReadInt(Runtime.Current.Settings.Section(DisplaySection)?["interface"], out var percent) && InterfaceScales.Contains(percent)
+            ? percent
+            : InterfaceScales[0];
     }
 
     /// <summary>A stored volume, or the default when it is missing or not a number (a hand-edited file).</summary>

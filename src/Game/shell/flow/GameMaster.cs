@@ -51,6 +51,8 @@ public sealed class GameMaster : Component
         {
             SoundController.original.musicinit();
         }
+        // The interface's size from the machine's settings, before the first screen is laid out.
+        PlayerSettings.Current.Apply();
         infov.Z = 0.1f;
         // The messages stand inside the object they are shown on, and wait hidden under the game
         // master between showings, so a scene change never takes one away with it.
