@@ -77,20 +77,9 @@ public static class BattleBench
     /// <summary>A new game whose roster is filled to nine battle units, on stage 1 with every enemy list on the field at once.</summary>
     private static (int Self, int Enemy) Setup(HeadlessHost host)
     {
+        BenchBattle.NewGameOfNine(host);
         var master = GameMaster.original;
-        master.gamestart();
-        host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.Main, 10);
         var roster = RolesController.original;
-        master.player.coin = 1_000_000;
-        foreach (var recruit in Loader.getposroles(4))
-        {
-            if (roster.getbattleunitcount() >= 9)
-            {
-                recruit.GameObject.Destroy();
-                continue;
-            }
-            roster.buyonerole(recruit);
-        }
         InfoController.original.setnumberbytypeonly(GAMEDATA.INFO_AUTOBATTLE, 1);
         PosController.original.posidnow = 2;
         master.tobattle(Scenes.MainBattle);

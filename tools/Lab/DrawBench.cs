@@ -217,20 +217,9 @@ public static class DrawBench
         using var host = new HeadlessHost(new HeadlessOptions { DataDir = folder, Seed = 11 });
         GameSetup.Install(host.Runtime);
         host.Runtime.MakeCurrent();
+        BenchBattle.NewGameOfNine(host);
         var master = GameMaster.original;
-        master.gamestart();
-        host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Scenes.Main, 10);
         var roster = RolesController.original;
-        master.player.coin = 1_000_000;
-        foreach (var recruit in Loader.getposroles(4))
-        {
-            if (roster.getbattleunitcount() >= 9)
-            {
-                recruit.GameObject.Destroy();
-                continue;
-            }
-            roster.buyonerole(recruit);
-        }
         master.player.progress = 10;
         master.player.nowprogress = 10;
         Loader.saveplayerinfo();
