@@ -52,15 +52,9 @@ public sealed partial class Reader
             }
         }
 
-        // The record tables are checked as the game parsed them: each kept its first fault then.
+        // The record tables are checked as the game parsed them (CheckTables has just read them):
+        // each kept its first fault then.
         var reader = original;
-        _ = racedata;
-        _ = skills;
-        _ = leveldata;
-        _ = posdata;
-        _ = qualitydata;
-        _ = posroles;
-        _ = freshclick;
         foreach (var name in (string[])["RACE", "SKILL", "LEVEL", "POS", "QUALITY", "AUTOSKILL", "TRIGGER", "POSROLES", "FRESHCLICK"])
         {
             if (reader._loadfaults.TryGetValue(name, out var f))
